@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Frolicon.Engine;
+
+namespace Frolicon.Desktop;
+
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    public static int Main(string[] args)
+    {
+        Runtime.UseInvariantCulture();
+        RunnerOptions options;
+        try
+        {
+            options = RunnerOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(RunnerOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(RunnerOptions.Usage);
+            return ExitOk;
+        }
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine("The window is not available in this build yet; run with --headless.");
+            return ExitNoDisplay;
+        }
+        var report = HeadlessRunner.Run(options);
+        Console.WriteLine(report.ToJson());
+        return report.Has("error") ? ExitFailed : ExitOk;
+    }
+}
+
+/// <summary>Runs the engine without a window on the fixed step, as fast as the CPU allows.</summary>
+public static class HeadlessRunner
+{
+    public static RunReport Run(RunnerOptions options)
+    {
+        var report = new RunReport();
+        var dataDir = DataFolders.Resolve(options.DataDir);
+        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
+        runtime.Log.Sink = static (m, t) => Console.Error.WriteLine($"[{t}] {m}");
+        runtime.Folders.EnsureExists();
+
+        var wall = Stopwatch.StartNew();
+        var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        var frames = 0;
+        var limit = options.Frames ?? 600;
+        while (frames < limit)
+        {
+            runtime.Input.BeginFrame();
+            runtime.Step();
+            frames++;
+        }
+        report.SetTiming(frames, runtime.Time.UnscaledTime, wall, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
+        if (options.MaxSeconds is { } max && runtime.Time.UnscaledTime > max && options.Frames is null)
+            report.Set("error", $"no end reached within {max} simulated seconds");
+        return report;
+    }
+}

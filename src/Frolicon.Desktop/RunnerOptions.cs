@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace Frolicon.Desktop;
+
+/// <summary>The command line of the game and its runner.</summary>
+public sealed class RunnerOptions
+{
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public double? MaxSeconds { get; set; }
+    public int Seed { get; set; } = 1;
+    public string? DataDir { get; set; }
+    public string? Screenshot { get; set; }
+    public double? ShotAt { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>Options that later parts of the program read (name without dashes -> value, or "" for flags).</summary>
+    public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
+
+    public static readonly string Usage = """
+        Usage: Frolicon [options]
+          --headless           run without a window, as fast as the CPU allows
+          --frames N           stop after N simulation steps
+          --max-seconds S      give up (non-zero exit) after S simulated seconds without reaching the end
+          --seed N             seed of the random source
+          --data-dir DIR       user data folder (also FROLICON_DATA_DIR)
+          --screenshot FILE    window runs: write a PNG of the window at the end (or at --shot-at)
+          --shot-at S          take the screenshot at S simulated seconds
+          --help               this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
+    public static RunnerOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new RunnerOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = ParseInt(a, Next(), 0); break;
+                case "--max-seconds": o.MaxSeconds = ParseDouble(a, Next()); break;
+                case "--seed": o.Seed = ParseInt(a, Next(), int.MinValue); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--shot-at": o.ShotAt = ParseDouble(a, Next()); break;
+                case "--help" or "-h": o.Help = true; break;
+                default:
+                    if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unknown argument '{a}'.");
+                    var name = a[2..];
+                    // Unknown options are kept for the parts of the program that add them; a value follows unless the next is an option.
+                    o.Extra[name] = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "";
+                    break;
+            }
+        }
+        return o;
+    }
+
+    private static int ParseInt(string name, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
+            throw new ArgumentException($"{name} takes a whole number{(min == 0 ? " of 0 or more" : "")}, not '{text}'.");
+        return v;
+    }
+
+    private static double ParseDouble(string name, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || double.IsNaN(v))
+            throw new ArgumentException($"{name} takes a number of seconds, not '{text}'.");
+        return v;
+    }
+}

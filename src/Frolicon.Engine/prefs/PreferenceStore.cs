@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Frolicon.Engine;
+
+/// <summary>
+/// The engine's small preference store: integer, float and text entries kept in one JSON file in the
+/// data folder. Saving writes a temporary file and renames it, so a crash mid-save keeps the old file.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private enum Kind { Int, Float, Text }
+
+    private readonly Dictionary<string, (Kind Kind, string Value)> entries = new(StringComparer.Ordinal);
+    private readonly string? path;
+    private bool dirty;
+
+    /// <summary>A store on a file (loaded now if it exists); null path keeps it in memory only.</summary>
+    public PreferenceStore(string? path)
+    {
+        this.path = path;
+        if (path is not null && File.Exists(path)) Load(path);
+    }
+
+    public int Count => entries.Count;
+
+    public bool HasKey(string key) => entries.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        entries.TryGetValue(key, out var e) && e.Kind == Kind.Int && int.TryParse(e.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        entries.TryGetValue(key, out var e) && e.Kind == Kind.Float && float.TryParse(e.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+            ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        entries.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Value : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, Kind.Int, value.ToString(CultureInfo.InvariantCulture));
+    public void SetFloat(string key, float value) => Set(key, Kind.Float, value.ToString("R", CultureInfo.InvariantCulture));
+    public void SetString(string key, string value) => Set(key, Kind.Text, value ?? string.Empty);
+
+    private void Set(string key, Kind kind, string value)
+    {
+        entries[key] = (kind, value);
+        dirty = true;
+    }
+
+    public void DeleteKey(string key) => dirty |= entries.Remove(key);
+
+    public void DeleteAll()
+    {
+        dirty |= entries.Count > 0;
+        entries.Clear();
+    }
+
+    /// <summary>Writes the file when something changed since the last save.</summary>
+    public void Save()
+    {
+        if (path is null || !dirty) return;
+        using (var ms = new MemoryStream())
+        {
+            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                foreach (var (key, (kind, value)) in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+                {
+                    w.WriteStartObject(key);
+                    w.WriteString("type", kind switch { Kind.Int => "int", Kind.Float => "float", _ => "string" });
+                    w.WriteString("value", value);
+                    w.WriteEndObject();
+                }
+                w.WriteEndObject();
+            }
+            AtomicFile.WriteAllBytes(path, ms.ToArray());
+        }
+        dirty = false;
+    }
+
+    private void Load(string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                var type = p.Value.GetProperty("type").GetString();
+                var value = p.Value.GetProperty("value").GetString() ?? string.Empty;
+                var kind = type switch { "int" => Kind.Int, "float" => Kind.Float, _ => Kind.Text };
+                entries[p.Name] = (kind, value);
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or KeyNotFoundException)
+        {
+            // A damaged file must not be written over by an empty store: keep it aside.
+            LoadFailed = true;
+            try { File.Copy(file, file + ".damaged", overwrite: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>True when the file existed but could not be read; its copy is kept beside it.</summary>
+    public bool LoadFailed { get; private set; }
+}
+
+/// <summary>Writes files so that a reader sees either the old or the new content, never half of one.</summary>
+public static class AtomicFile
+{
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    public static void WriteAllText(string path, string text) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Frolicon.Engine;
+
+/// <summary>
+/// A component with an enabled flag and lifecycle hooks. Hooks run only while the component is enabled
+/// and its scene object is active in the hierarchy; an exception in a hook is logged and the frame goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool isLive; // enabled and active in hierarchy, OnEnable delivered
+    internal int liveIndex = -1;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            owner?.Runtime.Lifecycle.Refresh(this);
+        }
+    }
+
+    /// <summary>Enabled and its scene object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => isLive;
+
+    /// <summary>Created: the first time the scene object is active with this component on it.</summary>
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    /// <summary>First frame: before the component's first per-frame hook.</summary>
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal virtual bool HasUpdate => true;
+
+    // ---- routines ----
+
+    /// <summary>Starts a routine owned by this component; its first step runs now.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null) Runtime.Routines.Stop(routine);
+    }
+
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    // ---- calls by method name ----
+
+    /// <summary>Calls the named method of this component after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(string methodName, float delay) => Runtime.Invokes.Add(this, methodName, delay, -1f);
+
+    /// <summary>Calls the named method after <paramref name="delay"/> seconds, then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float rate) => Runtime.Invokes.Add(this, methodName, delay, rate);
+
+    public void CancelInvoke() => Runtime.Invokes.Cancel(this, null);
+    public void CancelInvoke(string methodName) => Runtime.Invokes.Cancel(this, methodName);
+    public bool IsInvoking(string methodName) => Runtime.Invokes.IsInvoking(this, methodName);
+
+    internal static MethodInfo? FindMethod(Type type, string name, int argCount)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetParameters().Length == argCount) return m;
+        }
+        return null;
+    }
+
+    internal override void DestroyNow()
+    {
+        if (destroyed) return;
+        owner?.Runtime.Lifecycle.OnBehaviourDestroyed(this);
+        base.DestroyNow();
+    }
+}

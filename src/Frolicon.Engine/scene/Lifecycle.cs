@@ -1,0 +1,133 @@
+namespace Frolicon.Engine;
+
+/// <summary>Keeps the live behaviours and delivers their hooks in order.</summary>
+public sealed class Lifecycle
+{
+    private readonly Runtime runtime;
+    private readonly List<Behaviour?> live = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private Behaviour?[] snapshot = new Behaviour?[64];
+    private int holes;
+
+    internal Lifecycle(Runtime runtime) => this.runtime = runtime;
+
+    public int LiveCount => live.Count - holes;
+
+    /// <summary>Brings a behaviour's live state in line with its enabled flag and its object's activity.</summary>
+    internal void Refresh(Behaviour b)
+    {
+        var obj = b.owner;
+        if (obj is null || b.destroyed) return;
+        var shouldLive = obj.ActiveInHierarchy && b.Enabled && !obj.IsDestroyed;
+        if (obj.ActiveInHierarchy && !b.awoken && !obj.IsDestroyed)
+        {
+            b.awoken = true;
+            Call(b, static x => x.Awake(), "Awake");
+            if (b.destroyed || b.owner is null) return;
+            shouldLive = obj.ActiveInHierarchy && b.Enabled && !obj.IsDestroyed;
+        }
+        if (shouldLive == b.isLive) return;
+        if (shouldLive)
+        {
+            b.isLive = true;
+            b.liveIndex = live.Count;
+            live.Add(b);
+            Call(b, static x => x.OnEnable(), "OnEnable");
+            if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+        }
+        else
+        {
+            b.isLive = false;
+            if (b.liveIndex >= 0 && b.liveIndex < live.Count && ReferenceEquals(live[b.liveIndex], b))
+            {
+                live[b.liveIndex] = null;
+                holes++;
+            }
+            b.liveIndex = -1;
+            Call(b, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    internal void OnBehaviourDestroyed(Behaviour b)
+    {
+        if (b.isLive)
+        {
+            b.isLive = false;
+            if (b.liveIndex >= 0 && b.liveIndex < live.Count && ReferenceEquals(live[b.liveIndex], b))
+            {
+                live[b.liveIndex] = null;
+                holes++;
+            }
+            b.liveIndex = -1;
+            Call(b, static x => x.OnDisable(), "OnDisable");
+        }
+        pendingStart.Remove(b);
+        runtime.Routines.StopAll(b);
+        runtime.Invokes.Cancel(b, null);
+        if (b.awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
+    }
+
+    /// <summary>Runs Start for behaviours that became live since the last call.</summary>
+    internal void RunStarts()
+    {
+        // Start may enable more behaviours; those start in the same pass.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || !b.isLive) continue;
+            b.started = true;
+            Call(b, static x => x.Start(), "Start");
+        }
+        pendingStart.RemoveAll(static b => b.started || b.destroyed);
+    }
+
+    internal void RunUpdate() => ForEachLive(static b => b.Update(), "Update");
+    internal void RunLateUpdate() => ForEachLive(static b => b.LateUpdate(), "LateUpdate");
+    internal void RunFixedUpdate() => ForEachLive(static b => b.FixedUpdate(), "FixedUpdate");
+    internal void RunPause(bool paused) => ForEachLive(b => b.OnApplicationPause(paused), "OnApplicationPause");
+    internal void RunFocus(bool focused) => ForEachLive(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
+    internal void RunQuit() => ForEachLive(static b => b.OnApplicationQuit(), "OnApplicationQuit");
+
+    private void ForEachLive(Action<Behaviour> hook, string name)
+    {
+        Compact();
+        var n = live.Count;
+        if (snapshot.Length < n) snapshot = new Behaviour?[Math.Max(n, snapshot.Length * 2)];
+        live.CopyTo(snapshot);
+        for (var i = 0; i < n; i++)
+        {
+            var b = snapshot[i];
+            snapshot[i] = null;
+            if (b is null || !b.isLive) continue;
+            if (!b.started) continue; // not through its first frame yet
+            Call(b, hook, name);
+        }
+    }
+
+    private void Compact()
+    {
+        if (holes == 0 || holes < live.Count / 4) return;
+        var w = 0;
+        for (var r = 0; r < live.Count; r++)
+        {
+            var b = live[r];
+            if (b is null) continue;
+            b.liveIndex = w;
+            live[w++] = b;
+        }
+        live.RemoveRange(w, live.Count - w);
+        holes = 0;
+    }
+
+    internal void Call(Behaviour b, Action<Behaviour> hook, string name)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Exception(e, $"{name} of {b}");
+        }
+    }
+}

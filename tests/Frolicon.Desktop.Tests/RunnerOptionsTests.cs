@@ -1,0 +1,50 @@
+using Frolicon.Desktop;
+
+namespace Frolicon.Desktop.Tests;
+
+public class RunnerOptionsTests
+{
+    [Fact]
+    public void Known_options_parse_and_unknown_ones_are_kept_for_later()
+    {
+        var o = RunnerOptions.Parse(new[] { "--headless", "--frames", "120", "--seed", "-5", "--data-dir", "/tmp/x", "--play", "1019", "--until-menu" });
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(-5, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("1019", o.Extra["play"]);
+        Assert.Equal("", o.Extra["until-menu"]);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--max-seconds", "NaN")]
+    [InlineData("stray")]
+    public void Bad_arguments_are_refused_with_a_message(params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => RunnerOptions.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void Headless_run_reports_frames_and_simulated_time()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "frolicon-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var report = HeadlessRunner.Run(RunnerOptions.Parse(new[] { "--headless", "--frames", "90", "--data-dir", dir }));
+            var json = System.Text.Json.JsonDocument.Parse(report.ToJson()).RootElement;
+            Assert.Equal(90, json.GetProperty("frames").GetInt32());
+            Assert.Equal(1.5, json.GetProperty("simulatedSeconds").GetDouble(), 3);
+            foreach (var key in new[] { "wallSeconds", "framesPerSecond", "peakMemoryMB" })
+                Assert.True(json.TryGetProperty(key, out _), key);
+            Assert.False(json.TryGetProperty("error", out _));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}
