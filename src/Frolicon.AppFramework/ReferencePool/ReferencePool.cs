@@ -23,24 +23,11 @@ public static class ReferencePool
         public readonly Type Type = type;
         public int Using, Acquired, Released, Added, Removed;
 
-        public T Acquire<T>() where T : class, IReference, new()
-        {
-            lock (this)
-            {
-                Using++;
-                Acquired++;
-                if (unused.Count > 0)
-                {
-                    var r = unused.Pop();
-                    unusedSet.Remove(r);
-                    return (T)r;
-                }
-                Added++;
-            }
-            return new T();
-        }
+        public T Acquire<T>() where T : class, IReference, new() => (T)Take(static () => new T());
 
-        public IReference Acquire()
+        public IReference Acquire() => Take(() => (IReference)Activator.CreateInstance(Type, nonPublic: true)!);
+
+        private IReference Take(Func<IReference> make)
         {
             lock (this)
             {
@@ -54,7 +41,7 @@ public static class ReferencePool
                 }
                 Added++;
             }
-            return (IReference)Activator.CreateInstance(Type, nonPublic: true)!;
+            return make();
         }
 
         public void Release(IReference reference)
