@@ -15,6 +15,8 @@ public sealed class Tweens
     private Tweens(Runtime runtime)
     {
         Runtime = runtime;
+        // Shakes draw from their own source so they do not shift the game's random sequence.
+        Random = new EngineRandom(runtime.Random.Seed ^ 0x5EED);
         runtime.AddTicker(FramePhase.Tweens, Tick);
     }
 
@@ -25,6 +27,8 @@ public sealed class Tweens
     public static Tweens Current => Of(Runtime.Current);
 
     public Runtime Runtime { get; }
+
+    internal EngineRandom Random { get; }
 
     /// <summary>The ease of tweens that set none (sequences and delayed calls are linear).</summary>
     public Ease DefaultEase { get; set; } = StandardEase;
@@ -146,7 +150,7 @@ public sealed class Tweens
         return n;
     }
 
-    private void Tick()
+    internal void Tick()
     {
         var time = Runtime.Time;
         var scaled = time.DeltaTime;
