@@ -167,25 +167,17 @@ public sealed class CanvasGroup : UiBehaviour
     }
 
     /// <summary>Whether the groups on and above <paramref name="t"/> allow interaction.</summary>
-    public static bool InteractableAt(Transform? t)
-    {
-        for (; t is not null; t = t.Parent)
-        {
-            var g = t.SceneObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.IsActiveAndEnabled) continue;
-            if (!g.Interactable) return false;
-            if (g.IgnoreParentGroups) break;
-        }
-        return true;
-    }
+    public static bool InteractableAt(Transform? t) => AllGroupsAllow(t, static g => g.Interactable);
 
-    public static bool BlocksRaycastsAt(Transform? t)
+    public static bool BlocksRaycastsAt(Transform? t) => AllGroupsAllow(t, static g => g.BlocksRaycasts);
+
+    private static bool AllGroupsAllow(Transform? t, Func<CanvasGroup, bool> allows)
     {
         for (; t is not null; t = t.Parent)
         {
             var g = t.SceneObject.GetComponent<CanvasGroup>();
             if (g is null || !g.IsActiveAndEnabled) continue;
-            if (!g.BlocksRaycasts) return false;
+            if (!allows(g)) return false;
             if (g.IgnoreParentGroups) break;
         }
         return true;
