@@ -4,6 +4,9 @@ namespace Frolicon.Engine;
 
 /// <summary>
 /// The tweens of one runtime, stepped in the frame's tween phase (after timers, before routines).
+/// Any property becomes a tween through a getter and a setter, e.g. a fade of a canvas group:
+/// <c>Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.3f).SetTarget(group)</c>, or of a colour's alpha
+/// only: <c>Tween.ToAlpha(() => image.Color, c => image.Color = c, 0f, 0.3f)</c>.
 /// </summary>
 public sealed class Tweens
 {
