@@ -29,12 +29,12 @@ public static class Program
             Console.WriteLine(RunnerOptions.Usage);
             return ExitOk;
         }
-        if (!options.Headless)
+        if (!options.Headless && !DisplayCheck.Available())
         {
-            Console.Error.WriteLine("The window is not available in this build yet; run with --headless.");
+            Console.Error.WriteLine("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run.");
             return ExitNoDisplay;
         }
-        var report = HeadlessRunner.Run(options);
+        var report = options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         Console.WriteLine(report.ToJson());
         return report.Has("error") ? ExitFailed : ExitOk;
     }
@@ -50,6 +50,7 @@ public static class HeadlessRunner
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
         runtime.Log.Sink = static (m, t) => Console.Error.WriteLine($"[{t}] {m}");
         runtime.Folders.EnsureExists();
+        RunSetup.Prepare(runtime, options, report);
 
         var wall = Stopwatch.StartNew();
         var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -65,5 +66,14 @@ public static class HeadlessRunner
         if (options.MaxSeconds is { } max && runtime.Time.UnscaledTime > max && options.Frames is null)
             report.Set("error", $"no end reached within {max} simulated seconds");
         return report;
+    }
+}
+
+/// <summary>What a run starts with, the same with or without a window.</summary>
+public static class RunSetup
+{
+    public static void Prepare(Runtime runtime, RunnerOptions options, RunReport report)
+    {
+        if (options.Demo) DemoScene.Install(runtime);
     }
 }

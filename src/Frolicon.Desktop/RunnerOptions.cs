@@ -14,6 +14,9 @@ public sealed class RunnerOptions
     public double? ShotAt { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>Shows the demo scene of the host (sprites, text, controls) instead of the game.</summary>
+    public bool Demo { get; set; }
+
     /// <summary>Options that later parts of the program read (name without dashes -> value, or "" for flags).</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 
@@ -26,6 +29,7 @@ public sealed class RunnerOptions
           --data-dir DIR       user data folder (also FROLICON_DATA_DIR)
           --screenshot FILE    window runs: write a PNG of the window at the end (or at --shot-at)
           --shot-at S          take the screenshot at S simulated seconds
+          --demo               show the host's demo scene
           --help               this text
         """;
 
@@ -51,6 +55,7 @@ public sealed class RunnerOptions
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--shot-at": o.ShotAt = ParseDouble(a, Next()); break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--demo": o.Demo = true; break;
                 default:
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unknown argument '{a}'.");
                     var name = a[2..];

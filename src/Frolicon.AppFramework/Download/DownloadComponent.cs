@@ -1,0 +1,5 @@
+namespace Frolicon.AppFramework;
+
+public sealed class DownloadComponent : FrameworkComponent
+{
+}

@@ -1,0 +1,90 @@
+using Raylib_cs;
+using EngineTexture = Frolicon.Engine.Texture;
+using EngineRenderTarget = Frolicon.Engine.RenderTarget;
+
+namespace Frolicon.Desktop;
+
+/// <summary>What the host keeps on an engine texture: the uploaded texture and the version it shows.</summary>
+internal sealed class GpuTexture
+{
+    public Texture2D Texture;
+    public RenderTexture2D Target;
+    public bool IsTarget;
+    public int Version = -1;
+    public int Width;
+    public int Height;
+}
+
+/// <summary>Uploads engine textures on first use and again when their pixels change; makes render textures.</summary>
+internal sealed class GpuTextures : IDisposable
+{
+    private readonly List<GpuTexture> owned = new();
+
+    /// <summary>The GL texture id to sample for an engine texture; 0 when it has nothing to show yet.</summary>
+    public unsafe uint TextureId(EngineTexture texture)
+    {
+        if (texture is EngineRenderTarget rt) return Target(rt).Target.Texture.Id;
+        var g = Handle(texture);
+        if (g.Version == texture.Version && g.Texture.Id != 0) return g.Texture.Id;
+        var pixels = texture.Pixels;
+        if (pixels is null) return 0;
+        if (g.Texture.Id != 0 && (g.Width != pixels.Width || g.Height != pixels.Height))
+        {
+            Raylib.UnloadTexture(g.Texture);
+            g.Texture = default;
+        }
+        fixed (byte* data = pixels.Rgba)
+        {
+            if (g.Texture.Id == 0)
+            {
+                var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                g.Texture = Raylib.LoadTextureFromImage(image);
+                g.Width = pixels.Width;
+                g.Height = pixels.Height;
+            }
+            else
+            {
+                Raylib.UpdateTexture(g.Texture, data);
+            }
+        }
+        Raylib.SetTextureFilter(g.Texture, texture.Filter == Frolicon.Engine.TextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(g.Texture, texture.Wrap == Frolicon.Engine.TextureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        g.Version = texture.Version;
+        return g.Texture.Id;
+    }
+
+    /// <summary>The render texture behind a render target, made (or remade after a resize) on demand.</summary>
+    public GpuTexture Target(EngineRenderTarget target)
+    {
+        var g = Handle(target);
+        var w = Math.Max(1, target.Width);
+        var h = Math.Max(1, target.Height);
+        if (g.IsTarget && g.Width == w && g.Height == h) return g;
+        if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
+        g.Target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(g.Target.Texture, TextureFilter.Bilinear);
+        g.IsTarget = true;
+        g.Width = w;
+        g.Height = h;
+        return g;
+    }
+
+    private GpuTexture Handle(EngineTexture texture)
+    {
+        if (texture.HostHandle is GpuTexture g) return g;
+        g = new GpuTexture();
+        texture.HostHandle = g;
+        owned.Add(g);
+        return g;
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in owned)
+        {
+            if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
+            else if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
+        }
+        owned.Clear();
+    }
+}

@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using Frolicon.Engine;
+using Raylib_cs;
+
+namespace Frolicon.Desktop;
+
+/// <summary>Whether a window can open: raylib crashes in native code when there is no display at all.</summary>
+public static class DisplayCheck
+{
+    public static bool Available(Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
+    }
+}
+
+/// <summary>
+/// Runs the engine in a raylib window: one fixed 1/60 s step per frame, capped at the runtime's target
+/// frame rate; the draw list is replayed every frame; devices feed the engine's input.
+/// </summary>
+public static class WindowRunner
+{
+    public const string Title = "Frolicon";
+
+    public static RunReport Run(RunnerOptions options)
+    {
+        var report = new RunReport();
+        var dataDir = DataFolders.Resolve(options.DataDir);
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true, Clock = TimeProvider.System, StepWallClock = false,
+        });
+        runtime.Log.Sink = static (m, t) => Console.Error.WriteLine($"[{t}] {m}");
+        runtime.Folders.EnsureExists();
+
+        var host = new WindowHost(runtime);
+        RunSetup.Prepare(runtime, options, report);
+        // The slow part of the fonts (cutting the CJK subset) needs no window: do it before one shows.
+        host.PrepareFonts();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(runtime.Screen.Width, runtime.Screen.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            report.Set("error", "the window could not open");
+            runtime.Quit();
+            return report;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back action, not quit
+        var fps = runtime.TargetFrameRate;
+        Raylib.SetTargetFPS(fps);
+
+        try
+        {
+            host.LoadFonts();
+            host.Loop(options, report);
+        }
+        finally
+        {
+            runtime.Quit();
+            host.Dispose();
+            Raylib.CloseWindow();
+        }
+        return report;
+    }
+}
+
+/// <summary>What one window run holds: devices, fonts, textures, sound and the draw list.</summary>
+internal sealed class WindowHost : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly RaylibDevices devices = new();
+    private readonly GpuTextures textures = new();
+    private readonly DrawList list = new();
+    private readonly FontLibrary? fonts;
+    private readonly DrawListPlayer player;
+    private int requestedSeen = -1;
+
+    public WindowHost(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Mapper = new InputMapper();
+        var controls = SlotControls.Of(runtime);
+        controls.LabelSource = Mapper.Bindings.KeyLabel;
+
+        var catalog = FontCatalog.FindInstalled(warn: runtime.Log.Warning);
+        if (catalog is null)
+        {
+            runtime.Log.Warning("no fonts found (install fonts-noto-core or fonts-dejavu-core); text will not show");
+        }
+        else
+        {
+            FontService.Of(runtime).Metrics = catalog;
+            fonts = new FontLibrary(catalog, Path.Combine(runtime.Folders.Root, "cache", "fonts"), runtime.Log);
+        }
+        player = new DrawListPlayer(textures, (IGlyphSource?)fonts ?? NoGlyphs.Instance);
+    }
+
+    public InputMapper Mapper { get; }
+
+    /// <summary>Gathers the base set, the shipped texts and what the scene asked for so far; makes the CJK subset.</summary>
+    public void PrepareFonts()
+    {
+        if (fonts is null) return;
+        var wanted = FontCatalog.BaseCodepoints();
+        wanted.UnionWith(FontCatalog.ContentCodepoints(runtime.Folders.ContentRoot));
+        wanted.UnionWith(FontService.Of(runtime).RequestedCodepoints);
+        fonts.Prepare(wanted);
+        requestedSeen = FontService.Of(runtime).RequestedCodepoints.Count;
+    }
+
+    /// <summary>Loads the prepared fonts (needs the window).</summary>
+    public void LoadFonts() => fonts?.Load();
+
+    public void Loop(RunnerOptions options, RunReport report)
+    {
+        var wall = Stopwatch.StartNew();
+        var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        var frames = 0;
+        var shotTaken = options.Screenshot is null;
+        var fps = runtime.TargetFrameRate;
+        var quit = false;
+        runtime.QuitRequested += () => quit = true;
+        while (!quit && !Raylib.WindowShouldClose())
+        {
+            if (options.Frames is { } limit && frames >= limit) break;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            devices.Poll();
+            runtime.Input.BeginFrame();
+            Mapper.Apply(devices, runtime.Input, SlotControls.Of(runtime));
+            runtime.Step(EngineTime.DefaultFixedDeltaTime);
+            frames++;
+
+            var last = options.Frames is { } l && frames >= l;
+            var atShotTime = options.ShotAt is { } at && runtime.Time.UnscaledTime >= at - 1e-4;
+            DrawFrame(!shotTaken && (atShotTime || last) ? options.Screenshot : null);
+            shotTaken |= atShotTime || last;
+
+            if (runtime.TargetFrameRate != fps && runtime.TargetFrameRate > 0)
+            {
+                fps = runtime.TargetFrameRate;
+                Raylib.SetTargetFPS(fps);
+            }
+            if (options.MaxSeconds is { } max && options.Frames is null && runtime.Time.UnscaledTime > max)
+            {
+                report.Set("error", $"no end reached within {max} simulated seconds");
+                break;
+            }
+        }
+        // A run closed early still leaves its screenshot.
+        if (!shotTaken) DrawFrame(options.Screenshot);
+        report.SetTiming(frames, runtime.Time.UnscaledTime, wall, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
+    }
+
+    private void DrawFrame(string? screenshot)
+    {
+        RefreshFonts();
+        RenderQueue.Of(runtime).Build(list);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(DrawListPlayer.ToRaylib(list.ClearColor));
+        player.Play(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (screenshot is not null) Capture(screenshot, runtime.Log);
+        Raylib.EndDrawing();
+    }
+
+    private void RefreshFonts()
+    {
+        if (fonts is null) return;
+        var requested = FontService.Of(runtime).RequestedCodepoints;
+        if (requested.Count == requestedSeen && !fonts.Busy) return;
+        requestedSeen = requested.Count;
+        fonts.Refresh(requested);
+    }
+
+    /// <summary>Writes the frame drawn so far as a PNG (before the buffers swap).</summary>
+    private static void Capture(string path, EngineLog log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) log.Error($"could not write the screenshot {full}");
+    }
+
+    public void Dispose()
+    {
+        player.Dispose();
+        fonts?.Dispose();
+        textures.Dispose();
+    }
+
+    private sealed class NoGlyphs : IGlyphSource
+    {
+        public static readonly NoGlyphs Instance = new();
+        public bool TryGetGlyph(string? font, int codepoint, out GlyphRef glyph)
+        {
+            glyph = default;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,41 @@
+namespace Frolicon.Engine;
+
+/// <summary>
+/// The runtime's sprite atlases by name ("Common_InGame", "GameTank", ...). Models register an atlas,
+/// or code that builds it on first use so that only the atlases a run needs are painted.
+/// </summary>
+public sealed class SpriteAtlases
+{
+    private readonly Dictionary<string, SpriteAtlas> atlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<SpriteAtlas>> builders = new(StringComparer.Ordinal);
+
+    public static SpriteAtlases Of(Runtime runtime) => runtime.GetService(static _ => new SpriteAtlases());
+
+    public void Add(SpriteAtlas atlas)
+    {
+        atlases[atlas.Name] = atlas;
+        builders.Remove(atlas.Name);
+    }
+
+    /// <summary>Registers code that builds the named atlas the first time it is asked for.</summary>
+    public void Register(string name, Func<SpriteAtlas> build)
+    {
+        atlases.Remove(name);
+        builders[name] = build;
+    }
+
+    public bool Contains(string name) => atlases.ContainsKey(name) || builders.ContainsKey(name);
+
+    /// <summary>The atlas of that name (built now if only registered), or null.</summary>
+    public SpriteAtlas? Get(string name)
+    {
+        if (atlases.TryGetValue(name, out var a)) return a;
+        if (!builders.Remove(name, out var build)) return null;
+        a = build();
+        atlases[name] = a;
+        return a;
+    }
+
+    /// <summary>The sprite of an atlas by both names, or null when either is unknown.</summary>
+    public Sprite? GetSprite(string atlasName, string spriteName) => Get(atlasName)?.GetSprite(spriteName);
+}

@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Frolicon.Engine;
+using Frolicon.Framework.Platform;
+
+namespace Frolicon.Framework.Net;
+
+/// <summary>A plain get whose caller wants the raw answer.</summary>
+public sealed class FRCustomWebRequest
+{
+    public FRCustomWebRequest(string url, Action<WebRequestSuccessEventArgs>? onSucceed, Action<WebRequestFailureEventArgs>? onFail)
+    {
+        URL = url;
+        OnSucceed = onSucceed;
+        OnFail = onFail;
+    }
+
+    public string URL;
+    public Action<WebRequestSuccessEventArgs>? OnSucceed { get; set; }
+    public Action<WebRequestFailureEventArgs>? OnFail { get; set; }
+
+    public void Succeed(WebRequestSuccessEventArgs args)
+    {
+        var callback = OnSucceed;
+        OnSucceed = null;
+        callback?.Invoke(args);
+    }
+
+    public void Fail(WebRequestFailureEventArgs args)
+    {
+        var callback = OnFail;
+        OnFail = null;
+        callback?.Invoke(args);
+    }
+}
+
+/// <summary>
+/// The sender: turns a request into a web request (address, compressed body, user data), and turns
+/// the web-request service's answers into reply texts for the command queue.
+/// </summary>
+public sealed class FRNetService
+{
+    public const string LibEncodingValue = "jxyVsatddHtn";
+
+    private readonly Runtime runtime;
+    private readonly Dictionary<int, FRCustomWebRequest> mFRCustomWebRequestDict = new();
+    private readonly Dictionary<int, bool> mNetRequestDict = new();
+    private string mServerUrl = string.Empty;
+    private IWebRequestService? subscribed;
+
+    private FRNetService(Runtime runtime) => this.runtime = runtime;
+
+    public static FRNetService Instance => Of(Runtime.Current);
+
+    public static FRNetService Of(Runtime runtime) => runtime.GetService(r =>
+    {
+        var service = new FRNetService(r);
+        service.InitData();
+        return service;
+    });
+
+    public string ServerUrl => mServerUrl;
+
+    private NetContext Context => NetContext.Of(runtime);
+
+    public void InitData()
+    {
+        Subscribe();
+        mServerUrl = Context.ServerUrl;
+    }
+
+    // The service can be replaced (tests, the framework's own service): follow it.
+    private IWebRequestService Subscribe()
+    {
+        var service = Context.WebRequest;
+        if (ReferenceEquals(service, subscribed)) return service;
+        if (subscribed is not null)
+        {
+            subscribed.WebRequestSuccess -= OnWebRequestSuccess;
+            subscribed.WebRequestFailure -= OnWebRequestFailure;
+        }
+        service.WebRequestSuccess += OnWebRequestSuccess;
+        service.WebRequestFailure += OnWebRequestFailure;
+        subscribed = service;
+        return service;
+    }
+
+    /// <summary>An empty address restores the configured default.</summary>
+    public void SetServerUrl(string url)
+    {
+        mServerUrl = string.IsNullOrEmpty(url) ? Context.ServerUrl : url;
+        PlatformLog.Log("=[" + mServerUrl + "]=");
+    }
+
+    /// <summary>Sends a server request, or a plain get for an outside address.</summary>
+    public void HttpUrl(FRNetData netData)
+    {
+        var service = Subscribe();
+        var baseUrl = string.IsNullOrEmpty(netData.UrlStr) ? mServerUrl : netData.UrlStr;
+        string address;
+        byte[]? body = null;
+        if (!netData.ThirdPartyUrl)
+        {
+            address = string.Format(CultureInfo.InvariantCulture, "{0}{1}.action", baseUrl, netData.Command);
+            var envelope = netData.Serialize();
+            if (Context.ShowNetLog)
+            {
+                NetLog("Raw data = " + envelope);
+                NetLog($"{address}?requestMsg={envelope}");
+            }
+            var bodyText = "requestMsg=" + NetCoding.CompressString(envelope);
+            body = Encoding.UTF8.GetBytes(bodyText);
+            if (Context.ShowNetLog) NetLog("data base64 = " + bodyText);
+        }
+        else
+        {
+            address = baseUrl;
+        }
+        var serialId = service.AddWebRequest(address, body, UserData(netData));
+        mNetRequestDict.TryAdd(serialId, true);
+    }
+
+    /// <summary>The text that rides with a server request; only its "lib-encoding" entry reaches the wire, as a header.</summary>
+    public static string UserData(FRNetData netData) =>
+        "{\"mCommand\":" + NetJson.Quote(netData.Command) +
+        ",\"mTimestamp\":" + NetJson.Quote(netData.Index.ToString(CultureInfo.InvariantCulture)) +
+        ",\"lib-encoding\":" + NetJson.Quote(LibEncodingValue) +
+        ", \"ThirdPartyUrl\":" + NetJson.Quote(netData.ThirdPartyUrl ? "True" : "False") + "}";
+
+    /// <summary>A plain get without user data; the answer goes to the request's callbacks.</summary>
+    public void CustomRequest(FRCustomWebRequest request)
+    {
+        var serialId = Subscribe().AddWebRequest(request.URL, null, null);
+        mFRCustomWebRequestDict[serialId] = request;
+    }
+
+    public void OnWebRequestSuccess(object? sender, WebRequestSuccessEventArgs e)
+    {
+        if (mFRCustomWebRequestDict.Remove(e.SerialId, out var custom))
+        {
+            custom.Succeed(e);
+            return;
+        }
+        if (!mNetRequestDict.Remove(e.SerialId)) return;
+        var bytes = e.GetWebResponseBytes();
+        if (bytes.Length == 0) return;
+        var (command, stamp, thirdParty) = ReadUserData(e.UserData);
+        string reply;
+        if (thirdParty)
+        {
+            reply = ReplyText(command, stamp, "{\"mValue\":\"\"}");
+        }
+        else
+        {
+            if (!NetCoding.TryDecompressString(Encoding.UTF8.GetString(bytes), out reply))
+            {
+                // A body outside the coding is a failed request now, not a time-out later.
+                PlatformLog.LogW("Request failed: the reply of " + command + " is not in the server's coding");
+                FRCommandService.Of(runtime).AddExecuteCommand(ReplyText(command, stamp, "{\"mError\":-404}"));
+                return;
+            }
+            if (Context.ShowNetLog) NetLog("responseJson：" + reply);
+            if (!reply.Contains("responseMsg", StringComparison.Ordinal)) reply = "{\"responseMsg\":" + reply + "}";
+        }
+        FRCommandService.Of(runtime).AddExecuteCommand(reply);
+    }
+
+    public void OnWebRequestFailure(object? sender, WebRequestFailureEventArgs? e)
+    {
+        if (e is null) return;
+        if (mFRCustomWebRequestDict.Remove(e.SerialId, out var custom))
+        {
+            custom.Fail(e);
+            return;
+        }
+        if (mNetRequestDict.Remove(e.SerialId))
+        {
+            var (command, stamp, _) = ReadUserData(e.UserData);
+            FRCommandService.Of(runtime).AddExecuteCommand(ReplyText(command, stamp, "{\"mError\":-404}"));
+        }
+        PlatformLog.Log("Request failed" + e.ErrorMessage);
+    }
+
+    /// <summary>A reply text in the queue's shape for a command and index.</summary>
+    public static string ReplyText(string command, string stamp, string data) =>
+        "{\"responseMsg\":{\"mCommand\":" + NetJson.Quote(command) + ",\"mTimestamp\":" + NetJson.Quote(stamp) + ",\"mData\":" + data + " } }";
+
+    private static (string Command, string Stamp, bool ThirdParty) ReadUserData(string? userData)
+    {
+        if (string.IsNullOrEmpty(userData)) return (string.Empty, string.Empty, false);
+        try
+        {
+            if (JsonNode.Parse(userData) is not JsonObject o) return (string.Empty, string.Empty, false);
+            return (Text(o["mCommand"]), Text(o["mTimestamp"]), Text(o["ThirdPartyUrl"]) == "True");
+        }
+        catch (JsonException)
+        {
+            return (string.Empty, string.Empty, false);
+        }
+    }
+
+    private static string Text(JsonNode? node) => node is JsonValue v && v.TryGetValue<string>(out var s) ? s : node?.ToString() ?? string.Empty;
+
+    private static void NetLog(string message) => PlatformLog.Log(message);
+}

@@ -1,0 +1,11 @@
+using Frolicon.Framework.Net;
+
+namespace Frolicon.Framework.Platform;
+
+/// <summary>The hook of a socket transport for server requests; nothing installs one in this game.</summary>
+public class FRSocketInterface
+{
+    public static FRSocketInterface? Delegate { get; set; }
+
+    public virtual void SendMsg(FRNetData netData) { }
+}

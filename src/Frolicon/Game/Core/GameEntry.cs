@@ -1,0 +1,75 @@
+using System.Globalization;
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// The game's entry component on the boot scene's entry object: fills the registry in its start step,
+/// installs the log hook, and on quitting stores the quit time and cancels every timer.
+/// </summary>
+public partial class GameEntry : FRGameEntryBase
+{
+    /// <summary>The game's platform component; the same object as <see cref="FRGameEntryBase.Platform"/>.</summary>
+    public static new PlatformComponentBase? Platform
+    {
+        get => FRGameEntryBase.Platform;
+        set => FRGameEntryBase.Platform = value;
+    }
+
+    protected override void OnEnable() => base.OnEnable();
+
+    protected override void OnDisable() => base.OnDisable();
+
+    protected override void Start()
+    {
+        RegisterFrameworkServices();
+        FRConfig = FindOrAdd<FRConfigComponent>();
+        if (!FRConfig.IsLoaded) FRConfigFile.Load(FRConfig, FRConfigFile.DefaultPath(Runtime));
+        RegisterGameComponents();
+        Runtime.Quitting += OnQuitting;
+        FRLogHelper.LogMessageReceived();
+        StartSteps();
+        Runtime.TargetFrameRate = 60;
+        Runtime.MultiTouchEnabled = false;
+    }
+
+    private void RegisterFrameworkServices() => FillFrameworkServices(FrameworkCore.Of(Runtime));
+
+    /// <summary>The platform component, built-in data, cameras, canvas scaler and analytics front end.</summary>
+    partial void RegisterGameComponents();
+
+    /// <summary>The per-second counter and the data-node flag of the start step.</summary>
+    partial void StartSteps();
+
+    private void OnQuitting()
+    {
+        FRTimer.CancelAllRegisteredFRTimers();
+        KillAllTweens();
+    }
+
+    partial void KillAllTweens();
+
+    protected override void OnApplicationQuit()
+    {
+        FRDictionaryData.Instance.SetValue(FRConstant.Player.OffLineData,
+            FRTimeUtils.CurrentNetTime.ToString(FRTimeUtils.MillisFormat, CultureInfo.InvariantCulture));
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime.Quitting -= OnQuitting;
+        base.OnDestroy();
+    }
+
+    private T FindOrAdd<T>() where T : Component, new() =>
+        Runtime.Scenes.FindObjectOfType<T>(includeInactive: true) ?? SceneObject.AddComponent<T>();
+
+    /// <summary>The component of type T on the descendant at the slash-separated path (which must exist).</summary>
+    public static T? FindObject<T>(Transform tr, string path) where T : class
+    {
+        var child = tr.Find(path) ?? throw new InvalidOperationException($"No object at '{path}' under '{tr.Name}'.");
+        return child.GetComponent<T>();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Frolicon.Desktop.Tests;
+
+/// <summary>The game's executable run as a child process (a window cannot share the test host's process).</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder stdout = new();
+    private readonly StringBuilder stderr = new();
+
+    private GameProcess(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Frolicon.Desktop.dll");
+
+    /// <summary>Starts the game; <paramref name="display"/> null removes every display variable.</summary>
+    public static GameProcess Start(string? display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Executable);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("FROLICON_DATA_DIR");
+        return new GameProcess(Process.Start(psi)!);
+    }
+
+    public int Id => process.Id;
+
+    /// <summary>Waits for the end; returns the exit code.</summary>
+    public int Wait(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(true);
+            throw new TimeoutException($"the game did not end within {timeout}: {Stderr}");
+        }
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public string Stdout { get { lock (stdout) return stdout.ToString(); } }
+    public string Stderr { get { lock (stderr) return stderr.ToString(); } }
+
+    /// <summary>The JSON object of the run's last line.</summary>
+    public System.Text.Json.JsonElement Report()
+    {
+        var last = Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
+        return System.Text.Json.JsonDocument.Parse(last).RootElement;
+    }
+
+    public void Dispose()
+    {
+        try { if (!process.HasExited) process.Kill(true); } catch (InvalidOperationException) { }
+        process.Dispose();
+    }
+}
+
+/// <summary>A scratch folder removed at the end.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "frolicon-test-" + Guid.NewGuid().ToString("N"));
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,69 @@
+using Frolicon.Framework.Net;
+using Frolicon.Framework.Platform;
+using Frolicon.StandInServer;
+
+namespace Frolicon.Tests.Net;
+
+/// <summary>The client against the stand-in server over 127.0.0.1.</summary>
+public class LoopbackServerTests
+{
+    public static TheoryData<string, ReplyPlan, CallBackStatus, int> Replies => new()
+    {
+        { "success", new ReplyPlan { Data = "{\"mValue\":\"ok\"}" }, CallBackStatus.CALL_SUCCESS, 0 },
+        { "bare", new ReplyPlan { Data = "{\"mValue\":\"ok\"}", Wrapped = false }, CallBackStatus.CALL_SUCCESS, 0 },
+        { "server error", new ReplyPlan { MError = 7 }, CallBackStatus.CALL_FALIED, 7 },
+        { "http error", new ReplyPlan { Mode = ReplyMode.HttpError }, CallBackStatus.CALL_FALIED, -404 },
+        { "empty body", new ReplyPlan { Mode = ReplyMode.EmptyBody }, CallBackStatus.CALL_FALIED, -404 },
+        { "not coded", new ReplyPlan { Mode = ReplyMode.NotCoded }, CallBackStatus.CALL_FALIED, -404 },
+        { "time-out", new ReplyPlan { Mode = ReplyMode.Hang }, CallBackStatus.CALL_FALIED, -404 },
+        { "late", new ReplyPlan { Data = "{\"mValue\":\"late\"}", DelayMilliseconds = 400 }, CallBackStatus.CALL_FALIED, -404 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replies))]
+    public void Reply_table(string name, ReplyPlan plan, CallBackStatus status, int code)
+    {
+        using var server = new StandInServer.StandInServer();
+        using var rt = new PlatformTestRuntime();
+        _ = FRCommandHandler.Instance;
+        rt.Net.ServerUrl = server.BaseUrl;
+        // The late answer comes after the time-out in frames (30 frames), well before the socket gives up.
+        rt.Net.WebRequest.Timeout = plan.DelayMilliseconds > 0 || plan.Mode == ReplyMode.Hang ? 0.5f : 30f;
+        server.SetPlan("report", plan);
+        var results = new List<(CallBackStatus Status, int Code, object? Data)>();
+        FRNetData? nd = null;
+        nd = new FRNetData("report", new UploadScoreData(3, 1, 2), (s, p) => results.Add((s, nd!.ErrorCode, p)));
+        FRCommandService.Of(rt.Runtime).AddExecuteCommand(nd);
+
+        Assert.True(rt.StepUntil(() => results.Count > 0, sleepMilliseconds: plan.DelayMilliseconds > 0 ? 0 : 3), name);
+        if (plan.DelayMilliseconds > 0) rt.StepUntil(() => false, maxFrames: 150, sleepMilliseconds: 5);
+
+        var result = Assert.Single(results);
+        Assert.Equal((status, code), (result.Status, result.Code));
+        if (status == CallBackStatus.CALL_SUCCESS) Assert.Equal("{\"mValue\":\"ok\"}", result.Data);
+        var received = Assert.Single(server.Received);
+        Assert.Equal("jxyVsatddHtn", received.LibEncoding);
+        Assert.Equal("application/x-www-form-urlencoded", received.ContentType);
+        Assert.StartsWith("requestMsg%3dH4sI", received.RawBody);
+        Assert.Contains("\"mData\":{\"mScore\":3,\"mCrossId\":1,\"mType\":2}", received.Envelope);
+    }
+
+    [Fact]
+    public void Hotter_answer_names_the_version_file_the_server_serves()
+    {
+        using var server = new StandInServer.StandInServer();
+        using var rt = new PlatformTestRuntime();
+        _ = FRCommandHandler.Instance;
+        object? answer = null;
+        var nd = new FRNetData("hotter", null, (s, p) => answer = s == CallBackStatus.CALL_SUCCESS ? p : "failed") { UrlStr = server.BaseUrl };
+        FRCommandService.Of(rt.Runtime).AddExecuteCommand(nd);
+        Assert.True(rt.StepUntil(() => answer is not null));
+        Assert.Contains($"\"mCheckVersionUrl\":\"{server.BaseUrl}version.json\"", (string)answer!);
+
+        string? version = null;
+        FRNetService.Of(rt.Runtime).CustomRequest(new FRCustomWebRequest(server.BaseUrl + "version.json",
+            e => version = System.Text.Encoding.UTF8.GetString(e.Bytes), _ => version = "failed"));
+        Assert.True(rt.StepUntil(() => version is not null));
+        Assert.Contains("\"InternalResourceVersion\":1", version);
+    }
+}

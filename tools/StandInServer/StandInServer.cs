@@ -1,0 +1,285 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Frolicon.StandInServer;
+
+/// <summary>How the server answers one command.</summary>
+public enum ReplyMode
+{
+    /// <summary>The command's answer, in the coding.</summary>
+    Normal,
+    /// <summary>HTTP 500 with no body.</summary>
+    HttpError,
+    /// <summary>Never answers (until the server stops).</summary>
+    Hang,
+    /// <summary>HTTP 200 with an empty body.</summary>
+    EmptyBody,
+    /// <summary>HTTP 200 with a body that is not in the coding.</summary>
+    NotCoded,
+}
+
+/// <summary>What the server does for a command: the mode, an "mError" to put in the data, a delay, and the wrapper.</summary>
+public sealed record ReplyPlan
+{
+    public ReplyMode Mode { get; init; } = ReplyMode.Normal;
+    public int MError { get; init; }
+    public int DelayMilliseconds { get; init; }
+    /// <summary>Wrap the answer in "responseMsg"; false sends the bare object.</summary>
+    public bool Wrapped { get; init; } = true;
+    /// <summary>The "mData" object; null uses the command's built-in answer.</summary>
+    public string? Data { get; init; }
+}
+
+/// <summary>One request the server received.</summary>
+public sealed record ReceivedRequest(string Method, string Path, string? Command, string? LibEncoding, string? ContentType, string RawBody, string? Envelope);
+
+/// <summary>
+/// A loopback stand-in for the configuration server and the game server. It speaks the game's
+/// protocol: posts to "{base}{command}.action" carrying "requestMsg=" and the coded envelope,
+/// answers in the same coding; it also serves the version file and resource group files.
+/// </summary>
+public sealed class StandInServer : IDisposable
+{
+    public const string LibEncodingHeader = "lib-encoding";
+
+    private readonly HttpListener listener = new();
+    private readonly ConcurrentDictionary<string, ReplyPlan> plans = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource stopping = new();
+    private readonly ConcurrentQueue<ReceivedRequest> received = new();
+    private Task? loop;
+
+    /// <summary>Starts on 127.0.0.1; port 0 picks a free one.</summary>
+    public StandInServer(int port = 0, string? resourceFolder = null)
+    {
+        ResourceFolder = resourceFolder;
+        for (var attempt = 0; ; attempt++)
+        {
+            Port = port != 0 ? port : FreePort();
+            listener.Prefixes.Clear();
+            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (port == 0 && attempt < 5)
+            {
+            }
+        }
+        loop = Task.Run(AcceptLoop);
+    }
+
+    public int Port { get; }
+
+    /// <summary>The address clients use as their server address (ends with "/").</summary>
+    public string BaseUrl => $"http://127.0.0.1:{Port}/";
+
+    /// <summary>Folder whose files are served under "res/".</summary>
+    public string? ResourceFolder { get; set; }
+
+    /// <summary>The plan for commands without one of their own.</summary>
+    public ReplyPlan DefaultPlan { get; set; } = new();
+
+    public IReadOnlyCollection<ReceivedRequest> Received => received;
+
+    /// <summary>The version file's JSON; null builds the default one.</summary>
+    public string? VersionFile { get; set; }
+
+    public void SetPlan(string command, ReplyPlan plan) => plans[command] = plan;
+
+    public void ClearPlans() => plans.Clear();
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await listener.GetContextAsync().ConfigureAwait(false);
+            }
+            catch (Exception) when (stopping.IsCancellationRequested || !listener.IsListening)
+            {
+                return;
+            }
+            catch (HttpListenerException)
+            {
+                continue;
+            }
+            _ = Task.Run(() => Handle(context));
+        }
+    }
+
+    private async Task Handle(HttpListenerContext context)
+    {
+        var request = context.Request;
+        var response = context.Response;
+        try
+        {
+            var path = request.Url?.AbsolutePath.TrimStart('/') ?? string.Empty;
+            string body;
+            using (var reader = new StreamReader(request.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync().ConfigureAwait(false);
+            if (request.HttpMethod == "POST" && path.EndsWith(".action", StringComparison.Ordinal))
+            {
+                var command = path[..^".action".Length];
+                var envelope = ServerCoding.EnvelopeOfBody(body);
+                received.Enqueue(new ReceivedRequest("POST", path, command, request.Headers[LibEncodingHeader], request.ContentType, body, envelope));
+                await Command(command, envelope, response).ConfigureAwait(false);
+                return;
+            }
+            received.Enqueue(new ReceivedRequest(request.HttpMethod, path, null, request.Headers[LibEncodingHeader], request.ContentType, body, null));
+            if (path == "version.json") await Write(response, 200, VersionFile ?? DefaultVersionFile()).ConfigureAwait(false);
+            else if (path.StartsWith("res/", StringComparison.Ordinal)) await Resource(path["res/".Length..], response).ConfigureAwait(false);
+            else if (path.Length == 0 || path == "probe") await Write(response, 200, "ok").ConfigureAwait(false);
+            else await Write(response, 404, string.Empty).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The client went away; nothing to answer.
+        }
+    }
+
+    private async Task Command(string command, string? envelope, HttpListenerResponse response)
+    {
+        var plan = plans.TryGetValue(command, out var p) ? p : DefaultPlan;
+        if (plan.DelayMilliseconds > 0) await Delay(plan.DelayMilliseconds).ConfigureAwait(false);
+        switch (plan.Mode)
+        {
+            case ReplyMode.Hang:
+                await Delay(Timeout.Infinite).ConfigureAwait(false);
+                response.Abort();
+                return;
+            case ReplyMode.HttpError:
+                await Write(response, 500, string.Empty).ConfigureAwait(false);
+                return;
+            case ReplyMode.EmptyBody:
+                await Write(response, 200, string.Empty).ConfigureAwait(false);
+                return;
+            case ReplyMode.NotCoded:
+                await Write(response, 200, "this is not the coding").ConfigureAwait(false);
+                return;
+        }
+        if (envelope is null)
+        {
+            await Write(response, 400, string.Empty).ConfigureAwait(false);
+            return;
+        }
+        var request = JsonNode.Parse(envelope) as JsonObject;
+        var data = JsonNode.Parse(plan.Data ?? AnswerOf(command)) as JsonObject ?? new JsonObject();
+        if (plan.MError != 0) data["mError"] = plan.MError;
+        var msg = new JsonObject { ["mCommand"] = command };
+        // Requests keyed by their command alone ("time") are answered without the index.
+        if (command != "time") msg["mTimestamp"] = request?["mTimestamp"]?.GetValue<string>();
+        msg["mData"] = data;
+        var json = plan.Wrapped ? new JsonObject { ["responseMsg"] = msg }.ToJsonString() : msg.ToJsonString();
+        await Write(response, 200, ServerCoding.Encode(json)).ConfigureAwait(false);
+    }
+
+    private string AnswerOf(string command) => command switch
+    {
+        "hotter" => BuildInfo(),
+        "time" => new JsonObject { ["mValue"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString() }.ToJsonString(),
+        _ => "{\"mError\":1}",
+    };
+
+    /// <summary>The build configuration: the version file is served by this server too.</summary>
+    public string BuildInfo() => new JsonObject
+    {
+        ["mGameVersion"] = "1.0.0",
+        ["mInternalGameVersion"] = 1,
+        ["mNewVersion"] = string.Empty,
+        ["mResourceVersionName"] = string.Empty,
+        ["mCheckVersionUrl"] = BaseUrl + "version.json",
+        ["mCheckVersionIosUrl"] = string.Empty,
+        ["mCheckVersionAndroidUrl"] = string.Empty,
+        ["mCheckVersionMacOSUrl"] = string.Empty,
+        ["mCheckVersionWindowsUrl"] = string.Empty,
+        ["mStandaloneAppUrl"] = string.Empty,
+        ["mIosAppUrl"] = string.Empty,
+        ["mMacOSAppUrl"] = string.Empty,
+        ["mWindowsAppUrl"] = string.Empty,
+        ["mStronger"] = 0,
+        ["mShenhe"] = 0,
+        ["mAndroidAppUrl"] = string.Empty,
+        ["mEND_OF_JSON"] = string.Empty,
+    }.ToJsonString();
+
+    private string DefaultVersionFile() => new JsonObject
+    {
+        ["ForceGameUpdate"] = false,
+        ["LatestGameVersion"] = "1.0.0",
+        ["InternalGameVersion"] = "1",
+        ["InternalResourceVersion"] = 1,
+        ["GameUpdateUrl"] = BaseUrl + "res",
+        ["GameUpdateTestUrl"] = string.Empty,
+        ["VersionListLength"] = 0,
+        ["VersionListHashCode"] = 0,
+        ["VersionListZipLength"] = 0,
+        ["VersionListZipHashCode"] = 0,
+    }.ToJsonString();
+
+    private async Task Resource(string relative, HttpListenerResponse response)
+    {
+        if (ResourceFolder is null)
+        {
+            await Write(response, 404, string.Empty).ConfigureAwait(false);
+            return;
+        }
+        var root = Path.GetFullPath(ResourceFolder);
+        var file = Path.GetFullPath(Path.Combine(root, Uri.UnescapeDataString(relative)));
+        // Only files inside the resource folder are served.
+        if (!file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file))
+        {
+            await Write(response, 404, string.Empty).ConfigureAwait(false);
+            return;
+        }
+        var bytes = await File.ReadAllBytesAsync(file).ConfigureAwait(false);
+        response.StatusCode = 200;
+        response.ContentLength64 = bytes.Length;
+        await response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+        response.Close();
+    }
+
+    private Task Delay(int milliseconds)
+    {
+        try
+        {
+            return Task.Delay(milliseconds, stopping.Token).ContinueWith(_ => { }, TaskScheduler.Default);
+        }
+        catch (ObjectDisposedException)
+        {
+            return Task.CompletedTask;
+        }
+    }
+
+    private static async Task Write(HttpListenerResponse response, int status, string body)
+    {
+        var bytes = Encoding.UTF8.GetBytes(body);
+        response.StatusCode = status;
+        response.ContentType = "text/plain; charset=utf-8";
+        response.ContentLength64 = bytes.Length;
+        if (bytes.Length > 0) await response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+        response.Close();
+    }
+
+    public void Dispose()
+    {
+        stopping.Cancel();
+        try { listener.Stop(); } catch (ObjectDisposedException) { }
+        listener.Close();
+        try { loop?.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+        loop = null;
+    }
+}
