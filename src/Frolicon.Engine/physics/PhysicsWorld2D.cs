@@ -477,16 +477,7 @@ public sealed partial class PhysicsWorld2D
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers are 0..31.");
-        if (ignore)
-        {
-            layerCollisions[layerA] &= ~(1u << layerB);
-            layerCollisions[layerB] &= ~(1u << layerA);
-        }
-        else
-        {
-            layerCollisions[layerA] |= 1u << layerB;
-            layerCollisions[layerB] |= 1u << layerA;
-        }
+        IgnoreLayerCollisionNoRefilter(layerA, layerB, ignore);
         RefilterAll();
     }
 
@@ -498,6 +489,7 @@ public sealed partial class PhysicsWorld2D
 
     public void SetLayerCollisionMask(int layer, int mask)
     {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0..31.");
         for (var other = 0; other < 32; other++)
             IgnoreLayerCollisionNoRefilter(layer, other, (mask & (1 << other)) == 0);
         RefilterAll();
