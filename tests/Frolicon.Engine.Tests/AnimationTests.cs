@@ -39,7 +39,7 @@ public class AnimationCurveTests
 }
 
 /// <summary>Records the clip events its object receives by name.</summary>
-public sealed class EventRecorder : Behaviour
+public sealed class ClipEventRecorder : Behaviour
 {
     public List<string> Log { get; } = new();
     public void Hit(object? arg) => Log.Add("Hit:" + arg);
@@ -112,11 +112,11 @@ public class AnimationClipTests
 
 public class AnimationComponentTests
 {
-    private static (TestRuntime T, Animation Anim, EventRecorder Rec) Setup()
+    private static (TestRuntime T, Animation Anim, ClipEventRecorder Rec) Setup()
     {
         var t = new TestRuntime();
         var o = new SceneObject(t.Runtime, "boxer");
-        var rec = o.AddComponent<EventRecorder>();
+        var rec = o.AddComponent<ClipEventRecorder>();
         var anim = o.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         var punch = new AnimationClip("punch") { Length = 1f };
@@ -183,12 +183,12 @@ public class AnimationComponentTests
         Assert.True(anim.IsPlaying("punch"));
         t.Runtime.Step(0.25f);
         var copy = SceneObject.Instantiate(anim.SceneObject).GetComponent<Animation>()!;
-        var rec = copy.GetComponent<EventRecorder>()!;
+        var rec = copy.GetComponent<ClipEventRecorder>()!;
         anim.Stop();
         t.Runtime.Step(0.5f);
         Assert.True(copy.IsPlaying("punch"));
         Assert.Equal(new[] { "Hit:7" }, rec.Log);
-        Assert.Empty(anim.GetComponent<EventRecorder>()!.Log);
+        Assert.Empty(anim.GetComponent<ClipEventRecorder>()!.Log);
     }
 
     [Fact]
