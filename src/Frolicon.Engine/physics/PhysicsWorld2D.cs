@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld2D
         PreStep(dt);
         world.Step(dt);
         PostStep();
+        FindKinematicTriggers();
         BuildEvents();
         Deliver();
     }
