@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Frolicon.Engine.Tests;
 
+[Collection("physics engine switch")]
 public class PhysicsContactTests
 {
     [Fact]

@@ -208,10 +208,16 @@ public sealed partial class PhysicsWorld2D
     private void Emit(ContactEventKind kind, bool trigger, ContactPair p)
     {
         var e = new ContactEvent { Kind = kind, Trigger = trigger, A = p.A, B = p.B, PointStart = rawCount };
+        // Trigger handlers get only the other collider; collision details are made for listeners only.
+        if (trigger || !(Listens(p.A) || Listens(p.B)))
+        {
+            events.Add(e);
+            return;
+        }
         e.RelativeVelocity = kind == ContactEventKind.Enter
             ? p.BeginVelocity
             : VelocityAt(p.B, p.A, p.B.attached?.body?.WorldCenter ?? p.A.attached?.body?.WorldCenter ?? default);
-        if (!trigger && kind != ContactEventKind.Exit && (Listens(p.A) || Listens(p.B)))
+        if (kind != ContactEventKind.Exit)
         {
             foreach (var c in p.Contacts)
             {
