@@ -93,6 +93,22 @@ public class UiEventTests
     }
 
     [Fact]
+    public void Hit_tests_follow_rotation_and_scale_about_the_pivot()
+    {
+        using var ui = new UiFixture();
+        var bar = ui.Add<Image>("bar", ui.Canvas.Transform, new Rect(150, 190, 100, 20));
+        bar.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        bar.RectTransform.AnchoredPosition += new Vector2(50, 10); // keep the centre at (200, 200)
+        Assert.Equal("bar", UiSystem.Of(ui.Runtime).Raycast(new Vector2(240, 200)).SceneObject?.Name);
+        bar.RectTransform.LocalEulerAngles = new Vector3(0, 0, 90);
+        Assert.Null(UiSystem.Of(ui.Runtime).Raycast(new Vector2(240, 200)).SceneObject);
+        Assert.Equal("bar", UiSystem.Of(ui.Runtime).Raycast(new Vector2(200, 240)).SceneObject?.Name);
+        bar.RectTransform.LocalScale = new Vector3(0.5f, 1, 1);
+        Assert.Null(UiSystem.Of(ui.Runtime).Raycast(new Vector2(200, 240)).SceneObject);
+        Assert.Equal("bar", UiSystem.Of(ui.Runtime).Raycast(new Vector2(200, 220)).SceneObject?.Name);
+    }
+
+    [Fact]
     public void Alpha_threshold_refuses_hits_on_transparent_pixels()
     {
         using var ui = new UiFixture();
