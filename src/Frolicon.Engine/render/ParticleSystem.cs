@@ -131,7 +131,33 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Playing or with particles still alive.</summary>
     public bool IsAlive => (playing && emitting) || count > 0;
 
-    public void Play()
+    /// <summary>Starts (or resumes) the system and, by default, the systems below it.</summary>
+    public void Play(bool withChildren = true)
+    {
+        foreach (var ps in Family(withChildren)) ps.PlaySelf();
+    }
+
+    /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
+    public void Stop(bool withChildren = true, bool clear = false)
+    {
+        foreach (var ps in Family(withChildren)) ps.StopSelf(clear);
+    }
+
+    public void Pause(bool withChildren = true)
+    {
+        foreach (var ps in Family(withChildren))
+            if (ps.playing) ps.paused = true;
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        foreach (var ps in Family(withChildren)) ps.count = 0;
+    }
+
+    private List<ParticleSystem> Family(bool withChildren) =>
+        withChildren && SceneObject.ActiveInHierarchy ? SceneObject.GetComponentsInChildren<ParticleSystem>() : [this];
+
+    private void PlaySelf()
     {
         if (paused) { paused = false; return; }
         if (playing && emitting) return;
@@ -144,20 +170,12 @@ public sealed class ParticleSystem : Renderer
         wasAlive = true;
     }
 
-    /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
-    public void Stop(bool clear = false)
+    private void StopSelf(bool clear)
     {
         emitting = false;
         paused = false;
         if (clear) count = 0;
     }
-
-    public void Pause()
-    {
-        if (playing) paused = true;
-    }
-
-    public void Clear() => count = 0;
 
     /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
     public void Emit(int n)
@@ -355,7 +373,7 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (PlayOnAwake) Play();
+        if (PlayOnAwake) PlaySelf();
     }
 
     protected internal override void OnDisable()

@@ -43,7 +43,10 @@ public abstract class Renderer : Behaviour, IDrawable
     /// <summary>Enabled, active, with something to draw and inside the view of a camera that sees its layer.</summary>
     public bool IsVisible => RenderWorld.Of(Runtime).IsSeen(this);
 
-    bool IDrawable.IsVisible => IsActiveAndEnabled && HasContent;
+    bool IDrawable.IsVisible => ShouldDraw && SortingGroup.Of(this) is null;
+
+    /// <summary>Enabled, active and with something to draw.</summary>
+    internal bool ShouldDraw => IsActiveAndEnabled && HasContent;
 
     void IDrawable.Draw(DrawList list) => RenderWorld.Of(Runtime).DrawOnScreen(this, list);
 
