@@ -154,6 +154,19 @@ public class UiEventTests
     }
 
     [Fact]
+    public void The_click_point_of_an_object_is_its_centre_when_nothing_covers_it()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Add<Button>("button", ui.Canvas.Transform, new Rect(100, 100, 200, 100));
+        ui.Add<Image>("label", button.Transform, new Rect(150, 120, 100, 60));
+        Assert.True(ui.Events.TryGetClickPoint(button.SceneObject, out var at));
+        Assert.Equal(new Vector2(200, 150), at);
+        var cover = ui.NewCanvas("dialog", 10);
+        ui.Add<Image>("dim", cover.Transform, new Rect(0, 0, 1280, 720));
+        Assert.False(ui.Events.TryGetClickPoint(button.SceneObject, out _));
+    }
+
+    [Fact]
     public void A_click_on_a_child_graphic_goes_to_the_nearest_handling_ancestor()
     {
         using var ui = new UiFixture();

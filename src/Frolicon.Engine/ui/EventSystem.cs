@@ -78,6 +78,20 @@ public sealed class EventSystem
         else if (KeyboardEnabled) ProcessKeys(input);
     }
 
+    /// <summary>
+    /// The centre of the object's rect on the screen, and whether a press there would reach it (the topmost
+    /// hit is the object or lies below it). Scripted clicks and the autopilot aim with this.
+    /// </summary>
+    public bool TryGetClickPoint(SceneObject target, out Vector2 screen)
+    {
+        screen = default;
+        if (target.IsDestroyed || !target.ActiveInHierarchy || target.Transform is not RectTransform rt) return false;
+        UiSystem.Of(runtime).Layout();
+        screen = rt.LocalToScreen(rt.Rect.Center);
+        RaycastAll(screen, hits);
+        return hits.Count > 0 && hits[0].SceneObject!.Transform.IsChildOf(rt);
+    }
+
     /// <summary>Every raycast target under the screen point, topmost first.</summary>
     public void RaycastAll(Vector2 screen, List<RaycastResult> results) => UiSystem.Of(runtime).RaycastAll(screen, results);
 
