@@ -163,23 +163,42 @@ public sealed class SettingManager : FrameworkModule
 }
 
 /// <summary>
-/// The scene face of the settings store. On start it takes the back end found on its object or its
-/// children (else the one set in code, else memory) and loads it.
+/// The scene face of the settings store. On first use it takes the back end set in code, else one
+/// found on its object or children, else memory, and loads it.
 /// </summary>
 public sealed class SettingComponent : FrameworkComponent
 {
     private SettingManager? manager;
-    public SettingManager Manager => manager ??= Core.GetModule<SettingManager>();
+    private bool explicitHelper;
+    private bool loaded;
 
-    protected override void Awake()
+    /// <summary>The store, loaded on first use.</summary>
+    public SettingManager Manager
     {
-        base.Awake();
-        var h = GetComponentInChildren<SettingHelperBase>(includeInactive: true);
-        if (h is not null) Manager.SetSettingHelper(h);
-        if (!Manager.Load()) Runtime.Log.Error("Load settings failure.");
+        get
+        {
+            manager ??= Core.GetModule<SettingManager>();
+            if (!loaded)
+            {
+                loaded = true;
+                if (!explicitHelper && GetComponentInChildren<SettingHelperBase>(includeInactive: true) is { } h) manager.SetSettingHelper(h);
+                if (!manager.Load()) Runtime.Log.Error("Load settings failure.");
+            }
+            return manager;
+        }
     }
 
-    public void SetSettingHelper(ISettingHelper helper) => Manager.SetSettingHelper(helper);
+    protected override void Start() => _ = Manager;
+
+    /// <summary>Uses this back end from now on and loads it.</summary>
+    public void SetSettingHelper(ISettingHelper helper)
+    {
+        explicitHelper = true;
+        loaded = false;
+        (manager ??= Core.GetModule<SettingManager>()).SetSettingHelper(helper);
+        _ = Manager;
+    }
+
 
     public int Count => Manager.Count;
     public bool Load() => Manager.Load();
