@@ -16,17 +16,8 @@ public abstract class Renderer : Behaviour, IDrawable
     private Action? becameInvisible;
 
     /// <summary>The sorting layer's value (see <see cref="SortingLayers"/>; "Default" is 0).</summary>
-    public int SortingLayer
-    {
-        get => sortingLayer;
-        set => sortingLayer = Math.Max(0, value);
-    }
-
-    public string SortingLayerName
-    {
-        get => SortingLayers.Of(Runtime).NameOf(sortingLayer);
-        set => sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value);
-    }
+    public int SortingLayer { get => sortingLayer; set => sortingLayer = Math.Max(0, value); }
+    public string SortingLayerName { get => SortingLayers.Of(Runtime).NameOf(sortingLayer); set => sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value); }
 
     public int SortingOrder { get; set; }
 

@@ -10,17 +10,8 @@ public sealed class SortingGroup : Behaviour, IDrawable
     private int sortingLayer;
     [NoClone] private List<(Renderer Renderer, long Index)> members = new();
 
-    public int SortingLayer
-    {
-        get => sortingLayer;
-        set => sortingLayer = Math.Max(0, value);
-    }
-
-    public string SortingLayerName
-    {
-        get => SortingLayers.Of(Runtime).NameOf(sortingLayer);
-        set => sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value);
-    }
+    public int SortingLayer { get => sortingLayer; set => sortingLayer = Math.Max(0, value); }
+    public string SortingLayerName { get => SortingLayers.Of(Runtime).NameOf(sortingLayer); set => sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value); }
 
     public int SortingOrder { get; set; }
 
