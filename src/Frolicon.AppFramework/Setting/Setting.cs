@@ -163,8 +163,8 @@ public sealed class SettingManager : FrameworkModule
 }
 
 /// <summary>
-/// The scene face of the settings store. On first use it takes the back end set in code, else one
-/// found on its object or children, else memory, and loads it.
+/// The scene face of the settings store. When created (and on use, while it still keeps settings in
+/// memory) it takes a back end found on its object or children and loads it; one set in code wins.
 /// </summary>
 public sealed class SettingComponent : FrameworkComponent
 {
@@ -178,17 +178,26 @@ public sealed class SettingComponent : FrameworkComponent
         get
         {
             manager ??= Core.GetModule<SettingManager>();
+            // A back end added on the object after creation replaces the in-memory one.
+            if (!explicitHelper && manager.Helper is MemorySettingHelper && GetComponentInChildren<SettingHelperBase>(includeInactive: true) is { } h)
+            {
+                manager.SetSettingHelper(h);
+                loaded = false;
+            }
             if (!loaded)
             {
                 loaded = true;
-                if (!explicitHelper && GetComponentInChildren<SettingHelperBase>(includeInactive: true) is { } h) manager.SetSettingHelper(h);
                 if (!manager.Load()) Runtime.Log.Error("Load settings failure.");
             }
             return manager;
         }
     }
 
-    protected override void Start() => _ = Manager;
+    protected override void Awake()
+    {
+        base.Awake();
+        _ = Manager;
+    }
 
     /// <summary>Uses this back end from now on and loads it.</summary>
     public void SetSettingHelper(ISettingHelper helper)
