@@ -14,6 +14,7 @@ public sealed class EventSystem
     private readonly List<RaycastResult> hits = new();
     private readonly List<SceneObject> hovered = new();
     private SceneObject? selected;
+    private SceneObject? lastPressed;
 
     private EventSystem(Runtime runtime)
     {
@@ -139,8 +140,10 @@ public sealed class EventSystem
         var pressed = UiEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(pointer))
                       ?? UiEvents.GetEventHandler<IPointerClickHandler>(over);
         var now = runtime.Time.UnscaledTime;
-        pointer.ClickCount = ReferenceEquals(pressed, pointer.PointerPress) && now - pointer.ClickTime < 0.3f ? pointer.ClickCount + 1 : 1;
+        // Quick presses on the same object count up (double clicks).
+        pointer.ClickCount = pressed is not null && ReferenceEquals(pressed, lastPressed) && now - pointer.ClickTime < 0.3f ? pointer.ClickCount + 1 : 1;
         pointer.ClickTime = now;
+        lastPressed = pressed;
         pointer.PointerPress = pressed;
         pointer.RawPointerPress = over;
 

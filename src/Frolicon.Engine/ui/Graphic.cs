@@ -69,7 +69,8 @@ public abstract class Graphic : UiBehaviour
 
     public int Depth { get; internal set; } = -1;
 
-    public void SetVerticesDirty() => verticesDirty = true;
+    /// <summary>Asks for the mesh to be built again before it is next drawn; subclasses may do more first.</summary>
+    public virtual void SetVerticesDirty() => verticesDirty = true;
     public void SetMaterialDirty() { }
     public void SetAllDirty() => SetVerticesDirty();
     public virtual void SetLayoutDirty() { }
