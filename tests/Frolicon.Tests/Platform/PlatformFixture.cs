@@ -1,5 +1,5 @@
 using Frolicon.Engine;
-using Frolicon.Framework.Platform;
+using Frolicon.Framework;
 using Frolicon.Tests.Net;
 
 namespace Frolicon.Tests.Platform;
@@ -24,6 +24,7 @@ public sealed class PlatformFixture : IDisposable
     public PlatformFixture(bool recordingBridge = false, string? dataFolder = null)
     {
         Rt = new PlatformTestRuntime(dataFolder);
+        Rt.EnableLogs();
         Settings = DesktopPlatformSettings.Of(Rt.Runtime);
         Settings.RewardedCountdownSeconds = 0;
         Settings.InterstitialSeconds = 0;

@@ -2,9 +2,8 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Frolicon.Engine;
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// The desktop build's native side, in place of the two Android classes: ads are on-screen overlays,
