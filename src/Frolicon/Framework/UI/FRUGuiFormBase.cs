@@ -44,9 +44,6 @@ public abstract class FRUGuiFormBase : UIFormLogic
     public Canvas? CachedCanvas => m_CachedCanvas;
     public CanvasGroup? CanvasGroup => m_CanvasGroup;
 
-    /// <summary>The form's name: its object's name (the asset name with "(Clone)").</summary>
-    public string Name => SceneObject.Name;
-
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
@@ -258,8 +255,11 @@ public abstract class FRUGuiFormBase : UIFormLogic
             return;
         }
         WaitClose(1f, null);
-        if (m_CanvasGroup is not null) StartRoutine(FRUIExtensionBase.FadeToAlpha(m_CanvasGroup, 0f, FadeTime));
+        // Started after the wait, whose stopping of routines would otherwise cancel it.
+        if (m_CanvasGroup is not null) StartRoutine(FadeOut(m_CanvasGroup));
     }
+
+    protected virtual IEnumerator FadeOut(CanvasGroup group) => FRUIExtensionBase.FadeToAlpha(group, 0f, FadeTime);
 
     /// <summary>How this layer closes a form; game forms close through the game's facade.</summary>
     protected virtual void CloseNow()
