@@ -190,6 +190,13 @@ public sealed class Camera : Behaviour
         return anyInFront && x1 >= 0 && x0 <= 1 && y1 >= 0 && y0 <= 1;
     }
 
+    /// <summary>Draws this camera into its target texture in the next frame, even while disabled (a snapshot).</summary>
+    public void Render()
+    {
+        if (TargetTexture is null) Runtime.Log.Warning($"Camera '{SceneObject.Name}' has no target texture to render into.");
+        else RenderWorld.Of(Runtime).RenderOnce(this);
+    }
+
     // ---- registry ----
 
     /// <summary>The current runtime's main camera: the first enabled camera tagged "MainCamera".</summary>

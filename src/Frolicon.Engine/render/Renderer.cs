@@ -16,17 +16,8 @@ public abstract class Renderer : Behaviour, IDrawable
     private Action? becameInvisible;
 
     /// <summary>The sorting layer's value (see <see cref="SortingLayers"/>; "Default" is 0).</summary>
-    public int SortingLayer
-    {
-        get => sortingLayer;
-        set => sortingLayer = Math.Max(0, value);
-    }
-
-    public string SortingLayerName
-    {
-        get => SortingLayers.Of(Runtime).NameOf(sortingLayer);
-        set => sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value);
-    }
+    public int SortingLayer { get => sortingLayer; set => sortingLayer = Math.Max(0, value); }
+    public string SortingLayerName { get => SortingLayers.Of(Runtime).NameOf(sortingLayer); set => sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value); }
 
     public int SortingOrder { get; set; }
 
@@ -43,7 +34,10 @@ public abstract class Renderer : Behaviour, IDrawable
     /// <summary>Enabled, active, with something to draw and inside the view of a camera that sees its layer.</summary>
     public bool IsVisible => RenderWorld.Of(Runtime).IsSeen(this);
 
-    bool IDrawable.IsVisible => IsActiveAndEnabled && HasContent;
+    bool IDrawable.IsVisible => ShouldDraw && SortingGroup.Of(this) is null;
+
+    /// <summary>Enabled, active and with something to draw.</summary>
+    internal bool ShouldDraw => IsActiveAndEnabled && HasContent;
 
     void IDrawable.Draw(DrawList list) => RenderWorld.Of(Runtime).DrawOnScreen(this, list);
 
@@ -80,6 +74,12 @@ public abstract class Renderer : Behaviour, IDrawable
         seen = false;
     }
 
+    /// <summary>True for renderers that move on their own each frame (trails, particles).</summary>
+    internal virtual bool SimulatesEachFrame => false;
+
+    /// <summary>Advances the renderer's own motion, in the render phase after everything else moved.</summary>
+    internal virtual void Simulate(float scaledDelta, float unscaledDelta) { }
+
     /// <summary>Emits the renderer's geometry as seen by <paramref name="camera"/>.</summary>
     protected internal abstract void DrawThrough(Camera camera, DrawList list);
 
@@ -98,7 +98,7 @@ public abstract class Renderer : Behaviour, IDrawable
     // ---- helpers for subclasses ----
 
     /// <summary>Screen position of a world point, or null when it lies behind the camera's near plane.</summary>
-    protected static Vector2? Project(Camera camera, Vector3 world)
+    protected internal static Vector2? Project(Camera camera, Vector3 world)
     {
         var s = camera.WorldToScreenPoint(world);
         if (!camera.Orthographic && s.Z < camera.NearClipPlane) return null;

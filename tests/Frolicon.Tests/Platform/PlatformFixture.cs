@@ -16,6 +16,7 @@ public sealed class RecordingBridge : FRPlatformInterface
     public override void CloseConfigAd(AdParam param) => Calls.Add("CloseConfigAd " + param.ToJson());
     public override bool CheckConfigAd(AdParam param) => true;
     public override void CustomMethod(string id, string? text) => Calls.Add($"customMethod {id} {text}");
+    public override void Login(int type) => Calls.Add("login");
 }
 
 /// <summary>A runtime with the game's platform component on a scene object, its reports recorded.</summary>
