@@ -58,15 +58,7 @@ public static partial class UIUtils
             FRDebug.Error(FRString.Format("ReplaceImageInAtlas obj is null,{0}-{1}", atlasPath, imageName));
             return;
         }
-        if (!TryCachedAtlasSprite(atlasPath, imageName, out var sprite))
-        {
-            obj.Enabled = false;
-            Enqueue(atlasPath, new OnImageLoadTask(obj, null, setNativeSize, imageName, null, null), () => LoadAtlas(atlasPath, rootName));
-            return;
-        }
-        if (!obj.Enabled) obj.Enabled = true;
-        obj.Sprite = sprite;
-        if (setNativeSize) SetNativeSize(obj);
+        ReplaceInAtlas(obj, new OnImageLoadTask(obj, null, setNativeSize, imageName, null, null), atlasPath, rootName);
     }
 
     public static void ReplaceSpriteRendererInAtlas(SpriteRenderer? obj, string atlasPath, string imageName, bool setNativeSize = false, string rootName = "UI")
@@ -76,14 +68,18 @@ public static partial class UIUtils
             FRDebug.Error(FRString.Format("ReplaceSpriteRendererInAtlas obj is null,{0}-{1}", atlasPath, imageName));
             return;
         }
-        if (!TryCachedAtlasSprite(atlasPath, imageName, out var sprite))
+        ReplaceInAtlas(obj, new OnImageLoadTask(null, obj, setNativeSize, imageName, null, null), atlasPath, rootName);
+    }
+
+    private static void ReplaceInAtlas(Behaviour target, OnImageLoadTask task, string atlasPath, string rootName)
+    {
+        if (!TryCachedAtlasSprite(atlasPath, task.AtlasImageName, out var sprite))
         {
-            obj.Enabled = false;
-            Enqueue(atlasPath, new OnImageLoadTask(null, obj, setNativeSize, imageName, null, null), () => LoadAtlas(atlasPath, rootName));
+            target.Enabled = false;
+            Enqueue(atlasPath, task, () => LoadAtlas(atlasPath, rootName));
             return;
         }
-        if (!obj.Enabled) obj.Enabled = true;
-        SetRendererSprite(obj, sprite, setNativeSize);
+        Deliver(task, sprite);
     }
 
     /// <summary>The sprite from the key cache, or from a loaded atlas (then cached); false when the atlas is not loaded.</summary>
