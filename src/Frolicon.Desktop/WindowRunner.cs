@@ -55,6 +55,7 @@ public static class WindowRunner
         try
         {
             host.LoadFonts();
+            host.OpenAudio();
             host.Loop(options, report);
         }
         finally
@@ -76,6 +77,7 @@ internal sealed class WindowHost : IDisposable
     private readonly DrawList list = new();
     private readonly FontLibrary? fonts;
     private readonly DrawListPlayer player;
+    private RaylibAudioBackend? audio;
     private int requestedSeen = -1;
 
     public WindowHost(Runtime runtime)
@@ -114,6 +116,19 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Loads the prepared fonts (needs the window).</summary>
     public void LoadFonts() => fonts?.Load();
 
+    /// <summary>Opens the sound device; without one the recording backend stays and the game runs silent.</summary>
+    public void OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            runtime.Log.Info("no sound device: running silent");
+            return;
+        }
+        audio = new RaylibAudioBackend(runtime);
+        AudioOutput.Of(runtime).Backend = audio;
+    }
+
     public void Loop(RunnerOptions options, RunReport report)
     {
         var wall = Stopwatch.StartNew();
@@ -134,6 +149,7 @@ internal sealed class WindowHost : IDisposable
             Mapper.Apply(devices, runtime.Input, SlotControls.Of(runtime));
             runtime.Step(EngineTime.DefaultFixedDeltaTime);
             frames++;
+            audio?.Update(AudioOutput.Of(runtime));
 
             var last = options.Frames is { } l && frames >= l;
             var atShotTime = options.ShotAt is { } at && runtime.Time.UnscaledTime >= at - 1e-4;
@@ -191,6 +207,11 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        if (audio is not null)
+        {
+            audio.Dispose();
+            Raylib.CloseAudioDevice();
+        }
         player.Dispose();
         fonts?.Dispose();
         textures.Dispose();
