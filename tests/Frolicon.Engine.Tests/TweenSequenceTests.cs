@@ -98,6 +98,44 @@ public class TweenSequenceTests
     }
 
     [Fact]
+    public void A_sequence_inside_a_sequence_plays_on_the_outer_time_line()
+    {
+        using var t = new TestRuntime();
+        float a = 0, b = 0;
+        var inner = Tween.Sequence()
+            .AppendInterval(0.25f)
+            .Append(Linear(() => a, v => a = v, 1, 0.5f))
+            .SetLoops(2, LoopType.Yoyo);                                  // 1.5 s
+        var outer = Tween.Sequence()
+            .Append(Linear(() => b, v => b = v, 1, 0.5f))
+            .Append(inner)                                                // 0.5 .. 2.0
+            .AppendCallback(() => b = 2);
+        Assert.Equal(2f, outer.Duration, 5);
+        t.Frames(30 + 30); // inner at 0.5 of its first loop
+        Assert.Equal(0.5f, a, 3);
+        t.Frames(30);      // 0.25 s into the backward loop: back at the middle of the move
+        Assert.Equal(0.5f, a, 3);
+        t.Frames(30);
+        Assert.Equal((0f, 2f), (a, b));
+        Assert.False(inner.IsActive || outer.IsActive);
+    }
+
+    [Fact]
+    public void A_linked_sequence_killed_with_its_object_kills_its_tweens_without_completing()
+    {
+        using var t = new TestRuntime();
+        var form = new SceneObject("form");
+        var events = new List<string>();
+        var child = Tween.To(() => 0f, _ => { }, 1, 1).OnKill(() => events.Add("child killed")).OnComplete(() => events.Add("child done"));
+        var seq = Tween.Sequence().Append(child).SetLink(form).OnComplete(() => events.Add("done"));
+        t.Frames(10);
+        form.SetActive(false);
+        t.Frames(100);
+        Assert.Equal(new[] { "child killed" }, events);
+        Assert.False(child.IsActive || seq.IsActive);
+    }
+
+    [Fact]
     public void Building_a_sequence_after_it_started_or_from_a_played_tween_is_refused()
     {
         using var t = new TestRuntime();

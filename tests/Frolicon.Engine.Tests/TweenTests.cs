@@ -165,3 +165,30 @@ public class TweenValueTests
         Assert.Equal(new[] { 0f, 0.333f, 0.667f, 1f }, steps.Select(s => MathF.Round(s, 3)));
     }
 }
+
+public class TweenControlTests
+{
+    [Fact]
+    public void Pause_holds_the_value_and_a_kept_tween_can_restart_and_complete_again()
+    {
+        using var t = new TestRuntime();
+        var x = 0f;
+        var completes = 0;
+        var tween = Tween.To(() => x, v => x = v, 1, 0.5f).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(() => completes++);
+        t.Frames(15);
+        tween.Pause();
+        t.Frames(30);
+        Assert.Equal(0.5f, x, 3);
+        Assert.False(tween.IsPlaying);
+        tween.Play();
+        t.Frames(15);
+        Assert.Equal((1f, 1), (x, completes));
+        Assert.True(tween.IsActive);
+        tween.Restart();
+        Assert.Equal(0f, x);
+        t.Frames(30);
+        Assert.Equal((1f, 2), (x, completes));
+        tween.Kill();
+        Assert.Equal(0, Tweens.Current.Count);
+    }
+}

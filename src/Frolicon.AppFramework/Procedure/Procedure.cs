@@ -80,7 +80,9 @@ public sealed class ProcedureComponent : FrameworkComponent
     private IEnumerator StartEntrance()
     {
         yield return WaitForEndOfFrame.Instance;
-        if (AvailableProcedures.Count == 0 || EntranceProcedureType is null)
+        // A framework without procedures (tools, tests) simply has no flow.
+        if (AvailableProcedures.Count == 0) yield break;
+        if (EntranceProcedureType is null || !AvailableProcedures.Exists(p => p.GetType() == EntranceProcedureType))
         {
             Runtime.Log.Error("Entrance procedure is invalid.");
             yield break;

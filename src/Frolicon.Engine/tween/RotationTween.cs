@@ -70,10 +70,11 @@ internal sealed class RotationTween : Tween
 
     internal override void Evaluate(float time, int loop, bool callbacks, bool includeStart)
     {
-        var p = EasedProgress(time) + IncrementalLoops(loop);
+        var e = EasedProgress(time);
+        var p = e + IncrementalLoops(loop);
         Current = mode switch
         {
-            RotateMode.Shortest => Quaternion.Slerp(start, end, EasedProgress(time)),
+            RotateMode.Shortest => Quaternion.Slerp(start, end, e),
             RotateMode.Beyond360 => Mathx.FromEuler(startEuler + change * p),
             RotateMode.WorldAxisAdd => Quaternion.Concatenate(start, Mathx.FromEuler(change * p)),
             _ => Quaternion.Concatenate(Mathx.FromEuler(change * p), start),

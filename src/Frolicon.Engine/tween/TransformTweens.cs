@@ -80,6 +80,58 @@ public static partial class TransformTweens
     private static Vector3 AboutZ(Vector3 current, float degrees, RotateMode mode) =>
         mode is RotateMode.WorldAxisAdd or RotateMode.LocalAxisAdd ? new Vector3(0, 0, degrees) : current with { Z = degrees };
 
+    // ---- punches and shakes (local values; each ends where it began) ----
+
+    /// <summary>Pushes the local position by <paramref name="punch"/> and springs back, about <paramref name="vibrato"/> swings a second.</summary>
+    public static Tween TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Service(t).Add(VibrateTween.Punch(t, VibrateChannel.Position, punch, duration, vibrato, elasticity));
+
+    public static Tween TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Service(t).Add(VibrateTween.Punch(t, VibrateChannel.Scale, punch, duration, vibrato, elasticity));
+
+    /// <summary>Punch of the local rotation by Euler angles in degrees.</summary>
+    public static Tween TweenPunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Service(t).Add(VibrateTween.Punch(t, VibrateChannel.Rotation, punch, duration, vibrato, elasticity));
+
+    /// <summary>Shakes the local position in the xy plane by up to <paramref name="strength"/>.</summary>
+    public static Tween TweenShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10,
+        float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        t.TweenShakePosition(duration, new Vector3(strength, strength, 0), vibrato, randomness, snapping, fadeOut);
+
+    public static Tween TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10,
+        float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        Service(t).Add(VibrateTween.Shake(t, VibrateChannel.Position, strength, duration, vibrato, randomness, snapping, fadeOut));
+
+    /// <summary>Shakes the local rotation about z by up to <paramref name="strength"/> degrees.</summary>
+    public static Tween TweenShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true) =>
+        t.TweenShakeRotation(duration, new Vector3(0, 0, strength), vibrato, randomness, fadeOut);
+
+    public static Tween TweenShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true) =>
+        Service(t).Add(VibrateTween.Shake(t, VibrateChannel.Rotation, strength, duration, vibrato, randomness, false, fadeOut));
+
+    /// <summary>Shakes the local scale in x and y by up to <paramref name="strength"/>.</summary>
+    public static Tween TweenShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true) =>
+        t.TweenShakeScale(duration, new Vector3(strength, strength, 0), vibrato, randomness, fadeOut);
+
+    public static Tween TweenShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true) =>
+        Service(t).Add(VibrateTween.Shake(t, VibrateChannel.Scale, strength, duration, vibrato, randomness, false, fadeOut));
+
+    // ---- paths ----
+
+    /// <summary>Moves from the current position through <paramref name="waypoints"/> (world positions).</summary>
+    public static PathTween TweenPath(this Transform t, IReadOnlyList<Vector3> waypoints, float duration,
+        PathType type = PathType.CatmullRom, PathMode mode = PathMode.Full3D, int resolution = 10) =>
+        Service(t).Add(new PathTween(t, false, waypoints, duration, type, mode, resolution));
+
+    /// <summary>Moves from the current local position through <paramref name="waypoints"/> (local positions).</summary>
+    public static PathTween TweenLocalPath(this Transform t, IReadOnlyList<Vector3> waypoints, float duration,
+        PathType type = PathType.CatmullRom, PathMode mode = PathMode.Full3D, int resolution = 10) =>
+        Service(t).Add(new PathTween(t, true, waypoints, duration, type, mode, resolution));
+
     // ---- killing ----
 
     /// <summary>Kills the tweens whose target is this transform.</summary>

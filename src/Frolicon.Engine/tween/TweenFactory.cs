@@ -39,7 +39,7 @@ public abstract partial class Tween
 
     public static int KillId(object id, bool complete = false) => Tweens.Current.KillById(id, complete);
 
-    public static int KillEvery(bool complete = false) => Tweens.Current.KillAll(complete);
+    public static int KillAll(bool complete = false) => Tweens.Current.KillAll(complete);
 }
 
 /// <summary>Fluent settings of a tween. Set them in the frame the tween was made, before it plays.</summary>

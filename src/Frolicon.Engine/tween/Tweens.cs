@@ -4,6 +4,9 @@ namespace Frolicon.Engine;
 
 /// <summary>
 /// The tweens of one runtime, stepped in the frame's tween phase (after timers, before routines).
+/// Any property becomes a tween through a getter and a setter, e.g. a fade of a canvas group:
+/// <c>Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.3f).SetTarget(group)</c>, or of a colour's alpha
+/// only: <c>Tween.ToAlpha(() => image.Color, c => image.Color = c, 0f, 0.3f)</c>.
 /// </summary>
 public sealed class Tweens
 {
@@ -15,6 +18,8 @@ public sealed class Tweens
     private Tweens(Runtime runtime)
     {
         Runtime = runtime;
+        // Shakes draw from their own source so they do not shift the game's random sequence.
+        Random = new EngineRandom(runtime.Random.Seed ^ 0x5EED);
         runtime.AddTicker(FramePhase.Tweens, Tick);
     }
 
@@ -25,6 +30,8 @@ public sealed class Tweens
     public static Tweens Current => Of(Runtime.Current);
 
     public Runtime Runtime { get; }
+
+    internal EngineRandom Random { get; }
 
     /// <summary>The ease of tweens that set none (sequences and delayed calls are linear).</summary>
     public Ease DefaultEase { get; set; } = StandardEase;
@@ -146,7 +153,7 @@ public sealed class Tweens
         return n;
     }
 
-    private void Tick()
+    internal void Tick()
     {
         var time = Runtime.Time;
         var scaled = time.DeltaTime;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frolicon.AppFramework;
 using Frolicon.Engine;
 
 namespace Frolicon.Framework;
@@ -143,7 +144,7 @@ public class FRCondition
 /// data-table load type, versions and game id. Its values come from the configuration file shipped in
 /// Content/ (<see cref="FRConfigFile"/>).
 /// </summary>
-public partial class FRConfigComponent : Behaviour
+public partial class FRConfigComponent : FrameworkComponent
 {
     public FRStringDictionary netConfigs = new();
     public FRStringDictionary mAbTestDic = new();

@@ -1,3 +1,4 @@
+using Frolicon.AppFramework;
 using Frolicon.Engine;
 
 namespace Frolicon.Framework;
@@ -74,13 +75,13 @@ public partial class FRGameEntryBase : Behaviour
         FRTimer.CancelAllRegisteredFRTimers();
     }
 
-    /// <summary>Asks the framework's core to shut down; filled in over the application framework.</summary>
-    static partial void ShutdownCore(ShutdownType shutdownType);
-
     /// <summary>Runs before the framework's own shutdown when the UI asset cache must be cleared (set by the UI toolkit).</summary>
     public static Action? CleanUICache { get => R.CleanUICache; set => R.CleanUICache = value; }
 
-    private static void ShutdownFramework(ShutdownType shutdownType) => ShutdownCore(shutdownType);
+    private static void ShutdownFramework(ShutdownType shutdownType)
+    {
+        if (Runtime.HasCurrent) FrameworkCore.Of(Runtime.Current).Shutdown(shutdownType);
+    }
 
     /// <summary>Shuts the framework down; restart and quit clear the UI asset cache first.</summary>
     public static void Shutdown(ShutdownType shutdownType)
@@ -88,14 +89,6 @@ public partial class FRGameEntryBase : Behaviour
         if (shutdownType is ShutdownType.Restart or ShutdownType.Quit) CleanUICache?.Invoke();
         ShutdownFramework(shutdownType);
     }
-}
-
-/// <summary>The framework's shutdown kinds.</summary>
-public enum ShutdownType
-{
-    None = 0,
-    Restart = 1,
-    Quit = 2,
 }
 
 /// <summary>

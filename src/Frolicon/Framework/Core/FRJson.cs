@@ -1,4 +1,5 @@
 using System.Reflection;
+using Frolicon.AppFramework;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -6,22 +7,21 @@ using System.Text.Json.Serialization.Metadata;
 namespace Frolicon.Framework;
 
 /// <summary>
-/// The JSON reader and writer of the framework: public fields, opted-in private fields and public
-/// properties by exact name; unknown keys are skipped and missing ones keep their defaults.
+/// The JSON reader and writer of the framework: writes public fields and opted-in private fields, reads
+/// those and public writable properties by exact name; unknown keys are skipped and missing ones keep
+/// their defaults.
 /// </summary>
-public partial class FRJsonHelper
+public partial class FRJsonHelper : IJsonHelper
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-    };
+    private static readonly SystemJsonHelper Inner = new();
+
+    public static JsonSerializerOptions Options => Inner.Options;
 
     public static FRJsonHelper Instance { get; } = new();
 
-    public virtual string ToJson(object? obj) => obj is null ? "null" : JsonSerializer.Serialize(obj, obj.GetType(), Options);
+    public virtual string ToJson(object? obj) => Inner.ToJson(obj);
 
-    public virtual T? ToObject<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+    public virtual T? ToObject<T>(string json) => Inner.ToObject<T>(json);
 
     public virtual object? ToObject(Type objectType, string json) => throw new NotSupportedException("ToObject(Type objectType, string json)");
 }
@@ -53,13 +53,17 @@ public static class PlainRecordJson
 }
 
 /// <summary>Base of every data-table row and of the JSON records exchanged with the native side and servers.</summary>
-public abstract partial class FRModelBase
+public abstract partial class FRModelBase : IDataRow
 {
     [JsonInclude] protected int m_Id;
 
     [JsonIgnore] public virtual int Id => m_Id;
 
     [JsonIgnore] public int ErrorCode { get; set; }
+
+    public virtual bool ParseDataRow(string dataRowString, object? userData) => false;
+
+    public virtual bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData) => false;
 
     public static T? Create<T>(string dataStr) => FRJsonHelper.Instance.ToObject<T>(dataStr);
 

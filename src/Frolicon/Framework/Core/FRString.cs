@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
+using Frolicon.AppFramework;
 
 namespace Frolicon.Framework;
 
@@ -18,13 +19,13 @@ public static class FRString
     private static readonly Regex WithFileInfo = new(FrameRegexWithFileInfo, RegexOptions.Compiled);
     private static readonly Regex WithoutFileInfo = new(FrameRegexWithoutFileInfo, RegexOptions.Compiled);
 
-    public static string Format(string format, params object?[] args) => string.Format(format, args);
-    public static string Format(string format, object? arg0) => string.Format(format, arg0);
-    public static string Format(string format, object? arg0, object? arg1) => string.Format(format, arg0, arg1);
-    public static string Format(string format, object? arg0, object? arg1, object? arg2) => string.Format(format, arg0, arg1, arg2);
+    public static string Format(string format, params object?[] args) => Utility.Text.Format(format, args);
+    public static string Format(string format, object? arg0) => Utility.Text.Format(format, arg0);
+    public static string Format(string format, object? arg0, object? arg1) => Utility.Text.Format(format, arg0, arg1);
+    public static string Format(string format, object? arg0, object? arg1, object? arg2) => Utility.Text.Format(format, arg0, arg1, arg2);
 
-    public static string ToJson(object? obj) => FRJsonHelper.Instance.ToJson(obj);
-    public static T? ToObject<T>(string json) => FRJsonHelper.Instance.ToObject<T>(json);
+    public static string ToJson(object? obj) => Utility.Json.ToJson(obj);
+    public static T? ToObject<T>(string json) => Utility.Json.ToObject<T>(json);
 
     public static T[]? ToArray<T>(string? text, char separator) =>
         string.IsNullOrEmpty(text) ? null : FRStringExt.ToArray<T>(text, separator);

@@ -1,4 +1,4 @@
-using Frolicon.Engine;
+using Frolicon.AppFramework;
 
 namespace Frolicon.Framework;
 
@@ -6,7 +6,7 @@ namespace Frolicon.Framework;
 /// The platform component: the game's link to the native side. The framework base needs only the
 /// debug-build query and the crash reporter from it; the platform services complete the class.
 /// </summary>
-public abstract partial class PlatformComponentBase : Behaviour
+public abstract partial class PlatformComponentBase : FrameworkComponent
 {
     /// <summary>Whether this is a debug build.</summary>
     public virtual bool IsDebug() => false;

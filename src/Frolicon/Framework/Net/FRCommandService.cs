@@ -26,6 +26,7 @@ public sealed class FRCommandService
     private readonly OrderedDictionary<string, FRNetData> mCommandList = new(StringComparer.Ordinal);
     private readonly List<FRNetData> mRemoveList = new();
     private readonly List<FRNetData> notAdmitted = new();
+    private readonly List<Action> nextPump = new();
     private bool pumpRegistered;
 
     private FRCommandService(Runtime runtime) => this.runtime = runtime;
@@ -123,9 +124,18 @@ public sealed class FRCommandService
         notAdmitted.Add(netData);
     }
 
+    /// <summary>Runs work at the start of the next pump run, where answers are delivered.</summary>
+    public void RunOnNextPump(Action work) => nextPump.Add(work);
+
     /// <summary>One pump run: refusals, then queued replies in order, then the time-out sweep.</summary>
     public void ExecuteCommand()
     {
+        if (nextPump.Count > 0)
+        {
+            var work = nextPump.ToArray();
+            nextPump.Clear();
+            foreach (var w in work) w();
+        }
         if (notAdmitted.Count > 0)
         {
             var told = notAdmitted.ToArray();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
 
@@ -34,8 +35,7 @@ public partial class GameEntry : FRGameEntryBase
         Runtime.MultiTouchEnabled = false;
     }
 
-    /// <summary>The 19 framework services, filled in over the application framework.</summary>
-    partial void RegisterFrameworkServices();
+    private void RegisterFrameworkServices() => FillFrameworkServices(FrameworkCore.Of(Runtime));
 
     /// <summary>The platform component, built-in data, cameras, canvas scaler and analytics front end.</summary>
     partial void RegisterGameComponents();

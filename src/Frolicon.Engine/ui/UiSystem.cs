@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Frolicon.Engine;
+
+/// <summary>
+/// The runtime's UI: its live canvases and selectables, the per-frame layout pass, drawing a canvas and
+/// hit testing every canvas topmost first.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Runtime runtime;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Selectable> selectables = new();
+    private readonly List<RaycastResult> canvasHits = new();
+    private int lastScreenW, lastScreenH;
+
+    private UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        runtime.AddTicker(FramePhase.Render, Layout, 1000);
+        EventSystem.Of(runtime);
+    }
+
+    public static UiSystem Of(Runtime runtime) => runtime.GetService(static r => new UiSystem(r));
+
+    /// <summary>Live canvases in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Live selectables in the order they were enabled.</summary>
+    public IReadOnlyList<Selectable> Selectables => selectables;
+
+    internal void Register(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        canvases.Add(c);
+        RenderQueue.Of(runtime).Add(c);
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        if (canvases.Remove(c)) RenderQueue.Of(runtime).Remove(c);
+    }
+
+    internal void Register(Selectable s)
+    {
+        if (!selectables.Contains(s)) selectables.Add(s);
+    }
+
+    internal void Unregister(Selectable s) => selectables.Remove(s);
+
+    /// <summary>Fits root canvases to the screen and resolves rects that were never laid out.</summary>
+    public void Layout()
+    {
+        var screenChanged = runtime.Screen.Width != lastScreenW || runtime.Screen.Height != lastScreenH;
+        lastScreenW = runtime.Screen.Width;
+        lastScreenH = runtime.Screen.Height;
+        foreach (var c in canvases.ToArray())
+        {
+            if (!c.IsRootCanvas) continue;
+            if (screenChanged || c.GetComponent<CanvasScaler>() is not null) c.FitToScreen();
+            EnsureLaidOut(c.Transform);
+        }
+    }
+
+    private static void EnsureLaidOut(Transform t)
+    {
+        if (t is RectTransform rt) rt.EnsureLaidOut();
+        foreach (var c in t.Children) EnsureLaidOut(c);
+    }
+
+    // ---- drawing ----
+
+    internal void Draw(Canvas canvas, DrawList list)
+    {
+        // A canvas drawn on its own still honours the masks and fades of the objects above it.
+        var clips = 0;
+        for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } m)
+            {
+                list.PushClip(m.ScreenClip);
+                clips++;
+            }
+        }
+        DrawNode(canvas.Transform, canvas, CanvasGroup.AlphaAt(canvas.Transform.Parent), list);
+        for (var i = 0; i < clips; i++) list.PopClip();
+    }
+
+    private static void DrawNode(Transform t, Canvas canvas, float alpha, DrawList list)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        if (!ReferenceEquals(obj, canvas.SceneObject) && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true })
+            return;
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group is { IsActiveAndEnabled: true }) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        foreach (var c in obj.Components)
+            if (c is Graphic g && g.IsActiveAndEnabled) g.Draw(list, alpha);
+        var mask = obj.GetComponent<RectMask2D>();
+        var clipped = mask is { IsActiveAndEnabled: true };
+        if (clipped) list.PushClip(mask!.ScreenClip);
+        foreach (var child in t.Children) DrawNode(child, canvas, alpha, list);
+        if (clipped) list.PopClip();
+    }
+
+    // ---- hit testing ----
+
+    /// <summary>Every graphic under the screen point, topmost first: canvases by layer and order, then reverse draw order.</summary>
+    public void RaycastAll(Vector2 screen, List<RaycastResult> results)
+    {
+        results.Clear();
+        var order = new List<(Canvas Canvas, int Index)>();
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled && canvases[i].DrawsSeparately) order.Add((canvases[i], i));
+        // Topmost first: higher layer, higher order, later registration.
+        order.Sort(static (a, b) =>
+        {
+            var c = b.Canvas.EffectiveSortingLayer.CompareTo(a.Canvas.EffectiveSortingLayer);
+            if (c != 0) return c;
+            c = b.Canvas.EffectiveSortingOrder.CompareTo(a.Canvas.EffectiveSortingOrder);
+            return c != 0 ? c : b.Index.CompareTo(a.Index);
+        });
+        foreach (var (canvas, _) in order)
+        {
+            if (!AncestorsAllow(canvas.Transform.Parent, screen)) continue;
+            canvasHits.Clear();
+            var depth = 0;
+            HitNode(canvas.Transform, canvas, screen, canvasHits, ref depth);
+            for (var i = canvasHits.Count - 1; i >= 0; i--) results.Add(canvasHits[i]);
+        }
+    }
+
+    /// <summary>The topmost hit, or an empty result.</summary>
+    public RaycastResult Raycast(Vector2 screen)
+    {
+        var list = new List<RaycastResult>();
+        RaycastAll(screen, list);
+        return list.Count > 0 ? list[0] : default;
+    }
+
+    private static bool AncestorsAllow(Transform? t, Vector2 screen)
+    {
+        if (!CanvasGroup.BlocksRaycastsAt(t)) return false;
+        for (; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } m && !m.ScreenClip.Contains(screen)) return false;
+        return true;
+    }
+
+    private static void HitNode(Transform t, Canvas canvas, Vector2 screen, List<RaycastResult> hits, ref int depth, bool blocked = false)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        if (!ReferenceEquals(obj, canvas.SceneObject) && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true })
+            return;
+        // A group that lets raycasts through hides its subtree, unless a group below ignores its parents.
+        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+            blocked = group.IgnoreParentGroups ? !group.BlocksRaycasts : blocked || !group.BlocksRaycasts;
+        var mask = obj.GetComponent<RectMask2D>();
+        if (mask is { IsActiveAndEnabled: true } && !mask.ScreenClip.Contains(screen)) return;
+        foreach (var c in obj.Components)
+        {
+            if (c is not Graphic g || !g.IsActiveAndEnabled) continue;
+            g.Depth = depth++;
+            if (!blocked && g.RaycastTarget && g.Raycast(screen, null)) hits.Add(new RaycastResult(obj, g, canvas, screen, g.Depth));
+        }
+        foreach (var child in t.Children) HitNode(child, canvas, screen, hits, ref depth, blocked);
+    }
+}

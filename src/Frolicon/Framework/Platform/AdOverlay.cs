@@ -1,0 +1,58 @@
+namespace Frolicon.Framework.Platform;
+
+/// <summary>
+/// The on-screen stand-in for a full-screen ad: a rewarded video counts down and then reports
+/// success; an interstitial stays a moment and then closes. Closing early skips the video.
+/// Headless logic; the view only draws it.
+/// </summary>
+public sealed class AdOverlay
+{
+    private readonly Action<AdOverlay, CallBackStatus> finished;
+    private bool started;
+
+    public AdOverlay(AdsType kind, string placeId, float seconds, Action<AdOverlay, CallBackStatus> finished)
+    {
+        Kind = kind;
+        PlaceId = placeId;
+        Seconds = seconds;
+        Remaining = seconds;
+        this.finished = finished;
+    }
+
+    public AdsType Kind { get; }
+    public string PlaceId { get; }
+    public float Seconds { get; }
+    public float Remaining { get; private set; }
+    public bool IsOpen { get; private set; } = true;
+
+    public bool IsRewarded => Kind is AdsType.AT_RewardVideo or AdsType.AT_Reward_IntVideo;
+
+    /// <summary>The text on the overlay.</summary>
+    public string Title => IsRewarded ? $"Rewarded video {PlaceId}" : $"Advertisement {PlaceId}";
+
+    /// <summary>Whole seconds left, rounded up, for the countdown text.</summary>
+    public int SecondsLeft => (int)Math.Ceiling(Math.Max(0f, Remaining));
+
+    /// <summary>Advances on real time; the first call only marks the frame the overlay appeared in.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        if (!IsOpen) return;
+        if (!started)
+        {
+            started = true;
+            return;
+        }
+        Remaining -= unscaledDelta;
+        if (Remaining <= 1e-6f) Finish(IsRewarded ? CallBackStatus.CALL_SUCCESS : CallBackStatus.CALL_CLOSE);
+    }
+
+    /// <summary>The person closes the overlay: a video not yet finished is a skip, an interstitial just closes.</summary>
+    public void Close() => Finish(IsRewarded ? CallBackStatus.CALL_SKIPPED : CallBackStatus.CALL_CLOSE);
+
+    private void Finish(CallBackStatus status)
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        finished(this, status);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Text.Json.Serialization;
+using Frolicon.Framework.Net;
+
+namespace Frolicon.Framework.Platform;
+
+/// <summary>The ad kinds.</summary>
+public enum AdsType
+{
+    None = 0,
+    AT_Banner_Top = 1,
+    AT_Banner_Bottom = 2,
+    AT_Interstitial = 3,
+    AT_RewardVideo = 4,
+    AT_Native = 5,
+    AT_FullScreenVideo = 6,
+    AT_SplashAd = 7,
+    AT_NativeBanner = 8,
+    AT_Banner_Native_Top = 9,
+    AT_Interstitial_Graphic = 10,
+    AT_Interactive = 11,
+    AT_Reward_IntVideo = 12,
+    AT_Native_Int = 13,
+    Cross_Card = 100,
+    Cross_Folder = 101,
+    Cross_Icon = 102,
+    Cross_Icons = 103,
+    Cross_Float = 104,
+    IA_Icon = 201,
+    H5GameIcon = 301,
+    Icon_AppLuck = 401,
+}
+
+/// <summary>One ad event as the native side reports it.</summary>
+public sealed class FRAdData
+{
+    public AdsType mType;
+    public CallBackStatus mStatus;
+    public string adUnitId = string.Empty;
+    public string adSourceName = string.Empty;
+    public string adSourceId = string.Empty;
+    public string ecpm = string.Empty;
+    public string mPlaceId = string.Empty;
+    public string mErrorCode = string.Empty;
+    public string mErrorMessage = string.Empty;
+
+    [JsonIgnore] public int Id => 0;
+
+    /// <summary>Reads a report; absent members keep their defaults. Throws on a text that is not such an object.</summary>
+    public static FRAdData Create(string json) =>
+        NetJson.Deserialize<FRAdData>(json) ?? throw new System.Text.Json.JsonException("An ad report must be a JSON object.");
+
+    public string ToJson() => NetJson.Serialize(this);
+}
+
+/// <summary>The parameters of one ad request, pooled.</summary>
+public sealed class AdParam
+{
+    private static readonly Stack<AdParam> Pool = new();
+
+    public string mCpPlaceId = string.Empty;
+    public int mType;
+    public int mPosX;
+    public int mPosY;
+    public int mValue;
+    public int mHeight;
+    public int mWidth;
+    public int mGameCount;
+    public int mRoundCount;
+    public int mStage;
+
+    [JsonIgnore] public int Id => 0;
+
+    public static AdParam CreateParam()
+    {
+        AdParam p;
+        lock (Pool) p = Pool.Count > 0 ? Pool.Pop() : new AdParam();
+        p.Clear();
+        return p;
+    }
+
+    public void Clear()
+    {
+        mCpPlaceId = string.Empty;
+        mType = mPosX = mPosY = mValue = mHeight = mWidth = mGameCount = mRoundCount = mStage = 0;
+    }
+
+    public void Release()
+    {
+        Clear();
+        lock (Pool) Pool.Push(this);
+    }
+
+    /// <summary>The ten members in order, without white space.</summary>
+    public string ToJson() => NetJson.Serialize(this);
+}
+
+/// <summary>Ad parameters a caller can fill instead of a pooled <see cref="AdParam"/>.</summary>
+public struct AdParamStruct
+{
+    public string mCpPlaceId;
+    public AdsType mType;
+    public int mPosX;
+    public int mPosY;
+    public int mValue;
+    public int mGameCount;
+    public int mRoundCount;
+    public int mStage;
+    public int mHeight;
+    public int mWidth;
+}
+
+/// <summary>One entry of the bottom-banner stack, pooled.</summary>
+public sealed class FRShowBannerData
+{
+    private static readonly Stack<FRShowBannerData> Pool = new();
+
+    public int UIFormId;
+    public AdsType TargetAdsType;
+    public AdsType ShowAdsType;
+    public string SceneId = string.Empty;
+    public int GameCount;
+    public int RoundCount;
+    public int Stage;
+    public bool NotShowBanner;
+
+    public static FRShowBannerData CreateParam()
+    {
+        FRShowBannerData d;
+        lock (Pool) d = Pool.Count > 0 ? Pool.Pop() : new FRShowBannerData();
+        d.Clear();
+        return d;
+    }
+
+    public void Clear()
+    {
+        UIFormId = GameCount = RoundCount = Stage = 0;
+        TargetAdsType = ShowAdsType = AdsType.None;
+        SceneId = string.Empty;
+        NotShowBanner = false;
+    }
+
+    public void Release()
+    {
+        Clear();
+        lock (Pool) Pool.Push(this);
+    }
+}

@@ -1,0 +1,36 @@
+using Frolicon.Engine;
+
+namespace Frolicon.Framework.Platform;
+
+/// <summary>How the desktop stand-in for the native side behaves; one per runtime.</summary>
+public sealed class DesktopPlatformSettings
+{
+    public static DesktopPlatformSettings Of(Runtime runtime) => runtime.GetService(_ => new DesktopPlatformSettings());
+
+    /// <summary>Seconds the rewarded-video overlay counts down before it reports success (0 in tests).</summary>
+    public float RewardedCountdownSeconds { get; set; } = 3f;
+
+    /// <summary>Seconds the interstitial overlay stays before it closes.</summary>
+    public float InterstitialSeconds { get; set; } = 1f;
+
+    /// <summary>Full-screen ads report no fill instead of showing.</summary>
+    public bool NoFill { get; set; }
+
+    public bool BannersReady { get; set; } = true;
+    public bool NativeBannersReady { get; set; } = true;
+
+    /// <summary>Draw a thin strip where a banner would be.</summary>
+    public bool ShowBannerStrip { get; set; } = true;
+
+    public bool IsDebug { get; set; }
+    public string ChannelName { get; set; } = "default";
+    public int VersionCode { get; set; } = 1;
+    public string DeviceLevel { get; set; } = "high";
+    public string ConsentStatus { get; set; } = "NOT_REQUIRED";
+
+    /// <summary>Connectivity probe addresses; empty means the probe answers true without contacting anything.</summary>
+    public List<string> ProbeUrls { get; } = new();
+
+    /// <summary>A local remote-configuration file delivered once after the SDK starts; null for none.</summary>
+    public string? RemoteConfigFile { get; set; }
+}

@@ -1,0 +1,109 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Frolicon.Engine;
+using Frolicon.Framework.Net;
+
+namespace Frolicon.Framework.Platform;
+
+/// <summary>Leaderboards and saved games of the desktop build, kept in files of the data folder.</summary>
+public sealed class LocalGameServices
+{
+    public const string LocalPlayerId = "local";
+    public const string LocalPlayerName = "Player";
+
+    private readonly Runtime runtime;
+
+    public LocalGameServices(Runtime runtime) => this.runtime = runtime;
+
+    private string Folder => Path.Combine(runtime.Folders.Root, "GameServices");
+    private string BoardFile => Path.Combine(Folder, "leaderboards.json");
+
+    public sealed record Score(string PlayerId, long RawScore, long TimestampMillis);
+
+    /// <summary>Scores of one board, best first.</summary>
+    public List<Score> Scores(int board)
+    {
+        var all = LoadBoards();
+        return all.TryGetValue(board.ToString(System.Globalization.CultureInfo.InvariantCulture), out var list)
+            ? list.OrderByDescending(s => s.RawScore).ThenBy(s => s.TimestampMillis).ToList()
+            : new List<Score>();
+    }
+
+    /// <summary>Records a score of the local player; true when it beats the player's best.</summary>
+    public bool Submit(int board, long score)
+    {
+        var all = LoadBoards();
+        var key = board.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!all.TryGetValue(key, out var list)) all[key] = list = new List<Score>();
+        var best = list.Where(s => s.PlayerId == LocalPlayerId).Select(s => (long?)s.RawScore).Max();
+        list.Add(new Score(LocalPlayerId, score, runtime.Time.UtcNow.ToUnixTimeMilliseconds()));
+        Directory.CreateDirectory(Folder);
+        AtomicFile.WriteAllBytes(BoardFile, JsonSerializer.SerializeToUtf8Bytes(all, NetJson.Options));
+        return best is null || score > best;
+    }
+
+    private Dictionary<string, List<Score>> LoadBoards()
+    {
+        try
+        {
+            if (File.Exists(BoardFile))
+                return JsonSerializer.Deserialize<Dictionary<string, List<Score>>>(File.ReadAllBytes(BoardFile), NetJson.Options) ?? new();
+        }
+        catch (JsonException e)
+        {
+            runtime.Log.Warning("Leaderboard file unreadable, starting empty: " + e.Message);
+        }
+        return new Dictionary<string, List<Score>>();
+    }
+
+    // Save names come from the game; only plain characters make it into a file name.
+    private string SaveFile(string saveName)
+    {
+        var safe = new string((string.IsNullOrEmpty(saveName) ? "save" : saveName).Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray());
+        return Path.Combine(Folder, "Saves", safe + ".txt");
+    }
+
+    public void WriteSave(string saveName, string data)
+    {
+        var file = SaveFile(saveName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        AtomicFile.WriteAllBytes(file, System.Text.Encoding.UTF8.GetBytes(data));
+    }
+
+    public FRSnapshotData ReadSave(string saveName)
+    {
+        var file = SaveFile(saveName);
+        var exists = File.Exists(file);
+        return new FRSnapshotData
+        {
+            status = (int)CallBackStatus.CALL_SUCCESS,
+            playerId = LocalPlayerId,
+            saveName = string.IsNullOrEmpty(saveName) ? "save" : saveName,
+            snapshotData = exists ? File.ReadAllText(file) : string.Empty,
+            snapshotSaveTime = exists ? new DateTimeOffset(File.GetLastWriteTimeUtc(file)).ToUnixTimeMilliseconds() : 0,
+        };
+    }
+
+    public FRSnapshotDataList ReadAllSaves()
+    {
+        var list = new FRSnapshotDataList();
+        var dir = Path.Combine(Folder, "Saves");
+        if (!Directory.Exists(dir)) return list;
+        foreach (var file in Directory.GetFiles(dir, "*.txt").OrderBy(f => f, StringComparer.Ordinal))
+            list.snapshotDatas.Add(ReadSave(Path.GetFileNameWithoutExtension(file)));
+        return list;
+    }
+
+    public static JsonObject ScoreJson(Score s, int rank) => new()
+    {
+        ["status"] = (int)CallBackStatus.CALL_SUCCESS,
+        ["playerId"] = s.PlayerId,
+        ["displayRank"] = rank.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        ["displayScore"] = s.RawScore.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        ["rank"] = rank,
+        ["rawScore"] = s.RawScore,
+        ["scoreTag"] = string.Empty,
+        ["timestampMillis"] = s.TimestampMillis,
+        ["scoreHolderDisplayName"] = LocalPlayerName,
+    };
+}

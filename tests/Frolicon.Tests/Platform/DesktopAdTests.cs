@@ -1,0 +1,120 @@
+using Frolicon.Engine;
+using Frolicon.Framework.Platform;
+
+namespace Frolicon.Tests.Platform;
+
+public class DesktopAdTests
+{
+    [Fact]
+    public void Rewarded_video_reports_shown_on_the_next_frame_then_success_when_the_countdown_ends()
+    {
+        using var f = new PlatformFixture();
+        FRAdData? result = null;
+        f.Component.ShowADs(AdsType.AT_RewardVideo, "sp_001", d => result = d);
+        Assert.Empty(f.Reports);
+
+        f.Frames(1);
+        Assert.Equal(new[] { ("AdStatusListen", AdsType.AT_RewardVideo, CallBackStatus.CALL_AD_SHOW, "sp_001") }, f.Reports);
+        Assert.NotNull(f.Desktop.Overlay);
+        Assert.Null(result);
+
+        f.Frames(1);
+        Assert.Equal(CallBackStatus.CALL_SUCCESS, result!.mStatus);
+        Assert.False(f.Component.IsShowingAd);
+        Assert.Null(f.Desktop.Overlay);
+    }
+
+    [Fact]
+    public void Countdown_runs_on_real_time_even_while_the_game_speed_is_zero()
+    {
+        using var f = new PlatformFixture();
+        f.Settings.RewardedCountdownSeconds = 1f;
+        f.Rt.Runtime.Time.TimeScale = 0;
+        FRAdData? result = null;
+        f.Component.ShowADs(AdsType.AT_RewardVideo, "sp_001", d => result = d);
+        f.Frames(30);
+        Assert.Null(result);
+        Assert.Equal(1, f.Desktop.Overlay!.SecondsLeft);
+        f.Frames(32);
+        Assert.Equal(CallBackStatus.CALL_SUCCESS, result!.mStatus);
+    }
+
+    [Fact]
+    public void Closing_the_video_early_is_a_skip_and_frees_the_lock()
+    {
+        using var f = new PlatformFixture();
+        f.Settings.RewardedCountdownSeconds = 3f;
+        FRAdData? result = null;
+        f.Component.ShowADs(AdsType.AT_RewardVideo, "sp_003", d => result = d);
+        f.Frames(10);
+        f.Rt.Runtime.Input.BeginFrame();
+        f.Rt.Runtime.Input.SetKey(Key.Escape, true);
+        f.Frames(1);
+        Assert.Equal(CallBackStatus.CALL_SKIPPED, result!.mStatus);
+        Assert.False(f.Component.IsShowingAd);
+    }
+
+    [Fact]
+    public void No_fill_reports_failure_without_showing()
+    {
+        using var f = new PlatformFixture();
+        f.Settings.NoFill = true;
+        FRAdData? result = null;
+        Assert.False(f.Component.CheckConfigAd(AdsType.AT_RewardVideo, "sp_001"));
+        f.Component.ShowADs(AdsType.AT_RewardVideo, "sp_001", d => result = d);
+        f.Frames(2);
+        Assert.Equal(CallBackStatus.CALL_FALIED, result!.mStatus);
+        Assert.DoesNotContain(f.Reports, r => r.Status == CallBackStatus.CALL_AD_SHOW);
+        Assert.Null(f.Desktop.Overlay);
+        Assert.False(f.Component.IsShowingAd);
+    }
+
+    [Fact]
+    public void Interstitial_shows_then_closes_with_status_fifteen()
+    {
+        using var f = new PlatformFixture();
+        FRAdData? result = null;
+        f.Component.ShowADs(AdsType.AT_Interstitial, "cp_010", d => result = d);
+        f.Frames(2);
+        Assert.Equal(CallBackStatus.CALL_CLOSE, result!.mStatus);
+        Assert.Equal(new[] { CallBackStatus.CALL_AD_SHOW, CallBackStatus.CALL_CLOSE, CallBackStatus.CALL_CLOSE }, f.Reports.Select(r => r.Status));
+        Assert.False(f.Component.IsShowingAd);
+    }
+
+    [Fact]
+    public void Banner_shows_as_a_strip_and_closes()
+    {
+        using var f = new PlatformFixture();
+        f.Component.ShowADs(AdsType.AT_Banner_Bottom, "na_002");
+        f.Frames(1);
+        Assert.True(f.Component.BannerIsShowed);
+        Assert.Equal((AdsType.AT_Banner_Bottom, "na_002"), f.Desktop.Banner);
+        f.Component.CloseConfigAd(AdsType.AT_Banner_Bottom, "na_002");
+        f.Frames(1);
+        Assert.False(f.Component.BannerIsShowed);
+        Assert.Null(f.Desktop.Banner);
+    }
+
+    [Fact]
+    public void Native_banners_report_ready_by_setting()
+    {
+        using var f = new PlatformFixture();
+        Assert.True(f.Component.CheckConfigAd(AdsType.AT_NativeBanner, "na_001"));
+        f.Settings.NativeBannersReady = false;
+        Assert.False(f.Component.CheckConfigAd(AdsType.AT_NativeBanner, "na_001"));
+    }
+
+    [Fact]
+    public void Overlay_draws_over_everything_with_its_countdown()
+    {
+        using var f = new PlatformFixture();
+        f.Settings.RewardedCountdownSeconds = 3f;
+        f.Component.ShowADs(AdsType.AT_RewardVideo, "sp_001");
+        f.Frames(1);
+        var list = new DrawList();
+        RenderQueue.Of(f.Rt.Runtime).Build(list);
+        var text = new string(list.Glyphs.ToArray().Select(g => (char)g.Codepoint).ToArray());
+        Assert.Contains("Rewarded video sp_001", text);
+        Assert.Contains("Reward in 3", text);
+    }
+}
