@@ -40,7 +40,8 @@ public static class WindowRunner
         host.PrepareFonts();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until the first frame is ready, so nobody looks at (or types into) a blank window.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(runtime.Screen.Width, runtime.Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -83,7 +84,7 @@ internal sealed class WindowHost : IDisposable
     public WindowHost(Runtime runtime)
     {
         this.runtime = runtime;
-        Mapper = new InputMapper();
+        Mapper = new InputMapper { TextFieldFocused = () => UiFocus.HasTextFocus(runtime) };
         var controls = SlotControls.Of(runtime);
         controls.LabelSource = Mapper.Bindings.KeyLabel;
 
@@ -155,6 +156,8 @@ internal sealed class WindowHost : IDisposable
             var atShotTime = options.ShotAt is { } at && runtime.Time.UnscaledTime >= at - 1e-4;
             DrawFrame(!shotTaken && (atShotTime || last) ? options.Screenshot : null);
             shotTaken |= atShotTime || last;
+            // The first frame paints and uploads the art; show the window once it has a picture.
+            if (frames == 1) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
             if (runtime.TargetFrameRate != fps && runtime.TargetFrameRate > 0)
             {
