@@ -259,3 +259,111 @@ public class SpriteRendererTests
         Assert.Equal(new Vector2(2, 1), r.Size);
     }
 }
+
+public class LineAndTrailTests
+{
+    [Fact]
+    public void A_line_is_a_band_of_its_width_with_colour_along_its_length()
+    {
+        using var s = new RenderScene();
+        var line = new SceneObject(s.Runtime, "rope").AddComponent<LineRenderer>();
+        line.SetPositions(new[] { new Vector3(0, 0, 0), new Vector3(2, 0, 0), new Vector3(2, 2, 0) });
+        line.StartWidth = line.EndWidth = 1f;
+        line.StartColor = Color.Red;
+        line.EndColor = Color.Blue;
+        s.Build();
+        var v = s.List.Vertices;
+        Assert.Equal(6, v.Length);
+        Assert.Equal(12, s.List.IndexCount);
+        Assert.Equal(new Vector2(640, 360 + 36), v[0].Position, new VectorComparer(1e-3f));
+        Assert.Equal(new Vector2(640, 360 - 36), v[1].Position, new VectorComparer(1e-3f));
+        // The corner is mitred: its outer point sits half a width out on both axes.
+        Assert.Equal(new Vector2(640 + 144 - 36, 360 + 36), v[2].Position, new VectorComparer(1e-2f));
+        Assert.Equal(new Vector2(640 + 144 + 36, 360 - 36), v[3].Position, new VectorComparer(1e-2f));
+        Assert.Equal(Color.Red, v[0].Color);
+        Assert.Equal(Color.Lerp(Color.Red, Color.Blue, 0.5f), v[2].Color);
+        Assert.Equal(Color.Blue, v[5].Color);
+
+        line.Loop = true;
+        s.Build();
+        Assert.Equal(8, s.List.VertexCount);
+        line.PositionCount = 1;
+        s.Build();
+        Assert.Equal(0, s.List.VertexCount);
+    }
+
+    [Fact]
+    public void Local_space_points_follow_the_transform()
+    {
+        using var s = new RenderScene();
+        var line = new SceneObject(s.Runtime, "hook").AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.PositionCount = 2;
+        line.SetPosition(1, new Vector3(0, 1, 0));
+        line.Transform.Position = new Vector3(1, 0, 0);
+        Assert.Equal(new Bounds(new Vector3(1, 0.5f, 0), new Vector3(0.1f, 1.1f, 0)), line.Bounds);
+    }
+
+    [Fact]
+    public void A_trail_drops_points_as_its_object_moves_and_lets_old_ones_fall_away()
+    {
+        using var s = new RenderScene();
+        var trail = new SceneObject(s.Runtime, "puck").AddComponent<TrailRenderer>();
+        trail.Time = 0.5f;
+        trail.MinVertexDistance = 0.1f;
+        for (var i = 0; i < 10; i++)
+        {
+            trail.Transform.Position = new Vector3(i * 0.25f, 0, 0);
+            s.Runtime.Step(0.125f);
+        }
+        Assert.InRange(trail.PositionCount, 4, 5); // half a second of points, 8 a second
+        Assert.Equal(2.25f, trail.GetPosition(trail.PositionCount - 1).X);
+        s.Build();
+        Assert.Equal((trail.PositionCount + 1) * 2, s.List.VertexCount);
+
+        // Standing still adds nothing; when not emitting the trail empties itself.
+        s.Runtime.Step(0.125f);
+        var before = trail.PositionCount;
+        s.Runtime.Step(0.125f);
+        Assert.True(trail.PositionCount <= before);
+        trail.Emitting = false;
+        s.Runtime.Step(1f);
+        Assert.Equal(0, trail.PositionCount);
+        trail.Emitting = true;
+        s.Runtime.Step(0.125f);
+        trail.Clear();
+        Assert.Equal(0, trail.PositionCount);
+    }
+}
+
+public class WorldTextTests
+{
+    [Fact]
+    public void World_text_emits_a_glyph_run_anchored_on_its_object()
+    {
+        using var s = new RenderScene();
+        var text = new SceneObject(s.Runtime, "score").AddComponent<WorldText>();
+        text.Text = "+3";
+        text.Color = Color.Yellow;
+        s.Build();
+        var run = Assert.Single(s.List.Commands.ToArray());
+        Assert.Equal(DrawCommandKind.Glyphs, run.Kind);
+        Assert.Equal(32f, run.FontSize);
+        Assert.Equal(new Vector2(2.25f, 0), run.AxisX, new VectorComparer(1e-4f));
+        Assert.Equal(new Vector2(0, -2.25f), run.AxisY, new VectorComparer(1e-4f));
+        var g = s.List.Glyphs;
+        Assert.Equal(new[] { '+', '3' }, g.ToArray().Select(x => (char)x.Codepoint));
+        // Two half-em glyphs of a one-unit em, centred: pens at -0.5 and 0 units; the line box is 1.2 em high.
+        Assert.Equal(640 - 36, g[0].Pen.X, 3);
+        Assert.Equal(640, g[1].Pen.X, 3);
+        Assert.Equal(360 + 0.6f * 72, g[0].Pen.Y, 2);
+        Assert.Equal(Color.Yellow, g[0].Color);
+        Assert.Equal(new Vector2(1f, 1.2f), text.Size, new VectorComparer(1e-4f));
+        Assert.Contains('+', FontService.Of(s.Runtime).RequestedCodepoints);
+
+        text.Anchor = TextAnchor.LowerLeft;
+        s.Build();
+        Assert.Equal(640, s.List.Glyphs[0].Pen.X, 3);
+        Assert.Equal(360 + 1.2f * 72, s.List.Glyphs[0].Pen.Y, 2);
+    }
+}

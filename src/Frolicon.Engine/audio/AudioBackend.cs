@@ -33,7 +33,7 @@ public sealed class AudioClip
 /// <summary>One thing the game asked the speakers to do.</summary>
 public readonly record struct AudioRequest(AudioRequestKind Kind, int Voice, AudioClip? Clip, float Volume, float Pitch, bool Loop, float Time);
 
-public enum AudioRequestKind { Play, Stop, Pause, Resume, SetVolume, SetPitch }
+public enum AudioRequestKind { Play, Stop, Pause, Resume, SetVolume, SetPitch, SetLoop }
 
 /// <summary>Where sound requests go: the host plays them; headless runs only record them.</summary>
 public interface IAudioBackend
@@ -45,27 +45,45 @@ public interface IAudioBackend
 
     /// <summary>Seconds played on the voice, when the backend knows it.</summary>
     float PlayedSeconds(int voice);
+
+    /// <summary>Suspends (true) or resumes every voice at once; suspended voices still count as playing.</summary>
+    void SetPaused(bool paused) { }
 }
 
-/// <summary>Records requests and plays nothing; voices "play" for their clip's length of real time.</summary>
+/// <summary>
+/// Records requests and plays nothing; voices "play" for their clip's length of real time, on a clock
+/// that stands still while the output is paused.
+/// </summary>
 public sealed class RecordingAudioBackend(Runtime runtime) : IAudioBackend
 {
     private readonly Dictionary<int, (double Start, float Length, bool Loop, bool Paused, double PausedAt)> voices = new();
+    private double pausedTotal;
+    private double? pausedSince;
 
     public List<AudioRequest> Requests { get; } = new();
 
     /// <summary>Keep at most this many requests (headless runs play for hours).</summary>
     public int Capacity { get; set; } = 4096;
 
+    /// <summary>Real time less the time spent globally paused.</summary>
+    private double Now
+    {
+        get
+        {
+            var real = runtime.Time.RealtimeSinceStartupAsDouble;
+            return real - pausedTotal - (pausedSince is { } since ? real - since : 0);
+        }
+    }
+
     public void Submit(in AudioRequest request)
     {
         if (Requests.Count >= Capacity) Requests.RemoveRange(0, Capacity / 2);
         Requests.Add(request);
-        var now = runtime.Time.RealtimeSinceStartupAsDouble;
+        var now = Now;
         switch (request.Kind)
         {
             case AudioRequestKind.Play:
-                voices[request.Voice] = (now, request.Clip?.Length ?? 0, request.Loop, false, 0);
+                voices[request.Voice] = (now - Math.Max(0, request.Time), request.Clip?.Length ?? 0, request.Loop, false, 0);
                 break;
             case AudioRequestKind.Stop:
                 voices.Remove(request.Voice);
@@ -76,6 +94,9 @@ public sealed class RecordingAudioBackend(Runtime runtime) : IAudioBackend
             case AudioRequestKind.Resume when voices.TryGetValue(request.Voice, out var v) && v.Paused:
                 voices[request.Voice] = v with { Paused = false, Start = v.Start + (now - v.PausedAt) };
                 break;
+            case AudioRequestKind.SetLoop when voices.TryGetValue(request.Voice, out var v):
+                voices[request.Voice] = v with { Loop = request.Loop };
+                break;
         }
     }
 
@@ -83,11 +104,22 @@ public sealed class RecordingAudioBackend(Runtime runtime) : IAudioBackend
     {
         if (!voices.TryGetValue(voice, out var v)) return false;
         if (v.Loop || v.Paused) return !v.Paused;
-        return runtime.Time.RealtimeSinceStartupAsDouble - v.Start < v.Length;
+        return Now - v.Start < v.Length;
     }
 
     public float PlayedSeconds(int voice) =>
-        voices.TryGetValue(voice, out var v) ? (float)((v.Paused ? v.PausedAt : runtime.Time.RealtimeSinceStartupAsDouble) - v.Start) : 0f;
+        voices.TryGetValue(voice, out var v) ? (float)((v.Paused ? v.PausedAt : Now) - v.Start) : 0f;
+
+    public void SetPaused(bool paused)
+    {
+        var real = runtime.Time.RealtimeSinceStartupAsDouble;
+        if (paused) pausedSince ??= real;
+        else if (pausedSince is { } since)
+        {
+            pausedTotal += real - since;
+            pausedSince = null;
+        }
+    }
 }
 
 /// <summary>The runtime's audio output.</summary>
@@ -101,11 +133,36 @@ public sealed class AudioOutput
 
     public IAudioBackend Backend { get; set; }
 
-    /// <summary>Master volume 0..1 (the listener's volume).</summary>
-    public float MasterVolume { get; set; } = 1f;
+    private float masterVolume = 1f;
+    private bool paused;
 
-    /// <summary>Every voice paused (the application went to the background).</summary>
-    public bool Paused { get; set; }
+    /// <summary>Master volume 0..1 (the listener's volume); request volumes already include it.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (value == masterVolume) return;
+            masterVolume = value;
+            MasterVolumeChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Raised after the master volume changed, so owners of voices can resend their volumes.</summary>
+    public event Action? MasterVolumeChanged;
+
+    /// <summary>Every voice paused (the application went to the background, or the game paused all sound).</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            Backend.SetPaused(value);
+        }
+    }
 
     public int NewVoice() => ++nextVoice;
 }

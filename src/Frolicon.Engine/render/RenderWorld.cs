@@ -20,6 +20,7 @@ public sealed class RenderWorld
     {
         this.runtime = runtime;
         RenderQueue.Of(runtime).AddPreDraw(PreDraw);
+        runtime.AddTicker(FramePhase.Render, Simulate, priority: 100);
         runtime.AddTicker(FramePhase.Render, TrackVisibility, priority: -100);
     }
 
@@ -61,6 +62,11 @@ public sealed class RenderWorld
     }
 
     public int RendererCount => renderers.Count;
+
+    private int effectSeeds;
+
+    /// <summary>A seed for an effect's own random sequence: from the engine seed and the order effects first asked.</summary>
+    internal int NextEffectSeed() => unchecked(runtime.Random.Seed * 7919 + ++effectSeeds * 104729);
 
     internal void AddCamera(Camera c)
     {
@@ -123,6 +129,31 @@ public sealed class RenderWorld
             scratch.Clear();
             list.EndTarget();
         }
+    }
+
+    private readonly List<Renderer> simulated = new();
+
+    // Trails and particles follow their objects after physics moved them.
+    private void Simulate()
+    {
+        simulated.Clear();
+        foreach (var (r, _) in renderers)
+            if (r.SimulatesEachFrame) simulated.Add(r);
+        var dt = runtime.Time.DeltaTime;
+        var udt = runtime.Time.UnscaledDeltaTime;
+        foreach (var r in simulated)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            try
+            {
+                r.Simulate(dt, udt);
+            }
+            catch (Exception e)
+            {
+                runtime.Log.Exception(e, $"simulation of {r}");
+            }
+        }
+        simulated.Clear();
     }
 
     // Raises became-visible / became-invisible on renderers that listen, after everything moved.

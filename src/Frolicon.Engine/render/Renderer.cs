@@ -80,6 +80,12 @@ public abstract class Renderer : Behaviour, IDrawable
         seen = false;
     }
 
+    /// <summary>True for renderers that move on their own each frame (trails, particles).</summary>
+    internal virtual bool SimulatesEachFrame => false;
+
+    /// <summary>Advances the renderer's own motion, in the render phase after everything else moved.</summary>
+    internal virtual void Simulate(float scaledDelta, float unscaledDelta) { }
+
     /// <summary>Emits the renderer's geometry as seen by <paramref name="camera"/>.</summary>
     protected internal abstract void DrawThrough(Camera camera, DrawList list);
 
@@ -98,7 +104,7 @@ public abstract class Renderer : Behaviour, IDrawable
     // ---- helpers for subclasses ----
 
     /// <summary>Screen position of a world point, or null when it lies behind the camera's near plane.</summary>
-    protected static Vector2? Project(Camera camera, Vector3 world)
+    protected internal static Vector2? Project(Camera camera, Vector3 world)
     {
         var s = camera.WorldToScreenPoint(world);
         if (!camera.Orthographic && s.Z < camera.NearClipPlane) return null;

@@ -1,3 +1,4 @@
+using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
 
@@ -42,7 +43,21 @@ public sealed class FrameworkRun : IDisposable
         return (config, platform);
     }
 
+    /// <summary>Creates the framework's service components and fills the registry with them.</summary>
+    public FrameworkCore WithFramework()
+    {
+        FrameworkRoot.Create(Runtime);
+        var core = FrameworkCore.Of(Runtime);
+        RegistryAccess.Fill(core);
+        return core;
+    }
+
     public void Dispose() => Runtime.Dispose();
+
+    private sealed class RegistryAccess : FRGameEntryBase
+    {
+        public static void Fill(FrameworkCore core) => FillFrameworkServices(core);
+    }
 }
 
 /// <summary>A platform component that records crash reports, and may itself log an error while reporting.</summary>

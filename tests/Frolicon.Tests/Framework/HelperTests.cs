@@ -156,6 +156,8 @@ public class PathTests
     private static FrameworkRun WithResources()
     {
         var run = new FrameworkRun();
+        run.WithFramework();
+        FRGameEntryBase.Localization!.Language = Frolicon.AppFramework.Language.English;
         var (config, _) = run.Register();
         config.mCustomDic["CustomFRResources"] = new FRGroup(FRGroup.DataType.String, "CustomFRResources", "GameRes");
         return run;

@@ -1,6 +1,5 @@
 using System.Text;
-using Frolicon.Framework.Net;
-using Frolicon.Framework.Platform;
+using Frolicon.Framework;
 
 namespace Frolicon.Tests.Net;
 
@@ -18,7 +17,7 @@ public class CommandQueueTests
             _ = FRCommandHandler.Instance;
         }
 
-        public FRCommandService Queue => FRCommandService.Of(Rt.Runtime);
+        public FRCommandService Queue => FRCommandService.Instance;
 
         public FRNetData Send(string command, bool add = true)
         {
@@ -28,7 +27,7 @@ public class CommandQueueTests
             return nd;
         }
 
-        public void Reply(int request, string json) => Web.Succeed(Web.Requests[request], Encoding.UTF8.GetBytes(NetCoding.CompressString(json)));
+        public void Reply(int request, string json) => Web.Succeed(Web.Requests[request], Encoding.UTF8.GetBytes(FRStringUtils.CompressString(json)));
 
         public void Dispose() => Rt.Dispose();
     }

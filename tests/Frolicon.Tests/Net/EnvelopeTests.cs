@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Frolicon.Framework.Net;
+using Frolicon.Framework;
 
 namespace Frolicon.Tests.Net;
 

@@ -1,5 +1,4 @@
-using Frolicon.Framework.Net;
-using Frolicon.Framework.Platform;
+using Frolicon.Framework;
 using Frolicon.StandInServer;
 
 namespace Frolicon.Tests.Net;
@@ -33,7 +32,7 @@ public class LoopbackServerTests
         var results = new List<(CallBackStatus Status, int Code, object? Data)>();
         FRNetData? nd = null;
         nd = new FRNetData("report", new UploadScoreData(3, 1, 2), (s, p) => results.Add((s, nd!.ErrorCode, p)));
-        FRCommandService.Of(rt.Runtime).AddExecuteCommand(nd);
+        FRCommandService.Instance.AddExecuteCommand(nd);
 
         Assert.True(rt.StepUntil(() => results.Count > 0, sleepMilliseconds: plan.DelayMilliseconds > 0 ? 0 : 3), name);
         if (plan.DelayMilliseconds > 0) rt.StepUntil(() => false, maxFrames: 150, sleepMilliseconds: 5);
@@ -56,12 +55,12 @@ public class LoopbackServerTests
         _ = FRCommandHandler.Instance;
         object? answer = null;
         var nd = new FRNetData("hotter", null, (s, p) => answer = s == CallBackStatus.CALL_SUCCESS ? p : "failed") { UrlStr = server.BaseUrl };
-        FRCommandService.Of(rt.Runtime).AddExecuteCommand(nd);
+        FRCommandService.Instance.AddExecuteCommand(nd);
         Assert.True(rt.StepUntil(() => answer is not null));
-        Assert.Contains($"\"mCheckVersionUrl\":\"{server.BaseUrl}version.json\"", (string)answer!);
+        Assert.Equal(server.BaseUrl + "version.json", Assert.IsType<BuildInfo>(answer).mCheckVersionUrl);
 
         string? version = null;
-        FRNetService.Of(rt.Runtime).CustomRequest(new FRCustomWebRequest(server.BaseUrl + "version.json",
+        FRNetService.Instance.CustomRequest(new FRCustomWebRequest(server.BaseUrl + "version.json",
             e => version = System.Text.Encoding.UTF8.GetString(e.Bytes), _ => version = "failed"));
         Assert.True(rt.StepUntil(() => version is not null));
         Assert.Contains("\"InternalResourceVersion\":1", version);

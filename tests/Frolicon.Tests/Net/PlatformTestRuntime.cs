@@ -1,5 +1,5 @@
 using Frolicon.Engine;
-using Frolicon.Framework.Net;
+using Frolicon.Framework;
 
 namespace Frolicon.Tests.Net;
 
@@ -22,6 +22,15 @@ public sealed class PlatformTestRuntime : IDisposable
     public SteppedClock Clock { get; }
     public NetContext Net { get; }
     public List<string> Logs { get; } = new();
+
+    /// <summary>Registers a configuration component with debug logging on, so gated log lines are written.</summary>
+    public FRConfigComponent EnableLogs()
+    {
+        var config = new SceneObject(Runtime, "Config").AddComponent<FRConfigComponent>();
+        config.mCustomDic["ShowAllLog"] = new FRGroup(FRGroup.DataType.Bool, "ShowAllLog", true);
+        FRGameEntryBase.FRConfig = config;
+        return config;
+    }
 
     public void Frames(int n)
     {

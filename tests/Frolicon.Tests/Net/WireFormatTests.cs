@@ -1,7 +1,6 @@
 using System.IO.Compression;
 using System.Text;
-using Frolicon.Framework.Net;
-using Frolicon.Framework.Platform;
+using Frolicon.Framework;
 
 namespace Frolicon.Tests.Net;
 
@@ -42,7 +41,7 @@ public class WireFormatTests
     [Fact]
     public void Empty_text_codes_to_the_known_text()
     {
-        Assert.Equal("H4sIABmGAiAA/wMAAAAAAAAAAAA=", NetCoding.CompressString(""));
+        Assert.Equal("H4sIABmGAiAA/wMAAAAAAAAAAAA=", FRStringUtils.CompressString(""));
     }
 
     [Fact]
@@ -53,7 +52,7 @@ public class WireFormatTests
         rt.Net.WebRequest = web;
         rt.Net.ServerUrl = "http://127.0.0.1:9/";
         var nd = new FRNetData("hotter", null, null) { Index = 1 };
-        FRCommandService.Of(rt.Runtime).AddExecuteCommand(nd);
+        FRCommandService.Instance.AddExecuteCommand(nd);
 
         var sent = Assert.Single(web.Requests);
         Assert.Equal("http://127.0.0.1:9/hotter.action", sent.Uri);
@@ -91,7 +90,7 @@ public class WireFormatTests
         _ = FRCommandHandler.Instance;
         var results = new List<(CallBackStatus, object?)>();
         var nd = new FRNetData("report", null, (s, p) => results.Add((s, p)));
-        FRCommandService.Of(rt.Runtime).AddExecuteCommand(nd);
+        FRCommandService.Instance.AddExecuteCommand(nd);
 
         var msg = $"{{\"mCommand\":\"report\",\"mTimestamp\":\"{nd.Index}\",\"mData\":{{\"mValue\":\"é\"}}}}";
         web.Succeed(web.Requests[0], Encoding.UTF8.GetBytes(HandCoded(wrapped ? "{\"responseMsg\":" + msg + "}" : msg)));

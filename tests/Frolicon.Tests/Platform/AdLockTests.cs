@@ -1,4 +1,4 @@
-using Frolicon.Framework.Platform;
+using Frolicon.Framework;
 
 namespace Frolicon.Tests.Platform;
 
@@ -51,13 +51,13 @@ public class AdLockTests
         Assert.True(f.Component.IsShowingAd);
         if (sent)
         {
-            Assert.Contains(f.Rt.Logs, l => l.StartsWith("Ad has been locked! More than 30 seconds have passed, forcing unlock!"));
-            Assert.Equal(f.Rt.Net.CurrentTimeMillis(), f.Component.LockTime);
+            Assert.Contains(f.Rt.Logs, l => l.Contains("Ad has been locked! More than 30 seconds have passed, forcing unlock!"));
+            Assert.Equal(FRTimeUtils.CurrentTimeMillis(), f.Component.LockTime);
             Assert.Empty(results);
         }
         else
         {
-            Assert.Contains("Ad is playing!", f.Rt.Logs);
+            Assert.Contains(f.Rt.Logs, l => l.Contains("Ad is playing!"));
             var refused = Assert.Single(results);
             Assert.Equal((AdsType.AT_RewardVideo, CallBackStatus.CALL_FALIED), (refused.mType, refused.mStatus));
         }
@@ -75,14 +75,14 @@ public class AdLockTests
         RecordingBridge? bridge = null;
         c.BridgeFactory = x => bridge = new RecordingBridge(x.Messages);
         _ = c.Platform;
-        c.SetLockAge(age, f.Rt.Net.CurrentTimeMillis());
+        c.SetLockAge(age, FRTimeUtils.CurrentTimeMillis());
         FRAdData? refused = null;
         c.ShowAd(kind, "sp_001", d => refused = d, 0, 0);
 
         Assert.Equal(sent ? 1 : 0, bridge!.Calls.Count);
         if (!sent) Assert.Equal((kind, CallBackStatus.CALL_FALIED, "sp_001"), (refused!.mType, refused.mStatus, refused.mPlaceId));
         else Assert.Null(refused);
-        if (sent && PlatformComponentBase.IsLockedKind(kind)) Assert.Contains(f.Rt.Logs, l => l.StartsWith("Ad has been locked! More than 30 seconds"));
+        if (sent && PlatformComponentBase.IsLockedKind(kind)) Assert.Contains(f.Rt.Logs, l => l.Contains("Ad has been locked! More than 30 seconds"));
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class AdLockTests
         f.Component.SetLockAge(5);
         f.Component.ShowADs(AdsType.AT_Banner_Bottom, "na_002");
         Assert.Empty(f.Bridge!.Calls);
-        Assert.Contains("Ad is playing!", f.Rt.Logs);
+        Assert.Contains(f.Rt.Logs, l => l.Contains("Ad is playing!"));
     }
 
     [Theory]

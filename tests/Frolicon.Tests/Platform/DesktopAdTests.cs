@@ -1,5 +1,5 @@
 using Frolicon.Engine;
-using Frolicon.Framework.Platform;
+using Frolicon.Framework;
 
 namespace Frolicon.Tests.Platform;
 

@@ -1,5 +1,5 @@
 using Frolicon.Engine;
-using Frolicon.Framework.Platform;
+using Frolicon.Framework;
 using Frolicon.Tests.Net;
 
 namespace Frolicon.Tests.Platform;
@@ -16,6 +16,7 @@ public sealed class RecordingBridge : FRPlatformInterface
     public override void CloseConfigAd(AdParam param) => Calls.Add("CloseConfigAd " + param.ToJson());
     public override bool CheckConfigAd(AdParam param) => true;
     public override void CustomMethod(string id, string? text) => Calls.Add($"customMethod {id} {text}");
+    public override void Login(int type) => Calls.Add("login");
 }
 
 /// <summary>A runtime with the game's platform component on a scene object, its reports recorded.</summary>
@@ -24,6 +25,7 @@ public sealed class PlatformFixture : IDisposable
     public PlatformFixture(bool recordingBridge = false, string? dataFolder = null)
     {
         Rt = new PlatformTestRuntime(dataFolder);
+        Rt.EnableLogs();
         Settings = DesktopPlatformSettings.Of(Rt.Runtime);
         Settings.RewardedCountdownSeconds = 0;
         Settings.InterstitialSeconds = 0;

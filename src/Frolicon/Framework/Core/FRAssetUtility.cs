@@ -28,8 +28,7 @@ public static class FRAssetUtility
         FRString.Format("Assets/GameMain/{0}/Localization/{1}/Dictionaries/{2}.{3}", Res, CurrentLanguageName(), assetName,
             loadType switch { FRLoadType.Json => "json", FRLoadType.Text => "xml", _ => "bytes" });
 
-    /// <summary>The localisation service's current language name; set by the registry over the framework.</summary>
-    public static Func<string> CurrentLanguageName { get; set; } = static () => "English";
+    private static string CurrentLanguageName() => FRGameEntryBase.Localization?.Language.ToString() ?? string.Empty;
 
     public static string GetFontAsset(string assetName) => FRString.Format("Assets/GameMain/{0}/Fonts/{1}.ttf", Res, assetName);
 

@@ -83,6 +83,13 @@ public partial class FRGameEntryBase : Behaviour
         if (Runtime.HasCurrent) FrameworkCore.Of(Runtime.Current).Shutdown(shutdownType);
     }
 
+    /// <summary>Switches the language and reloads the "Default" dictionary, which forms relocalise from.</summary>
+    public static void SetLanguage(Language language)
+    {
+        Localization!.Language = language;
+        FRConfig!.LoadDictionary("Default");
+    }
+
     /// <summary>Shuts the framework down; restart and quit clear the UI asset cache first.</summary>
     public static void Shutdown(ShutdownType shutdownType)
     {

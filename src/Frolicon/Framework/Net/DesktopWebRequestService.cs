@@ -1,6 +1,6 @@
 using Frolicon.Engine;
 
-namespace Frolicon.Framework.Net;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// The web-request service of the desktop build: a few agents run requests by priority; results are

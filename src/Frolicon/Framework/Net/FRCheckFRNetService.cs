@@ -1,15 +1,14 @@
 using Frolicon.Engine;
-using Frolicon.Framework.Platform;
 
-namespace Frolicon.Framework.Net;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// The connectivity probe: fetches the probe addresses through the command queue, three tries per
 /// address, and answers true or false once.
 /// </summary>
-public sealed class FRCheckFRNetService
+public sealed class FRCheckFRNetService : FRInstance<FRCheckFRNetService>
 {
-    private readonly Runtime runtime;
+    private Runtime runtime = null!;
     private int mCheckCount;
     private Action<bool>? mCallBack;
     private bool mDoChecking;
@@ -19,27 +18,22 @@ public sealed class FRCheckFRNetService
     /// <summary>The probe addresses, tried in order. With none, the probe answers true without a request.</summary>
     public readonly List<string> CheckUrls = new();
 
-    private FRCheckFRNetService(Runtime runtime) => this.runtime = runtime;
-
-    public static FRCheckFRNetService Instance => Of(Runtime.Current);
-
-    public static FRCheckFRNetService Of(Runtime runtime) => runtime.GetService(r =>
-    {
-        var service = new FRCheckFRNetService(r);
-        service.InitData();
-        return service;
-    });
+    private FRCheckFRNetService() { }
 
     public bool IsChecking => mDoChecking;
     public int UrlIndex => mUrlIndex;
 
     /// <summary>Takes the configured addresses; the desktop default has none, so nothing outside is contacted.</summary>
-    public void InitData() => CheckUrls.AddRange(DesktopPlatformSettings.Of(runtime).ProbeUrls);
+    public override void InitData()
+    {
+        runtime = Runtime.Current;
+        CheckUrls.AddRange(DesktopPlatformSettings.Of(runtime).ProbeUrls);
+    }
 
     public void StartDoCheckNet(Action<bool>? callback)
     {
         if (mDoChecking) return;
-        PlatformLog.Log("The system starts checking the network status");
+        FRDebug.Log("The system starts checking the network status");
         mDoChecking = true;
         mCallBack = callback;
         mCheckCount = 0;
@@ -47,7 +41,7 @@ public sealed class FRCheckFRNetService
         if (CheckUrls.Count == 0)
         {
             var probe = generation;
-            FRCommandService.Of(runtime).RunOnNextPump(() => Result(probe, CallBackStatus.CALL_SUCCESS));
+            FRCommandService.Instance.RunOnNextPump(() => Result(probe, CallBackStatus.CALL_SUCCESS));
             return;
         }
         DoAddCommand();
@@ -70,7 +64,7 @@ public sealed class FRCheckFRNetService
             UrlStr = CheckUrls[mUrlIndex],
             ThirdPartyUrl = true,
         };
-        FRCommandService.Of(runtime).AddExecuteCommand(nd);
+        FRCommandService.Instance.AddExecuteCommand(nd);
     }
 
     private void Result(int probe, CallBackStatus status)
@@ -79,13 +73,13 @@ public sealed class FRCheckFRNetService
         if (probe != generation || !mDoChecking) return;
         if (status == CallBackStatus.CALL_SUCCESS)
         {
-            PlatformLog.Log("Checking the network connection succeeded!");
+            FRDebug.Log("Checking the network connection succeeded!");
             var callback = mCallBack;
             Reset();
             callback?.Invoke(true);
             return;
         }
-        PlatformLog.Log("Failed to check the network connection!");
+        FRDebug.Log("Failed to check the network connection!");
         mCheckCount++;
         if (mCheckCount < 3)
         {
@@ -94,7 +88,7 @@ public sealed class FRCheckFRNetService
         }
         if (mUrlIndex < CheckUrls.Count)
         {
-            PlatformLog.Log("After three consecutive failures, switch the URL check");
+            FRDebug.Log("After three consecutive failures, switch the URL check");
             mUrlIndex++;
             if (mUrlIndex < CheckUrls.Count)
             {

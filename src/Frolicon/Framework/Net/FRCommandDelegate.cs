@@ -1,4 +1,4 @@
-namespace Frolicon.Framework.Net;
+namespace Frolicon.Framework;
 
 /// <summary>The reply hook: turns the data of a successful reply into a typed response by command name.</summary>
 public class FRCommandDelegate
@@ -13,7 +13,18 @@ public class FRCommandDelegate
 
     public virtual void ExecuteCommand(FRNetData nd, string data)
     {
-        if (Typings.TryGetValue(nd.Command, out var read) && !string.IsNullOrEmpty(data)) nd.ResponseData = read(data);
+        switch (nd.Command)
+        {
+            case "time":
+                nd.DeSerialize<FRStringValue>(data);
+                break;
+            case "checkMail":
+                nd.DeSerialize<FRIntValue>(data);
+                break;
+            default:
+                if (Typings.TryGetValue(nd.Command, out var read) && !string.IsNullOrEmpty(data)) nd.ResponseData = read(data);
+                break;
+        }
     }
 
     public virtual FRNetData? CreateFRNetData(string eventName, string data) => null;
@@ -43,7 +54,8 @@ public sealed class FRCommandHandler : FRCommandDelegate
     {
         if (nd.RequestConnectType == ERequestConnectType.RCT_WSocket) return;
         nd.ResponseData = data;
-        if (Typings.TryGetValue(nd.Command, out var read) && !string.IsNullOrEmpty(data)) nd.ResponseData = read(data);
+        if (nd.Command == "hotter") nd.DeSerialize<BuildInfo>(data);
+        else if (Typings.TryGetValue(nd.Command, out var read) && !string.IsNullOrEmpty(data)) nd.ResponseData = read(data);
     }
 
     public override void AddCommand(FRNetData nd) => FRCommandService.Instance.AddCommand(nd);

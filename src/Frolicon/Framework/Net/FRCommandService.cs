@@ -1,16 +1,15 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Frolicon.Engine;
-using Frolicon.Framework.Platform;
 
-namespace Frolicon.Framework.Net;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// The command queue: admits requests under a key, keeps them pending until their reply, a transport
 /// failure or a time-out, and runs a reply pump once per frame on real time that calls each
 /// request's callback exactly once.
 /// </summary>
-public sealed class FRCommandService
+public sealed class FRCommandService : FRInstance<FRCommandService>
 {
     /// <summary>Age in milliseconds up to which a second request with the same key is refused.</summary>
     public const int Timeout = 5000;
@@ -21,7 +20,7 @@ public sealed class FRCommandService
     /// <summary>Error code of a transport failure or a time-out.</summary>
     public const int TransportErrorCode = -404;
 
-    private readonly Runtime runtime;
+    private Runtime runtime = null!;
     private readonly List<string> mCommands = new();
     private readonly OrderedDictionary<string, FRNetData> mCommandList = new(StringComparer.Ordinal);
     private readonly List<FRNetData> mRemoveList = new();
@@ -29,23 +28,15 @@ public sealed class FRCommandService
     private readonly List<Action> nextPump = new();
     private bool pumpRegistered;
 
-    private FRCommandService(Runtime runtime) => this.runtime = runtime;
-
-    public static FRCommandService Instance => Of(Runtime.Current);
-
-    public static FRCommandService Of(Runtime runtime) => runtime.GetService(r =>
-    {
-        var service = new FRCommandService(r);
-        service.InitData();
-        return service;
-    });
+    private FRCommandService() { }
 
     /// <summary>Number of requests waiting for their answer.</summary>
     public int PendingCount => mCommandList.Count;
 
     /// <summary>Registers the reply pump. It runs on real time, so replies still arrive while the game speed is 0.</summary>
-    public void InitData()
+    public override void InitData()
     {
+        runtime = Runtime.Current;
         if (pumpRegistered) return;
         pumpRegistered = true;
         runtime.AddTicker(FramePhase.Timers, ExecuteCommand, priority: 100);
@@ -75,7 +66,7 @@ public sealed class FRCommandService
                 else NotAdmitted(netData, TransportErrorCode);
                 break;
             case ERequestConnectType.RCT_Http:
-                FRNetService.Of(runtime).HttpUrl(netData);
+                FRNetService.Instance.HttpUrl(netData);
                 break;
             default:
                 mCommandList.Remove(GetKey(netData));
@@ -103,7 +94,7 @@ public sealed class FRCommandService
             mCommandList[key] = netData;
             return true;
         }
-        var age = NetContext.Of(runtime).CurrentTimeMillis() - netData.Time;
+        var age = FRTimeUtils.CurrentTimeMillis() - netData.Time;
         if (age <= Timeout)
         {
             if (!netData.Asyn) pending.Asyn = false;
@@ -173,7 +164,7 @@ public sealed class FRCommandService
     public void CommandCheckAll()
     {
         mRemoveList.Clear();
-        var now = NetContext.Of(runtime).CurrentTimeMillis();
+        var now = FRTimeUtils.CurrentTimeMillis();
         var limit = (long)(NetContext.Of(runtime).WebRequest.Timeout * 1000);
         foreach (var (_, nd) in mCommandList)
         {
@@ -199,7 +190,7 @@ public sealed class FRCommandService
         }
         catch (JsonException)
         {
-            PlatformLog.LogW("Dropped a reply that is not JSON: " + Shorten(text));
+            FRDebug.LogW("Dropped a reply that is not JSON: " + Shorten(text));
             return null;
         }
         if (msg is null) return null;
@@ -215,7 +206,7 @@ public sealed class FRCommandService
         if (nd.ErrorCode == 0)
         {
             if (FRCommandDelegate.Delegate is { } hook) hook.ExecuteCommand(nd, NetJson.ToText(msg["mData"]));
-            else PlatformLog.Log("FRCommandDelegate.Delegate is null");
+            else FRDebug.Log("FRCommandDelegate.Delegate is null");
         }
         return nd;
     }

@@ -1,16 +1,15 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Frolicon.Framework.Platform;
 
-namespace Frolicon.Framework.Net;
+namespace Frolicon.Framework;
 
 public enum ERequestStatus { RS_NONE = 0, RS_MYDATA = 1, RS_URL = 2, RS_END = 3 }
 
 public enum ERequestConnectType { RCT_NONE = 0, RCT_Http = 1, RCT_SocketIO = 2, RCT_WSocket = 3 }
 
 /// <summary>One request to the game or configuration server, and the envelope that carries it.</summary>
-public class FRNetData
+public class FRNetData : FRModelBase
 {
     private static int currentIndex = 1;
 
@@ -32,7 +31,7 @@ public class FRNetData
         UrlStr = string.Empty;
         ThirdPartyUrl = false;
         var context = NetContext.Current;
-        Time = context.CurrentTimeMillis();
+        Time = FRTimeUtils.CurrentTimeMillis();
         RequestStatus = ERequestStatus.RS_MYDATA;
         RequestConnectType = ERequestConnectType.RCT_Http;
         Index = Interlocked.Increment(ref currentIndex) - 1;
@@ -40,10 +39,8 @@ public class FRNetData
         ChannelId = context.Channel();
     }
 
-    public virtual int Id => 0;
-
-    /// <summary>The error code of the reply: the server's "mError", or -404 for a transport failure or time-out.</summary>
-    public int ErrorCode { get; set; }
+    /// <summary>Never set; always 0.</summary>
+    public override int Id => 0;
 
     public string Command { get; set; }
     public object? RequestData { get; set; }
@@ -76,7 +73,7 @@ public class FRNetData
             var data = DataText();
             body = ThirdPartyUrl ? data : Envelope(data);
         }
-        Time = NetContext.Current.CurrentTimeMillis();
+        Time = FRTimeUtils.CurrentTimeMillis();
         return body;
     }
 
@@ -84,7 +81,7 @@ public class FRNetData
     public void DeSerialize<T>(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        ResponseData = NetJson.Deserialize<T>(text);
+        ResponseData = FRClassFactory.GetClassByName<T>(text);
     }
 
     private string DataText()

@@ -3,9 +3,8 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Frolicon.Engine;
-using Frolicon.Framework.Platform;
 
-namespace Frolicon.Framework.Net;
+namespace Frolicon.Framework;
 
 /// <summary>A plain get whose caller wants the raw answer.</summary>
 public sealed class FRCustomWebRequest
@@ -40,33 +39,25 @@ public sealed class FRCustomWebRequest
 /// The sender: turns a request into a web request (address, compressed body, user data), and turns
 /// the web-request service's answers into reply texts for the command queue.
 /// </summary>
-public sealed class FRNetService
+public sealed class FRNetService : FRInstance<FRNetService>
 {
     public const string LibEncodingValue = "jxyVsatddHtn";
 
-    private readonly Runtime runtime;
+    private Runtime runtime = null!;
     private readonly Dictionary<int, FRCustomWebRequest> mFRCustomWebRequestDict = new();
     private readonly Dictionary<int, bool> mNetRequestDict = new();
     private string mServerUrl = string.Empty;
     private IWebRequestService? subscribed;
 
-    private FRNetService(Runtime runtime) => this.runtime = runtime;
-
-    public static FRNetService Instance => Of(Runtime.Current);
-
-    public static FRNetService Of(Runtime runtime) => runtime.GetService(r =>
-    {
-        var service = new FRNetService(r);
-        service.InitData();
-        return service;
-    });
+    private FRNetService() { }
 
     public string ServerUrl => mServerUrl;
 
     private NetContext Context => NetContext.Of(runtime);
 
-    public void InitData()
+    public override void InitData()
     {
+        runtime = Runtime.Current;
         Subscribe();
         mServerUrl = Context.ServerUrl;
     }
@@ -91,7 +82,7 @@ public sealed class FRNetService
     public void SetServerUrl(string url)
     {
         mServerUrl = string.IsNullOrEmpty(url) ? Context.ServerUrl : url;
-        PlatformLog.Log("=[" + mServerUrl + "]=");
+        FRDebug.Log("=[" + mServerUrl + "]=");
     }
 
     /// <summary>Sends a server request, or a plain get for an outside address.</summary>
@@ -110,7 +101,7 @@ public sealed class FRNetService
                 NetLog("Raw data = " + envelope);
                 NetLog($"{address}?requestMsg={envelope}");
             }
-            var bodyText = "requestMsg=" + NetCoding.CompressString(envelope);
+            var bodyText = "requestMsg=" + FRStringUtils.CompressString(envelope);
             body = Encoding.UTF8.GetBytes(bodyText);
             if (Context.ShowNetLog) NetLog("data base64 = " + bodyText);
         }
@@ -154,17 +145,17 @@ public sealed class FRNetService
         }
         else
         {
-            if (!NetCoding.TryDecompressString(Encoding.UTF8.GetString(bytes), out reply))
+            if (!TryDecompress(Encoding.UTF8.GetString(bytes), out reply))
             {
                 // A body outside the coding is a failed request now, not a time-out later.
-                PlatformLog.LogW("Request failed: the reply of " + command + " is not in the server's coding");
-                FRCommandService.Of(runtime).AddExecuteCommand(ReplyText(command, stamp, "{\"mError\":-404}"));
+                FRDebug.LogW("Request failed: the reply of " + command + " is not in the server's coding");
+                FRCommandService.Instance.AddExecuteCommand(ReplyText(command, stamp, "{\"mError\":-404}"));
                 return;
             }
             if (Context.ShowNetLog) NetLog("responseJson：" + reply);
             if (!reply.Contains("responseMsg", StringComparison.Ordinal)) reply = "{\"responseMsg\":" + reply + "}";
         }
-        FRCommandService.Of(runtime).AddExecuteCommand(reply);
+        FRCommandService.Instance.AddExecuteCommand(reply);
     }
 
     public void OnWebRequestFailure(object? sender, WebRequestFailureEventArgs? e)
@@ -178,9 +169,23 @@ public sealed class FRNetService
         if (mNetRequestDict.Remove(e.SerialId))
         {
             var (command, stamp, _) = ReadUserData(e.UserData);
-            FRCommandService.Of(runtime).AddExecuteCommand(ReplyText(command, stamp, "{\"mError\":-404}"));
+            FRCommandService.Instance.AddExecuteCommand(ReplyText(command, stamp, "{\"mError\":-404}"));
         }
-        PlatformLog.Log("Request failed" + e.ErrorMessage);
+        FRDebug.Log("Request failed" + e.ErrorMessage);
+    }
+
+    private static bool TryDecompress(string coded, out string text)
+    {
+        try
+        {
+            text = FRStringUtils.DecompressString(coded.Trim());
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or InvalidOperationException or DecoderFallbackException)
+        {
+            text = string.Empty;
+            return false;
+        }
     }
 
     /// <summary>A reply text in the queue's shape for a command and index.</summary>
@@ -203,5 +208,5 @@ public sealed class FRNetService
 
     private static string Text(JsonNode? node) => node is JsonValue v && v.TryGetValue<string>(out var s) ? s : node?.ToString() ?? string.Empty;
 
-    private static void NetLog(string message) => PlatformLog.Log(message);
+    private static void NetLog(string message) => FRDebug.Log(message);
 }

@@ -1,9 +1,8 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
-using Frolicon.Framework.Platform;
 
-namespace Frolicon.Framework.Net;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// Runs one web request at a time over HTTP: posts a body as form text and copies the "lib-encoding"
@@ -45,7 +44,7 @@ public sealed class FRWebRequestAgentHelper : IDisposable
     {
         if (completionHandlers is null || errorHandlers is null)
         {
-            PlatformLog.Error("Web request agent helper handler is invalid.");
+            FRDebug.Error("Web request agent helper handler is invalid.");
             return;
         }
         var message = new HttpRequestMessage(postData is null ? HttpMethod.Get : HttpMethod.Post, uri);

@@ -1,15 +1,21 @@
 using Frolicon.Engine;
 
-namespace Frolicon.Framework.Net;
+namespace Frolicon.Framework;
 
 /// <summary>
-/// What the network layer needs from its surroundings, one per engine runtime: the texts every
-/// envelope carries, the default server address, the web-request service and the clock.
-/// The game's entry fills it from its configuration at start-up.
+/// What the network layer reads from its surroundings, one per engine runtime: the texts every
+/// envelope carries and the default server address (from the configuration component and the
+/// platform component when they are registered), and the web-request service. Each value can be set
+/// in place of its source.
 /// </summary>
 public sealed class NetContext
 {
     private IWebRequestService? webRequest;
+    private Func<string>? channel;
+    private string? appVersion;
+    private int? gameId;
+    private string? serverUrl;
+    private bool? showNetLog;
     private string? deviceId;
 
     private NetContext(Runtime runtime) => Runtime = runtime;
@@ -20,36 +26,42 @@ public sealed class NetContext
 
     public Runtime Runtime { get; }
 
-    /// <summary>The distribution channel of this build (the platform component answers it).</summary>
-    public Func<string> Channel { get; set; } = () => "default";
+    /// <summary>The distribution channel: the platform component's answer, else the configuration's.</summary>
+    public Func<string> Channel
+    {
+        get => channel ?? (() => FRGameEntryBase.Platform?.GetChannel() ?? FRGameEntryBase.FRConfig?.ChannelName ?? "default");
+        set => channel = value;
+    }
 
-    /// <summary>The application's version text.</summary>
-    public string AppVersion { get; set; } = "1.0.0";
+    public string AppVersion
+    {
+        get => appVersion ?? FRGameEntryBase.FRConfig?.VersionName ?? "1.0.0";
+        set => appVersion = value;
+    }
 
     /// <summary>The configuration's game id, used when a request leaves its own at 0.</summary>
-    public int GameId { get; set; }
+    public int GameId
+    {
+        get => gameId ?? FRGameEntryBase.FRConfig?.GameId ?? 0;
+        set => gameId = value;
+    }
 
     /// <summary>The default server address ("OnlineUrl", or "TestUrl" in test builds).</summary>
-    public string ServerUrl { get; set; } = string.Empty;
+    public string ServerUrl
+    {
+        get => serverUrl ?? FRGameEntryBase.FRConfig?.GetServerUrl("OnlineUrl", "TestUrl") ?? string.Empty;
+        set => serverUrl = value;
+    }
 
-    /// <summary>Network logging (full request and reply texts).</summary>
-    public bool ShowNetLog { get; set; }
+    public bool ShowNetLog
+    {
+        get => showNetLog ?? FRGameEntryBase.FRConfig?.IsShowNetLog ?? false;
+        set => showNetLog = value;
+    }
 
-    /// <summary>A stable id of this installation, made once and kept in the preferences.</summary>
     public string DeviceId
     {
-        get
-        {
-            if (deviceId is not null) return deviceId;
-            const string key = "Frolicon.DeviceUniqueIdentifier";
-            var stored = Runtime.Prefs.GetString(key);
-            if (string.IsNullOrEmpty(stored))
-            {
-                stored = Guid.NewGuid().ToString("N");
-                Runtime.Prefs.SetString(key, stored);
-            }
-            return deviceId = stored;
-        }
+        get => deviceId ?? DeviceIdentifier.Get();
         set => deviceId = value;
     }
 
@@ -59,7 +71,4 @@ public sealed class NetContext
         get => webRequest ??= new DesktopWebRequestService(Runtime);
         set => webRequest = value;
     }
-
-    /// <summary>Unix milliseconds of the runtime's wall clock.</summary>
-    public long CurrentTimeMillis() => Runtime.Time.UtcNow.ToUnixTimeMilliseconds();
 }

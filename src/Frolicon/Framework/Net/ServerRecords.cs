@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using Frolicon.Framework.Platform;
 
-namespace Frolicon.Framework.Net;
+namespace Frolicon.Framework;
 
 /// <summary>A mail message of the server.</summary>
 public sealed class FRMail
@@ -99,7 +98,7 @@ public sealed class FRUploadData<T>
 }
 
 /// <summary>The login result the native side returns.</summary>
-public sealed class FRNetLoginData
+public sealed class FRNetLoginData : FRModelBase
 {
     [JsonInclude] internal CallBackStatus mState;
     [JsonInclude] private string openid = string.Empty;
@@ -117,7 +116,6 @@ public sealed class FRNetLoginData
         name = nickName;
     }
 
-    [JsonIgnore] public int Id => 0;
     [JsonIgnore] public CallBackStatus State => mState;
     [JsonIgnore] public string OpenId => openid;
     [JsonIgnore] public string NickName => name;

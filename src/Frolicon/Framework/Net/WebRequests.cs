@@ -1,4 +1,4 @@
-namespace Frolicon.Framework.Net;
+namespace Frolicon.Framework;
 
 /// <summary>A web request finished with a response.</summary>
 public sealed class WebRequestSuccessEventArgs : EventArgs

@@ -1,4 +1,4 @@
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>Operation ids the native base class chooses its work by.</summary>
 public static class ActionName

@@ -1,4 +1,4 @@
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// The on-screen stand-in for a full-screen ad: a rewarded video counts down and then reports

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Frolicon.Engine;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// Draws the desktop bridge's stand-ins over everything: the full-screen ad with its countdown and

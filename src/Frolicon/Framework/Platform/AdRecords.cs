@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>The ad kinds.</summary>
 public enum AdsType
@@ -31,7 +30,7 @@ public enum AdsType
 }
 
 /// <summary>One ad event as the native side reports it.</summary>
-public sealed class FRAdData
+public sealed class FRAdData : FRModelBase
 {
     public AdsType mType;
     public CallBackStatus mStatus;
@@ -43,17 +42,15 @@ public sealed class FRAdData
     public string mErrorCode = string.Empty;
     public string mErrorMessage = string.Empty;
 
-    [JsonIgnore] public int Id => 0;
-
     /// <summary>Reads a report; absent members keep their defaults. Throws on a text that is not such an object.</summary>
     public static FRAdData Create(string json) =>
-        NetJson.Deserialize<FRAdData>(json) ?? throw new System.Text.Json.JsonException("An ad report must be a JSON object.");
+        Create<FRAdData>(json) ?? throw new System.Text.Json.JsonException("An ad report must be a JSON object.");
 
-    public string ToJson() => NetJson.Serialize(this);
+    public string ToJson() => Serialization2();
 }
 
 /// <summary>The parameters of one ad request, pooled.</summary>
-public sealed class AdParam
+public sealed class AdParam : FRModelBase
 {
     private static readonly Stack<AdParam> Pool = new();
 
@@ -67,8 +64,6 @@ public sealed class AdParam
     public int mGameCount;
     public int mRoundCount;
     public int mStage;
-
-    [JsonIgnore] public int Id => 0;
 
     public static AdParam CreateParam()
     {
@@ -90,8 +85,27 @@ public sealed class AdParam
         lock (Pool) Pool.Push(this);
     }
 
-    /// <summary>The ten members in order, without white space.</summary>
-    public string ToJson() => NetJson.Serialize(this);
+    /// <summary>The ten members in order, without white space and without the record id.</summary>
+    public string ToJson()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer, NetJson.WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString(nameof(mCpPlaceId), mCpPlaceId);
+            w.WriteNumber(nameof(mType), mType);
+            w.WriteNumber(nameof(mPosX), mPosX);
+            w.WriteNumber(nameof(mPosY), mPosY);
+            w.WriteNumber(nameof(mValue), mValue);
+            w.WriteNumber(nameof(mHeight), mHeight);
+            w.WriteNumber(nameof(mWidth), mWidth);
+            w.WriteNumber(nameof(mGameCount), mGameCount);
+            w.WriteNumber(nameof(mRoundCount), mRoundCount);
+            w.WriteNumber(nameof(mStage), mStage);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }
 
 /// <summary>Ad parameters a caller can fill instead of a pooled <see cref="AdParam"/>.</summary>

@@ -1,4 +1,4 @@
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>Result codes of native and network callbacks.</summary>
 public enum CallBackStatus

@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using System.Text.RegularExpressions;
 using Frolicon.Engine;
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// The desktop build's native side, in place of the two Android classes: ads are on-screen overlays,
@@ -181,27 +179,18 @@ public sealed partial class DesktopPlatformBridge : FRPlatformInterface
         journal.Write("crash", "logException", $"{name}:{reason}", NetJson.ToText(frames));
     }
 
-    private static readonly Regex FrameLine = new(@" .*[/|\\](?<file>.+):(?<line>\d+)", RegexOptions.CultureInvariant);
-
     /// <summary>Stack frames with class, method, file and line; a line that is not a usable number becomes 0.</summary>
     public static List<JsonObject> ParseStack(string stack)
     {
         var frames = new List<JsonObject>();
-        foreach (var raw in (stack ?? string.Empty).Split('\n'))
+        foreach (var frame in FRString.ParseStackTraceString(stack ?? string.Empty))
         {
-            var line = raw.Trim();
-            if (line.Length == 0) continue;
-            var call = line.StartsWith("at ", StringComparison.Ordinal) ? line[3..] : line;
-            var paren = call.IndexOf('(');
-            var head = paren >= 0 ? call[..paren].Trim() : call;
-            var dot = head.LastIndexOf('.');
-            var m = FrameLine.Match(" " + line);
             frames.Add(new JsonObject
             {
-                ["class"] = dot > 0 ? head[..dot] : string.Empty,
-                ["method"] = dot > 0 ? head[(dot + 1)..] : head,
-                ["file"] = m.Success ? m.Groups["file"].Value : string.Empty,
-                ["line"] = m.Success && int.TryParse(m.Groups["line"].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0,
+                ["class"] = frame["class"],
+                ["method"] = frame["method"],
+                ["file"] = frame["file"],
+                ["line"] = int.TryParse(frame["line"], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0,
             });
         }
         return frames;

@@ -1,6 +1,6 @@
 using Frolicon.Engine;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>How the desktop stand-in for the native side behaves; one per runtime.</summary>
 public sealed class DesktopPlatformSettings

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Frolicon.Engine;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// The analytics front end: turns the game's events, level steps, funnel steps, tracked and timed

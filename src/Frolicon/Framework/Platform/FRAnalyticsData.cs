@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>The destinations of a tracked event.</summary>
 public enum TrackType { FB = 1, SS = 2, DT = 3, AF = 4, TD = 5, BP = 6, FB_SS_DT = 7, SS_DT = 8 }
@@ -45,7 +44,7 @@ public sealed class FRAnalyticsData
     public override string ToString()
     {
         var json = NetJson.ToText(ParamData);
-        PlatformLog.LogD($"FRAnalyticsData->{EventId}={json}");
+        FRDebug.LogD($"FRAnalyticsData->{EventId}={json}");
         return json;
     }
 }

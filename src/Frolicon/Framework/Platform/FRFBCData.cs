@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 public enum FRDataType { Int = 1, Long = 2, Double = 3, Bool = 4, Json = 5, String = 6 }
 
 /// <summary>One remote-configuration value: its text, read once as the type it is asked for.</summary>
-public sealed class FRFBCData
+public sealed class FRFBCData : FRModelBase
 {
     public FRDataType mDataType;
     public int mSource;
@@ -19,7 +19,6 @@ public sealed class FRFBCData
     private bool mBool;
     private double mDouble;
 
-    [JsonIgnore] public int Id => 0;
     [JsonIgnore] public string? Value => mValue;
 
     // A text that does not parse reads as the type's default and is not cached, instead of throwing.
@@ -36,7 +35,7 @@ public sealed class FRFBCData
         if (mValue is null) return default;
         if (!parse(mValue.Trim(), out var v))
         {
-            PlatformLog.LogW($"Remote value '{mKey}' is not a {typeof(T).Name}: {mValue}");
+            FRDebug.LogW($"Remote value '{mKey}' is not a {typeof(T).Name}: {mValue}");
             return default;
         }
         mIsAssign = true;

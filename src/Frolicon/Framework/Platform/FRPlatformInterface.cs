@@ -1,6 +1,5 @@
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// The native bridge: the one place the game calls the application's native side. Every operation

@@ -1,6 +1,5 @@
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>The hook of a socket transport for server requests; nothing installs one in this game.</summary>
 public class FRSocketInterface

@@ -1,6 +1,6 @@
 using Frolicon.Engine;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// What the game's platform component reads and asks of the game core, the menus and the party

@@ -1,7 +1,6 @@
 using Frolicon.Engine;
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>Constant texts of leaderboard variants: the time-span and collection arguments of score queries.</summary>
 public static class FRGPConstant
@@ -16,8 +15,10 @@ public static class FRGPConstant
     }
 }
 
-public sealed class FRLeaderboardScore
+public sealed class FRLeaderboardScore : FRModelBase
 {
+    public override int Id => 0;
+
     public int status;
     public string playerId = string.Empty;
     public string callBackName = string.Empty;
@@ -30,32 +31,40 @@ public sealed class FRLeaderboardScore
     public string scoreHolderDisplayName = string.Empty;
 }
 
-public sealed class FRLeaderboardScores
+public sealed class FRLeaderboardScores : FRModelBase
 {
+    public override int Id => 0;
+
     public string callBackName = string.Empty;
     public int status;
     public string leaderboardDisplayName = string.Empty;
     public List<FRLeaderboardScore> scores = new();
 }
 
-public sealed class FRPlayerIconData
+public sealed class FRPlayerIconData : FRModelBase
 {
+    public override int Id => 0;
+
     public string playerIcon = string.Empty;
     public int status;
     public string callBackName = string.Empty;
     public string playerId = string.Empty;
 }
 
-public sealed class FRScoreResult
+public sealed class FRScoreResult : FRModelBase
 {
+    public override int Id => 0;
+
     public string formattedScore = string.Empty;
     public bool newBest;
     public long rawScore;
     public string scoreTag = string.Empty;
 }
 
-public sealed class FRScoreSubmissionDataResult
+public sealed class FRScoreSubmissionDataResult : FRModelBase
 {
+    public override int Id => 0;
+
     public string callBackName = string.Empty;
     public int status;
     public string leaderboardId = string.Empty;
@@ -65,8 +74,10 @@ public sealed class FRScoreSubmissionDataResult
     public FRScoreResult scoreResultAllTime = new();
 }
 
-public sealed class FRSnapshotData
+public sealed class FRSnapshotData : FRModelBase
 {
+    public override int Id => 0;
+
     public int status;
     public bool isConflict;
     public string playerId = string.Empty;
@@ -78,26 +89,34 @@ public sealed class FRSnapshotData
     public long conflictSnapshotSaveTime;
 }
 
-public sealed class FRSnapshotDataList
+public sealed class FRSnapshotDataList : FRModelBase
 {
+    public override int Id => 0;
+
     public List<FRSnapshotData> snapshotDatas = new();
 }
 
-public sealed class FRSnapshotResult
+public sealed class FRSnapshotResult : FRModelBase
 {
+    public override int Id => 0;
+
     public int status;
     public string callBackName = string.Empty;
     public string snapshotData = string.Empty;
 }
 
 /// <summary>Typed leaderboard queries over the platform's custom operations, with a small icon cache.</summary>
-public sealed class FRGPLeaderboardService
+public sealed class FRGPLeaderboardService : FRInstance<FRGPLeaderboardService>
 {
-    private readonly Runtime runtime;
+    private Runtime runtime = null!;
 
-    private FRGPLeaderboardService(Runtime runtime) => this.runtime = runtime;
+    private FRGPLeaderboardService() { }
 
-    public static FRGPLeaderboardService Of(Runtime runtime) => runtime.GetService(r => new FRGPLeaderboardService(r));
+    public override void InitData()
+    {
+        runtime = Runtime.Current;
+        PlayerIconDict = new Dictionary<string, FRPlayerIconData>(StringComparer.Ordinal);
+    }
 
     public Dictionary<string, FRPlayerIconData> PlayerIconDict = new(StringComparer.Ordinal);
 
@@ -134,13 +153,11 @@ public sealed class FRGPLeaderboardService
 }
 
 /// <summary>Saved games over the platform's custom operations, and the two snapshot receivers.</summary>
-public class FRGPSaveGameService
+public class FRGPSaveGameService : FRInstance<FRGPSaveGameService>
 {
-    private readonly Runtime runtime;
+    private readonly Runtime runtime = Runtime.Current;
 
-    protected FRGPSaveGameService(Runtime runtime) => this.runtime = runtime;
-
-    public static FRGPSaveGameService Of(Runtime runtime) => runtime.GetService(r => new FRGPSaveGameService(r));
+    protected FRGPSaveGameService() { }
 
     public Action<FRSnapshotData>? OnGetSnapshotCallBack;
     public Action<FRSnapshotDataList>? OnGetMultipleSnapshotsCallBack;

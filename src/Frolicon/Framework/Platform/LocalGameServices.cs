@@ -1,9 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Frolicon.Engine;
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>Leaderboards and saved games of the desktop build, kept in files of the data folder.</summary>
 public sealed class LocalGameServices

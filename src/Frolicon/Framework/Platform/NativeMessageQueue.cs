@@ -1,6 +1,6 @@
 using Frolicon.Engine;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>Where the native side's calls arrive: a receiver by method name with one text argument.</summary>
 public interface INativeReceiver
@@ -46,7 +46,7 @@ public sealed class NativeMessageQueue
             if (postedFrame >= frame || due > now + 1e-9) continue;
             pending.RemoveAt(i--);
             if (work is not null) work();
-            else if (Receiver is null || !Receiver.Receive(method, text)) PlatformLog.LogW($"No receiver for the native call {method}");
+            else if (Receiver is null || !Receiver.Receive(method, text)) FRDebug.LogW($"No receiver for the native call {method}");
         }
     }
 }

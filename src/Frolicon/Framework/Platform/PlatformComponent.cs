@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Frolicon.Engine;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// The game's platform component: every ad of the game goes through <see cref="ShowADs"/>; the native
@@ -64,7 +64,7 @@ public class PlatformComponent : PlatformComponentBase
         {
             if (!LockExpired())
             {
-                PlatformLog.Log("Ad is playing!");
+                FRDebug.Log("Ad is playing!");
                 callback?.Invoke(new FRAdData { mType = kind, mStatus = CallBackStatus.CALL_FALIED });
                 return;
             }
@@ -142,4 +142,25 @@ public class PlatformComponent : PlatformComponentBase
     }
 
     public override void GetMyScore(string board, Action<string>? handler) { }
+
+    /// <summary>Asks the native side once and caches the answer; a debug build opens the debugger window.</summary>
+    public override bool IsDebug()
+    {
+        if (mDebugStatus == 0)
+        {
+            mDebugStatus = 1;
+            mIsDebug = Platform.IsDebug();
+        }
+        if (mIsDebug && !Host.DebuggerActive) Host.DebuggerActive = true;
+        return mIsDebug;
+    }
+
+    public override void RecordCustomException(string name, string reason, string stack)
+    {
+        // A plain line: the engine's error hook calls this, so an error line here would come back.
+        FRDebug.Log($"{name}-{reason}\n{stack}");
+        LogNormal(stack);
+        Platform.RecordCustomException(name, reason, stack);
+    }
+
 }

@@ -1,4 +1,4 @@
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 public abstract partial class PlatformComponentBase
 {
@@ -18,7 +18,7 @@ public abstract partial class PlatformComponentBase
     /// <summary>Opens a lock held too long (the native side never reported), with its log line.</summary>
     protected void ForceUnlock(string format = ForcedUnlockFormat)
     {
-        PlatformLog.LogD(string.Format(format, FloatText(mUnlockShowTime), FloatText(LockAge())));
+        FRDebug.LogD(string.Format(format, FloatText(mUnlockShowTime), FloatText(LockAge())));
         mIsShowingAd = false;
     }
 
@@ -31,7 +31,7 @@ public abstract partial class PlatformComponentBase
             ForceUnlock(forcedFormat);
             return true;
         }
-        PlatformLog.LogD("Ad has been locked! Locked duration: " + FloatText(LockAge()));
+        FRDebug.LogD("Ad has been locked! Locked duration: " + FloatText(LockAge()));
         callback?.Invoke(new FRAdData { mType = kind, mPlaceId = placement, mStatus = CallBackStatus.CALL_FALIED });
         return false;
     }
@@ -168,7 +168,7 @@ public abstract partial class PlatformComponentBase
     private void CloseIfTopWantsNone(AdsType kind)
     {
         if (ShowBannerFormList.Count == 0 || !ShowBannerFormList[^1].NotShowBanner) return;
-        PlatformLog.LogD("Close banner by is not show banner");
+        FRDebug.LogD("Close banner by is not show banner");
         CloseKind(kind);
     }
 
@@ -262,12 +262,12 @@ public abstract partial class PlatformComponentBase
         if (ShowBannerFormList.Count > 0 && ShowBannerFormList[^1].ShowAdsType != AdsType.None) CloseKind(ShowBannerFormList[^1].ShowAdsType);
         if (NativeBannerIsShowed)
         {
-            PlatformLog.LogD("Close banner by is not show banner");
+            FRDebug.LogD("Close banner by is not show banner");
             CloseKind(AdsType.AT_NativeBanner);
         }
         if (BannerIsShowed)
         {
-            PlatformLog.LogD("Close banner by is not show banner");
+            FRDebug.LogD("Close banner by is not show banner");
             CloseKind(AdsType.AT_Banner_Bottom);
         }
         var entry = FRShowBannerData.CreateParam();
@@ -280,13 +280,13 @@ public abstract partial class PlatformComponentBase
     {
         if (ShowBannerFormList.Count == 0)
         {
-            PlatformLog.LogDR("Not had show banner list");
+            FRDebug.LogDR("Not had show banner list");
             return;
         }
         var top = ShowBannerFormList[^1];
         if (top.UIFormId != uiFormId)
         {
-            PlatformLog.LogD($"last Formid is not same lastData.UIFormId: {top.UIFormId}  uiFormId: {uiFormId}");
+            FRDebug.LogD($"last Formid is not same lastData.UIFormId: {top.UIFormId}  uiFormId: {uiFormId}");
             return;
         }
         if (ShowBannerFormList.Count > 1)

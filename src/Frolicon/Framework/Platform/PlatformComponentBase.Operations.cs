@@ -2,26 +2,14 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 public abstract partial class PlatformComponentBase
 {
     private const int ParamPoolLimit = 20;
 
     // ---- device and bridge queries ----
-
-    public virtual bool IsDebug()
-    {
-        if (mDebugStatus == 0)
-        {
-            mDebugStatus = 1;
-            mIsDebug = Platform.IsDebug();
-        }
-        if (mIsDebug && !Host.DebuggerActive) Host.DebuggerActive = true;
-        return mIsDebug;
-    }
 
     /// <summary>Only the first call of the run reaches the native side.</summary>
     public virtual void InitSdk(int type)
@@ -99,7 +87,7 @@ public abstract partial class PlatformComponentBase
     public void CustomMethod(string id, string param)
     {
         if (!id.Contains(ActionName.LogNormal, StringComparison.Ordinal))
-            PlatformLog.LogD($"CustomMethod eventName: {id} , param:  {param}");
+            FRDebug.LogD($"CustomMethod eventName: {id} , param:  {param}");
         Platform.CustomMethod(id, param);
     }
 
@@ -107,18 +95,18 @@ public abstract partial class PlatformComponentBase
 
     public string CustomMethodByString(string id, string param)
     {
-        PlatformLog.LogD($"CustomMethodByString call eventName: {id} , paramJoson:  {param}");
+        FRDebug.LogD($"CustomMethodByString call eventName: {id} , paramJoson:  {param}");
         var reply = Platform.CustomMethodByString(id, param);
-        PlatformLog.Log($"CustomMethodByString retString: {reply}");
+        FRDebug.Log($"CustomMethodByString retString: {reply}");
         return reply;
     }
 
     public string CustomMethodByString(string id, Dictionary<string, string> dic)
     {
         var json = TakeJson(dic);
-        PlatformLog.LogD($"CustomMethodByString call eventName: {id} , paramJoson:  {json}");
+        FRDebug.LogD($"CustomMethodByString call eventName: {id} , paramJoson:  {json}");
         var reply = Platform.CustomMethodByString(id, json);
-        PlatformLog.LogD($"CustomMethodByString retString: {reply}");
+        FRDebug.LogD($"CustomMethodByString retString: {reply}");
         return reply;
     }
 
@@ -161,7 +149,7 @@ public abstract partial class PlatformComponentBase
     {
         var node = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("A custom reply must be a JSON object.");
         var name = node["callBackName"] is JsonValue v && v.TryGetValue<string>(out var s) ? s : node["callBackName"]?.ToString() ?? string.Empty;
-        PlatformLog.LogD($"DoCustomCallBack callBackName: {name}, data: {json}");
+        FRDebug.LogD($"DoCustomCallBack callBackName: {name}, data: {json}");
         if (mCustomCallBacks.Remove(name, out var handler)) handler(json);
     }
 
@@ -296,14 +284,6 @@ public abstract partial class PlatformComponentBase
 
     public virtual void OpenPrivateService(string text) => Platform.OpenPrivateService(text);
 
-    public void RecordCustomException(string name, string reason, string stack)
-    {
-        // A plain line: the engine's error hook calls this, so an error line here would come back.
-        PlatformLog.Log($"{name}-{reason}\n{stack}");
-        LogNormal(stack);
-        Platform.RecordCustomException(name, reason, stack);
-    }
-
     public void BuylyCatchException(string text) { }
     public void CatchException(string text) { }
 
@@ -350,7 +330,7 @@ public abstract partial class PlatformComponentBase
     public virtual void FireBaseRemoteConfigData(string text)
     {
         mConfigData ??= new Dictionary<string, FRFBCData>(StringComparer.Ordinal);
-        PlatformLog.LogI($"RemoteConfig-{text}");
+        FRDebug.LogI($"RemoteConfig-{text}");
         if (JsonNode.Parse(text) is not JsonObject root) return;
         if (root["mValue"] is not JsonArray values) return;
         foreach (var item in values)
@@ -391,7 +371,7 @@ public abstract partial class PlatformComponentBase
     public virtual void UpdateNetWork()
     {
         var device = GetNetWorkState();
-        var probe = FRCheckFRNetService.Of(Runtime);
+        var probe = FRCheckFRNetService.Instance;
         if (FREnumNetWorkState == FREnumNetWorkState.AloneAPPNotNet)
         {
             probe.StartDoCheckNet(OnProbeResult);
@@ -445,8 +425,8 @@ public abstract partial class PlatformComponentBase
         if (mCallBacks.Remove("Login", out var handler)) handler(record);
     }
 
-    public void OnGetSnapshot(string json) => FRGPSaveGameService.Of(Runtime).OnGetSnapshot(json);
-    public void OnGetMultipleSnapshots(string json) => FRGPSaveGameService.Of(Runtime).OnGetMultipleSnapshots(json);
+    public void OnGetSnapshot(string json) => FRGPSaveGameService.Instance.OnGetSnapshot(json);
+    public void OnGetMultipleSnapshots(string json) => FRGPSaveGameService.Instance.OnGetMultipleSnapshots(json);
 
     /// <summary>
     /// Receiver: "1" is a simulated background pause, anything else the return. Volumes are remembered
@@ -454,7 +434,7 @@ public abstract partial class PlatformComponentBase
     /// </summary>
     public void SimulateBackgroundAction(string text)
     {
-        PlatformLog.LogD("SimulateBackgroundAction" + text);
+        FRDebug.LogD("SimulateBackgroundAction" + text);
         if (text == "1")
         {
             Host.PauseGame();

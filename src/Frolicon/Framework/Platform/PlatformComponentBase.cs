@@ -1,15 +1,14 @@
 using System.Globalization;
 using Frolicon.Engine;
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// The component through which the game talks to the native side: it owns the bridge, forwards each
 /// operation to it, keeps the reply handlers the native side answers by name, and guards full-screen
 /// ads with a lock.
 /// </summary>
-public abstract partial class PlatformComponentBase : Behaviour, INativeReceiver
+public abstract partial class PlatformComponentBase : INativeReceiver
 {
     public List<FRShowBannerData> ShowBannerFormList = new();
     public bool DoShowNativeBanner;
@@ -80,7 +79,9 @@ public abstract partial class PlatformComponentBase : Behaviour, INativeReceiver
 
     protected override void Awake()
     {
+        base.Awake();
         Runtime.Services[typeof(PlatformComponentBase)] = this;
+        FRGameEntryBase.Platform ??= this;
     }
 
     protected override void Start()
@@ -119,7 +120,7 @@ public abstract partial class PlatformComponentBase : Behaviour, INativeReceiver
         mPlatform.DeviceId = () => NetContext.Of(Runtime).DeviceId;
     }
 
-    protected long CurrentTimeMillis() => NetContext.Of(Runtime).CurrentTimeMillis();
+    protected static long CurrentTimeMillis() => FRTimeUtils.CurrentTimeMillis();
 
     protected static string FloatText(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,4 @@
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>The network states.</summary>
 public enum FREnumNetWorkState { None = -1, No = 0, Wifi = 1, Mobile = 2, AloneAPPNotNet = 3 }

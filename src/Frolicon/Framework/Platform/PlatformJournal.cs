@@ -1,9 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Frolicon.Engine;
-using Frolicon.Framework.Net;
 
-namespace Frolicon.Framework.Platform;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// Where the desktop stand-in writes what the native side would have sent away (analytics, crash

@@ -1,5 +1,0 @@
-namespace Frolicon.AppFramework;
-
-public sealed class WebRequestComponent : FrameworkComponent
-{
-}

@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Frolicon.Engine.Tests;
+
+public class PhysicsQueryTests
+{
+    /// <summary>Three unit boxes centred at x = 2, 4, 6 on layers 8, 9, 10.</summary>
+    private static PhysicsScene Row(out BoxCollider2D[] boxes)
+    {
+        var s = new PhysicsScene();
+        boxes = new BoxCollider2D[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var b = s.Static<BoxCollider2D>($"box{i}", new Vector2(2 + 2 * i, 0));
+            b.SceneObject.Layer = 8 + i;
+            boxes[i] = b;
+        }
+        return s;
+    }
+
+    [Fact]
+    public void Raycast_finds_the_nearest_hit_with_point_normal_and_distance()
+    {
+        using var s = Row(out var boxes);
+        var hit = s.World.Raycast(Vector2.Zero, Vector2.UnitX);
+        Assert.True(hit);
+        Assert.Same(boxes[0], hit.Collider);
+        Assert.Equal(1.5f, hit.Distance, 4);
+        Assert.True(Vector2.Distance(new Vector2(1.5f, 0), hit.Point) < 1e-4f);
+        Assert.True(Vector2.Distance(-Vector2.UnitX, hit.Normal) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, LayerMask.AllLayers, new[] { 0, 1, 2 })]
+    [InlineData(3.6f, LayerMask.AllLayers, new[] { 0, 1 })]
+    [InlineData(1.4f, LayerMask.AllLayers, new int[0])]
+    [InlineData(float.PositiveInfinity, (1 << 9) | (1 << 10), new[] { 1, 2 })]
+    [InlineData(float.PositiveInfinity, 1 << 10, new[] { 2 })]
+    public void RaycastAll_returns_one_hit_per_collider_nearest_first_within_distance_and_mask(float distance, int mask, int[] expected)
+    {
+        using var s = Row(out var boxes);
+        var hits = s.World.RaycastAll(Vector2.Zero, new Vector2(3, 0), distance, mask);
+        Assert.Equal(expected.Select(i => boxes[i]), hits.Select(h => h.Collider));
+        Assert.Equal(hits.Select(h => h.Distance).OrderBy(d => d), hits.Select(h => h.Distance));
+        var first = s.World.Raycast(Vector2.Zero, Vector2.UnitX, distance, mask);
+        Assert.Same(expected.Length == 0 ? null : boxes[expected[0]], first.Collider);
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_collider_hits_it_first_at_distance_zero()
+    {
+        using var s = Row(out var boxes);
+        var hits = s.World.RaycastAll(new Vector2(2, 0), Vector2.UnitX, 20f, LayerMask.AllLayers);
+        Assert.Equal(new[] { boxes[0], boxes[1], boxes[2] }, hits.Select(h => h.Collider));
+        Assert.Equal(0f, hits[0].Distance);
+
+        s.World.QueriesStartInColliders = false;
+        Assert.Same(boxes[1], s.World.Raycast(new Vector2(2, 0), Vector2.UnitX, 20f, LayerMask.AllLayers).Collider);
+    }
+
+    [Fact]
+    public void Triggers_are_hit_unless_queries_skip_them()
+    {
+        using var s = Row(out var boxes);
+        boxes[0].IsTrigger = true;
+        Assert.Same(boxes[0], s.World.Raycast(Vector2.Zero, Vector2.UnitX).Collider);
+        s.World.QueriesHitTriggers = false;
+        Assert.Same(boxes[1], s.World.Raycast(Vector2.Zero, Vector2.UnitX).Collider);
+        Assert.Null(s.World.OverlapPoint(new Vector2(2, 0)));
+    }
+
+    [Fact]
+    public void Overlap_tests_find_colliders_by_point_circle_and_box()
+    {
+        using var s = Row(out var boxes);
+        var found = new List<Collider2D>();
+        Assert.Same(boxes[1], s.World.OverlapPoint(new Vector2(4.4f, 0.4f)));
+        Assert.Null(s.World.OverlapPoint(new Vector2(3f, 0f)));
+        Assert.Equal(2, s.World.OverlapCircleAll(new Vector2(3, 0), 0.6f, found));
+        Assert.Equal(new[] { boxes[0], boxes[1] }, found);
+        Assert.Null(s.World.OverlapCircle(new Vector2(3, 0), 0.4f));
+        // A box turned 45 degrees reaches corners an upright one of the same size misses.
+        Assert.Null(s.World.OverlapBox(new Vector2(3, 0), new Vector2(0.9f, 0.9f), 0f));
+        Assert.Equal(2, s.World.OverlapBoxAll(new Vector2(3, 0), new Vector2(0.9f, 0.9f), 45f, found));
+        Assert.Same(boxes[2], s.World.OverlapCircle(new Vector2(3, 0), 5f, 1 << 10));
+    }
+
+    [Fact]
+    public void Queries_see_a_static_collider_moved_by_its_transform()
+    {
+        using var s = Row(out var boxes);
+        boxes[0].Transform.Position = new Vector3(-2, 0, 0);
+        Assert.Same(boxes[0], s.World.OverlapPoint(new Vector2(-2, 0)));
+        Assert.Same(boxes[1], s.World.Raycast(Vector2.Zero, Vector2.UnitX).Collider);
+    }
+
+    [Fact]
+    public void Closest_point_and_distance_between_colliders()
+    {
+        using var s = Row(out var boxes);
+        Assert.True(Vector2.Distance(new Vector2(1.5f, 0.2f), boxes[0].ClosestPoint(new Vector2(0, 0.2f))) < 1e-4f);
+        Assert.Equal(new Vector2(2.1f, 0.1f), boxes[0].ClosestPoint(new Vector2(2.1f, 0.1f)));
+        var d = boxes[0].Distance(boxes[1]);
+        Assert.True(d.IsValid);
+        Assert.False(d.IsOverlapped);
+        Assert.Equal(1f, d.Distance, 3);
+    }
+
+    [Fact]
+    public void The_layer_matrix_and_ignored_pairs_decide_who_collides()
+    {
+        using var s = new PhysicsScene();
+        s.Static<BoxCollider2D>("ground", Vector2.Zero, b => b.Size = new Vector2(20, 1));
+        var ghost = s.Body<CircleCollider2D>("ghost", new Vector2(-4, 2));
+        ghost.SceneObject.Layer = 8;
+        var solid = s.Body<CircleCollider2D>("solid", new Vector2(0, 2));
+        solid.SceneObject.Layer = 9;
+        var paired = s.Body<CircleCollider2D>("paired", new Vector2(4, 2));
+        s.World.IgnoreLayerCollision(8, 0);
+        s.World.IgnoreCollision(paired.GetComponent<Collider2D>()!, s.Runtime.Scenes.Find("ground")!.GetComponent<Collider2D>()!);
+
+        s.Frames(60);
+
+        Assert.True(ghost.Position.Y < -2, $"ghost {ghost.Position.Y}");
+        Assert.True(paired.Position.Y < -2, $"paired {paired.Position.Y}");
+        Assert.InRange(solid.Position.Y, 0.95f, 1.05f);
+        Assert.True(s.World.GetIgnoreLayerCollision(0, 8));
+        Assert.False(s.World.GetIgnoreLayerCollision(0, 9));
+        Assert.Equal(~(1 << 0), s.World.GetLayerCollisionMask(8));
+
+        // Moving the resting body to the ignored layer lets it drop.
+        solid.SceneObject.Layer = 8;
+        solid.WakeUp();
+        s.Frames(30);
+        Assert.True(solid.Position.Y < 0.5f, $"solid {solid.Position.Y}");
+    }
+}
