@@ -131,7 +131,7 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         }
         using var data = new TempFolder();
         var shot = data.File("input.png");
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "200", "--screenshot", shot, "--data-dir", data.File("data"));
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "240", "--screenshot", shot, "--data-dir", data.File("data"));
         var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Frolicon$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
 
         Thread.Sleep(500); // the window shows just before its first frame
@@ -142,15 +142,17 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Xdotool("keydown", "Right");
         Thread.Sleep(400);
         Xdotool("keyup", "Right");
-        // A click in one call is pressed and released within one frame; hold it across frames.
+        // A click in one call is pressed and released within one frame; hold it across frames
+        // (long enough that a slow first frame of the click handlers cannot swallow it).
         Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(400);
         Xdotool("mouseup", "1");
+        Thread.Sleep(200); // a release and the next press within one frame would merge
         // Pressing the slider at 80% of its track sets it there.
         var slider = DemoScene.SliderRect;
         Xdotool("mousemove", "--window", window, ((int)(slider.X + slider.Width * 0.8f)).ToString(), ((int)(720 - slider.Center.Y)).ToString());
         Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(400);
         Xdotool("mouseup", "1");
 
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));

@@ -14,16 +14,16 @@ public abstract class ArtShape
     /// <summary>A box holding the inside (image coordinates).</summary>
     public abstract Rect Bounds { get; }
 
-    public static ArtShape Circle(Vector2 centre, float radius) => new EllipseShape(centre, new Vector2(radius, radius));
-    public static ArtShape Ellipse(Vector2 centre, Vector2 radii) => new EllipseShape(centre, radii);
-    public static ArtShape RoundedRect(Rect r, float radius) => new RoundedRectShape(r, radius);
-    public static ArtShape Rectangle(Rect r) => new RoundedRectShape(r, 0);
-    public static ArtShape Polygon(params Vector2[] points) => new PolygonShape(points);
+    public static ArtShape Circle(Vector2 centre, float radius) => new ArtEllipseShape(centre, new Vector2(radius, radius));
+    public static ArtShape Ellipse(Vector2 centre, Vector2 radii) => new ArtEllipseShape(centre, radii);
+    public static ArtShape RoundedRect(Rect r, float radius) => new ArtRoundedRectShape(r, radius);
+    public static ArtShape Rectangle(Rect r) => new ArtRoundedRectShape(r, 0);
+    public static ArtShape Polygon(params Vector2[] points) => new ArtPolygonShape(points);
 
     /// <summary>A line from a to b with round ends, <paramref name="width"/> thick.</summary>
-    public static ArtShape Line(Vector2 a, Vector2 b, float width) => new CapsuleShape(a, b, width * 0.5f);
+    public static ArtShape Line(Vector2 a, Vector2 b, float width) => new ArtCapsuleShape(a, b, width * 0.5f);
 
-    public static ArtShape Capsule(Vector2 a, Vector2 b, float radius) => new CapsuleShape(a, b, radius);
+    public static ArtShape Capsule(Vector2 a, Vector2 b, float radius) => new ArtCapsuleShape(a, b, radius);
 
     /// <summary>A polyline stroke with round joints.</summary>
     public static ArtShape Stroke(float width, params Vector2[] points)
@@ -45,7 +45,7 @@ public abstract class ArtShape
             var r = i % 2 == 0 ? outer : inner;
             v[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
-        return new PolygonShape(v);
+        return new ArtPolygonShape(v);
     }
 
     /// <summary>A regular polygon; the first corner points up.</summary>
@@ -58,33 +58,33 @@ public abstract class ArtShape
             var a = -MathF.PI / 2 + i * 2 * MathF.PI / sides;
             v[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
         }
-        return new PolygonShape(v);
+        return new ArtPolygonShape(v);
     }
 
     /// <summary>A ring of the given mid radius and thickness.</summary>
-    public static ArtShape Ring(Vector2 centre, float radius, float thickness) => new ArcShape(centre, radius, thickness, 0, 360);
+    public static ArtShape Ring(Vector2 centre, float radius, float thickness) => new ArtArcShape(centre, radius, thickness, 0, 360);
 
     /// <summary>
     /// Part of a ring with round ends, from <paramref name="startDegrees"/> sweeping <paramref name="sweepDegrees"/>
     /// clockwise on screen; 0 degrees points right, 90 down.
     /// </summary>
     public static ArtShape Arc(Vector2 centre, float radius, float thickness, float startDegrees, float sweepDegrees) =>
-        new ArcShape(centre, radius, thickness, startDegrees, sweepDegrees);
+        new ArtArcShape(centre, radius, thickness, startDegrees, sweepDegrees);
 
-    public static ArtShape Union(params ArtShape[] shapes) => new UnionShape(shapes);
+    public static ArtShape Union(params ArtShape[] shapes) => new ArtUnionShape(shapes);
 
-    public ArtShape Minus(ArtShape cut) => new SubtractShape(this, cut);
+    public ArtShape Minus(ArtShape cut) => new ArtSubtractShape(this, cut);
 
     /// <summary>Grows the shape by <paramref name="by"/> pixels (negative shrinks); grown corners round off.</summary>
-    public ArtShape Grow(float by) => new OffsetShape(this, by);
+    public ArtShape Grow(float by) => new ArtOffsetShape(this, by);
 
-    public ArtShape Moved(Vector2 by) => new TransformShape(this, by, 0, Vector2.Zero);
+    public ArtShape Moved(Vector2 by) => new ArtTransformShape(this, by, 0, Vector2.Zero);
 
     /// <summary>Rotated by <paramref name="degrees"/> (clockwise on screen) about <paramref name="pivot"/>.</summary>
-    public ArtShape Rotated(float degrees, Vector2 pivot) => new TransformShape(this, Vector2.Zero, degrees, pivot);
+    public ArtShape Rotated(float degrees, Vector2 pivot) => new ArtTransformShape(this, Vector2.Zero, degrees, pivot);
 }
 
-internal sealed class EllipseShape(Vector2 centre, Vector2 radii) : ArtShape
+internal sealed class ArtEllipseShape(Vector2 centre, Vector2 radii) : ArtShape
 {
     public override Rect Bounds => new(centre.X - radii.X, centre.Y - radii.Y, radii.X * 2, radii.Y * 2);
 
@@ -101,7 +101,7 @@ internal sealed class EllipseShape(Vector2 centre, Vector2 radii) : ArtShape
     }
 }
 
-internal sealed class RoundedRectShape(Rect rect, float radius) : ArtShape
+internal sealed class ArtRoundedRectShape(Rect rect, float radius) : ArtShape
 {
     private readonly float r = Math.Clamp(radius, 0, MathF.Min(rect.Width, rect.Height) * 0.5f);
 
@@ -115,11 +115,11 @@ internal sealed class RoundedRectShape(Rect rect, float radius) : ArtShape
     }
 }
 
-internal sealed class PolygonShape : ArtShape
+internal sealed class ArtPolygonShape : ArtShape
 {
     private readonly Vector2[] v;
 
-    public PolygonShape(Vector2[] points)
+    public ArtPolygonShape(Vector2[] points)
     {
         if (points.Length < 3) throw new ArgumentException("A polygon needs three points.");
         v = (Vector2[])points.Clone();
@@ -154,7 +154,7 @@ internal sealed class PolygonShape : ArtShape
     }
 }
 
-internal sealed class CapsuleShape(Vector2 a, Vector2 b, float radius) : ArtShape
+internal sealed class ArtCapsuleShape(Vector2 a, Vector2 b, float radius) : ArtShape
 {
     public override Rect Bounds => Rect.FromMinMax(Vector2.Min(a, b) - new Vector2(radius), Vector2.Max(a, b) + new Vector2(radius));
 
@@ -167,7 +167,7 @@ internal sealed class CapsuleShape(Vector2 a, Vector2 b, float radius) : ArtShap
     }
 }
 
-internal sealed class ArcShape(Vector2 centre, float radius, float thickness, float startDegrees, float sweepDegrees) : ArtShape
+internal sealed class ArtArcShape(Vector2 centre, float radius, float thickness, float startDegrees, float sweepDegrees) : ArtShape
 {
     public override Rect Bounds
     {
@@ -199,11 +199,11 @@ internal sealed class ArcShape(Vector2 centre, float radius, float thickness, fl
     }
 }
 
-internal sealed class UnionShape : ArtShape
+internal sealed class ArtUnionShape : ArtShape
 {
     private readonly ArtShape[] parts;
 
-    public UnionShape(ArtShape[] parts)
+    public ArtUnionShape(ArtShape[] parts)
     {
         if (parts.Length == 0) throw new ArgumentException("A union needs a shape.");
         this.parts = parts;
@@ -223,13 +223,13 @@ internal sealed class UnionShape : ArtShape
     }
 }
 
-internal sealed class SubtractShape(ArtShape shape, ArtShape cut) : ArtShape
+internal sealed class ArtSubtractShape(ArtShape shape, ArtShape cut) : ArtShape
 {
     public override Rect Bounds => shape.Bounds;
     public override float Distance(Vector2 p) => MathF.Max(shape.Distance(p), -cut.Distance(p));
 }
 
-internal sealed class OffsetShape(ArtShape shape, float by) : ArtShape
+internal sealed class ArtOffsetShape(ArtShape shape, float by) : ArtShape
 {
     public override Rect Bounds
     {
@@ -244,7 +244,7 @@ internal sealed class OffsetShape(ArtShape shape, float by) : ArtShape
     public override float Distance(Vector2 p) => shape.Distance(p) - by;
 }
 
-internal sealed class TransformShape : ArtShape
+internal sealed class ArtTransformShape : ArtShape
 {
     private readonly ArtShape shape;
     private readonly Vector2 offset;
@@ -252,7 +252,7 @@ internal sealed class TransformShape : ArtShape
     private readonly float cos;
     private readonly float sin;
 
-    public TransformShape(ArtShape shape, Vector2 offset, float degrees, Vector2 pivot)
+    public ArtTransformShape(ArtShape shape, Vector2 offset, float degrees, Vector2 pivot)
     {
         this.shape = shape;
         this.offset = offset;
