@@ -35,6 +35,9 @@ public sealed class LoopbackServer : IDisposable
 
     public List<(string Method, string Path, string Body, string? ContentType)> Received { get; } = new();
 
+    /// <summary>Files served by path ("/res/a.txt").</summary>
+    public Dictionary<string, byte[]> Files { get; } = new(StringComparer.Ordinal);
+
     private async Task Loop()
     {
         while (!stop.IsCancellationRequested)
@@ -55,6 +58,15 @@ public sealed class LoopbackServer : IDisposable
             var path = ctx.Request.Url!.AbsolutePath;
             lock (Received) Received.Add((ctx.Request.HttpMethod, path, body, ctx.Request.ContentType));
             if (path == "/slow") await Task.Delay(3000, stop.Token);
+            byte[]? file;
+            lock (Files) Files.TryGetValue(path, out file);
+            if (file is not null)
+            {
+                ctx.Response.StatusCode = 200;
+                await ctx.Response.OutputStream.WriteAsync(file, stop.Token);
+                ctx.Response.Close();
+                return;
+            }
             var reply = path is "/ok" or "/slow" ? Encoding.UTF8.GetBytes("pong:" + body) : Encoding.UTF8.GetBytes("missing");
             ctx.Response.StatusCode = path is "/ok" or "/slow" ? 200 : 404;
             await ctx.Response.OutputStream.WriteAsync(reply, stop.Token);

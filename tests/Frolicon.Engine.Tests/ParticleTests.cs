@@ -101,6 +101,23 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Play_and_stop_reach_the_systems_below_by_default()
+    {
+        using var t = new TestRuntime();
+        var goal = Make(t.Runtime, "goal");
+        var sparks = Make(t.Runtime, "sparks");
+        sparks.Transform.SetParent(goal.Transform);
+        foreach (var ps in new[] { goal, sparks }) { ps.PlayOnAwake = false; ps.Stop(); }
+        goal.Play();
+        Assert.True(sparks.IsPlaying);
+        goal.Stop(withChildren: false);
+        Assert.False(goal.IsEmitting);
+        Assert.True(sparks.IsEmitting);
+        goal.Stop();
+        Assert.False(sparks.IsEmitting);
+    }
+
+    [Fact]
     public void Same_seed_same_particles_and_the_game_random_is_left_alone()
     {
         float[] Run(out uint gameDraw)

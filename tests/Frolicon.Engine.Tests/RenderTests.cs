@@ -163,6 +163,45 @@ public class RenderSortingTests
     }
 
     [Fact]
+    public void A_sorting_group_draws_its_parts_together_at_its_own_place()
+    {
+        using var s = new RenderScene();
+        s.AddSprite("bridge", Vector3.Zero, order: 50);
+        var car = new SceneObject(s.Runtime, "car").AddComponent<SortingGroup>();
+        car.SortingOrder = 40;
+        var body = s.AddSprite("body", Vector3.Zero, order: 5);
+        body.Transform.SetParent(car.Transform);
+        var tyre = s.AddSprite("tyre", Vector3.Zero, order: 1);
+        tyre.Transform.SetParent(car.Transform);
+        s.Build();
+        Assert.Equal(new[] { "tyre", "body", "bridge" }, s.CommandNames());
+        Assert.Equal(new Renderer[] { tyre, body }, car.Members());
+
+        car.SortingOrder = 60; // over the bridge, parts still in their own order
+        s.Build();
+        Assert.Equal(new[] { "bridge", "tyre", "body" }, s.CommandNames());
+        car.Enabled = false; // without the group the parts sort on their own again
+        s.Build();
+        Assert.Equal(new[] { "tyre", "body", "bridge" }, s.CommandNames());
+    }
+
+    [Fact]
+    public void A_disabled_camera_renders_into_its_target_once_when_asked()
+    {
+        using var s = new RenderScene();
+        var snap = new SceneObject(s.Runtime, "SnapCamera").AddComponent<Camera>();
+        snap.Orthographic = true;
+        snap.TargetTexture = new RenderTarget("snap", 64, 64);
+        snap.Enabled = false;
+        s.AddSprite("board", Vector3.Zero);
+        snap.Render();
+        s.Build();
+        Assert.Equal(new[] { "begin:snap", "board", "end", "board" }, s.CommandNames());
+        s.Build();
+        Assert.Equal(new[] { "board" }, s.CommandNames());
+    }
+
+    [Fact]
     public void Became_visible_and_invisible_follow_the_camera_view()
     {
         using var s = new RenderScene();

@@ -280,4 +280,50 @@ public class UiControlTests
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(new[] { 2 }, picked);
     }
+
+    [Fact]
+    public void Buttons_show_hover_and_press_by_tint_or_by_scale()
+    {
+        using var ui = new UiFixture();
+        var tinted = ui.Add<Button>("tinted", ui.Canvas.Transform, new Rect(100, 100, 100, 100));
+        var img = tinted.SceneObject.AddComponent<Image>();
+        tinted.TargetGraphic = img;
+        var colors = ColorBlock.Default;
+        ui.Frame(new Vector2(150, 150), false);
+        Assert.Equal(colors.Highlighted, img.RendererColor);
+        ui.Frame(new Vector2(150, 150), true);
+        Assert.Equal(colors.Pressed, img.RendererColor);
+        tinted.Interactable = false;
+        Assert.Equal(colors.Disabled, img.RendererColor);
+
+        var scaled = ui.Add<Button>("scaled", ui.Canvas.Transform, new Rect(300, 100, 100, 100));
+        scaled.SceneObject.AddComponent<Image>();
+        scaled.Transition = SelectableTransition.Scale;
+        scaled.PressedScale = 0.8f;
+        ui.Frame(new Vector2(350, 150), false);
+        ui.Frame(new Vector2(350, 150), true);
+        Assert.Equal(0.8f, scaled.Transform.LocalScale.X, 3);
+        ui.Frame(new Vector2(350, 150), false);
+        Assert.Equal(1f, scaled.Transform.LocalScale.X, 3);
+        Assert.Equal(SelectionState.Highlighted, scaled.CurrentState);
+    }
+
+    [Fact]
+    public void Press_and_click_handling_can_be_replaced_by_a_subclass()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Add<PressCounter>("b", ui.Canvas.Transform, new Rect(100, 100, 100, 100));
+        button.SceneObject.AddComponent<Image>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Click(new Vector2(150, 150));
+        Assert.Equal((1, 1, 1), (button.Downs, button.Ups, clicks));
+    }
+
+    private sealed class PressCounter : Button
+    {
+        public int Downs, Ups;
+        public override void OnPointerDown(PointerEventData e) => Downs++;
+        public override void OnPointerUp(PointerEventData e) => Ups++;
+    }
 }

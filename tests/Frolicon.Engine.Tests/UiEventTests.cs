@@ -93,6 +93,22 @@ public class UiEventTests
     }
 
     [Fact]
+    public void Hit_tests_follow_rotation_and_scale_about_the_pivot()
+    {
+        using var ui = new UiFixture();
+        var bar = ui.Add<Image>("bar", ui.Canvas.Transform, new Rect(150, 190, 100, 20));
+        bar.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        bar.RectTransform.AnchoredPosition += new Vector2(50, 10); // keep the centre at (200, 200)
+        Assert.Equal("bar", UiSystem.Of(ui.Runtime).Raycast(new Vector2(240, 200)).SceneObject?.Name);
+        bar.RectTransform.LocalEulerAngles = new Vector3(0, 0, 90);
+        Assert.Null(UiSystem.Of(ui.Runtime).Raycast(new Vector2(240, 200)).SceneObject);
+        Assert.Equal("bar", UiSystem.Of(ui.Runtime).Raycast(new Vector2(200, 240)).SceneObject?.Name);
+        bar.RectTransform.LocalScale = new Vector3(0.5f, 1, 1);
+        Assert.Null(UiSystem.Of(ui.Runtime).Raycast(new Vector2(200, 240)).SceneObject);
+        Assert.Equal("bar", UiSystem.Of(ui.Runtime).Raycast(new Vector2(200, 220)).SceneObject?.Name);
+    }
+
+    [Fact]
     public void Alpha_threshold_refuses_hits_on_transparent_pixels()
     {
         using var ui = new UiFixture();
@@ -135,6 +151,19 @@ public class UiEventTests
         b.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
         ui.Click(new Vector2(350, 150));
         Assert.Equal(new[] { "a" }, clicks);
+    }
+
+    [Fact]
+    public void The_click_point_of_an_object_is_its_centre_when_nothing_covers_it()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Add<Button>("button", ui.Canvas.Transform, new Rect(100, 100, 200, 100));
+        ui.Add<Image>("label", button.Transform, new Rect(150, 120, 100, 60));
+        Assert.True(ui.Events.TryGetClickPoint(button.SceneObject, out var at));
+        Assert.Equal(new Vector2(200, 150), at);
+        var cover = ui.NewCanvas("dialog", 10);
+        ui.Add<Image>("dim", cover.Transform, new Rect(0, 0, 1280, 720));
+        Assert.False(ui.Events.TryGetClickPoint(button.SceneObject, out _));
     }
 
     [Fact]

@@ -86,6 +86,18 @@ public class UiGraphicTests
         Assert.Equal(100f, box.Max(p => p.X));
         pic.SetNativeSize();
         Assert.Equal(new Vector2(64, 64), pic.RectTransform.Rect.Size);
+
+        // Tiled: whole tiles, the last one cut with its texture coordinates.
+        var tiles = ui.Add<Image>("tiles", ui.Canvas.Transform, new Rect(0, 0, 100, 64));
+        tiles.Sprite = pic.Sprite;
+        tiles.Type = ImageType.Tiled;
+        Assert.Equal(8, tiles.Mesh.VertexCount);
+        Assert.Equal(36f / 64f, tiles.Mesh.Vertices.Skip(4).Max(v => v.Uv0.X), 3);
+
+        var raw = ui.Add<RawImage>("raw", ui.Canvas.Transform, new Rect(0, 0, 10, 10));
+        raw.Texture = new Texture("t", 8, 8);
+        raw.UvRect = new Rect(0.5f, 0, 0.5f, 1);
+        Assert.Equal(new[] { 0.5f, 1f }, raw.Mesh.Vertices.Select(v => v.Uv0.X).Distinct().OrderBy(x => x));
     }
 
     [Fact]
@@ -172,5 +184,27 @@ public class UiGraphicTests
                 mesh.Vertices[i] = v;
             }
         }
+    }
+}
+
+public class UiTweenTests
+{
+    [Fact]
+    public void Fades_move_graphic_and_group_alpha_and_stop_with_their_target()
+    {
+        using var ui = new UiFixture();
+        var img = ui.Add<Image>("img", ui.Canvas.Transform, new Rect(0, 0, 10, 10));
+        img.Color = new Color(1, 0, 0, 1);
+        var group = img.SceneObject.AddComponent<CanvasGroup>();
+        img.TweenFade(0f, 1f).SetEase(Ease.Linear);
+        group.TweenFade(0.5f, 1f).SetEase(Ease.Linear);
+        ui.Test.Frames(30);
+        Assert.Equal(0.5f, img.Color.A, 1);
+        Assert.Equal(1f, img.Color.R);
+        Assert.Equal(0.75f, group.Alpha, 1);
+        Tween.KillTarget(group);
+        ui.Test.Frames(40);
+        Assert.Equal(0f, img.Color.A, 3);
+        Assert.Equal(0.75f, group.Alpha, 1);
     }
 }

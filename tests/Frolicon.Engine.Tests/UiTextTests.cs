@@ -69,6 +69,9 @@ public class UiTextTests
         Assert.Equal(60f, t.Characters[quad].Advance);
         var d = source.IndexOf("/>d", StringComparison.Ordinal) + 2;
         Assert.Equal(20f + 20f + 60f, t.Characters[d].CursorPos.X);
+        // Character i owns vertices 4i..4i+3, starting at its top-left corner.
+        Assert.Equal(t.Characters[d].CursorPos.X, t.Mesh.Vertices[d * 4].Position.X);
+        Assert.Equal(t.Characters[quad].CursorPos.X + 60f, t.Mesh.Vertices[quad * 4 + 1].Position.X);
         var link = Assert.Single(t.Layout.Links);
         Assert.Equal("shop", link.Target);
         Assert.Equal('e', source[link.Start]);

@@ -182,12 +182,20 @@ public sealed class Camera : Behaviour
         {
             var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
             var v = WorldToViewportPoint(p);
-            if (v.Z < NearClipPlane || v.Z > FarClipPlane) continue;
+            // Orthographic drawing ignores the clip planes (a 2D camera left at z = 0 still shows the scene); so does this test.
+            if (!Orthographic && (v.Z < NearClipPlane || v.Z > FarClipPlane)) continue;
             anyInFront = true;
             x0 = MathF.Min(x0, v.X); y0 = MathF.Min(y0, v.Y);
             x1 = MathF.Max(x1, v.X); y1 = MathF.Max(y1, v.Y);
         }
         return anyInFront && x1 >= 0 && x0 <= 1 && y1 >= 0 && y0 <= 1;
+    }
+
+    /// <summary>Draws this camera into its target texture in the next frame, even while disabled (a snapshot).</summary>
+    public void Render()
+    {
+        if (TargetTexture is null) Runtime.Log.Warning($"Camera '{SceneObject.Name}' has no target texture to render into.");
+        else RenderWorld.Of(Runtime).RenderOnce(this);
     }
 
     // ---- registry ----

@@ -66,7 +66,6 @@ public sealed class ParticleSystem : Renderer
     private float time;          // seconds into the current cycle, after the start delay
     private float delayLeft;
     private double emitted;      // particles the rate has produced this cycle
-    private int cycle;
     private bool playing;
     private bool paused;
     private bool emitting;
@@ -131,33 +130,50 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Playing or with particles still alive.</summary>
     public bool IsAlive => (playing && emitting) || count > 0;
 
-    public void Play()
+    /// <summary>Starts (or resumes) the system and, by default, the systems below it.</summary>
+    public void Play(bool withChildren = true)
+    {
+        foreach (var ps in Family(withChildren)) ps.PlaySelf();
+    }
+
+    /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
+    public void Stop(bool withChildren = true, bool clear = false)
+    {
+        foreach (var ps in Family(withChildren)) ps.StopSelf(clear);
+    }
+
+    public void Pause(bool withChildren = true)
+    {
+        foreach (var ps in Family(withChildren))
+            if (ps.playing) ps.paused = true;
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        foreach (var ps in Family(withChildren)) ps.count = 0;
+    }
+
+    private List<ParticleSystem> Family(bool withChildren) =>
+        withChildren && SceneObject.ActiveInHierarchy ? SceneObject.GetComponentsInChildren<ParticleSystem>() : [this];
+
+    private void PlaySelf()
     {
         if (paused) { paused = false; return; }
         if (playing && emitting) return;
         playing = true;
         emitting = true;
         time = 0;
-        cycle = 0;
         emitted = 0;
         delayLeft = StartDelay;
         wasAlive = true;
     }
 
-    /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
-    public void Stop(bool clear = false)
+    private void StopSelf(bool clear)
     {
         emitting = false;
         paused = false;
         if (clear) count = 0;
     }
-
-    public void Pause()
-    {
-        if (playing) paused = true;
-    }
-
-    public void Clear() => count = 0;
 
     /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
     public void Emit(int n)
@@ -251,7 +267,6 @@ public sealed class ParticleSystem : Renderer
                 if (!Looping) { emitting = false; break; }
                 time = 0;
                 emitted = 0;
-                cycle++;
             }
             if (used <= 0) break;
         }
@@ -355,7 +370,7 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (PlayOnAwake) Play();
+        if (PlayOnAwake) PlaySelf();
     }
 
     protected internal override void OnDisable()

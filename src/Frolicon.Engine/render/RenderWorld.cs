@@ -112,23 +112,39 @@ public sealed class RenderWorld
             first = false;
         }
         foreach (var c in Cameras)
-        {
-            if (c.TargetTexture is not { } target) continue;
-            list.BeginTarget(target, c.ClearFlags == CameraClearFlags.SolidColor ? c.BackgroundColor : Color.Clear);
-            scratch.Clear();
-            foreach (var item in renderers)
-                if (((IDrawable)item.Renderer).IsVisible && c.SeesLayer(item.Renderer.SceneObject.Layer)) scratch.Add(item);
-            scratch.Sort(static (a, b) =>
-            {
-                var x = a.Renderer.SortingLayerRank.CompareTo(b.Renderer.SortingLayerRank);
-                if (x != 0) return x;
-                x = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-                return x != 0 ? x : a.Seq.CompareTo(b.Seq);
-            });
-            foreach (var (r, _) in scratch) r.DrawThrough(c, list);
-            scratch.Clear();
-            list.EndTarget();
-        }
+            if (c.TargetTexture is not null) DrawIntoTarget(c, list);
+        foreach (var c in renderOnce)
+            if (c.TargetTexture is not null && !c.IsDestroyed && !c.IsActiveAndEnabled) DrawIntoTarget(c, list);
+        renderOnce.Clear();
+    }
+
+    private readonly List<Camera> renderOnce = new();
+
+    /// <summary>Draws a camera into its target in the next frame, enabled or not (snapshots).</summary>
+    internal void RenderOnce(Camera c)
+    {
+        if (!renderOnce.Contains(c)) renderOnce.Add(c);
+    }
+
+    private void DrawIntoTarget(Camera c, DrawList list)
+    {
+        list.BeginTarget(c.TargetTexture!, c.ClearFlags == CameraClearFlags.SolidColor ? c.BackgroundColor : Color.Clear);
+        scratch.Clear();
+        foreach (var item in renderers)
+            if (item.Renderer.ShouldDraw && c.SeesLayer(item.Renderer.SceneObject.Layer)) scratch.Add(item);
+        scratch.Sort(static (a, b) => Compare(a.Renderer, a.Seq, b.Renderer, b.Seq));
+        foreach (var (r, _) in scratch) r.DrawThrough(c, list);
+        scratch.Clear();
+        list.EndTarget();
+    }
+
+    /// <summary>The global order between two renderers: sorting layer, then order, then the tie-breaker.</summary>
+    internal static int Compare(Renderer a, long tieA, Renderer b, long tieB)
+    {
+        var x = a.SortingLayerRank.CompareTo(b.SortingLayerRank);
+        if (x != 0) return x;
+        x = a.SortingOrder.CompareTo(b.SortingOrder);
+        return x != 0 ? x : tieA.CompareTo(tieB);
     }
 
     private readonly List<Renderer> simulated = new();
@@ -168,7 +184,7 @@ public sealed class RenderWorld
 
     internal bool IsSeen(Renderer r)
     {
-        if (!((IDrawable)r).IsVisible) return false;
+        if (!r.ShouldDraw) return false;
         var b = r.Bounds;
         foreach (var c in Cameras)
             if (c.SeesLayer(r.SceneObject.Layer) && c.CanSee(b)) return true;

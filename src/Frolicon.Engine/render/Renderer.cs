@@ -16,17 +16,8 @@ public abstract class Renderer : Behaviour, IDrawable
     private Action? becameInvisible;
 
     /// <summary>The sorting layer's value (see <see cref="SortingLayers"/>; "Default" is 0).</summary>
-    public int SortingLayer
-    {
-        get => sortingLayer;
-        set => sortingLayer = Math.Max(0, value);
-    }
-
-    public string SortingLayerName
-    {
-        get => SortingLayers.Of(Runtime).NameOf(sortingLayer);
-        set => sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value);
-    }
+    public int SortingLayer { get => sortingLayer; set => sortingLayer = Math.Max(0, value); }
+    public string SortingLayerName { get => SortingLayers.Of(Runtime).NameOf(sortingLayer); set => sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value); }
 
     public int SortingOrder { get; set; }
 
@@ -43,7 +34,10 @@ public abstract class Renderer : Behaviour, IDrawable
     /// <summary>Enabled, active, with something to draw and inside the view of a camera that sees its layer.</summary>
     public bool IsVisible => RenderWorld.Of(Runtime).IsSeen(this);
 
-    bool IDrawable.IsVisible => IsActiveAndEnabled && HasContent;
+    bool IDrawable.IsVisible => ShouldDraw && SortingGroup.Of(this) is null;
+
+    /// <summary>Enabled, active and with something to draw.</summary>
+    internal bool ShouldDraw => IsActiveAndEnabled && HasContent;
 
     void IDrawable.Draw(DrawList list) => RenderWorld.Of(Runtime).DrawOnScreen(this, list);
 

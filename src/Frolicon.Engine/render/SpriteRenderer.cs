@@ -27,6 +27,10 @@ public sealed class SpriteRenderer : Renderer
     }
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Shifts the texture coordinates (a scrolling background); the texture should repeat.</summary>
+    public Vector2 TextureOffset { get; set; }
+
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
@@ -172,7 +176,8 @@ public sealed class SpriteRenderer : Renderer
         BuildQuads(quads);
         foreach (var q in quads)
         {
-            AddWorldQuad(camera, list, sprite.Texture, P(q.Min.X, q.Min.Y), P(q.Min.X, q.Max.Y), P(q.Max.X, q.Max.Y), P(q.Max.X, q.Min.Y), q.Uv, Color);
+            var uv = q.Uv with { X = q.Uv.X + TextureOffset.X, Y = q.Uv.Y + TextureOffset.Y };
+            AddWorldQuad(camera, list, sprite.Texture, P(q.Min.X, q.Min.Y), P(q.Min.X, q.Max.Y), P(q.Max.X, q.Max.Y), P(q.Max.X, q.Min.Y), uv, Color);
         }
         quads.Clear();
 

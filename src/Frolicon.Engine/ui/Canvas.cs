@@ -33,6 +33,12 @@ public sealed class Canvas : UiBehaviour, IDrawable
         set => sortingLayer = value;
     }
 
+    public string SortingLayerName
+    {
+        get => SortingLayers.Of(Runtime).NameOf(sortingLayer);
+        set => sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value);
+    }
+
     /// <summary>Pixels per unit from the canvas scaler (1 without one).</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

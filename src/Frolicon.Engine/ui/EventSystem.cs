@@ -14,6 +14,7 @@ public sealed class EventSystem
     private readonly List<RaycastResult> hits = new();
     private readonly List<SceneObject> hovered = new();
     private SceneObject? selected;
+    private SceneObject? lastPressed;
 
     private EventSystem(Runtime runtime)
     {
@@ -78,6 +79,20 @@ public sealed class EventSystem
         else if (KeyboardEnabled) ProcessKeys(input);
     }
 
+    /// <summary>
+    /// The centre of the object's rect on the screen, and whether a press there would reach it (the topmost
+    /// hit is the object or lies below it). Scripted clicks and the autopilot aim with this.
+    /// </summary>
+    public bool TryGetClickPoint(SceneObject target, out Vector2 screen)
+    {
+        screen = default;
+        if (target.IsDestroyed || !target.ActiveInHierarchy || target.Transform is not RectTransform rt) return false;
+        UiSystem.Of(runtime).Layout();
+        screen = rt.LocalToScreen(rt.Rect.Center);
+        RaycastAll(screen, hits);
+        return hits.Count > 0 && hits[0].SceneObject!.Transform.IsChildOf(rt);
+    }
+
     /// <summary>Every raycast target under the screen point, topmost first.</summary>
     public void RaycastAll(Vector2 screen, List<RaycastResult> results) => UiSystem.Of(runtime).RaycastAll(screen, results);
 
@@ -125,8 +140,10 @@ public sealed class EventSystem
         var pressed = UiEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(pointer))
                       ?? UiEvents.GetEventHandler<IPointerClickHandler>(over);
         var now = runtime.Time.UnscaledTime;
-        pointer.ClickCount = ReferenceEquals(pressed, pointer.PointerPress) && now - pointer.ClickTime < 0.3f ? pointer.ClickCount + 1 : 1;
+        // Quick presses on the same object count up (double clicks).
+        pointer.ClickCount = pressed is not null && ReferenceEquals(pressed, lastPressed) && now - pointer.ClickTime < 0.3f ? pointer.ClickCount + 1 : 1;
         pointer.ClickTime = now;
+        lastPressed = pressed;
         pointer.PointerPress = pressed;
         pointer.RawPointerPress = over;
 

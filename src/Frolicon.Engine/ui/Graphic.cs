@@ -18,7 +18,7 @@ public abstract class UiBehaviour : Behaviour
 /// <summary>Decides whether a screen point that lies inside a graphic's rect really hits it (holes, circles, polygons, alpha).</summary>
 public interface IRaycastFilter
 {
-    bool IsRaycastLocationValid(Vector2 screenPoint, object? camera);
+    bool IsRaycastLocationValid(Vector2 screenPoint, Camera? camera);
 }
 
 /// <summary>
@@ -61,12 +61,16 @@ public abstract class Graphic : UiBehaviour
 
     public virtual Texture? MainTexture => null;
 
+    /// <summary>Added to every texture coordinate when drawing (scrolling backgrounds on a repeating texture).</summary>
+    public Vector2 UvOffset { get; set; }
+
     /// <summary>The nearest canvas above (or on) this graphic.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
     public int Depth { get; internal set; } = -1;
 
-    public void SetVerticesDirty() => verticesDirty = true;
+    /// <summary>Asks for the mesh to be built again before it is next drawn; subclasses may do more first.</summary>
+    public virtual void SetVerticesDirty() => verticesDirty = true;
     public void SetMaterialDirty() { }
     public void SetAllDirty() => SetVerticesDirty();
     public virtual void SetLayoutDirty() { }
@@ -102,7 +106,7 @@ public abstract class Graphic : UiBehaviour
     protected virtual void OnPopulateMesh(UiMesh mesh) => mesh.AddRect(RectTransform.Rect, new Rect(0, 0, 1, 1), color);
 
     /// <summary>Whether the screen point hits this graphic: inside the rect and accepted by every raycast filter on the object.</summary>
-    public virtual bool Raycast(Vector2 screenPoint, object? camera)
+    public virtual bool Raycast(Vector2 screenPoint, Camera? camera)
     {
         if (!RectTransform.ScreenToLocal(screenPoint, out var local) || !RectTransform.Rect.Contains(local)) return false;
         foreach (var c in SceneObject.Components)
@@ -130,7 +134,7 @@ public abstract class Graphic : UiBehaviour
         {
             var v = m.Vertices[i];
             var p = Vector3.Transform(new Vector3(v.Position, 0), world);
-            scratchVertices[i] = new DrawVertex(new Vector2(p.X, p.Y), v.Uv0, v.Color * tint);
+            scratchVertices[i] = new DrawVertex(new Vector2(p.X, p.Y), v.Uv0 + UvOffset, v.Color * tint);
         }
         m.Indices.CopyTo(scratchIndices);
         list.AddTriangles(MainTexture, material, scratchVertices.AsSpan(0, n), scratchIndices.AsSpan(0, ic));
@@ -191,7 +195,7 @@ public sealed class CircleRaycastFilter : UiBehaviour, IRaycastFilter
     /// <summary>Invert: the circle is a hole the pointer passes through.</summary>
     public bool Hole { get; set; }
 
-    public bool IsRaycastLocationValid(Vector2 screenPoint, object? camera)
+    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? camera)
     {
         if (!RectTransform.ScreenToLocal(screenPoint, out var p)) return false;
         var r = RectTransform.Rect;
@@ -213,7 +217,7 @@ public sealed class RectHoleRaycastFilter : UiBehaviour, IRaycastFilter
 {
     public Rect Hole { get; set; }
 
-    public bool IsRaycastLocationValid(Vector2 screenPoint, object? camera) =>
+    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? camera) =>
         RectTransform.ScreenToLocal(screenPoint, out var p) && !Hole.Contains(p);
 }
 
@@ -222,7 +226,7 @@ public sealed class PolygonRaycastFilter : UiBehaviour, IRaycastFilter
 {
     public List<Vector2> Points { get; set; } = new();
 
-    public bool IsRaycastLocationValid(Vector2 screenPoint, object? camera) =>
+    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? camera) =>
         RectTransform.ScreenToLocal(screenPoint, out var p) && Contains(Points, p);
 
     /// <summary>Even-odd point-in-polygon test.</summary>

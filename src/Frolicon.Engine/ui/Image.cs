@@ -269,7 +269,7 @@ public sealed class Image : Graphic, IRaycastFilter
     }
 
     /// <summary>With an alpha threshold, a hit needs that much sprite alpha under the point.</summary>
-    public bool IsRaycastLocationValid(Vector2 screenPoint, object? camera)
+    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? camera)
     {
         if (AlphaHitTestMinimumThreshold <= 0f || sprite is null) return true;
         if (AlphaHitTestMinimumThreshold > 1f) return false;

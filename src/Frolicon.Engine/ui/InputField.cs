@@ -80,6 +80,7 @@ public class InputField : Selectable, IPointerClickHandler, ISubmitHandler
     // Called by the event system when focus moves away.
     internal void LoseFocus()
     {
+        if (IsDestroyed) return;
         UpdateLabel();
         OnEndEdit.Invoke(text);
     }

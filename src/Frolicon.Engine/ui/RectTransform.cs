@@ -295,10 +295,10 @@ public class RectTransform : Transform
 public static class RectTransformUtility
 {
     /// <summary>A screen point in the local space of <paramref name="rect"/>; canvases draw in screen space, so the camera is not needed.</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, object? camera, out Vector2 local) =>
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 local) =>
         rect.ScreenToLocal(screenPoint, out local);
 
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, object? camera, out Vector3 world)
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 world)
     {
         if (!rect.ScreenToLocal(screenPoint, out var local))
         {
@@ -309,9 +309,9 @@ public static class RectTransformUtility
         return true;
     }
 
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, object? camera = null) =>
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
         rect.ContainsScreenPoint(screenPoint);
 
     /// <summary>A world point on the screen; UI world space is screen pixels.</summary>
-    public static Vector2 WorldToScreenPoint(object? camera, Vector3 world) => new(world.X, world.Y);
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world) => new(world.X, world.Y);
 }

@@ -22,7 +22,7 @@ public class Text : Graphic
     private int bestFitMin = 10, bestFitMax = 40;
     private TextLayout layout = new();
 
-    public string Value
+    public virtual string Value
     {
         get => text;
         set
@@ -104,10 +104,16 @@ public class Text : Graphic
         return w;
     }
 
-    protected override void OnPopulateMesh(UiMesh mesh)
+    /// <summary>Canvas pixels per unit of this label (the root canvas's scale).</summary>
+    public float PixelsPerUnit => Canvas?.RootCanvas.ScaleFactor ?? 1f;
+
+    protected override void OnPopulateMesh(UiMesh mesh) => PopulateTextMesh(mesh, text);
+
+    /// <summary>Lays out <paramref name="source"/> as this label would and fills the mesh with its glyph quads (labels that rewrite their text first build this way).</summary>
+    protected void PopulateTextMesh(UiMesh mesh, string source)
     {
         var m = Metrics;
-        layout.Generate(text, Settings, RectTransform.Rect, m);
+        layout.Generate(source, Settings, RectTransform.Rect, m);
         var chars = layout.Characters;
         var lines = layout.Lines;
         for (var i = 0; i < layout.VisibleCharacterCount; i++)

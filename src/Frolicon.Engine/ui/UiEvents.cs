@@ -67,8 +67,8 @@ public class PointerEventData
     public RaycastResult PointerPressRaycast { get; set; }
 
     /// <summary>Canvases draw in screen space, so no camera takes part; kept for the callers' signatures.</summary>
-    public object? PressEventCamera => null;
-    public object? EnterEventCamera => null;
+    public Camera? PressEventCamera => null;
+    public Camera? EnterEventCamera => null;
 
     public bool Dragging { get; set; }
     public bool EligibleForClick { get; set; }

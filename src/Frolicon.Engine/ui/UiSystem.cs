@@ -12,6 +12,7 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<RaycastResult> canvasHits = new();
+    private readonly List<(Canvas Canvas, int Index)> canvasOrder = new();
     private int lastScreenW, lastScreenH;
 
     private UiSystem(Runtime runtime)
@@ -109,7 +110,8 @@ public sealed class UiSystem
     public void RaycastAll(Vector2 screen, List<RaycastResult> results)
     {
         results.Clear();
-        var order = new List<(Canvas Canvas, int Index)>();
+        var order = canvasOrder;
+        order.Clear();
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled && canvases[i].DrawsSeparately) order.Add((canvases[i], i));
         // Topmost first: higher layer, higher order, later registration.

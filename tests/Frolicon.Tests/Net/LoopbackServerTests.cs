@@ -15,7 +15,7 @@ public class LoopbackServerTests
         { "empty body", new ReplyPlan { Mode = ReplyMode.EmptyBody }, CallBackStatus.CALL_FALIED, -404 },
         { "not coded", new ReplyPlan { Mode = ReplyMode.NotCoded }, CallBackStatus.CALL_FALIED, -404 },
         { "time-out", new ReplyPlan { Mode = ReplyMode.Hang }, CallBackStatus.CALL_FALIED, -404 },
-        { "late", new ReplyPlan { Data = "{\"mValue\":\"late\"}", DelayMilliseconds = 400 }, CallBackStatus.CALL_FALIED, -404 },
+        { "late", new ReplyPlan { Data = "{\"mValue\":\"late\"}", DelayMilliseconds = 1000 }, CallBackStatus.CALL_FALIED, -404 },
     };
 
     [Theory]
@@ -24,18 +24,20 @@ public class LoopbackServerTests
     {
         using var server = new StandInServer.StandInServer();
         using var rt = new PlatformTestRuntime();
+        rt.UseFramework();
         _ = FRCommandHandler.Instance;
         rt.Net.ServerUrl = server.BaseUrl;
-        // The late answer comes after the time-out in frames (30 frames), well before the socket gives up.
-        rt.Net.WebRequest.Timeout = plan.DelayMilliseconds > 0 || plan.Mode == ReplyMode.Hang ? 0.5f : 30f;
+        // A late answer comes after the time-out (60 frames of about 5 ms each).
+        var timingOut = plan.DelayMilliseconds > 0 || plan.Mode == ReplyMode.Hang;
+        rt.Net.WebRequest.Timeout = timingOut ? 1f : 30f;
         server.SetPlan("report", plan);
         var results = new List<(CallBackStatus Status, int Code, object? Data)>();
         FRNetData? nd = null;
         nd = new FRNetData("report", new UploadScoreData(3, 1, 2), (s, p) => results.Add((s, nd!.ErrorCode, p)));
         FRCommandService.Instance.AddExecuteCommand(nd);
 
-        Assert.True(rt.StepUntil(() => results.Count > 0, sleepMilliseconds: plan.DelayMilliseconds > 0 ? 0 : 3), name);
-        if (plan.DelayMilliseconds > 0) rt.StepUntil(() => false, maxFrames: 150, sleepMilliseconds: 5);
+        Assert.True(rt.StepUntil(() => results.Count > 0, sleepMilliseconds: timingOut ? 5 : 3), name);
+        if (plan.DelayMilliseconds > 0) rt.StepUntil(() => false, maxFrames: 200, sleepMilliseconds: 5);
 
         var result = Assert.Single(results);
         Assert.Equal((status, code), (result.Status, result.Code));
@@ -52,6 +54,7 @@ public class LoopbackServerTests
     {
         using var server = new StandInServer.StandInServer();
         using var rt = new PlatformTestRuntime();
+        rt.UseFramework();
         _ = FRCommandHandler.Instance;
         object? answer = null;
         var nd = new FRNetData("hotter", null, (s, p) => answer = s == CallBackStatus.CALL_SUCCESS ? p : "failed") { UrlStr = server.BaseUrl };
@@ -61,7 +64,7 @@ public class LoopbackServerTests
 
         string? version = null;
         FRNetService.Instance.CustomRequest(new FRCustomWebRequest(server.BaseUrl + "version.json",
-            e => version = System.Text.Encoding.UTF8.GetString(e.Bytes), _ => version = "failed"));
+            e => version = System.Text.Encoding.UTF8.GetString(e.GetWebResponseBytes()), _ => version = "failed"));
         Assert.True(rt.StepUntil(() => version is not null));
         Assert.Contains("\"InternalResourceVersion\":1", version);
     }

@@ -1,3 +1,4 @@
+using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
 
@@ -30,6 +31,19 @@ public sealed class PlatformTestRuntime : IDisposable
         config.mCustomDic["ShowAllLog"] = new FRGroup(FRGroup.DataType.Bool, "ShowAllLog", true);
         FRGameEntryBase.FRConfig = config;
         return config;
+    }
+
+    /// <summary>Builds the application framework's services and registers the web-request and event services, with the game's agent.</summary>
+    public WebRequestComponent UseFramework()
+    {
+        var root = FrameworkRoot.Create(Runtime);
+        var core = FrameworkCore.Of(Runtime);
+        var web = core.GetComponent<WebRequestComponent>()!;
+        FRWebRequestAgentHelper.Install(web);
+        FRGameEntryBase.WebRequest = web;
+        FRGameEntryBase.Event = core.GetComponent<EventComponent>();
+        _ = root;
+        return web;
     }
 
     public void Frames(int n)
@@ -70,7 +84,7 @@ public sealed class FakeWebRequestService : IWebRequestService
         return sent.SerialId;
     }
 
-    public void Succeed(Sent sent, byte[] bytes) => WebRequestSuccess?.Invoke(this, new WebRequestSuccessEventArgs(sent.SerialId, sent.Uri, sent.UserData, bytes));
+    public void Succeed(Sent sent, byte[] bytes) => WebRequestSuccess?.Invoke(this, WebRequestSuccessEventArgs.Create(sent.SerialId, sent.Uri, bytes, sent.UserData));
 
-    public void Fail(Sent sent, string error) => WebRequestFailure?.Invoke(this, new WebRequestFailureEventArgs(sent.SerialId, sent.Uri, sent.UserData, error));
+    public void Fail(Sent sent, string error) => WebRequestFailure?.Invoke(this, WebRequestFailureEventArgs.Create(sent.SerialId, sent.Uri, error, sent.UserData));
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Frolicon.AppFramework;
 using Frolicon.Engine;
 
 namespace Frolicon.Framework;
@@ -136,8 +137,9 @@ public sealed class FRNetService : FRInstance<FRNetService>
         }
         if (!mNetRequestDict.Remove(e.SerialId)) return;
         var bytes = e.GetWebResponseBytes();
+        var userData = e.UserData as string;
         if (bytes.Length == 0) return;
-        var (command, stamp, thirdParty) = ReadUserData(e.UserData);
+        var (command, stamp, thirdParty) = ReadUserData(userData);
         string reply;
         if (thirdParty)
         {
@@ -168,7 +170,7 @@ public sealed class FRNetService : FRInstance<FRNetService>
         }
         if (mNetRequestDict.Remove(e.SerialId))
         {
-            var (command, stamp, _) = ReadUserData(e.UserData);
+            var (command, stamp, _) = ReadUserData(e.UserData as string);
             FRCommandService.Instance.AddExecuteCommand(ReplyText(command, stamp, "{\"mError\":-404}"));
         }
         FRDebug.Log("Request failed" + e.ErrorMessage);

@@ -1,114 +1,63 @@
-using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
+using Frolicon.AppFramework;
 
 namespace Frolicon.Framework;
 
 /// <summary>
-/// Runs one web request at a time over HTTP: posts a body as form text and copies the "lib-encoding"
-/// entry of the user data into a header of that name. The transfer runs off the main thread; the
-/// per-frame step reports the result on the main thread.
+/// The web-request agent of the game: posts a body as form text as the engine does, and copies the
+/// "lib-encoding" entry of the user data into a header of that name.
 /// </summary>
-public sealed class FRWebRequestAgentHelper : IDisposable
+public sealed class FRWebRequestAgentHelper : WebRequestAgentHelperBase
 {
     public const string AcceptEncoding = "lib-encoding";
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseProxy = false, AllowAutoRedirect = false })
+    private HttpTransfer? transfer;
+
+    /// <summary>Makes the web-request service use this agent; only before it made its agents.</summary>
+    public static void Install(WebRequestComponent webRequest) => webRequest.AgentHelperType = typeof(FRWebRequestAgentHelper);
+
+    public override void Request(string webRequestUri, WebFormInfo userData)
     {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
-
-    private Task<(byte[]? Bytes, string? Error)>? inFlight;
-    private CancellationTokenSource? cancel;
-    private bool disposed;
-    private Action<byte[]>? completionHandlers;
-    private Action<string>? errorHandlers;
-
-    /// <summary>Seconds before a request in flight is abandoned as an error.</summary>
-    public float Timeout { get; set; } = 10f;
-
-    public bool IsBusy => inFlight is not null;
-
-    public void AddCompletionHandler(Action<byte[]> handler) => completionHandlers += handler;
-    public void RemoveCompletionHandler(Action<byte[]> handler) => completionHandlers -= handler;
-    public void AddErrorHandler(Action<string> handler) => errorHandlers += handler;
-    public void RemoveErrorHandler(Action<string> handler) => errorHandlers -= handler;
-
-    /// <summary>A get without body or header.</summary>
-    public void Request(string uri, string? userData) => Start(uri, null, userData);
-
-    /// <summary>A post of <paramref name="postData"/> (UTF-8 text) as form text.</summary>
-    public void Request(string uri, byte[] postData, string? userData) => Start(uri, postData, userData);
-
-    private void Start(string uri, byte[]? postData, string? userData)
-    {
-        if (completionHandlers is null || errorHandlers is null)
-        {
-            FRDebug.Error("Web request agent helper handler is invalid.");
-            return;
-        }
-        var message = new HttpRequestMessage(postData is null ? HttpMethod.Get : HttpMethod.Post, uri);
-        if (postData is not null)
-        {
-            var form = EscapeFormText(Encoding.UTF8.GetString(postData));
-            message.Content = new ByteArrayContent(Encoding.ASCII.GetBytes(form));
-            message.Content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
-            var header = HeaderValue(userData);
-            if (header is not null) message.Headers.TryAddWithoutValidation(AcceptEncoding, header);
-        }
-        cancel = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.05f, Timeout)));
-        inFlight = Send(message, cancel.Token);
-    }
-
-    private static async Task<(byte[]?, string?)> Send(HttpRequestMessage message, CancellationToken token)
-    {
-        try
-        {
-            using (message)
-            using (var response = await Client.SendAsync(message, token).ConfigureAwait(false))
-            {
-                var bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
-                if (!response.IsSuccessStatusCode) return (null, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
-                return (bytes, null);
-            }
-        }
-        catch (OperationCanceledException)
-        {
-            return (null, "Request timeout");
-        }
-        catch (HttpRequestException e)
-        {
-            return (null, e.Message);
-        }
-    }
-
-    /// <summary>The per-frame step: once the request is done, the handlers get its bytes or its error text.</summary>
-    public void Update()
-    {
-        var task = inFlight;
-        if (task is null || !task.IsCompleted) return;
-        inFlight = null;
-        cancel?.Dispose();
-        cancel = null;
-        var (bytes, error) = task.Result;
-        if (error is not null) errorHandlers?.Invoke(error);
-        else completionHandlers?.Invoke(bytes ?? Array.Empty<byte>());
-    }
-
-    public void Reset()
-    {
-        cancel?.Cancel();
-        cancel?.Dispose();
-        cancel = null;
-        inFlight = null;
-    }
-
-    public void Dispose()
-    {
-        if (disposed) return;
+        if (!CheckHandlers()) return;
         Reset();
-        disposed = true;
+        transfer = userData.WebForm is { } form
+            ? HttpTransfer.Post(webRequestUri, form.ToBytes(), "application/x-www-form-urlencoded", Header(userData))
+            : HttpTransfer.Get(webRequestUri);
     }
+
+    public override void Request(string webRequestUri, byte[] postData, WebFormInfo userData)
+    {
+        if (!CheckHandlers()) return;
+        Reset();
+        var form = EscapeFormText(Encoding.UTF8.GetString(postData));
+        transfer = HttpTransfer.Post(webRequestUri, Encoding.ASCII.GetBytes(form), "application/x-www-form-urlencoded", Header(userData));
+    }
+
+    private bool CheckHandlers()
+    {
+        if (HasHandlers) return true;
+        FRDebug.Error("Web request agent helper handler is invalid.");
+        return false;
+    }
+
+    public override void Reset()
+    {
+        transfer?.Dispose();
+        transfer = null;
+    }
+
+    protected override void Update()
+    {
+        var t = transfer;
+        if (t is null || !t.IsDone) return;
+        transfer = null;
+        if (t.Error is { } error) RaiseError(error);
+        else RaiseComplete(t.Bytes ?? Array.Empty<byte>());
+        t.Dispose();
+    }
+
+    protected override void OnDestroy() => Reset();
 
     /// <summary>
     /// Form text as the engine posts it: letters, digits and ( ) * - . _ ~ stay, every other byte
@@ -126,12 +75,14 @@ public sealed class FRWebRequestAgentHelper : IDisposable
         return sb.ToString();
     }
 
-    private static string? HeaderValue(string? userData)
+    private static Dictionary<string, string>? Header(WebFormInfo info)
     {
-        if (string.IsNullOrEmpty(userData)) return null;
+        if (info.UserData is not string userData || userData.Length == 0) return null;
         try
         {
-            return JsonNode.Parse(userData) is JsonObject o && o[AcceptEncoding] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+            return JsonNode.Parse(userData) is JsonObject o && o[AcceptEncoding] is JsonValue v && v.TryGetValue<string>(out var s)
+                ? new Dictionary<string, string> { [AcceptEncoding] = s }
+                : null;
         }
         catch (System.Text.Json.JsonException)
         {

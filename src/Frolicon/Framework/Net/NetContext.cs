@@ -65,10 +65,12 @@ public sealed class NetContext
         set => deviceId = value;
     }
 
-    /// <summary>The web-request service the sender uses; a desktop HTTP service unless one is set.</summary>
+    /// <summary>The web-request service the sender uses: the framework's registered one unless one is set.</summary>
     public IWebRequestService WebRequest
     {
-        get => webRequest ??= new DesktopWebRequestService(Runtime);
+        get => webRequest ??= FRGameEntryBase.WebRequest is { } w && FRGameEntryBase.Event is { } e
+            ? new FrameworkWebRequests(w, e)
+            : throw new InvalidOperationException("The web-request and event services must be registered before server requests are sent.");
         set => webRequest = value;
     }
 }

@@ -1,43 +1,10 @@
+using Frolicon.AppFramework;
+
 namespace Frolicon.Framework;
 
-/// <summary>A web request finished with a response.</summary>
-public sealed class WebRequestSuccessEventArgs : EventArgs
-{
-    public WebRequestSuccessEventArgs(int serialId, string webRequestUri, string? userData, byte[] bytes)
-    {
-        SerialId = serialId;
-        WebRequestUri = webRequestUri;
-        UserData = userData;
-        Bytes = bytes;
-    }
-
-    public int SerialId { get; }
-    public string WebRequestUri { get; }
-    public string? UserData { get; }
-    public byte[] Bytes { get; }
-    public byte[] GetWebResponseBytes() => Bytes;
-}
-
-/// <summary>A web request failed: a network or HTTP error, or no answer in time.</summary>
-public sealed class WebRequestFailureEventArgs : EventArgs
-{
-    public WebRequestFailureEventArgs(int serialId, string webRequestUri, string? userData, string errorMessage)
-    {
-        SerialId = serialId;
-        WebRequestUri = webRequestUri;
-        UserData = userData;
-        ErrorMessage = errorMessage;
-    }
-
-    public int SerialId { get; }
-    public string WebRequestUri { get; }
-    public string? UserData { get; }
-    public string ErrorMessage { get; }
-}
-
 /// <summary>
-/// The web-request service the sender stands on: requests by serial id, answered through events on
-/// the main thread.
+/// The web-request service the sender stands on: requests by serial id, answered through the
+/// framework's success and failure events on the main thread.
 /// </summary>
 public interface IWebRequestService
 {
@@ -49,4 +16,29 @@ public interface IWebRequestService
 
     event EventHandler<WebRequestSuccessEventArgs>? WebRequestSuccess;
     event EventHandler<WebRequestFailureEventArgs>? WebRequestFailure;
+}
+
+/// <summary>The application framework's web-request service, with its events taken from the event service.</summary>
+public sealed class FrameworkWebRequests : IWebRequestService
+{
+    private readonly WebRequestComponent webRequest;
+
+    public FrameworkWebRequests(WebRequestComponent webRequest, EventComponent events)
+    {
+        this.webRequest = webRequest;
+        events.Subscribe(WebRequestSuccessEventArgs.EventId, (s, e) => WebRequestSuccess?.Invoke(s, (WebRequestSuccessEventArgs)e));
+        events.Subscribe(WebRequestFailureEventArgs.EventId, (s, e) => WebRequestFailure?.Invoke(s, (WebRequestFailureEventArgs)e));
+    }
+
+    public float Timeout
+    {
+        get => webRequest.Timeout;
+        set => webRequest.Timeout = value;
+    }
+
+    public event EventHandler<WebRequestSuccessEventArgs>? WebRequestSuccess;
+    public event EventHandler<WebRequestFailureEventArgs>? WebRequestFailure;
+
+    public int AddWebRequest(string webRequestUri, byte[]? postData, string? userData, int priority = 0) =>
+        webRequest.AddWebRequest(webRequestUri, postData, null, null, priority, userData);
 }
