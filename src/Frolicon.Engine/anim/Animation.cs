@@ -46,6 +46,7 @@ public sealed class Animation : Behaviour, IAnimated
 {
     private Dictionary<string, AnimationState> states = new(StringComparer.Ordinal);
     private Action<AnimationEvent>? fire;
+    private bool autoPlayPending;
 
     /// <summary>The default clip, played by <see cref="Play()"/> and on enable when <see cref="PlayAutomatically"/>.</summary>
     public AnimationClip? Clip { get; set; }
@@ -147,26 +148,37 @@ public sealed class Animation : Behaviour, IAnimated
 
     void IAnimated.Animate(float scaledDelta, float unscaledDelta)
     {
+        // Models built in code add their clips after the component was enabled: play the default on the first frame.
+        if (autoPlayPending) TryAutoPlay();
+        autoPlayPending = false;
+        // One clip plays at a time; events may add or play clips, so leave the dictionary first.
+        AnimationState? s = null;
+        foreach (var x in states.Values)
+            if (x.Enabled) { s = x; break; }
+        if (s is null) return;
         var dt = UseUnscaledTime ? unscaledDelta : scaledDelta;
-        foreach (var s in states.Values)
+        var ended = s.Playhead.Advance(s.Clip, s.WrapMode, dt * s.Speed, fire ??= Fire);
+        if (!s.Enabled || IsDestroyed) return; // an event stopped it or played another
+        s.Clip.Sample(SceneObject, s.Clip.WrapTime(s.Time, s.WrapMode));
+        if (ended && s.WrapMode == AnimationWrapMode.Once)
         {
-            if (!s.Enabled) continue;
-            var ended = s.Playhead.Advance(s.Clip, s.WrapMode, dt * s.Speed, fire ??= Fire);
-            if (!s.Enabled || IsDestroyed) continue; // an event stopped it
-            s.Clip.Sample(SceneObject, s.Clip.WrapTime(s.Time, s.WrapMode));
-            if (ended && s.WrapMode == AnimationWrapMode.Once)
-            {
-                s.Enabled = false;
-                s.Playhead.Restart();
-            }
-            break; // one clip plays at a time
+            s.Enabled = false;
+            s.Playhead.Restart();
         }
     }
 
     protected internal override void OnEnable()
     {
         AnimationSystem.Of(Runtime).Add(this);
-        if (PlayAutomatically && Clip is not null) Play();
+        autoPlayPending = true;
+        TryAutoPlay();
+    }
+
+    private void TryAutoPlay()
+    {
+        if (!PlayAutomatically || Clip is null || IsAnyPlaying) return;
+        Play();
+        autoPlayPending = false;
     }
 
     protected internal override void OnDisable()
