@@ -56,6 +56,55 @@ public class SettingTests
     }
 }
 
+public class SettingComponentTests
+{
+    private sealed class CountingHelper : SettingHelperBase
+    {
+        private readonly MemorySettingHelper inner = new();
+        public int Loads;
+        public override int Count => inner.Count;
+        public override bool Load() { Loads++; return true; }
+        public override bool Save() => true;
+        public override string[]? GetAllSettingNames() => inner.GetAllSettingNames();
+        public override void GetAllSettingNames(List<string> results) => inner.GetAllSettingNames(results);
+        public override bool HasSetting(string n) => inner.HasSetting(n);
+        public override bool RemoveSetting(string n) => inner.RemoveSetting(n);
+        public override void RemoveAllSettings() => inner.RemoveAllSettings();
+        public override bool GetBool(string n) => inner.GetBool(n);
+        public override bool GetBool(string n, bool d) => inner.GetBool(n, d);
+        public override void SetBool(string n, bool v) => inner.SetBool(n, v);
+        public override int GetInt(string n) => inner.GetInt(n);
+        public override int GetInt(string n, int d) => inner.GetInt(n, d);
+        public override void SetInt(string n, int v) => inner.SetInt(n, v);
+        public override float GetFloat(string n) => inner.GetFloat(n);
+        public override float GetFloat(string n, float d) => inner.GetFloat(n, d);
+        public override void SetFloat(string n, float v) => inner.SetFloat(n, v);
+        public override string? GetString(string n) => inner.GetString(n);
+        public override string GetString(string n, string d) => inner.GetString(n, d);
+        public override void SetString(string n, string v) => inner.SetString(n, v);
+        public override T GetObject<T>(string n) => inner.GetObject<T>(n);
+        public override object? GetObject(Type t, string n) => inner.GetObject(t, n);
+        public override T GetObject<T>(string n, T d) => inner.GetObject(n, d);
+        public override object? GetObject(Type t, string n, object? d) => inner.GetObject(t, n, d);
+        public override void SetObject<T>(string n, T o) => inner.SetObject(n, o);
+        public override void SetObject(string n, object? o) => inner.SetObject(n, o);
+    }
+
+    [Fact]
+    public void The_component_takes_a_back_end_added_on_its_object_after_creation_and_loads_it_once()
+    {
+        using var h = new Harness();
+        FrameworkRoot.Create(h.Runtime);
+        var setting = h.Core.GetComponent<SettingComponent>()!;
+        var helper = setting.SceneObject.AddComponent<CountingHelper>();
+        setting.SetInt("ResourceVersion", 3);
+        h.Frames(1);
+        Assert.Same(helper, setting.Manager.Helper);
+        Assert.Equal(1, helper.Loads);
+        Assert.Equal(3, helper.GetInt("ResourceVersion"));
+    }
+}
+
 public class UtilityTests
 {
     public class Record

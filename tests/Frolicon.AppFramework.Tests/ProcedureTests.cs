@@ -17,6 +17,7 @@ public class ProcedureTests
         {
             if (!Go) return;
             fsm.SetData("GameType", 1007);
+            fsm.SetData<VarInt>("NextSceneId", 5);
             ChangeState<Second>(fsm);
             Log.Add("first.after-change");
         }
@@ -49,6 +50,8 @@ public class ProcedureTests
         Assert.Equal(new[] { "first.init", "second.init", "first.enter", "first.leave:False", "second.enter:1007", "first.after-change" }, log);
         Assert.Same(second, procedures.CurrentProcedure);
         Assert.Equal(1007, procedures.Fsm.GetData<int>("GameType"));
+        int next = procedures.Fsm.GetData<VarInt>("NextSceneId");
+        Assert.Equal(5, next);
 
         h.Core.Shutdown();
         Assert.Equal(new[] { "second.leave:True", "second.destroy" }, log.Skip(6));

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Frolicon.Engine.Tests;
 
+// Continuous detection is one switch for the whole process: tests that turn it on must not run beside
+// the tests that compare runs.
+[Collection("physics engine switch")]
 public class PhysicsBodyTests
 {
     [Theory]
@@ -156,6 +159,40 @@ public class PhysicsBodyTests
         Assert.Null(s.World.OverlapPoint(new Vector2(3.1f, 0)));
         child.Transform.LocalPosition = new Vector3(-1, 0, 0);
         Assert.NotNull(s.World.OverlapPoint(new Vector2(-2.9f, 0)));
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode2D.Discrete, true)]
+    [InlineData(CollisionDetectionMode2D.Continuous, false)]
+    public void Only_continuous_detection_keeps_a_fast_body_from_passing_a_thin_wall(CollisionDetectionMode2D mode, bool passes)
+    {
+        using var s = new PhysicsScene();
+        s.Static<BoxCollider2D>("wall", Vector2.Zero, b => b.Size = new Vector2(0.1f, 4));
+        var bullet = s.Body<CircleCollider2D>("bullet", new Vector2(-2.3f, 0), c => c.Radius = 0.1f, gravityScale: 0);
+        bullet.CollisionDetectionMode = mode;
+        bullet.Velocity = new Vector2(240, 0);
+        s.Frames(2);
+        Assert.Equal(passes, bullet.Position.X > 0);
+    }
+
+    [Fact]
+    public void A_collider_moved_under_another_body_rides_with_that_body()
+    {
+        using var s = new PhysicsScene();
+        var carrier = s.Body<BoxCollider2D>("carrier", new Vector2(0, 0), gravityScale: 0);
+        carrier.Velocity = new Vector2(3, 0);
+        var loose = s.Static<CircleCollider2D>("loose", new Vector2(0, 2), c => c.Radius = 0.2f);
+        Assert.Null(loose.AttachedRigidbody);
+
+        loose.Transform.SetParent(carrier.Transform);
+        s.Frames(20);
+
+        Assert.Same(carrier, loose.AttachedRigidbody);
+        Assert.Equal(1f, loose.Transform.Position.X, 3);
+        Assert.Same(loose, s.World.OverlapPoint(new Vector2(1f, 2f)));
+
+        carrier.Simulated = false;
+        Assert.False(loose.OverlapPoint(new Vector2(1f, 2f)));
     }
 
     [Fact]

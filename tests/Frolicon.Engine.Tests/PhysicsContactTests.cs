@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Frolicon.Engine.Tests;
 
+[Collection("physics engine switch")]
 public class PhysicsContactTests
 {
     [Fact]
@@ -47,6 +48,52 @@ public class PhysicsContactTests
         Assert.InRange(mine.Count - 2, 12, 16);
         Assert.Equal(new Vector2(6, 0), runner.Velocity);
         Assert.InRange(runner.Position.X, 2.9f, 3.1f);
+    }
+
+    [Theory]
+    [InlineData("static trigger", "kinematic")]
+    [InlineData("static solid", "kinematic trigger")]
+    [InlineData("kinematic trigger", "kinematic")]
+    [InlineData("static trigger", "kinematic moved by transform")]
+    public void Triggers_see_kinematic_bodies_that_no_dynamic_body_touches(string zoneKind, string moverKind)
+    {
+        using var s = new PhysicsScene();
+        var zoneObj = s.Object("zone", Vector2.Zero);
+        if (zoneKind.StartsWith("kinematic")) zoneObj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var zone = zoneObj.AddComponent<BoxCollider2D>();
+        zone.Size = new Vector2(1, 4);
+        zone.IsTrigger = zoneKind.EndsWith("trigger");
+        var mover = s.Body<CircleCollider2D>("mover", new Vector2(-3, 0), c => { c.Radius = 0.25f; c.IsTrigger = moverKind.EndsWith("trigger"); });
+        mover.BodyType = RigidbodyType2D.Kinematic;
+        var byTransform = moverKind.EndsWith("transform");
+        if (!byTransform) mover.Velocity = new Vector2(6, 0);
+
+        for (var i = 0; i < 60; i++)
+        {
+            if (byTransform) mover.Transform.Position += new Vector3(0.1f, 0, 0);
+            s.Frames(1);
+        }
+
+        var mine = s.Log.Where(l => l.StartsWith("mover")).ToList();
+        Assert.Equal(new[] { "mover TriggerEnter zone", "mover TriggerExit zone" }, s.Changes().Where(l => l.StartsWith("mover")));
+        Assert.InRange(mine.Count - 2, 12, 16);
+        Assert.Equal(new[] { "zone TriggerEnter mover", "zone TriggerExit mover" }, s.Changes().Where(l => l.StartsWith("zone")));
+    }
+
+    [Fact]
+    public void Turning_a_touching_collider_into_a_trigger_exits_the_collision_and_enters_the_trigger()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Static<BoxCollider2D>("ground", Vector2.Zero, b => b.Size = new Vector2(10, 1));
+        var ball = s.Body<CircleCollider2D>("ball", new Vector2(0, 1));
+        ball.SleepingAllowed = false;
+        s.Frames(10);
+        s.Log.Clear();
+
+        ground.IsTrigger = true;
+        s.Frames(3);
+
+        Assert.Equal(new[] { "ground Exit ball", "ball Exit ground", "ground TriggerEnter ball", "ball TriggerEnter ground" }, s.Changes());
     }
 
     [Fact]

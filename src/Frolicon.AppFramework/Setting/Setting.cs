@@ -163,23 +163,51 @@ public sealed class SettingManager : FrameworkModule
 }
 
 /// <summary>
-/// The scene face of the settings store. On start it takes the back end found on its object or its
-/// children (else the one set in code, else memory) and loads it.
+/// The scene face of the settings store. When created (and on use, while it still keeps settings in
+/// memory) it takes a back end found on its object or children and loads it; one set in code wins.
 /// </summary>
 public sealed class SettingComponent : FrameworkComponent
 {
     private SettingManager? manager;
-    public SettingManager Manager => manager ??= Core.GetModule<SettingManager>();
+    private bool explicitHelper;
+    private bool loaded;
+
+    /// <summary>The store, loaded on first use.</summary>
+    public SettingManager Manager
+    {
+        get
+        {
+            manager ??= Core.GetModule<SettingManager>();
+            // A back end added on the object after creation replaces the in-memory one.
+            if (!explicitHelper && manager.Helper is MemorySettingHelper && GetComponentInChildren<SettingHelperBase>(includeInactive: true) is { } h)
+            {
+                manager.SetSettingHelper(h);
+                loaded = false;
+            }
+            if (!loaded)
+            {
+                loaded = true;
+                if (!manager.Load()) Runtime.Log.Error("Load settings failure.");
+            }
+            return manager;
+        }
+    }
 
     protected override void Awake()
     {
         base.Awake();
-        var h = GetComponentInChildren<SettingHelperBase>(includeInactive: true);
-        if (h is not null) Manager.SetSettingHelper(h);
-        if (!Manager.Load()) Runtime.Log.Error("Load settings failure.");
+        _ = Manager;
     }
 
-    public void SetSettingHelper(ISettingHelper helper) => Manager.SetSettingHelper(helper);
+    /// <summary>Uses this back end from now on and loads it.</summary>
+    public void SetSettingHelper(ISettingHelper helper)
+    {
+        explicitHelper = true;
+        loaded = false;
+        (manager ??= Core.GetModule<SettingManager>()).SetSettingHelper(helper);
+        _ = Manager;
+    }
+
 
     public int Count => Manager.Count;
     public bool Load() => Manager.Load();

@@ -147,19 +147,19 @@ public sealed class Animation : Behaviour, IAnimated
 
     void IAnimated.Animate(float scaledDelta, float unscaledDelta)
     {
+        // One clip plays at a time; events may add or play clips, so leave the dictionary first.
+        AnimationState? s = null;
+        foreach (var x in states.Values)
+            if (x.Enabled) { s = x; break; }
+        if (s is null) return;
         var dt = UseUnscaledTime ? unscaledDelta : scaledDelta;
-        foreach (var s in states.Values)
+        var ended = s.Playhead.Advance(s.Clip, s.WrapMode, dt * s.Speed, fire ??= Fire);
+        if (!s.Enabled || IsDestroyed) return; // an event stopped it or played another
+        s.Clip.Sample(SceneObject, s.Clip.WrapTime(s.Time, s.WrapMode));
+        if (ended && s.WrapMode == AnimationWrapMode.Once)
         {
-            if (!s.Enabled) continue;
-            var ended = s.Playhead.Advance(s.Clip, s.WrapMode, dt * s.Speed, fire ??= Fire);
-            if (!s.Enabled || IsDestroyed) continue; // an event stopped it
-            s.Clip.Sample(SceneObject, s.Clip.WrapTime(s.Time, s.WrapMode));
-            if (ended && s.WrapMode == AnimationWrapMode.Once)
-            {
-                s.Enabled = false;
-                s.Playhead.Restart();
-            }
-            break; // one clip plays at a time
+            s.Enabled = false;
+            s.Playhead.Restart();
         }
     }
 

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld2D
         public bool Delivered;       // Enter delivered, Exit not yet
         public bool DeliveredTrigger;
         public AVector2 BeginVelocity; // B relative to A when the touch began
+        public int ManualStep;         // the last step the kinematic trigger pass saw the overlap
     }
 
     private struct ContactEvent
@@ -96,6 +97,63 @@ public sealed partial class PhysicsWorld2D
 
     private static bool Moving(Collider2D c) => c.attached?.body is { Awake: true, Enabled: true } b && b.BodyType != BodyType.Static;
 
+    // ---- triggers between kinematic and static or kinematic bodies ----
+    // The engine makes no contacts unless a dynamic body takes part, but a trigger must still see a
+    // kinematic body (moved by its transform or velocity) pass. This pass finds those overlaps itself.
+
+    private int stepNumber;
+    private QueryReportFixtureDelegate kinematicCallback = null!;
+    private Fixture? kinematicFixture;
+    private nkast.Aether.Physics2D.Common.Transform kinematicTransform;
+
+    private void FindKinematicTriggers()
+    {
+        stepNumber++;
+        kinematicCallback ??= OnKinematicCandidate;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].body;
+            if (b is null || !b.Enabled || b.BodyType != BodyType.Kinematic) continue;
+            b.GetTransform(out kinematicTransform);
+            foreach (var f in b.FixtureList)
+            {
+                kinematicFixture = f;
+                for (var child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    f.Shape.ComputeAABB(out var box, ref kinematicTransform, child);
+                    world.QueryAABB(kinematicCallback, ref box);
+                }
+            }
+        }
+        kinematicFixture = null;
+        foreach (var p in pairList)
+            if (p.ManualTouching && p.ManualStep != stepNumber) p.ManualTouching = false;
+    }
+
+    private bool OnKinematicCandidate(Fixture other)
+    {
+        var f = kinematicFixture!;
+        var ob = other.Body;
+        if (ReferenceEquals(ob, f.Body) || ob.BodyType == BodyType.Dynamic || !ob.Enabled) return true;
+        if (!f.IsSensor && !other.IsSensor) return true;
+        if (f.Tag is not Collider2D ca || other.Tag is not Collider2D cb || !ca.live || !cb.live) return true;
+        // Two kinematic bodies meet twice in this pass; the one made first reports.
+        if (ob.BodyType == BodyType.Kinematic && ca.id > cb.id) return true;
+        if (!ShouldCollide(f, other)) return true;
+        ob.GetTransform(out var xo);
+        for (var i = 0; i < f.Shape.ChildCount; i++)
+        for (var j = 0; j < other.Shape.ChildCount; j++)
+        {
+            if (!nkast.Aether.Physics2D.Collision.Collision.TestOverlap(f.Shape, i, other.Shape, j, ref kinematicTransform, ref xo)) continue;
+            var p = GetOrAddPair(ca, cb);
+            if (!p.ManualTouching && p.Touching == 0) p.BeginVelocity = VelocityAt(p.B, p.A, ob.Position);
+            p.ManualTouching = true;
+            p.ManualStep = stepNumber;
+            return true;
+        }
+        return true;
+    }
+
     /// <summary>Compares each pair with what was delivered last: enters, stays and exits, in pair order.</summary>
     private void BuildEvents()
     {
@@ -150,10 +208,16 @@ public sealed partial class PhysicsWorld2D
     private void Emit(ContactEventKind kind, bool trigger, ContactPair p)
     {
         var e = new ContactEvent { Kind = kind, Trigger = trigger, A = p.A, B = p.B, PointStart = rawCount };
+        // Trigger handlers get only the other collider; collision details are made for listeners only.
+        if (trigger || !(Listens(p.A) || Listens(p.B)))
+        {
+            events.Add(e);
+            return;
+        }
         e.RelativeVelocity = kind == ContactEventKind.Enter
             ? p.BeginVelocity
             : VelocityAt(p.B, p.A, p.B.attached?.body?.WorldCenter ?? p.A.attached?.body?.WorldCenter ?? default);
-        if (!trigger && kind != ContactEventKind.Exit && (Listens(p.A) || Listens(p.B)))
+        if (kind != ContactEventKind.Exit)
         {
             foreach (var c in p.Contacts)
             {

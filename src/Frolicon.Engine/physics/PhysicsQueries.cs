@@ -257,7 +257,7 @@ public sealed partial class PhysicsWorld2D
         SyncTransforms();
         var p = new AVector2(point.X, point.Y);
         foreach (var f in c.fixtures)
-            if (f.TestPoint(ref p)) return true;
+            if (f.Body.Enabled && f.TestPoint(ref p)) return true;
         return false;
     }
 

@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld2D
         PreStep(dt);
         world.Step(dt);
         PostStep();
+        FindKinematicTriggers();
         BuildEvents();
         Deliver();
     }
@@ -172,6 +173,12 @@ public sealed partial class PhysicsWorld2D
                 Refilter(c);
             }
             if (c.Transform.Version == c.syncedVersion) continue;
+            if (ResolveBody(c, null) != c.attached)
+            {
+                // Moved under another body (or out from under its own).
+                Rebuild(c);
+                continue;
+            }
             if (c.ownStaticBody is not null)
             {
                 var (p, a) = Pose(c.Transform);

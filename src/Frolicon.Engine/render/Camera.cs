@@ -182,7 +182,8 @@ public sealed class Camera : Behaviour
         {
             var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
             var v = WorldToViewportPoint(p);
-            if (v.Z < NearClipPlane || v.Z > FarClipPlane) continue;
+            // Orthographic drawing ignores the clip planes (a 2D camera left at z = 0 still shows the scene); so does this test.
+            if (!Orthographic && (v.Z < NearClipPlane || v.Z > FarClipPlane)) continue;
             anyInFront = true;
             x0 = MathF.Min(x0, v.X); y0 = MathF.Min(y0, v.Y);
             x1 = MathF.Max(x1, v.X); y1 = MathF.Max(y1, v.Y);

@@ -66,7 +66,6 @@ public sealed class ParticleSystem : Renderer
     private float time;          // seconds into the current cycle, after the start delay
     private float delayLeft;
     private double emitted;      // particles the rate has produced this cycle
-    private int cycle;
     private bool playing;
     private bool paused;
     private bool emitting;
@@ -164,7 +163,6 @@ public sealed class ParticleSystem : Renderer
         playing = true;
         emitting = true;
         time = 0;
-        cycle = 0;
         emitted = 0;
         delayLeft = StartDelay;
         wasAlive = true;
@@ -269,7 +267,6 @@ public sealed class ParticleSystem : Renderer
                 if (!Looping) { emitting = false; break; }
                 time = 0;
                 emitted = 0;
-                cycle++;
             }
             if (used <= 0) break;
         }

@@ -19,6 +19,35 @@ public class EntryTests
     }
 
     [Fact]
+    public void The_start_step_fetches_the_framework_services_and_raises_the_offline_flag()
+    {
+        using var run = new FrameworkRun();
+        Frolicon.AppFramework.FrameworkRoot.Create(run.Runtime);
+        new SceneObject("GameEntry").AddComponent<GameEntry>();
+        run.Frames(1);
+        Assert.NotNull(FRGameEntryBase.Base);
+        Assert.NotNull(FRGameEntryBase.Event);
+        Assert.NotNull(FRGameEntryBase.Setting);
+        Assert.NotNull(FRGameEntryBase.Config);
+        Assert.True(FRGameEntryBase.DataNode!.GetData<bool>("play.needOffLine"));
+        FRGameEntryBase.Init();
+        Assert.Null(FRGameEntryBase.Event);
+        Assert.NotNull(FRGameEntryBase.FRConfig);
+    }
+
+    [Fact]
+    public void Shutdown_clears_the_ui_cache_only_for_restart_and_quit()
+    {
+        using var run = new FrameworkRun();
+        var cleared = 0;
+        FRGameEntryBase.CleanUICache = () => cleared++;
+        FRGameEntryBase.Shutdown(Frolicon.AppFramework.ShutdownType.None);
+        Assert.Equal(0, cleared);
+        FRGameEntryBase.Shutdown(Frolicon.AppFramework.ShutdownType.Restart);
+        Assert.Equal(1, cleared);
+    }
+
+    [Fact]
     public void Quitting_cancels_timers_and_stores_the_quit_time()
     {
         using var run = new FrameworkRun();

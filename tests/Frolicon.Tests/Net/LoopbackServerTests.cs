@@ -69,3 +69,57 @@ public class LoopbackServerTests
         Assert.Contains("\"InternalResourceVersion\":1", version);
     }
 }
+
+/// <summary>Files of the stand-in's resource folder, fetched through the download service.</summary>
+public class LoopbackDownloadTests
+{
+    [Fact]
+    public void Download_lands_in_its_folder_and_reports_progress()
+    {
+        var data = Directory.CreateTempSubdirectory("frolicon-dl-").FullName;
+        var served = Directory.CreateTempSubdirectory("frolicon-res-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(served, "Base.dat"), "group bytes");
+            using var server = new StandInServer.StandInServer(resourceFolder: served);
+            using var rt = new PlatformTestRuntime(data);
+            rt.UseFramework();
+            FRGameEntryBase.Download = Frolicon.AppFramework.FrameworkCore.Of(rt.Runtime).GetComponent<Frolicon.AppFramework.DownloadComponent>();
+            var reports = new List<CallBackStatus>();
+            FRDownloadService.Instance.AddDownload("Updates", "../../escape.dat", server.BaseUrl + "res/Base.dat", null, (s, _) => reports.Add(s));
+
+            Assert.True(rt.StepUntil(() => reports.Contains(CallBackStatus.CALL_SUCCESS) || reports.Contains(CallBackStatus.CALL_FALIED)));
+            Assert.Equal(CallBackStatus.CALL_START, reports[0]);
+            Assert.Equal(CallBackStatus.CALL_SUCCESS, reports[^1]);
+            Assert.Equal("group bytes", File.ReadAllText(Path.Combine(data, "Updates", "escape.dat")));
+            Assert.False(File.Exists(Path.Combine(data, "..", "escape.dat")));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+            Directory.Delete(served, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("res/../../etc/passwd")]
+    [InlineData("res/%2e%2e/secret.txt")]
+    [InlineData("res/missing.dat")]
+    public async Task Server_serves_only_files_inside_its_resource_folder(string path)
+    {
+        var root = Directory.CreateTempSubdirectory("frolicon-res-").FullName;
+        try
+        {
+            var served = Directory.CreateDirectory(Path.Combine(root, "res")).FullName;
+            File.WriteAllText(Path.Combine(root, "secret.txt"), "no");
+            using var server = new StandInServer.StandInServer(resourceFolder: served);
+            using var client = new HttpClient();
+            var response = await client.GetAsync(server.BaseUrl + path);
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, response.StatusCode);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+}

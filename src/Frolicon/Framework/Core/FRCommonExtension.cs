@@ -124,6 +124,13 @@ public static partial class FREngineExtension
     public static Vector2 RoundToInt(this Vector2 temp) => new(MathF.Round(temp.X, MidpointRounding.ToEven), MathF.Round(temp.Y, MidpointRounding.ToEven));
 
     /// <summary>
+    /// Moves the object along a curve to <paramref name="endPos"/> through the three waypoints below
+    /// (smooth path, full 3D, resolution 10, on scaled time).
+    /// </summary>
+    public static PathTween DoBezierMove(this Transform trans, Vector3 endPos, float offset, float duration) =>
+        trans.TweenPath(BezierWaypoints(trans.Position, endPos, offset), duration, PathType.CatmullRom, PathMode.Full3D, 10);
+
+    /// <summary>
     /// The three waypoints of a curved move from <paramref name="start"/> to <paramref name="end"/>: a
     /// quadratic Bezier whose control point is pushed |offset| off the midpoint, sideways to the
     /// midpoint's own position vector (as the board's card moves were tuned).

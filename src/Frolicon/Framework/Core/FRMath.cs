@@ -63,14 +63,12 @@ public static class FRMath
     /// <summary>A camera ray's point on the plane z = 0.</summary>
     public static Vector3 RayOnPlaneZ0(Vector3 origin, Vector3 direction) => origin + direction * (-origin.Z / direction.Z);
 
-    /// <summary>The main camera's ray through the screen point, taken where it meets z = 0; set over the engine's camera.</summary>
-    public static Func<Vector2, (Vector3 Origin, Vector3 Direction)>? MainCameraRay { get; set; }
-
+    /// <summary>The main camera's ray through the screen point, taken where it meets the plane z = 0.</summary>
     public static Vector3 GetWorldPos(Vector2 screenPoint)
     {
-        var ray = MainCameraRay ?? throw new InvalidOperationException("No main camera ray is set.");
-        var (o, d) = ray(screenPoint);
-        return RayOnPlaneZ0(o, d);
+        var camera = Camera.Main ?? throw new InvalidOperationException("There is no main camera.");
+        var ray = camera.ScreenPointToRay(screenPoint);
+        return RayOnPlaneZ0(ray.Origin, ray.Direction);
     }
 
     public static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);

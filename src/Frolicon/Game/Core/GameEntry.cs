@@ -40,16 +40,20 @@ public partial class GameEntry : FRGameEntryBase
     /// <summary>The platform component, built-in data, cameras, canvas scaler and analytics front end.</summary>
     partial void RegisterGameComponents();
 
-    /// <summary>The per-second counter and the data-node flag of the start step.</summary>
-    partial void StartSteps();
+    private void StartSteps()
+    {
+        StartCounter();
+        DataNode?.SetData(FRConstant.Player.NeedOffLine, true);
+    }
+
+    /// <summary>The counter that runs every second (the game's time-stamp service).</summary>
+    partial void StartCounter();
 
     private void OnQuitting()
     {
         FRTimer.CancelAllRegisteredFRTimers();
-        KillAllTweens();
+        Tween.KillAll();
     }
-
-    partial void KillAllTweens();
 
     protected override void OnApplicationQuit()
     {
