@@ -78,7 +78,7 @@ public abstract class EntityDataAutoId : EntityData
 /// Base of every entity logic: keeps the record it was shown with, names and places its object from it,
 /// and caches its animation components.
 /// </summary>
-public abstract partial class Entity : EntityLogic
+public abstract class Entity : EntityLogic
 {
     private EntityData? m_EntityData;
     private int m_sortingOrder;
@@ -88,21 +88,19 @@ public abstract partial class Entity : EntityLogic
     public int SortingOrder { get => m_sortingOrder; set => m_sortingOrder = value; }
 
     /// <summary>The legacy animation component of the entity's own object, if any.</summary>
-    public Component? CachedAnimation { get; set; }
+    public Animation? CachedAnimation { get; set; }
 
     /// <summary>The first animator on the entity's object or its children, if any.</summary>
-    public Component? CachedAnimator { get; set; }
+    public Animator? CachedAnimator { get; set; }
 
     public int Id => base.Entity.Id;
 
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        CacheAnimations();
+        CachedAnimation = GetComponent<Animation>();
+        CachedAnimator = GetComponentInChildren<Animator>(includeInactive: true);
     }
-
-    /// <summary>Finds the animation components (filled in over the engine's animation library).</summary>
-    partial void CacheAnimations();
 
     protected override void OnShow(object? userData)
     {

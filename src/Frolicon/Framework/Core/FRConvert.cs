@@ -9,7 +9,7 @@ namespace Frolicon.Framework;
 /// values). Null gives the default; malformed values raise the platform's format, overflow or cast error.
 /// Texts are read in the current culture, which the process sets to the invariant one.
 /// </summary>
-public static class FRObjectConvert
+public static partial class FRObjectConvert
 {
     public static int toInt(object? obj, int defaultValue) => obj is null ? defaultValue : Convert.ToInt32(obj, CultureInfo.CurrentCulture);
     public static long toLong(object? obj, long defaultValue) => obj is null ? defaultValue : Convert.ToInt64(obj, CultureInfo.CurrentCulture);

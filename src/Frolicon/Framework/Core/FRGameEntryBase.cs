@@ -15,9 +15,9 @@ public partial class FRGameEntryBase : Behaviour
         public bool IsDestroy;
         public PlatformComponentBase? Platform;
         public FRConfigComponent? FRConfig;
-        public object? UICamera;
-        public object? MainCamera;
-        public object? CanvasScaler;
+        public Camera? UICamera;
+        public Camera? MainCamera;
+        public CanvasScaler? CanvasScaler;
         public HotfixRuntimeComponentBase? HotfixRuntime;
         public int AtlasSubscriptions;
         public Action<string, Action<SpriteAtlas>>? AtlasHook;
@@ -32,9 +32,9 @@ public partial class FRGameEntryBase : Behaviour
 
     public static PlatformComponentBase? Platform { get => R.Platform; set => R.Platform = value; }
     public static FRConfigComponent? FRConfig { get => R.FRConfig; set => R.FRConfig = value; }
-    public static object? UICamera { get => R.UICamera; set => R.UICamera = value; }
-    public static object? MainCamera { get => R.MainCamera; set => R.MainCamera = value; }
-    public static object? CanvasScaler { get => R.CanvasScaler; set => R.CanvasScaler = value; }
+    public static Camera? UICamera { get => R.UICamera; set => R.UICamera = value; }
+    public static Camera? MainCamera { get => R.MainCamera; set => R.MainCamera = value; }
+    public static CanvasScaler? CanvasScaler { get => R.CanvasScaler; set => R.CanvasScaler = value; }
 
     /// <summary>No hot-fix runtime in this build; nothing sets it.</summary>
     public static HotfixRuntimeComponentBase? HotfixRuntime { get => R.HotfixRuntime; set => R.HotfixRuntime = value; }

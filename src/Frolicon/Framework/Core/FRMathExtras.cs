@@ -226,6 +226,30 @@ public static class FRVectorUtils
     }
 
     public static Vector3 ScreenPointToWorldPoint(Camera camera, Vector2 screen, float z) => camera.ScreenToWorldPoint(new Vector3(screen, z));
+
+    public static Vector2 UIPointToScreenPoint(Camera? uiCamera, Vector3 world) => RectTransformUtility.WorldToScreenPoint(uiCamera, world);
+
+    public static Vector3 ScreenPointToUIPoint(Camera? uiCamera, RectTransform rect, Vector2 screen)
+    {
+        RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, screen, uiCamera, out var world);
+        return world;
+    }
+
+    public static Vector2 ScreenPointToUILocalPoint(Camera? uiCamera, RectTransform parent, Vector2 screen)
+    {
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, screen, uiCamera, out var local);
+        return local;
+    }
+
+    /// <summary>Whether two UI rectangles overlap, from their first and third world corners.</summary>
+    public static bool IsRectTransformOverlap(RectTransform r1, RectTransform r2)
+    {
+        var a = r1.GetWorldCorners();
+        var b = r2.GetWorldCorners();
+        float x1 = a[0].X, y1 = a[0].Y, w1 = Math.Abs(a[2].X - x1), h1 = Math.Abs(a[2].Y - y1);
+        float x2 = b[0].X, y2 = b[0].Y, w2 = Math.Abs(b[2].X - x2), h2 = Math.Abs(b[2].Y - y2);
+        return x2 < x1 + w1 && x1 < x2 + w2 && y1 < y2 + h2 && y2 < y1 + h1;
+    }
 }
 
 /// <summary>An editor tool: the expected number of tries of a chance that grows after each failure.</summary>

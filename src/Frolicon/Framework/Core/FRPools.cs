@@ -258,6 +258,13 @@ public static class UObjPoolHelper
 /// <summary>Objects made by type or read from JSON.</summary>
 public static class FRClassFactory
 {
+    /// <summary>An object of the game's class "FR.{name}" (only the game's own assembly is searched).</summary>
+    public static object GetClassByName(string className, params object?[] args)
+    {
+        var type = typeof(FRClassFactory).Assembly.GetType("FR." + className, throwOnError: true)!;
+        return Activator.CreateInstance(type, args)!;
+    }
+
     /// <summary>A T read from the text by the plain-record serialiser.</summary>
     public static T? GetClassByName<T>(string json) => PlainRecordJson.FromJson<T>(json);
 

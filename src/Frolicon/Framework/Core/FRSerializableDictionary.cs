@@ -214,3 +214,9 @@ public class FRSerializableList<T> : IList<T>
 public class FRStringDictionary : FRSerializableDictionary<string, string> { }
 
 public class FRGroupDictionary : FRSerializableDictionary<string, FRGroup> { }
+
+public class FRButtonDictionary : FRSerializableDictionary<string, Frolicon.Engine.Button> { }
+
+public class FRImageDictionary : FRSerializableDictionary<string, Frolicon.Engine.Image> { }
+
+public class FRTextDictionary : FRSerializableDictionary<string, Frolicon.Engine.Text> { }

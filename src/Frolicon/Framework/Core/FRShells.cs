@@ -23,12 +23,12 @@ public class FRComponentAutoBindTool : Behaviour
 
     public T? GetBindComponent<T>(int index) where T : class
     {
-        if (index >= m_BindComs.Count)
+        if (index < 0 || index >= m_BindComs.Count)
         {
             Runtime.Log.Error("索引无效");
             return null;
         }
-        if (index < 0 || m_BindComs[index] is not T bound)
+        if (m_BindComs[index] is not T bound)
         {
             Runtime.Log.Error("类型无效");
             return null;
