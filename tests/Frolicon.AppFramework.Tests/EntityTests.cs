@@ -61,8 +61,12 @@ public class EntityTests
         Assert.Equal("Entity Group - Game", parent.Transform.Parent!.SceneObject.Name);
         Assert.Same(entities.GetEntityGroup("Effect")!.Root, child.Transform.Parent);
 
+        parent.Transform.Position = new System.Numerics.Vector3(1, 0, 0);
+        child.Transform.Position = new System.Numerics.Vector3(3, 0, 0);
         entities.AttachEntity(-2, -1, "Body/Seat");
         Assert.Equal("Seat", child.Transform.Parent!.SceneObject.Name);
+        Assert.Equal(new System.Numerics.Vector3(3, 0, 0), child.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(2, 0, 0), child.Transform.LocalPosition);
         Assert.Equal("attached:-2@Seat", parent.Log[^1]);
         Assert.Equal("attachTo:-1", child.Log[^1]);
         Assert.Same(parent.Entity, entities.GetParentEntity(-2));

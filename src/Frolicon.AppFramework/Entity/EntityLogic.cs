@@ -64,12 +64,13 @@ public abstract class EntityLogic : Behaviour
     protected virtual void OnAttached(EntityLogic childEntity, Transform parentTransform, object? userData) { }
     protected virtual void OnDetached(EntityLogic childEntity, object? userData) { }
 
+    /// <summary>Moves under the parent keeping the world pose (callers place the child afterwards).</summary>
     protected virtual void OnAttachTo(EntityLogic parentEntity, Transform parentTransform, object? userData) =>
-        Transform.SetParent(parentTransform, worldPositionStays: false);
+        Transform.SetParent(parentTransform, worldPositionStays: true);
 
     protected virtual void OnDetachFrom(EntityLogic parentEntity, object? userData)
     {
-        if (originalParent is not null && !originalParent.IsDestroyed) Transform.SetParent(originalParent, worldPositionStays: false);
+        if (originalParent is not null && !originalParent.IsDestroyed) Transform.SetParent(originalParent, worldPositionStays: true);
     }
 
     protected virtual void OnUpdate(float elapseSeconds, float realElapseSeconds) { }

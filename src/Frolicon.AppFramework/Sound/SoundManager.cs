@@ -256,6 +256,9 @@ public sealed class SoundComponent : FrameworkComponent
         Manager.PlaySound(soundAssetName, soundGroupName, priority, playSoundParams, userData);
 
     public bool StopSound(int serialId) => Manager.StopSound(serialId);
+
+    /// <summary>Stops the sound; the desktop mixer has no fades, so it stops at once.</summary>
+    public bool StopSound(int serialId, float fadeOutSeconds) => Manager.StopSound(serialId);
     public void StopAllLoadedSounds() => Manager.StopAllLoadedSounds();
     public void StopAllLoadingSounds() => Manager.StopAllLoadingSounds();
     public bool PauseSound(int serialId) => Manager.PauseSound(serialId);
