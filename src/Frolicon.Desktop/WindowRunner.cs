@@ -40,7 +40,8 @@ public static class WindowRunner
         host.PrepareFonts();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until the first frame is ready, so nobody looks at (or types into) a blank window.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(runtime.Screen.Width, runtime.Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -55,6 +56,7 @@ public static class WindowRunner
         try
         {
             host.LoadFonts();
+            host.OpenAudio();
             host.Loop(options, report);
         }
         finally
@@ -76,12 +78,13 @@ internal sealed class WindowHost : IDisposable
     private readonly DrawList list = new();
     private readonly FontLibrary? fonts;
     private readonly DrawListPlayer player;
+    private RaylibAudioBackend? audio;
     private int requestedSeen = -1;
 
     public WindowHost(Runtime runtime)
     {
         this.runtime = runtime;
-        Mapper = new InputMapper();
+        Mapper = new InputMapper { TextFieldFocused = () => UiFocus.HasTextFocus(runtime) };
         var controls = SlotControls.Of(runtime);
         controls.LabelSource = Mapper.Bindings.KeyLabel;
 
@@ -114,6 +117,19 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Loads the prepared fonts (needs the window).</summary>
     public void LoadFonts() => fonts?.Load();
 
+    /// <summary>Opens the sound device; without one the recording backend stays and the game runs silent.</summary>
+    public void OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            runtime.Log.Info("no sound device: running silent");
+            return;
+        }
+        audio = new RaylibAudioBackend(runtime);
+        AudioOutput.Of(runtime).Backend = audio;
+    }
+
     public void Loop(RunnerOptions options, RunReport report)
     {
         var wall = Stopwatch.StartNew();
@@ -134,11 +150,14 @@ internal sealed class WindowHost : IDisposable
             Mapper.Apply(devices, runtime.Input, SlotControls.Of(runtime));
             runtime.Step(EngineTime.DefaultFixedDeltaTime);
             frames++;
+            audio?.Update(AudioOutput.Of(runtime));
 
             var last = options.Frames is { } l && frames >= l;
             var atShotTime = options.ShotAt is { } at && runtime.Time.UnscaledTime >= at - 1e-4;
             DrawFrame(!shotTaken && (atShotTime || last) ? options.Screenshot : null);
             shotTaken |= atShotTime || last;
+            // The first frame paints and uploads the art; show the window once it has a picture.
+            if (frames == 1) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
             if (runtime.TargetFrameRate != fps && runtime.TargetFrameRate > 0)
             {
@@ -191,6 +210,11 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        if (audio is not null)
+        {
+            audio.Dispose();
+            Raylib.CloseAudioDevice();
+        }
         player.Dispose();
         fonts?.Dispose();
         textures.Dispose();

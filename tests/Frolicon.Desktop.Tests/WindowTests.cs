@@ -56,8 +56,17 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         return n;
     }
 
+    /// <summary>Whether a pixel reads as a slot's team colour (its hue, since the art shades it).</summary>
+    private static bool IsTeam(int slot, (byte R, byte G, byte B, byte A) p) => slot switch
+    {
+        0 => p.B > p.R + 60 && p.B > p.G + 20,
+        1 => p.R > p.G + 80 && p.R > p.B + 80,
+        2 => p.G > p.R + 60 && p.G > p.B + 40,
+        _ => p.R > p.B + 80 && p.G > p.B + 80,
+    };
+
     [Fact]
-    public void The_demo_scene_draws_its_colours_and_both_scripts_into_the_screenshot()
+    public void The_demo_scene_draws_its_art_ui_materials_targets_and_both_scripts_into_the_screenshot()
     {
         if (Skip()) return;
         using var data = new TempFolder();
@@ -67,23 +76,36 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Assert.Equal(30, game.Report().GetProperty("frames").GetInt32());
         Assert.DoesNotContain("not used", game.Stderr);
         Assert.DoesNotContain("will not show", game.Stderr);
+        Assert.DoesNotContain("Exception", game.Stderr);
 
         var image = PngImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        Assert.True(Near(image.AtScreen(640, 420), DemoScene.Background), $"background {image.AtScreen(640, 420)}");
-        Assert.True(Near(image.AtScreen(DemoScene.ButtonRect.Center.X, DemoScene.ButtonRect.Center.Y), DemoScene.ButtonIdle));
+        Assert.True(Near(image.AtScreen(600, 380), DemoScene.Background), $"background {image.AtScreen(600, 380)}");
+        var panel = image.AtScreen(DemoScene.TitlePanel.XMax - 40, DemoScene.TitlePanel.Y + 30);
+        Assert.True(panel.R > 230 && panel.G > 230 && panel.B > 230, $"panel {panel}");
+        Assert.True(IsTeam(0, image.AtScreen(DemoScene.ButtonRect.X + 40, DemoScene.ButtonRect.Y + 40)), "the button is blue");
         for (var slot = 0; slot < InputState.SlotCount; slot++)
         {
             var c = DemoScene.TokenStart(slot);
-            Assert.True(Near(image.AtScreen(c.X, c.Y), DemoScene.TeamColor(slot)), $"slot {slot} token {image.AtScreen(c.X, c.Y)}");
+            Assert.True(IsTeam(slot, image.AtScreen(c.X + 20, c.Y)), $"slot {slot} token {image.AtScreen(c.X + 20, c.Y)}");
         }
 
-        // Glyph strokes stand where each line of text is, and not in the empty band between them.
-        var latin = new Rect(DemoScene.LatinPen.X, DemoScene.LatinPen.Y - DemoScene.TextSize, 300, DemoScene.TextSize);
-        var cjk = new Rect(DemoScene.CjkPen.X, DemoScene.CjkPen.Y - DemoScene.TextSize, 300, DemoScene.TextSize);
-        Assert.InRange(DarkPixels(image, latin), 800, 12000);
-        Assert.InRange(DarkPixels(image, cjk), 800, 12000);
-        Assert.Equal(0, DarkPixels(image, new Rect(60, 300, 500, 60)));
+        // The grey material drops the red token's colour; the render target shows right side up.
+        var grey = image.AtScreen(DemoScene.GreyRect.Center.X + 15, DemoScene.GreyRect.Center.Y);
+        Assert.True(Math.Abs(grey.R - grey.G) < 10 && Math.Abs(grey.G - grey.B) < 10 && grey.R is > 60 and < 220, $"grey {grey}");
+        Assert.True(IsTeam(1, image.AtScreen(DemoScene.PreviewRect.Center.X, DemoScene.PreviewRect.YMax - 16)), "preview top is red");
+        Assert.True(IsTeam(2, image.AtScreen(DemoScene.PreviewRect.Center.X, DemoScene.PreviewRect.Y + 16)), "preview bottom is green");
+
+        // The slider fills to its value; the list is clipped to its viewport.
+        Assert.True(Near(image.AtScreen(DemoScene.SliderRect.X + 20, DemoScene.SliderRect.Center.Y), ArtPalette.Orange));
+        Assert.True(Near(image.AtScreen(DemoScene.SliderRect.XMax - 20, DemoScene.SliderRect.Center.Y), ArtPalette.PanelEdge));
+        Assert.True(IsTeam(0, image.AtScreen(DemoScene.ListRect.XMax - 30, DemoScene.ListRect.YMax - 30)), "the first row shows");
+        Assert.True(Near(image.AtScreen(DemoScene.ListRect.XMax - 30, DemoScene.ListRect.Y - 10), DemoScene.Background), "rows below the viewport are clipped");
+
+        // Glyph strokes stand where each line of text is, and not in the panel's empty part.
+        Assert.InRange(DarkPixels(image, DemoScene.LatinRect), 800, 15000);
+        Assert.InRange(DarkPixels(image, DemoScene.CjkRect), 800, 15000);
+        Assert.Equal(0, DarkPixels(image, new Rect(DemoScene.CjkRect.X + 330, DemoScene.CjkRect.Y, 200, DemoScene.CjkRect.Height)));
     }
 
     private string Xdotool(params string[] args)
@@ -112,30 +134,39 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         using var game = GameProcess.Start(display.Display, "--demo", "--frames", "240", "--screenshot", shot, "--data-dir", data.File("data"));
         var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Frolicon$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
 
-        Thread.Sleep(1000); // the window shows just before its first frame; give it a moment
+        Thread.Sleep(500); // the window shows just before its first frame
 
-        // Slot 1's right arrow for 0.6 s moves its token about 140 pixels.
+        // Slot 1's right arrow for 0.4 s moves its token about 100 pixels.
         var button = DemoScene.ButtonRect.Center;
         Xdotool("mousemove", "--window", window, ((int)button.X).ToString(), ((int)(720 - button.Y)).ToString());
         Xdotool("keydown", "Right");
-        Thread.Sleep(600);
+        Thread.Sleep(400);
         Xdotool("keyup", "Right");
-        // A click in one call is pressed and released within one frame; hold it across frames.
+        // A click in one call is pressed and released within one frame; hold it across frames
+        // (long enough that a slow first frame of the click handlers cannot swallow it).
         Xdotool("mousedown", "1");
-        Thread.Sleep(100);
+        Thread.Sleep(400);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(200); // a release and the next press within one frame would merge
+        // Pressing the slider at 80% of its track sets it there.
+        var slider = DemoScene.SliderRect;
+        Xdotool("mousemove", "--window", window, ((int)(slider.X + slider.Width * 0.8f)).ToString(), ((int)(720 - slider.Center.Y)).ToString());
+        Xdotool("mousedown", "1");
+        Thread.Sleep(400);
         Xdotool("mouseup", "1");
 
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
         var image = PngImage.Load(shot);
         var start1 = DemoScene.TokenStart(1);
-        var red = Enumerable.Range(0, 1280).Where(x => Near(image.AtScreen(x, start1.Y), DemoScene.TeamColor(1))).ToList();
+        var red = Enumerable.Range(0, 1280).Where(x => IsTeam(1, image.AtScreen(x, start1.Y))).ToList();
         Assert.NotEmpty(red);
-        Assert.InRange(red.Average() - start1.X, 40, 400);
+        Assert.InRange(red.Average() - start1.X, 30, 300);
         foreach (var other in new[] { 0, 2, 3 })
         {
             var c = DemoScene.TokenStart(other);
-            Assert.True(Near(image.AtScreen(c.X, c.Y), DemoScene.TeamColor(other)), $"slot {other} stayed");
+            Assert.True(IsTeam(other, image.AtScreen(c.X + 20, c.Y)), $"slot {other} stayed");
         }
-        Assert.True(Near(image.AtScreen(button.X + 60, button.Y + 30), DemoScene.ButtonClicked), "the click reached the button");
+        Assert.True(IsTeam(2, image.AtScreen(DemoScene.ButtonRect.X + 40, DemoScene.ButtonRect.Y + 40)), "the click reached the button");
+        Assert.True(Near(image.AtScreen(slider.X + slider.Width * 0.7f, slider.Center.Y), ArtPalette.Orange), "the slider followed the pointer");
     }
 }

@@ -4,92 +4,235 @@ using Frolicon.Engine;
 namespace Frolicon.Desktop;
 
 /// <summary>
-/// The host's demo scene: sprites, text in two scripts, slot tokens the players move and a button the
-/// pointer presses. Window tests read its colours at known points.
+/// The host's demo scene, built from the UI and the house art: a title in Latin and CJK script, a button,
+/// a slider, a clipped scroll list, the four players' tokens (moved by their slots, with their keys shown),
+/// a grey-material sprite and a render-to-texture preview. Window tests read its colours at known points.
 /// </summary>
-public sealed class DemoScene : IDrawable
+public sealed class DemoScene : Behaviour
 {
     public const string LatinText = "Frolicon party!";
     public const string CjkText = "派对游戏开始";
-    public static readonly Rect ButtonRect = new(900, 540, 300, 100);
     public static readonly Color Background = new(0.55f, 0.8f, 0.95f);
-    public static readonly Color ButtonIdle = new(1f, 0.55f, 0.1f);
-    public static readonly Color ButtonClicked = new(0.2f, 0.75f, 0.3f);
-    public static readonly Vector2 LatinPen = new(60, 690);
-    public static readonly Vector2 CjkPen = new(60, 600);
-    public const float TextSize = 64;
-    public const float TokenSize = 60;
+    public static readonly Rect TitlePanel = new(40, 540, 620, 160);
+    public static readonly Rect LatinRect = new(70, 620, 560, 64);
+    public static readonly Rect CjkRect = new(70, 556, 560, 56);
+    public static readonly Rect ButtonRect = new(900, 580, 300, 100);
+    public static readonly Rect SliderRect = new(900, 480, 300, 28);
+    public static readonly Rect ListRect = new(900, 130, 300, 300);
+    public static readonly Rect GreyRect = new(700, 600, 96, 96);
+    public static readonly Rect PreviewRect = new(700, 440, 128, 128);
+    public const float RowHeight = 64;
+    public const int RowCount = 10;
+    public const float TokenSize = 88;
     public const float TokenSpeed = 240;
 
-    private readonly Runtime runtime;
-    private readonly Vector2[] tokens = new Vector2[InputState.SlotCount];
+    private readonly RectTransform[] tokens = new RectTransform[InputState.SlotCount];
+    private Image buttonImage = null!;
+    private AudioClip click = null!;
 
-    private DemoScene(Runtime runtime)
-    {
-        this.runtime = runtime;
-        for (var i = 0; i < tokens.Length; i++) tokens[i] = TokenStart(i);
-    }
+    public bool ButtonOn { get; private set; }
+    public DemoSlider Slider { get; private set; } = null!;
+    public DemoScrollList List { get; private set; } = null!;
+
+    /// <summary>Where slot <paramref name="slot"/>'s token starts (its centre).</summary>
+    public static Vector2 TokenStart(int slot) => new(140 + slot * 200, 260);
+
+    public static Color TeamColor(int slot) => ArtPalette.Team(slot);
 
     public static DemoScene Install(Runtime runtime)
     {
-        var scene = new DemoScene(runtime);
-        FontService.Of(runtime).Request(LatinText + CjkText);
-        RenderQueue.Of(runtime).Add(scene);
-        runtime.AddTicker(FramePhase.Update, scene.Update);
+        var atlas = ArtRecipes.CommonAtlas();
+        SpriteAtlases.Of(runtime).Add(atlas);
+        var root = new SceneObject(runtime, "DemoCanvas", null, typeof(RectTransform));
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        var scene = root.AddComponent<DemoScene>();
+        scene.Build(runtime, atlas, (RectTransform)root.Transform);
         return scene;
     }
 
-    /// <summary>Where slot <paramref name="slot"/>'s token starts (its centre).</summary>
-    public static Vector2 TokenStart(int slot) => new(200 + slot * 260, 200);
-
-    public int SortingLayer => 0;
-    public int SortingOrder => 0;
-    public bool IsVisible => true;
-
-    public bool ButtonOn { get; private set; }
-    public Vector2 Token(int slot) => tokens[slot];
-
-    private void Update()
+    private void Build(Runtime runtime, SpriteAtlas atlas, RectTransform canvas)
     {
-        var input = runtime.Input;
-        var dt = runtime.Time.DeltaTime;
-        for (var i = 0; i < tokens.Length; i++) tokens[i] += input.Slot(i).Joystick * TokenSpeed * dt;
-        if (input.Pointer.Down && ButtonRect.Contains(input.Pointer.Position)) ButtonOn = !ButtonOn;
-    }
+        RenderQueue.Of(runtime).AddPreDraw(list => list.ClearColor = Background);
 
-    public void Draw(DrawList list)
-    {
-        list.ClearColor = Background;
-        var white = new Rect(0, 0, 1, 1);
-        list.AddRect(null, DrawMaterial.Normal, ButtonRect, white, ButtonOn ? ButtonClicked : ButtonIdle);
-        for (var i = 0; i < tokens.Length; i++)
+        var panel = AddImage(canvas, "Title", TitlePanel, atlas.GetSprite("panel"));
+        panel.Type = ImageType.Sliced;
+        AddText(canvas, "Latin", LatinRect, LatinText, 56, ArtPalette.Ink);
+        AddText(canvas, "Cjk", CjkRect, CjkText, 48, ArtPalette.Ink);
+
+        buttonImage = AddImage(canvas, "Button", ButtonRect, atlas.GetSprite("button-blue"));
+        buttonImage.Type = ImageType.Sliced;
+        var button = buttonImage.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = buttonImage;
+        AddText(buttonImage.RectTransform, "Label", new Rect(0, 8, ButtonRect.Width, ButtonRect.Height - 8), "Play", 44, ArtPalette.Paper, TextAnchor.MiddleCenter);
+        click = new AudioClip("click", new ClickSound());
+        button.OnClick.AddListener(() =>
         {
-            var c = tokens[i];
-            var h = TokenSize / 2;
-            list.AddRect(null, DrawMaterial.Normal, new Rect(c.X - h, c.Y - h, TokenSize, TokenSize), white, TeamColor(i));
-        }
-        var p = runtime.Input.Pointer.Position;
-        list.AddRect(null, DrawMaterial.Normal, new Rect(p.X - 4, p.Y - 4, 8, 8), white, Color.Black);
-        DrawText(list, LatinText, LatinPen, new Color(0.1f, 0.1f, 0.2f));
-        DrawText(list, CjkText, CjkPen, new Color(0.1f, 0.1f, 0.2f));
-    }
+            ButtonOn = !ButtonOn;
+            buttonImage.Sprite = atlas.GetSprite(ButtonOn ? "button-green" : "button-blue");
+            Play(click, loop: false);
+        });
 
-    private void DrawText(DrawList list, string text, Vector2 pen, Color color)
-    {
-        var metrics = FontService.Of(runtime).Metrics;
-        list.BeginGlyphs(FontService.DefaultFont, TextSize, Vector2.UnitX, -Vector2.UnitY);
-        foreach (var r in text.EnumerateRunes())
+        Slider = DemoSlider.Create(canvas, SliderRect, atlas, 0.3f);
+        List = DemoScrollList.Create(canvas, ListRect, RowHeight, RowCount);
+
+        for (var slot = 0; slot < tokens.Length; slot++)
         {
-            list.AddGlyph(r.Value, pen, color);
-            pen.X += metrics.Advance(FontService.DefaultFont, r.Value, TextSize);
+            var c = TokenStart(slot);
+            var half = TokenSize / 2;
+            tokens[slot] = AddImage(canvas, "Token" + slot, new Rect(c.X - half, c.Y - half, TokenSize, TokenSize), atlas.GetSprite("token-" + ArtPalette.TeamName(slot))).RectTransform;
+            var controls = SlotControls.Of(runtime);
+            var keys = string.Join(" ", new[] { PlayerAction.Up, PlayerAction.Left, PlayerAction.Down, PlayerAction.Right }.Select(a => controls.KeyLabel(slot, a)));
+            var label = $"{keys}\n{controls.KeyLabel(slot, PlayerAction.A)}";
+            AddText(canvas, "Keys" + slot, new Rect(c.X - 95, 140, 190, 64), label, 20, ArtPalette.Ink, TextAnchor.UpperCenter);
+        }
+
+        var grey = AddImage(canvas, "Grey", GreyRect, atlas.GetSprite("token-red"));
+        grey.Material = DrawMaterial.Grey;
+
+        var target = new RenderTarget("DemoPreview", 128, 128);
+        RenderQueue.Of(runtime).AddPreDraw(list =>
+        {
+            list.BeginTarget(target, Color.Clear);
+            list.AddRect(null, DrawMaterial.Normal, new Rect(0, 64, 128, 64), new Rect(0, 0, 1, 1), ArtPalette.Red);
+            list.AddRect(null, DrawMaterial.Normal, new Rect(0, 0, 128, 64), new Rect(0, 0, 1, 1), ArtPalette.Green);
+            list.EndTarget();
+        });
+        var preview = Node(canvas, "Preview", PreviewRect).SceneObject.AddComponent<RawImage>();
+        preview.Texture = target;
+
+        Play(new AudioClip("menu", MusicLoop.Menu()), loop: true);
+    }
+
+    private void Play(AudioClip clip, bool loop)
+    {
+        var output = AudioOutput.Of(Runtime);
+        output.Backend.Submit(new AudioRequest(AudioRequestKind.Play, output.NewVoice(), clip, 0.6f, 1f, loop, 0));
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        var dt = Runtime.Time.DeltaTime;
+        for (var slot = 0; slot < tokens.Length; slot++)
+            tokens[slot].AnchoredPosition += input.Slot(slot).Joystick * TokenSpeed * dt;
+    }
+
+    public Vector2 Token(int slot) => tokens[slot].AnchoredPosition + new Vector2(TokenSize / 2);
+
+    /// <summary>A rect at a rectangle given relative to its parent's lower-left corner.</summary>
+    internal static RectTransform Node(RectTransform parent, string name, Rect local)
+    {
+        var rt = (RectTransform)new SceneObject(parent.SceneObject.Runtime, name, parent, typeof(RectTransform)).Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = local.Min;
+        rt.SizeDelta = local.Size;
+        return rt;
+    }
+
+    internal static Image AddImage(RectTransform parent, string name, Rect local, Sprite? sprite, Color? color = null)
+    {
+        var image = Node(parent, name, local).SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        if (color is { } c) image.Color = c;
+        return image;
+    }
+
+    internal static Text AddText(RectTransform parent, string name, Rect local, string value, int size, Color color, TextAnchor anchor = TextAnchor.MiddleLeft)
+    {
+        var text = Node(parent, name, local).SceneObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = anchor;
+        text.RaycastTarget = false;
+        return text;
+    }
+}
+
+/// <summary>A horizontal slider: press or drag on the track to set a value 0..1.</summary>
+public sealed class DemoSlider : UiBehaviour, IPointerDownHandler, IDragHandler
+{
+    private Image fill = null!;
+    private RectTransform handle = null!;
+    private float value;
+
+    public float Value
+    {
+        get => value;
+        set
+        {
+            this.value = Math.Clamp(value, 0, 1);
+            fill.FillAmount = this.value;
+            var w = RectTransform.Rect.Width;
+            handle.AnchoredPosition = new Vector2(this.value * w - handle.SizeDelta.X / 2, handle.AnchoredPosition.Y);
         }
     }
 
-    public static Color TeamColor(int slot) => slot switch
+    internal static DemoSlider Create(RectTransform parent, Rect rect, SpriteAtlas atlas, float value)
     {
-        0 => new Color(0.2f, 0.45f, 0.95f),
-        1 => new Color(0.93f, 0.25f, 0.25f),
-        2 => new Color(0.25f, 0.75f, 0.3f),
-        _ => new Color(0.98f, 0.8f, 0.15f),
-    };
+        var track = DemoScene.AddImage(parent, "Slider", rect, null, ArtPalette.PanelEdge);
+        var fillImage = DemoScene.AddImage(track.RectTransform, "Fill", new Rect(0, 0, rect.Width, rect.Height), null, ArtPalette.Orange);
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.RaycastTarget = false;
+        var knob = DemoScene.AddImage(track.RectTransform, "Handle", new Rect(0, rect.Height / 2 - 24, 48, 48), atlas.GetSprite("token-yellow"));
+        knob.RaycastTarget = false;
+        var slider = track.SceneObject.AddComponent<DemoSlider>();
+        slider.fill = fillImage;
+        slider.handle = knob.RectTransform;
+        slider.Value = value;
+        return slider;
+    }
+
+    public void OnPointerDown(PointerEventData e) => SetFrom(e.Position);
+    public void OnDrag(PointerEventData e) => SetFrom(e.Position);
+
+    private void SetFrom(Vector2 screen)
+    {
+        var r = RectTransform.ScreenRect;
+        Value = (screen.X - r.X) / MathF.Max(1, r.Width);
+    }
+}
+
+/// <summary>A vertical list clipped to its viewport, scrolled by the wheel or by dragging.</summary>
+public sealed class DemoScrollList : UiBehaviour, IScrollHandler, IDragHandler
+{
+    private RectTransform content = null!;
+    private float maxScroll;
+    private float scroll;
+
+    public float Scroll
+    {
+        get => scroll;
+        set
+        {
+            scroll = Math.Clamp(value, 0, maxScroll);
+            content.AnchoredPosition = new Vector2(0, RectTransform.Rect.Height - content.SizeDelta.Y + scroll);
+        }
+    }
+
+    internal static DemoScrollList Create(RectTransform parent, Rect rect, float rowHeight, int rows)
+    {
+        var viewport = DemoScene.AddImage(parent, "List", rect, null, ArtPalette.Panel);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        var height = rowHeight * rows;
+        var content = DemoScene.Node(viewport.RectTransform, "Content", new Rect(0, rect.Height - height, rect.Width, height));
+        for (var i = 0; i < rows; i++)
+        {
+            var row = DemoScene.AddImage(content, "Row" + i, new Rect(6, height - (i + 1) * rowHeight + 4, rect.Width - 12, rowHeight - 8), null, ArtPalette.Team(i));
+            row.RaycastTarget = false;
+            DemoScene.AddText(row.RectTransform, "Label", new Rect(16, 0, rect.Width - 40, rowHeight - 8), $"Row {i + 1}", 30, ArtPalette.Paper);
+        }
+        var list = viewport.SceneObject.AddComponent<DemoScrollList>();
+        list.content = content;
+        list.maxScroll = MathF.Max(0, height - rect.Height);
+        list.Scroll = 0;
+        return list;
+    }
+
+    public void OnScroll(PointerEventData e) => Scroll -= e.ScrollDelta.Y * 40;
+    public void OnDrag(PointerEventData e) => Scroll += e.Delta.Y;
 }

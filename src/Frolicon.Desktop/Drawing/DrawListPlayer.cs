@@ -5,8 +5,11 @@ using EngineColor = Frolicon.Engine.Color;
 
 namespace Frolicon.Desktop;
 
-/// <summary>A raylib font and the index of one of its glyphs.</summary>
-internal readonly record struct GlyphRef(Font Font, int Index);
+/// <summary>
+/// A raylib font and the index of one of its glyphs; <paramref name="TopShift"/> (in ems) moves a fallback
+/// face's glyph so it sits on the first face's baseline.
+/// </summary>
+internal readonly record struct GlyphRef(Font Font, int Index, float TopShift = 0);
 
 /// <summary>Finds the font that draws a code point for a font name (with fallbacks).</summary>
 internal interface IGlyphSource
@@ -173,7 +176,7 @@ internal sealed class DrawListPlayer : IDisposable
                 rec = font.Recs[gr.Index];
             }
             var x0 = (info.OffsetX - pad) * scale;
-            var y0 = (info.OffsetY - pad) * scale;
+            var y0 = (info.OffsetY - pad) * scale + gr.TopShift * c.FontSize;
             var x1 = x0 + (rec.Width + 2 * pad) * scale;
             var y1 = y0 + (rec.Height + 2 * pad) * scale;
             var tw = (float)font.Texture.Width;

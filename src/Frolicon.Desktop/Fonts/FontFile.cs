@@ -62,6 +62,10 @@ public sealed class FontFile
                 if ((uint)faceIndex >= (uint)count) throw new InvalidDataException($"The collection has {count} faces, not {faceIndex + 1}.");
                 offset = (int)U32(data, 12 + 4 * faceIndex);
             }
+            else if (faceIndex != 0)
+            {
+                throw new InvalidDataException("The file holds one face, not a collection.");
+            }
             var tables = new Dictionary<string, int>(StringComparer.Ordinal);
             var numTables = U16(data, offset + 4);
             for (var i = 0; i < numTables; i++)

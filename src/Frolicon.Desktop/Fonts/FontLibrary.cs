@@ -136,12 +136,13 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
 
     public bool TryGetGlyph(string? font, int codepoint, out GlyphRef glyph)
     {
-        foreach (var face in catalog.ChainFor(font))
+        var chain = catalog.ChainFor(font);
+        foreach (var face in chain)
         {
             if (!face.File.HasGlyph(codepoint) || !loaded.TryGetValue(face, out var lf)) continue;
             if (lf.Index.TryGetValue(codepoint, out var i))
             {
-                glyph = new GlyphRef(lf.Font, i);
+                glyph = new GlyphRef(lf.Font, i, chain[0].File.Ascent(1) - face.File.Ascent(1));
                 return true;
             }
         }

@@ -34,20 +34,17 @@ public sealed class InputMapper
     public InputBindings Bindings { get; }
 
     /// <summary>
-    /// Whether a UI text field has keyboard focus; the UI's flag once the host wires it.
+    /// Whether a UI text field has keyboard focus (the window wires the UI's flag).
     /// While true, typed keys drive no slot and no key-driven menu focus.
     /// </summary>
     public Func<bool>? TextFieldFocused { get; set; }
-
-    /// <summary>The process-wide default for <see cref="TextFieldFocused"/>, for code that cannot reach the mapper.</summary>
-    public static Func<bool>? TextFieldFocusHook { get; set; }
 
     public void Apply(IDeviceSnapshot devices, InputState input, SlotControls? controls = null)
     {
         var mouse = devices.MousePosition;
         input.SetPointer(new Vector2(mouse.X, devices.SurfaceHeight - mouse.Y), devices.MouseDown, devices.Wheel);
 
-        var typing = (TextFieldFocused ?? TextFieldFocusHook)?.Invoke() ?? false;
+        var typing = TextFieldFocused?.Invoke() ?? false;
         foreach (var k in AllKeys)
         {
             var down = devices.KeyDown(k);

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Frolicon.Engine;
+
+namespace Frolicon.Desktop.Tests;
+
+public class ArtShapeTests
+{
+    private static PixelImage Paint(int w, int h, Action<ArtCanvas> paint)
+    {
+        var img = new PixelImage(w, h);
+        paint(new ArtCanvas(img));
+        return img;
+    }
+
+    private static int Alpha(PixelImage img, int x, int y) => img.Rgba[(y * img.Width + x) * 4 + 3];
+
+    [Fact]
+    public void A_circle_is_solid_inside_clear_outside_and_anti_aliased_on_its_edge()
+    {
+        var img = Paint(64, 64, c => c.Fill(ArtShape.Circle(new Vector2(32, 32), 20), ArtPalette.Red));
+        Assert.Equal(ArtPalette.Red.ToRgba32(), img.GetPixel(32, 32).ToRgba32());
+        Assert.Equal(0, Alpha(img, 2, 2));
+        Assert.Equal(0, Alpha(img, 32, 55));
+        // Along a row through the centre the edge pixels are partly covered.
+        var partial = Enumerable.Range(0, 64).Count(x => Alpha(img, x, 40) is > 0 and < 255);
+        Assert.InRange(partial, 2, 6);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(16f, false)]
+    public void Rounded_corners_are_cut_away_and_edges_stay_full(float radius, bool cornerInked)
+    {
+        var img = Paint(64, 64, c => c.Fill(ArtShape.RoundedRect(new Rect(8, 8, 48, 48), radius), Color.White));
+        Assert.Equal(cornerInked, Alpha(img, 9, 9) > 128);
+        Assert.Equal(255, Alpha(img, 32, 9));
+        Assert.Equal(255, Alpha(img, 9, 32));
+    }
+
+    [Fact]
+    public void A_star_leaves_the_gaps_between_its_tips_empty()
+    {
+        var star = ArtShape.Star(new Vector2(50, 50), 45, 18);
+        Assert.True(star.Distance(new Vector2(50, 50)) < 0);
+        Assert.True(star.Distance(new Vector2(50, 8)) < 0); // the top tip
+        // Between the top tip and the next one, outside the inner radius.
+        var between = new Vector2(50, 50) + new Vector2(MathF.Cos(-MathF.PI / 2 + MathF.PI / 5), MathF.Sin(-MathF.PI / 2 + MathF.PI / 5)) * 30;
+        Assert.True(star.Distance(between) > 0);
+    }
+
+    [Theory]
+    [InlineData(0f, 40f, 0f, 0f)]     // ellipse: the end of the long axis
+    [InlineData(0f, 0f, 20f, 0f)]     // ellipse: the end of the short axis
+    public void An_ellipse_edge_is_at_distance_zero(float cx, float x, float y, float expected)
+    {
+        var e = ArtShape.Ellipse(new Vector2(cx, 0), new Vector2(40, 20));
+        Assert.Equal(expected, e.Distance(new Vector2(x, y)), 1);
+        Assert.True(e.Distance(new Vector2(x * 1.2f, y * 1.2f)) > 0);
+    }
+
+    [Fact]
+    public void An_upper_arc_inks_the_top_and_not_the_bottom_and_a_ring_both()
+    {
+        var arc = ArtShape.Arc(new Vector2(50, 50), 30, 8, 180, 180);
+        Assert.True(arc.Distance(new Vector2(50, 20)) < 0);
+        Assert.True(arc.Distance(new Vector2(50, 80)) > 0);
+        Assert.True(arc.Distance(new Vector2(20, 50)) < 0); // the round end
+        var ring = ArtShape.Ring(new Vector2(50, 50), 30, 8);
+        Assert.True(ring.Distance(new Vector2(50, 80)) < 0);
+        Assert.True(ring.Distance(new Vector2(50, 50)) > 0);
+    }
+
+    [Fact]
+    public void Lines_and_capsules_are_round_ended_and_rotation_turns_shapes()
+    {
+        var line = ArtShape.Line(new Vector2(10, 10), new Vector2(50, 10), 10);
+        Assert.True(line.Distance(new Vector2(30, 14)) < 0);
+        Assert.True(line.Distance(new Vector2(30, 16)) > 0);
+        Assert.True(line.Distance(new Vector2(7, 10)) < 0);
+        var turned = line.Rotated(90, new Vector2(10, 10));
+        Assert.True(turned.Distance(new Vector2(10, 45)) < 0); // now pointing down the image
+        Assert.True(turned.Distance(new Vector2(45, 10)) > 0);
+        Assert.InRange(turned.Bounds.YMax, 54, 56);
+    }
+
+    [Fact]
+    public void A_vertical_gradient_runs_from_top_colour_to_bottom_colour()
+    {
+        var box = new Rect(0, 0, 16, 100);
+        var img = Paint(16, 100, c => c.Fill(ArtShape.Rectangle(box), ArtFill.Vertical(box, ArtPalette.Yellow, ArtPalette.Blue)));
+        Assert.True(img.GetPixel(8, 1).R > 0.9f && img.GetPixel(8, 1).B < 0.2f);
+        Assert.True(img.GetPixel(8, 98).B > 0.9f && img.GetPixel(8, 98).R < 0.35f);
+        Assert.True(img.GetPixel(8, 50).R is > 0.45f and < 0.75f);
+    }
+
+    [Fact]
+    public void A_radial_fill_is_the_inner_colour_at_the_centre()
+    {
+        var img = Paint(64, 64, c => c.Fill(ArtShape.Circle(new Vector2(32, 32), 30), ArtFill.Radial(new Vector2(32, 32), 30, Color.White, Color.Black)));
+        Assert.True(img.GetPixel(32, 32).R > 0.95f);
+        Assert.True(img.GetPixel(32, 60).R < 0.15f);
+    }
+
+    [Theory]
+    [InlineData(OutlinePlacement.Inside, 30, 22, 18)]   // inside: the edge band is outline, the shape does not grow
+    [InlineData(OutlinePlacement.Outside, 30, 18, 14)]
+    public void An_outline_lies_where_it_is_placed(OutlinePlacement placement, int x, int outlineY, int clearY)
+    {
+        var circle = ArtShape.Circle(new Vector2(30, 40), 20);
+        var img = Paint(60, 80, c => c.Fill(circle, Color.White).Outline(circle, 4, Color.Black, placement));
+        var o = img.GetPixel(x, outlineY);
+        Assert.True(o.A > 0.9f && o.R < 0.1f, $"outline at y {outlineY}: {o}");
+        Assert.True(img.GetPixel(x, clearY).A < 0.05f);
+        Assert.True(img.GetPixel(30, 40).R > 0.95f);
+    }
+
+    [Fact]
+    public void A_soft_shadow_is_offset_semi_transparent_and_fades_out()
+    {
+        var box = ArtShape.RoundedRect(new Rect(20, 20, 40, 40), 8);
+        var img = Paint(80, 90, c => c.Shadow(box, new Vector2(0, 8), 6, ArtPalette.Shadow));
+        var under = img.GetPixel(40, 64).A;
+        var farther = img.GetPixel(40, 71).A;
+        Assert.InRange(under, 0.05f, ArtPalette.Shadow.A);
+        Assert.True(farther < under);
+        Assert.Equal(0, img.GetPixel(40, 85).A);
+        Assert.True(img.GetPixel(40, 14).A < 0.01f); // the offset leaves the top free
+    }
+
+    [Fact]
+    public void Half_transparent_paint_over_an_opaque_pixel_blends()
+    {
+        var img = Paint(4, 4, c => c.Clear(Color.Black).Fill(ArtShape.Rectangle(new Rect(0, 0, 4, 4)), Color.White with { A = 0.5f }));
+        var p = img.GetPixel(1, 1);
+        Assert.Equal(1f, p.A, 2);
+        Assert.Equal(0.5f, p.R, 1);
+    }
+}
+
+public class ArtIconAndRecipeTests
+{
+    [Theory]
+    [MemberData(nameof(Icons))]
+    public void Every_icon_inks_its_box_and_nothing_outside(ArtIcon icon)
+    {
+        var img = ArtRecipes.Icon(icon, 64, Color.White).Render();
+        var inked = 0;
+        for (var y = 0; y < 64; y++)
+            for (var x = 0; x < 64; x++)
+                if (img.GetPixel(x, y).A > 0.5f) inked++;
+        Assert.InRange(inked, 64 * 64 / 20, 64 * 64 * 3 / 4);
+        var shape = ArtIcons.Shape(icon, new Rect(10, 10, 40, 40));
+        Assert.True(shape.Distance(new Vector2(2, 2)) > 0 && shape.Distance(new Vector2(58, 58)) > 0);
+    }
+
+    public static TheoryData<ArtIcon> Icons()
+    {
+        var d = new TheoryData<ArtIcon>();
+        foreach (var i in Enum.GetValues<ArtIcon>()) d.Add(i);
+        return d;
+    }
+
+    [Theory]
+    [InlineData(ArtIcon.ArrowUp, 0.5f, 0.2f)]
+    [InlineData(ArtIcon.ArrowDown, 0.5f, 0.8f)]
+    [InlineData(ArtIcon.ArrowLeft, 0.2f, 0.5f)]
+    [InlineData(ArtIcon.ArrowRight, 0.8f, 0.5f)]
+    public void Arrows_point_where_their_names_say(ArtIcon icon, float tipX, float tipY)
+    {
+        var box = new Rect(0, 0, 100, 100);
+        var arrow = ArtIcons.Shape(icon, box);
+        Assert.True(arrow.Distance(new Vector2(tipX * 100, tipY * 100)) < 0);
+        // The far end is the narrow shaft: a point beside it is empty.
+        var side = tipX == 0.5f ? new Vector2(20, 100 - tipY * 100) : new Vector2(100 - tipX * 100, 20);
+        Assert.True(arrow.Distance(side) > 0);
+    }
+
+    [Fact]
+    public void Painting_before_a_shape_is_picked_is_refused()
+    {
+        Assert.Throws<InvalidOperationException>(() => new ShapeRecipe(8, 8).Fill(Color.White));
+    }
+
+    [Fact]
+    public void Recipe_steps_paint_in_order_and_each_keeps_its_own_shape()
+    {
+        var img = new ShapeRecipe(40, 20)
+            .Rectangle(0, 0, 20, 20).Fill(ArtPalette.Red)
+            .Rectangle(20, 0, 20, 20).Fill(ArtPalette.Blue)
+            .Circle(20, 10, 4).Fill(ArtPalette.Green)
+            .Render();
+        Assert.Equal(ArtPalette.Red.ToRgba32(), img.GetPixel(5, 10).ToRgba32());
+        Assert.Equal(ArtPalette.Blue.ToRgba32(), img.GetPixel(35, 10).ToRgba32());
+        Assert.Equal(ArtPalette.Green.ToRgba32(), img.GetPixel(20, 10).ToRgba32());
+    }
+
+    [Fact]
+    public void Team_colours_follow_the_slots_blue_red_green_yellow()
+    {
+        Assert.Equal(new[] { ArtPalette.Blue, ArtPalette.Red, ArtPalette.Green, ArtPalette.Yellow }, Enumerable.Range(0, 4).Select(ArtPalette.Team));
+        Assert.Equal(new[] { "blue", "red", "green", "yellow" }, Enumerable.Range(0, 4).Select(ArtPalette.TeamName));
+        var token = ArtRecipes.Token(2).Render();
+        var centre = token.GetPixel(48, 48);
+        Assert.True(centre.G > centre.R && centre.G > centre.B, $"slot 2's token is green: {centre}");
+    }
+}
+
+public class ArtAtlasTests
+{
+    private sealed class CountingRecipe(int w, int h, Color c) : ArtRecipe(w, h)
+    {
+        public int Paints;
+        public override void Paint(PixelImage image)
+        {
+            Paints++;
+            new ArtCanvas(image).Clear(c);
+        }
+    }
+
+    [Fact]
+    public void Sprites_are_packed_apart_and_read_back_their_own_pixels()
+    {
+        var recipes = new[]
+        {
+            new CountingRecipe(100, 40, ArtPalette.Red), new CountingRecipe(30, 90, ArtPalette.Green),
+            new CountingRecipe(60, 60, ArtPalette.Blue), new CountingRecipe(250, 20, ArtPalette.Yellow),
+        };
+        var b = new ArtAtlasBuilder("test", maxWidth: 256);
+        for (var i = 0; i < recipes.Length; i++) b.Add("s" + i, recipes[i]);
+        var atlas = b.Build();
+
+        var rects = Enumerable.Range(0, recipes.Length).Select(i => atlas.GetSprite("s" + i)!.PixelRect).ToList();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            Assert.Equal(new Vector2(recipes[i].Width, recipes[i].Height), rects[i].Size);
+            for (var j = i + 1; j < rects.Count; j++) Assert.False(rects[i].Overlaps(rects[j]), $"s{i} and s{j} overlap");
+        }
+        Assert.All(recipes, r => Assert.Equal(0, r.Paints)); // sizes only until the pixels are wanted
+
+        var texture = atlas.GetSprite("s0")!.Texture;
+        var pixels = texture.Pixels!;
+        Assert.True(texture.Width <= 256);
+        for (var i = 0; i < recipes.Length; i++)
+        {
+            var r = rects[i];
+            // The rectangle counts from the bottom row; the image from the top.
+            var c = pixels.GetPixel((int)r.Center.X, texture.Height - 1 - (int)r.Center.Y);
+            var expected = new[] { ArtPalette.Red, ArtPalette.Green, ArtPalette.Blue, ArtPalette.Yellow }[i];
+            Assert.Equal(expected.ToRgba32(), c.ToRgba32());
+        }
+        Assert.All(recipes, r => Assert.Equal(1, r.Paints));
+    }
+
+    [Fact]
+    public void The_common_atlas_names_a_sprite_for_every_team_and_icon()
+    {
+        var atlas = ArtRecipes.CommonAtlas();
+        foreach (var team in new[] { "blue", "red", "green", "yellow" })
+        {
+            Assert.NotNull(atlas.GetSprite("token-" + team));
+            Assert.NotNull(atlas.GetSprite("button-" + team));
+        }
+        Assert.NotNull(atlas.GetSprite("icon-arrow-up"));
+        Assert.NotNull(atlas.GetSprite("badge-gear"));
+        Assert.True(atlas.GetSprite("panel")!.HasBorder);
+    }
+}
