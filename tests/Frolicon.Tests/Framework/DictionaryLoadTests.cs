@@ -60,7 +60,7 @@ public class DictionaryLoadTests
         using (run)
         {
             // A language the game ships no dictionary for.
-            const string missing = "Assets/GameMain/GameRes/Localization/Kiswahili/Dictionaries/Default.json";
+            const string missing = "Assets/GameMain/TestRes/Localization/Kiswahili/Dictionaries/Default.json";
             loc.Language = Language.Kiswahili;
             loc.AddRawString("Play", "Play");
             config.LoadDictionary("Default");
