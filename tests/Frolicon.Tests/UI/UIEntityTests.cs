@@ -16,7 +16,7 @@ public class UIEntityTests
         run.Resources.Catalog.RegisterModel(Spark, r =>
         {
             var root = new SceneObject(r, "Spark");
-            root.AddComponent<SpriteRenderer>().SortingOrder = 2;
+            root.AddComponent<ParticleSystem>().SortingOrder = 2;
             return root;
         });
         var entities = run.Core.GetComponent<EntityComponent>()!;
@@ -40,7 +40,7 @@ public class UIEntityTests
         var (run, form, entities) = Setup();
         using var _ = run;
         var entity = Show(run, entities, form);
-        var renderer = entity.GetComponent<SpriteRenderer>()!;
+        var renderer = entity.GetComponent<ParticleSystem>()!;
         Assert.Equal(502, renderer.SortingOrder);
         Assert.Same(form.Transform, entity.Transform.Parent);
         Assert.Contains(entity, form.AttachEntity);
@@ -56,13 +56,13 @@ public class UIEntityTests
         var (run, form, entities) = Setup();
         using var _ = run;
         var entity = Show(run, entities, form);
-        var renderer = entity.GetComponent<SpriteRenderer>()!;
+        var renderer = entity.GetComponent<ParticleSystem>()!;
         entities.HideEntity(entity.Id);
         run.Frames(1);
         Assert.Equal(2, renderer.SortingOrder);
         Assert.DoesNotContain(entity, form.AttachEntity);
         var again = Show(run, entities, form);
-        Assert.Equal(502, again.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.Equal(502, again.GetComponent<ParticleSystem>()!.SortingOrder);
     }
 
     [Fact]
@@ -87,6 +87,6 @@ public class UIEntityTests
         form.ClearAttachEntity();
         run.Frames(1);
         Assert.Empty(form.AttachEntity);
-        Assert.All(shown, e => Assert.Equal(2, e.GetComponent<SpriteRenderer>()!.SortingOrder));
+        Assert.All(shown, e => Assert.Equal(2, e.GetComponent<ParticleSystem>()!.SortingOrder));
     }
 }

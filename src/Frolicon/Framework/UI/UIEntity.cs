@@ -27,7 +27,7 @@ public class UIEntity : Entity
 {
     public UIEntityData? UIData;
     protected int changeOrder;
-    protected readonly List<Renderer> ParticleRenderers = new();
+    protected readonly List<ParticleSystem> ParticleRenderers = new();
     protected readonly List<Canvas> Canvas = new();
     protected RectTransform? rectTransform;
 
@@ -36,7 +36,7 @@ public class UIEntity : Entity
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        ParticleRenderers.AddRange(GetComponentsInChildren<Renderer>());
+        ParticleRenderers.AddRange(GetComponentsInChildren<ParticleSystem>());
         Canvas.AddRange(GetComponentsInChildren<Canvas>());
         rectTransform = Transform as RectTransform;
     }
