@@ -120,6 +120,12 @@ public class UtilityTests
         public int NotOptedIn => notOptedIn;
     }
 
+    public sealed class Shape
+    {
+        public Frolicon.Engine.Color Tint;
+        public System.Numerics.Vector3 At;
+    }
+
     [Fact]
     public void Json_writes_public_and_opted_in_fields_only_and_reads_properties_too()
     {
@@ -134,6 +140,13 @@ public class UtilityTests
         Assert.Equal(6, back.Prop);
         Assert.Equal(1, back.NotOptedIn);
         Assert.IsType<Record>(Utility.Json.ToObject(typeof(Record), "{}"));
+
+        var shape = new Shape { Tint = new Frolicon.Engine.Color(1, 0.5f, 0, 1), At = new System.Numerics.Vector3(1, 2, 3) };
+        var text = Utility.Json.ToJson(shape);
+        Assert.Equal("{\"Tint\":{\"R\":1,\"G\":0.5,\"B\":0,\"A\":1},\"At\":{\"X\":1,\"Y\":2,\"Z\":3}}", text);
+        var again = Utility.Json.ToObject<Shape>(text)!;
+        Assert.Equal(shape.Tint, again.Tint);
+        Assert.Equal(shape.At, again.At);
     }
 
     [Fact]

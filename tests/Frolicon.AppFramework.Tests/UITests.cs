@@ -126,6 +126,20 @@ public class UITests
     }
 
     [Fact]
+    public void The_UI_service_can_live_on_another_object_and_place_forms_under_a_chosen_root()
+    {
+        using var h = new Harness();
+        var builtin = new SceneObject(h.Runtime, "Builtin");
+        var uiObject = new SceneObject(h.Runtime, "UI", builtin.Transform);
+        FrameworkRoot.Create(h.Runtime, "GameFramework", name => name == "UI" ? uiObject : null);
+        var ui = FrameworkCore.Current.GetComponent<UIComponent>()!;
+        Assert.Same(uiObject, ui.SceneObject);
+        ui.AddUIGroup("Default");
+        Assert.NotNull(h.Runtime.Scenes.Find("Builtin/UI/UI Form Instances/UI Group - Default"));
+        Assert.Equal(19, h.Core.Components.Count);
+    }
+
+    [Fact]
     public void Closing_a_form_still_loading_cancels_it()
     {
         var (h, ui, events) = Setup();

@@ -189,6 +189,13 @@ public class AnimationComponentTests
         Assert.True(copy.IsPlaying("punch"));
         Assert.Equal(new[] { "Hit:7" }, rec.Log);
         Assert.Empty(anim.GetComponent<ClipEventRecorder>()!.Log);
+
+        // A clip player built in code gets its clips after it was enabled: the default one starts on the first frame.
+        var fists = new SceneObject(t.Runtime, "fists").AddComponent<Animation>();
+        fists.AddClip(new AnimationClip("swing", AnimationWrapMode.Loop) { Length = 1f });
+        t.Runtime.Step(0.25f);
+        Assert.True(fists.IsPlaying("swing"));
+        Assert.Equal(0.25f, fists["swing"]!.Time);
     }
 
     [Fact]
@@ -349,5 +356,20 @@ public class SkeletonAnimationTests
         skel.SetAnimation(0, "Move1", false);
         t.Runtime.Step(0.125f);
         Assert.Equal(20f, part.Transform.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void The_starting_animation_begins_once_the_skeleton_is_set_up()
+    {
+        var (t, skel, _) = Rowers();
+        using var __ = t;
+        var box = new SceneObject(t.Runtime, "PrizeBox").AddComponent<SkeletonAnimation>();
+        box.Skeleton = skel.Skeleton;
+        box.StartingAnimation = "Idle";
+        box.StartingLoop = true;
+        t.Runtime.Step(0.25f);
+        Assert.Equal("Idle", box.CurrentAnimationName());
+        Assert.True(box.GetCurrent(0)!.Loop);
+        Assert.Null(skel.CurrentAnimationName());
     }
 }

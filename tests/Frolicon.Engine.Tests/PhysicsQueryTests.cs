@@ -85,6 +85,32 @@ public class PhysicsQueryTests
         Assert.Same(boxes[2], s.World.OverlapCircle(new Vector2(3, 0), 5f, 1 << 10));
     }
 
+    [Theory]
+    [InlineData("circle", 1.2f, 0f, 0.69f, false)]
+    [InlineData("circle", 1.2f, 0f, 0.71f, true)]
+    [InlineData("box corner", 2f, 0f, 0.28f, false)]
+    [InlineData("box corner", 2f, 0f, 0.3f, true)]
+    [InlineData("box inside", 3f, 0.1f, 0.05f, true)]
+    public void OverlapCircle_is_exact_against_circles_and_turned_boxes(string what, float x, float y, float radius, bool hits)
+    {
+        using var s = new PhysicsScene();
+        var circle = s.Static<CircleCollider2D>("circle", Vector2.Zero);
+        var box = s.Static<BoxCollider2D>("box", new Vector2(3, 0));
+        box.Transform.EulerAngles = new Vector3(0, 0, 45);
+        var found = s.World.OverlapCircle(new Vector2(x, y), radius);
+        Assert.Same(hits ? (what == "circle" ? circle : box) : null, found);
+    }
+
+    [Theory]
+    [InlineData(1.2f, false)]
+    [InlineData(0.95f, true)]
+    public void OverlapBox_is_exact_against_circles(float y, bool hits)
+    {
+        using var s = new PhysicsScene();
+        var circle = s.Static<CircleCollider2D>("circle", Vector2.Zero);
+        Assert.Same(hits ? circle : null, s.World.OverlapBox(new Vector2(0, y), Vector2.One, 0f));
+    }
+
     [Fact]
     public void Queries_see_a_static_collider_moved_by_its_transform()
     {

@@ -21,6 +21,9 @@ public sealed class FrameworkCore
     /// <summary>The framework of <paramref name="runtime"/>, made on first use.</summary>
     public static FrameworkCore Of(Runtime runtime) => runtime.GetService(static r => new FrameworkCore(r));
 
+    /// <summary>The framework of the calling thread's runtime.</summary>
+    public static FrameworkCore Current => Of(Runtime.Current);
+
     public Runtime Runtime { get; }
 
     public EngineLog Log => Runtime.Log;

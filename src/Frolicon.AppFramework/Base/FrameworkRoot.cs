@@ -34,15 +34,19 @@ public static class FrameworkRoot
         ("Config", typeof(ConfigComponent)),
     };
 
-    /// <summary>Makes the root with every service component, kept across scenes.</summary>
-    public static SceneObject Create(Runtime runtime, string rootName = DefaultRootName)
+    /// <summary>
+    /// Makes the root with every service component, kept across scenes. <paramref name="hostFor"/> may
+    /// name another object to carry a service's component (the UI service on "Builtin/UI", say);
+    /// null keeps the default child of the root.
+    /// </summary>
+    public static SceneObject Create(Runtime runtime, string rootName = DefaultRootName, Func<string, SceneObject?>? hostFor = null)
     {
         var root = new SceneObject(runtime, rootName);
         root.KeepAcrossScenes();
         foreach (var (name, type) in ServiceComponents)
         {
-            var child = new SceneObject(runtime, name, root.Transform);
-            child.AddComponent(type);
+            var host = hostFor?.Invoke(name) ?? new SceneObject(runtime, name, root.Transform);
+            host.AddComponent(type);
         }
         return root;
     }

@@ -15,7 +15,7 @@ public sealed class JsonSkipAttribute : Attribute { }
 
 /// <summary>
 /// JSON with System.Text.Json by member name, case-sensitive: writes public fields and opted-in
-/// private fields (not properties), reads those and public writable properties, skips unknown keys
+/// private fields (not the properties of classes), reads those and public writable properties, skips unknown keys
 /// and members marked to be skipped, and keeps defaults for missing keys.
 /// </summary>
 public sealed class SystemJsonHelper : IJsonHelper
@@ -54,8 +54,8 @@ public sealed class SystemJsonHelper : IJsonHelper
                 info.Properties.RemoveAt(i);
                 continue;
             }
-            // Properties are read but not written.
-            if (member is PropertyInfo) p.Get = null;
+            // Properties of classes are read but not written; value types (colours, rectangles) keep theirs.
+            if (member is PropertyInfo && !type.IsValueType) p.Get = null;
         }
 
         var seen = new HashSet<string>(info.Properties.Select(p => p.Name), StringComparer.Ordinal);

@@ -46,6 +46,7 @@ public sealed class Animation : Behaviour, IAnimated
 {
     private Dictionary<string, AnimationState> states = new(StringComparer.Ordinal);
     private Action<AnimationEvent>? fire;
+    private bool autoPlayPending;
 
     /// <summary>The default clip, played by <see cref="Play()"/> and on enable when <see cref="PlayAutomatically"/>.</summary>
     public AnimationClip? Clip { get; set; }
@@ -147,6 +148,9 @@ public sealed class Animation : Behaviour, IAnimated
 
     void IAnimated.Animate(float scaledDelta, float unscaledDelta)
     {
+        // Models built in code add their clips after the component was enabled: play the default on the first frame.
+        if (autoPlayPending) TryAutoPlay();
+        autoPlayPending = false;
         // One clip plays at a time; events may add or play clips, so leave the dictionary first.
         AnimationState? s = null;
         foreach (var x in states.Values)
@@ -166,7 +170,15 @@ public sealed class Animation : Behaviour, IAnimated
     protected internal override void OnEnable()
     {
         AnimationSystem.Of(Runtime).Add(this);
-        if (PlayAutomatically && Clip is not null) Play();
+        autoPlayPending = true;
+        TryAutoPlay();
+    }
+
+    private void TryAutoPlay()
+    {
+        if (!PlayAutomatically || Clip is null || IsAnyPlaying) return;
+        Play();
+        autoPlayPending = false;
     }
 
     protected internal override void OnDisable()

@@ -90,6 +90,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     private List<TrackEntry?> tracks = new();
     private List<List<TrackEntry>> queues = new();
     private Action<AnimationEvent>? fire;
+    private bool startPending;
 
     public SkeletonData? Skeleton { get; set; }
 
@@ -202,6 +203,9 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
 
     void IAnimated.Animate(float scaledDelta, float unscaledDelta)
     {
+        // Set up in code after being enabled: the starting animation begins on the first frame.
+        if (startPending) StartIfIdle();
+        startPending = false;
         var dt = (UseUnscaledTime ? unscaledDelta : scaledDelta) * TimeScale;
         for (var t = 0; t < tracks.Count; t++)
         {
@@ -235,7 +239,15 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     protected internal override void OnEnable()
     {
         AnimationSystem.Of(Runtime).Add(this);
-        if (StartingAnimation is { } name && GetCurrent(0) is null) SetAnimation(0, name, StartingLoop);
+        startPending = true;
+        StartIfIdle();
+    }
+
+    private void StartIfIdle()
+    {
+        if (StartingAnimation is not { } name || Skeleton is null || GetCurrent(0) is not null) return;
+        SetAnimation(0, name, StartingLoop);
+        startPending = false;
     }
 
     protected internal override void OnDisable() => AnimationSystem.Of(Runtime).Remove(this);

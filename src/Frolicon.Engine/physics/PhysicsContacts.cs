@@ -144,7 +144,7 @@ public sealed partial class PhysicsWorld2D
         for (var i = 0; i < f.Shape.ChildCount; i++)
         for (var j = 0; j < other.Shape.ChildCount; j++)
         {
-            if (!nkast.Aether.Physics2D.Collision.Collision.TestOverlap(f.Shape, i, other.Shape, j, ref kinematicTransform, ref xo)) continue;
+            if (!Overlaps(f.Shape, i, ref kinematicTransform, other.Shape, j, ref xo)) continue;
             var p = GetOrAddPair(ca, cb);
             if (!p.ManualTouching && p.Touching == 0) p.BeginVelocity = VelocityAt(p.B, p.A, ob.Position);
             p.ManualTouching = true;

@@ -246,8 +246,53 @@ public sealed partial class PhysicsWorld2D
     {
         f.Body.GetTransform(out var xf);
         for (var child = 0; child < f.Shape.ChildCount; child++)
-            if (Collision.TestOverlap(queryShape!, 0, f.Shape, child, ref queryTransform, ref xf)) return true;
+            if (Overlaps(queryShape!, 0, ref queryTransform, f.Shape, child, ref xf)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Whether two shapes overlap. Circles against circles and polygons are tested here because the
+    /// engine's general test allocates for every circle.
+    /// </summary>
+    internal static bool Overlaps(Shape a, int ia, ref ATransform xa, Shape b, int ib, ref ATransform xb)
+    {
+        if (a is CircleShape ca)
+        {
+            var centre = ATransform.Multiply(ca.Position, ref xa);
+            if (b is CircleShape cb)
+            {
+                var r = ca.Radius + cb.Radius;
+                return (ATransform.Multiply(cb.Position, ref xb) - centre).LengthSquared() <= r * r;
+            }
+            if (b is PolygonShape pb) return CircleTouchesPolygon(centre, ca.Radius, pb, ref xb);
+        }
+        else if (a is PolygonShape pa && b is CircleShape cb)
+            return CircleTouchesPolygon(ATransform.Multiply(cb.Position, ref xb), cb.Radius, pa, ref xa);
+        return Collision.TestOverlap(a, ia, b, ib, ref xa, ref xb);
+    }
+
+    private static bool CircleTouchesPolygon(AVector2 centre, float radius, PolygonShape polygon, ref ATransform xf)
+    {
+        var p = ATransform.Divide(ref centre, ref xf);
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        var reach = radius + polygon.Radius;
+        var inside = true;
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            var v1 = vertices[i];
+            var v2 = vertices[i + 1 < vertices.Count ? i + 1 : 0];
+            var n = normals[i];
+            if ((p.X - v1.X) * n.X + (p.Y - v1.Y) * n.Y > 0f) inside = false;
+            // Distance from the point to this edge.
+            var e = v2 - v1;
+            var len2 = e.LengthSquared();
+            var t = len2 > 0f ? Math.Clamp(((p.X - v1.X) * e.X + (p.Y - v1.Y) * e.Y) / len2, 0f, 1f) : 0f;
+            var d = (v1 + e * t - p).LengthSquared();
+            if (d < nearest) nearest = d;
+        }
+        return inside || nearest <= reach * reach;
     }
 
     // ---- single colliders ----

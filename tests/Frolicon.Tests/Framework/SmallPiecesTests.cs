@@ -61,3 +61,56 @@ public class SmallPiecesTests
         Assert.Equal("1,234K", FRMathUtils.GetFormattedData("1234567", 2, ','));
     }
 }
+
+public class FileUtilityTests
+{
+    [Fact]
+    public void The_custom_folder_lives_in_the_user_data_folder_and_is_made_once()
+    {
+        using var dir = new TempFolder();
+        using var run = new FrameworkRun(dataFolder: dir.Path);
+        var path = FRFileUtils.GetCustomPath("Downloads");
+        Assert.Equal(dir.Path.Replace('\\', '/') + "/Downloads/", path);
+        Assert.True(Directory.Exists(path));
+        Assert.Equal(path, FRFileUtils.GetCustomPath("Downloads"));
+        Assert.EndsWith("/CacheImage/", FRFileUtils.GetReadWritePath("CacheImage"));
+        var file = FRFileUtils.GetFileInReadWritePath("shot.png");
+        Assert.False(File.Exists(file));
+        FRFileUtils.DeleteDirectory(Path.Combine(dir.Path, "missing"), false);
+    }
+
+    [Fact]
+    public void Emptying_a_folder_keeps_gitkeep_files_and_removes_empty_subfolders()
+    {
+        using var dir = new TempFolder();
+        using var run = new FrameworkRun(dataFolder: dir.Path);
+        var root = Path.Combine(dir.Path, "cache");
+        Directory.CreateDirectory(Path.Combine(root, "sub", "deeper"));
+        File.WriteAllText(Path.Combine(root, ".gitkeep"), "");
+        File.WriteAllText(Path.Combine(root, "sub", "a.png"), "x");
+        FRFileUtils.RemoveEmptyDirectory(root);
+        Assert.True(File.Exists(Path.Combine(root, ".gitkeep")));
+        Assert.False(Directory.Exists(Path.Combine(root, "sub")));
+    }
+
+    [Fact]
+    public void Text_files_are_utf8_without_a_byte_order_mark()
+    {
+        using var dir = new TempFolder();
+        using var run = new FrameworkRun(dataFolder: dir.Path);
+        var path = Path.Combine(dir.Path, "a.txt");
+        FRFileUtils.CreateFile(path, "é");
+        Assert.Equal(new byte[] { 0xC3, 0xA9 }, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void Data_table_parsers_split_at_commas()
+    {
+        Culture.Run("", () =>
+        {
+            Assert.Equal(new Vector3(1, 2.5f, -3), DataTableExtension.ParseVector3("1,2.5,-3"));
+            Assert.Equal(((byte)1, (byte)2, (byte)3, (byte)4), DataTableExtension.ParseColor32("1,2,3,4"));
+            Assert.Throws<FormatException>(() => DataTableExtension.ParseVector2("1"));
+        });
+    }
+}

@@ -17,6 +17,11 @@ public class CompressedTextTests
     }
 
     [Fact]
+    public void A_one_letter_text_matches_the_reference_coding() =>
+        // Built by hand from the coding's rules with the reference deflate at level 6.
+        Assert.Equal("H4sIABmGAiAA/0sEAEO+t+gBAAAA", FRStringUtils.CompressString("a"));
+
+    [Fact]
     public void A_sample_carries_the_fixed_header_and_the_crc_and_length_trailer()
     {
         const string text = "{\"mCommand\":\"hotter\"}";

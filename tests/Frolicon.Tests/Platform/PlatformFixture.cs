@@ -14,7 +14,9 @@ public sealed class RecordingBridge : FRPlatformInterface
     public override void ShowAd(AdsType kind, string placement, int x, int y) => Calls.Add($"showAd {(int)kind} {placement}");
     public override void ShowConfigAd(AdParam param) => Calls.Add("ShowConfigAd " + param.ToJson());
     public override void CloseConfigAd(AdParam param) => Calls.Add("CloseConfigAd " + param.ToJson());
-    public override bool CheckConfigAd(AdParam param) => true;
+    public Func<AdsType, bool> Ready { get; set; } = _ => true;
+
+    public override bool CheckConfigAd(AdParam param) => Ready((AdsType)param.mType);
     public override void CustomMethod(string id, string? text) => Calls.Add($"customMethod {id} {text}");
     public override void Login(int type) => Calls.Add("login");
 }

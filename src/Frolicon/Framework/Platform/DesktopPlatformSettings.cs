@@ -23,6 +23,9 @@ public sealed class DesktopPlatformSettings
     public bool ShowBannerStrip { get; set; } = true;
 
     public bool IsDebug { get; set; }
+
+    /// <summary>What the device reports: online by default, so rewards work; No tests the offline paths.</summary>
+    public FREnumNetWorkState Reachability { get; set; } = FREnumNetWorkState.Wifi;
     public string ChannelName { get; set; } = "default";
     public int VersionCode { get; set; } = 1;
     public string DeviceLevel { get; set; } = "high";

@@ -27,27 +27,65 @@ public interface IPlatformHost
     string DeviceModel { get; }
 }
 
-/// <summary>A host that keeps everything in memory: the desktop default until the game's entry installs its own.</summary>
+/// <summary>
+/// The host over the framework's registered services (configuration, debugger, base, sound), with
+/// in-memory values where a service is not registered or a value was set here.
+/// </summary>
 public class PlatformHost : IPlatformHost
 {
+    private bool debuggerActive;
+    private FREnumNetWorkState? reachability;
+
+    /// <summary>Custom settings set here win over the configuration's.</summary>
     public Dictionary<string, string> CustomSettings { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Group volumes used while no sound service is registered.</summary>
     public Dictionary<string, float> Volumes { get; } = new(StringComparer.Ordinal) { ["Music"] = 1f, ["Sound"] = 1f };
 
-    public bool DebuggerActive { get; set; }
     public bool Paused { get; private set; }
-    public FREnumNetWorkState Reachability { get; set; } = FREnumNetWorkState.Wifi;
+
+    public bool DebuggerActive
+    {
+        get => FRGameEntryBase.Debugger?.ActiveWindow ?? debuggerActive;
+        set
+        {
+            debuggerActive = value;
+            if (FRGameEntryBase.Debugger is { } debugger) debugger.ActiveWindow = value;
+        }
+    }
+
+    /// <summary>The desktop's reachability setting unless set here; online by default.</summary>
+    public FREnumNetWorkState Reachability
+    {
+        get => reachability ?? (Engine.Runtime.HasCurrent ? DesktopPlatformSettings.Of(Engine.Runtime.Current).Reachability : FREnumNetWorkState.Wifi);
+        set => reachability = value;
+    }
+
     public string DeviceModel { get; set; } = "Desktop";
 
-    public virtual string CustomStr(string key) => CustomSettings.TryGetValue(key, out var v) ? v : string.Empty;
+    public virtual string CustomStr(string key) =>
+        CustomSettings.TryGetValue(key, out var v) ? v : FRGameEntryBase.FRConfig?.CustomStr(key) ?? string.Empty;
 
     public virtual bool CustomBool(string key) =>
-        CustomSettings.TryGetValue(key, out var v) && (v == "1" || string.Equals(v, "true", StringComparison.OrdinalIgnoreCase));
+        CustomSettings.TryGetValue(key, out var v)
+            ? v == "1" || string.Equals(v, "true", StringComparison.OrdinalIgnoreCase)
+            : FRGameEntryBase.FRConfig?.CustomBool(key) ?? false;
 
-    public virtual void PauseGame() => Paused = true;
-    public virtual void ResumeGame() => Paused = false;
+    public virtual void PauseGame()
+    {
+        Paused = true;
+        FRGameEntryBase.Base?.PauseGame();
+    }
+
+    public virtual void ResumeGame()
+    {
+        Paused = false;
+        FRGameEntryBase.Base?.ResumeGame();
+    }
 
     public virtual float SetSoundGroupVolume(string groupName, float volume)
     {
+        if (FRGameEntryBase.Sound is { } sound && sound.HasSoundGroup(groupName)) return sound.SetVolume(groupName, volume);
         var before = Volumes.TryGetValue(groupName, out var v) ? v : 1f;
         Volumes[groupName] = volume;
         return before;
