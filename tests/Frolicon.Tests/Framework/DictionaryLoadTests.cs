@@ -58,13 +58,16 @@ public class DictionaryLoadTests
         var (run, config, loc, _, listener) = Setup();
         using (run)
         {
+            // A language the game ships no dictionary for.
+            const string missing = "Assets/GameMain/GameRes/Localization/Kiswahili/Dictionaries/Default.json";
+            loc.Language = Language.Kiswahili;
             loc.AddRawString("Play", "Play");
             config.LoadDictionary("Default");
             run.Frames(5);
             Assert.Equal("Play", loc.GetRawString("Play"));
             Assert.Equal(0, listener.Heard);
             var error = Assert.Single(run.Entries, e => e.Type == LogType.Error).Message;
-            Assert.Contains($"Can not load dictionary '{EnglishAsset}' from '{EnglishAsset}' with error message '", error);
+            Assert.Contains($"Can not load dictionary '{missing}' from '{missing}' with error message '", error);
             Assert.Equal(0, FRGameEntryBase.Event!.Count(LoadDictionaryFailureEventArgs.EventId));
         }
     }

@@ -123,3 +123,33 @@ public class LoopbackDownloadTests
         }
     }
 }
+
+/// <summary>The connectivity probe pointed at loopback addresses.</summary>
+public class LoopbackProbeTests
+{
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(false, false, 6)]
+    public void Probe_over_loopback(bool serverUp, bool answer, int tries)
+    {
+        using var server = new StandInServer.StandInServer();
+        using var rt = new PlatformTestRuntime();
+        rt.UseFramework();
+        var url = serverUp ? server.BaseUrl + "probe" : $"http://127.0.0.1:{FreePort()}/probe";
+        Frolicon.Framework.DesktopPlatformSettings.Of(rt.Runtime).ProbeUrls.AddRange(new[] { url, url });
+        var answers = new List<bool>();
+        FRCheckFRNetService.Instance.StartDoCheckNet(answers.Add);
+        Assert.True(rt.StepUntil(() => answers.Count > 0));
+        Assert.Equal(new[] { answer }, answers);
+        if (serverUp) Assert.Equal(tries, server.Received.Count(r => r.Path == "probe"));
+    }
+
+    private static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+}

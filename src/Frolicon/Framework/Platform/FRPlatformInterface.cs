@@ -155,3 +155,15 @@ public class FRPlatformInterface
     /// <summary>Runs an action on a later frame after a real-time delay.</summary>
     protected void Later(float delay, Action action) => Messages.Post(action, delay);
 }
+
+/// <summary>The bridge of an iOS build; only the base's simulation.</summary>
+public class FRIOSComponet : FRPlatformInterface
+{
+    public FRIOSComponet(NativeMessageQueue messages) : base(messages) { }
+}
+
+/// <summary>The bridge of a web build; only the base's simulation.</summary>
+public class FRWebComponet : FRPlatformInterface
+{
+    public FRWebComponet(NativeMessageQueue messages) : base(messages) { }
+}
