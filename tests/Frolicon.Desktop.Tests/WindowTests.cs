@@ -31,6 +31,7 @@ public class NoDisplayTests
 }
 
 [Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
 {
     private bool Skip()
@@ -147,13 +148,14 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Xdotool("mousedown", "1");
         Thread.Sleep(400);
         Xdotool("mouseup", "1");
-        Thread.Sleep(200); // a release and the next press within one frame would merge
+        Thread.Sleep(300); // a release and the next press within one frame would merge
         // Pressing the slider at 80% of its track sets it there.
         var slider = DemoScene.SliderRect;
         Xdotool("mousemove", "--window", window, ((int)(slider.X + slider.Width * 0.8f)).ToString(), ((int)(720 - slider.Center.Y)).ToString());
         Xdotool("mousedown", "1");
         Thread.Sleep(400);
         Xdotool("mouseup", "1");
+        Thread.Sleep(300);
         // Six notches of the wheel down over the list scroll two rows (20 pixels a notch).
         var list = DemoScene.ListRect;
         Xdotool("mousemove", "--window", window, ((int)list.Center.X).ToString(), ((int)(720 - list.Center.Y)).ToString());
