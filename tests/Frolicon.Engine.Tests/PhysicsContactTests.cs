@@ -169,6 +169,33 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void Exits_of_one_step_come_in_the_order_the_touches_began()
+    {
+        using var s = new PhysicsScene();
+        var tiles = new[] { 2f, -2f, 0f }.Select((x, i) =>
+            s.Static<BoxCollider2D>($"tile{i}", new Vector2(x, 0), b => b.IsTrigger = true)).ToArray();
+        // The figures land on the tiles one after the other: the middle one first, then right, then left.
+        var figures = new[] { (0f, 0.7f), (2f, 1f), (-2f, 1.3f) }.Select((p, i) =>
+            s.Body<CircleCollider2D>($"figure{i}", new Vector2(p.Item1, p.Item2), c => c.Radius = 0.1f, gravityScale: 0)).ToArray();
+        foreach (var f in figures)
+        {
+            f.SleepingAllowed = false;
+            f.Velocity = new Vector2(0, -1.5f);
+        }
+        s.Frames(40);
+        foreach (var f in figures) f.Velocity = Vector2.Zero;
+        Assert.Equal(new[] { "figure0 TriggerEnter tile2", "figure1 TriggerEnter tile0", "figure2 TriggerEnter tile1" },
+            s.Changes().Where(l => l.StartsWith("figure")));
+        s.Log.Clear();
+
+        foreach (var t in tiles) t.SceneObject.SetActive(false);
+        s.Frames(1);
+
+        Assert.Equal(new[] { "figure0 TriggerExit tile2", "figure1 TriggerExit tile0", "figure2 TriggerExit tile1" },
+            s.Changes().Where(l => l.StartsWith("figure")));
+    }
+
+    [Fact]
     public void Switching_body_type_back_and_forth_keeps_a_touch_without_new_events()
     {
         using var s = new PhysicsScene();

@@ -92,8 +92,8 @@ public abstract class Collider2D : Behaviour
         }
     }
 
-    /// <summary>The material in effect: the collider's own, else its body's, else the default.</summary>
-    public PhysicsMaterial2D EffectiveMaterial => sharedMaterial ?? attached?.SharedMaterial ?? PhysicsMaterial2D.Default;
+    // The material in effect: the collider's own, else its body's, else the default (never handed out: it is shared).
+    internal PhysicsMaterial2D EffectiveMaterial => sharedMaterial ?? attached?.SharedMaterial ?? PhysicsMaterial2D.Default;
 
     public float Friction => EffectiveMaterial.Friction;
     public float Bounciness => EffectiveMaterial.Bounciness;
