@@ -43,8 +43,8 @@ public class PlatformComponent : PlatformComponentBase
 
     public IGamePlatformHooks Game { get; set; } = new NoGameHooks();
 
-    /// <summary>The UI asset cache; set by the UI layer.</summary>
-    public IUIAssetCache? UIAssets { get; set; }
+    /// <summary>The UI asset cache that swaps panel sprites.</summary>
+    public IUIAssetCache? UIAssets { get; set; } = new UIUtilsAssetCache();
 
     /// <summary>The game's entry for every ad.</summary>
     public void ShowADs(AdsType kind, string placement, Action<FRAdData>? callback = null, int x = 0, int y = 0)
