@@ -91,6 +91,21 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void Switching_to_static_and_back_stops_a_pushed_body()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<CircleCollider2D>("b", Vector2.Zero, gravityScale: 0);
+        rb.AddForce(new Vector2(8, 0), ForceMode2D.Impulse);
+        s.Frames(5);
+        rb.BodyType = RigidbodyType2D.Static;
+        rb.BodyType = RigidbodyType2D.Dynamic;
+        var x = rb.Position.X;
+        s.Frames(5);
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+        Assert.Equal(x, rb.Position.X);
+    }
+
+    [Fact]
     public void Static_and_frozen_bodies_stay_put()
     {
         using var s = new PhysicsScene();

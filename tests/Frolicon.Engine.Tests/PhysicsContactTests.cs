@@ -169,6 +169,22 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void Trigger_stays_go_on_every_step_while_a_resting_collision_falls_silent()
+    {
+        using var s = new PhysicsScene();
+        s.Static<BoxCollider2D>("ground", Vector2.Zero, b => b.Size = new Vector2(10, 1));
+        s.Static<BoxCollider2D>("zone", new Vector2(0, 1), b => { b.Size = new Vector2(2, 2); b.IsTrigger = true; });
+        var ball = s.Body<CircleCollider2D>("ball", new Vector2(0, 1.5f));
+        s.Frames(120);
+        Assert.False(ball.IsAwake);
+
+        s.Log.Clear();
+        s.Frames(10);
+
+        Assert.Equal(Enumerable.Repeat("ball TriggerStay zone", 10), s.Log.Where(l => l.StartsWith("ball")));
+    }
+
+    [Fact]
     public void Exits_of_one_step_come_in_the_order_the_touches_began()
     {
         using var s = new PhysicsScene();

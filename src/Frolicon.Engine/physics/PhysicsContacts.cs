@@ -178,9 +178,9 @@ public sealed partial class PhysicsWorld2D
                     Emit(ContactEventKind.Enter, trigger, p);
                     p.DeliveredTrigger = trigger;
                 }
-                else if (Moving(p.A) || Moving(p.B))
+                else if (trigger || Moving(p.A) || Moving(p.B))
                 {
-                    // Resting bodies that went to sleep get no stay events.
+                    // Triggers report every step; a collision between bodies that went to sleep does not.
                     Emit(ContactEventKind.Stay, trigger, p);
                 }
             }
