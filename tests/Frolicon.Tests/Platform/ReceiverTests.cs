@@ -96,9 +96,7 @@ public class ReceiverTests
     [InlineData("Game.Boss.Hit () (at Assets/Scripts/Boss.cs:99999999999)", "Game.Boss", "Hit", "Boss.cs", 0)]
     public void Crash_report_frames_never_fail_on_their_line(string frame, string cls, string method, string file, int line)
     {
-        var parsed = Assert.Single(DesktopPlatformBridge.ParseStack(frame));
-        Assert.Equal((cls, method, file, line),
-            (parsed["class"]!.GetValue<string>(), parsed["method"]!.GetValue<string>(), parsed["file"]!.GetValue<string>(), parsed["line"]!.GetValue<int>()));
+        Assert.Equal((cls, method, file, line), Assert.Single(FRPlatformInterface.ParseFrames(frame)));
     }
 
     [Fact]

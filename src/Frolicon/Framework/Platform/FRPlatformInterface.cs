@@ -109,6 +109,13 @@ public class FRPlatformInterface
     public virtual void ShuShuUserProperties(string json) { }
     public virtual void SendGameWinNum(int count) { }
 
+    /// <summary>Stack frames of a crash report; a line that is not a usable number becomes 0 instead of failing the report.</summary>
+    public static List<(string Class, string Method, string File, int Line)> ParseFrames(string? stack) =>
+        FRString.ParseStackTraceString(stack ?? string.Empty)
+            .Select(f => (f["class"], f["method"], f["file"],
+                int.TryParse(f["line"], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0))
+            .ToList();
+
     /// <summary>Simulated readiness by kind.</summary>
     protected virtual bool IsReady(AdsType kind) => kind switch
     {
