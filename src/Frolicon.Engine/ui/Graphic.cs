@@ -92,7 +92,7 @@ public abstract class Graphic : UiBehaviour
             {
                 verticesDirty = false;
                 builtRect = r;
-                mesh.Clear();
+                mesh.BeginBuild();
                 OnPopulateMesh(mesh);
                 foreach (var c in SceneObject.Components.ToArray())
                     if (c is IMeshModifier m && (c is not Behaviour b || b.IsActiveAndEnabled))
