@@ -135,6 +135,7 @@ public class EntityGroupHelperBase : Behaviour { }
 public sealed class EntityGroup
 {
     private readonly List<Entity> entities = new();
+    private readonly List<Entity> tickBuffer = new();
 
     internal EntityGroup(string name, EntityGroupHelperBase helper, ObjectPool<InstanceObject> pool)
     {
@@ -170,7 +171,10 @@ public sealed class EntityGroup
 
     internal void Update(float e, float r)
     {
-        foreach (var entity in entities.ToArray())
+        tickBuffer.Clear();
+        tickBuffer.AddRange(entities);
+        foreach (var entity in tickBuffer)
             if (entities.Contains(entity)) entity.OnUpdate(e, r);
+        tickBuffer.Clear();
     }
 }
