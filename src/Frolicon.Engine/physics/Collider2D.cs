@@ -25,6 +25,9 @@ public abstract class Collider2D : Behaviour
     internal int syncedVersion = -1;
     internal Matrix3x2 placement;
     internal bool live;
+    internal bool countedTrigger;
+    internal int handlerStep = -1;
+    internal int handlerKinds;
 
     internal override void Attach(SceneObject obj)
     {
@@ -33,6 +36,8 @@ public abstract class Collider2D : Behaviour
         attached = null;
         ownStaticBody = null;
         live = false;
+        countedTrigger = false;
+        handlerStep = -1;
         syncedVersion = -1;
         world = PhysicsWorld2D.Of(obj.Runtime);
         id = world.NextColliderId();

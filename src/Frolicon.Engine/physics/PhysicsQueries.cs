@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld2D
     {
         c = (f.Tag as Collider2D)!;
         if (c is null || !c.live) return false;
-        if (f.IsSensor && !QueriesHitTriggers) return false;
+        if (c.IsTrigger && !QueriesHitTriggers) return false;
         return LayerMask.Contains(queryMask, c.layer);
     }
 
