@@ -153,3 +153,50 @@ public class LoopbackProbeTests
         return port;
     }
 }
+
+/// <summary>Resource groups served by the stand-in, updated by the framework's resource service and the update queue.</summary>
+public class LoopbackResourceGroupTests
+{
+    [Fact]
+    public void Base_group_downloads_from_the_stand_in()
+    {
+        var served = Directory.CreateTempSubdirectory("frolicon-res-").FullName;
+        var local = Directory.CreateTempSubdirectory("frolicon-rw-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(served, "Base"));
+            Directory.CreateDirectory(Path.Combine(served, "Music"));
+            File.WriteAllText(Path.Combine(served, "Base", "tables.dat"), "base bytes");
+            File.WriteAllText(Path.Combine(served, "Music", "song.dat"), "music bytes");
+            using var server = new StandInServer.StandInServer(resourceFolder: served);
+            using var rt = new PlatformTestRuntime();
+            rt.UseFramework();
+            var resource = Frolicon.AppFramework.FrameworkCore.Of(rt.Runtime).GetComponent<Frolicon.AppFramework.ResourceComponent>()!;
+            FRGameEntryBase.Resource = resource;
+            resource.SetResourceMode(Frolicon.AppFramework.ResourceMode.Updatable);
+            resource.SetReadWritePath(local);
+            resource.UpdatePrefixUri = server.BaseUrl + "res/1_0_0_1/Windows64";
+
+            var step = "";
+            resource.UpdateVersionList(0, 0, 0, 0, new Frolicon.AppFramework.UpdateVersionListCallbacks((_, _) => step = "list", (_, e) => step = "list failed " + e));
+            Assert.True(rt.StepUntil(() => step.Length > 0));
+            Assert.Equal("list", step);
+            resource.CheckResources((_, _, count, _, _) => step = "checked " + count);
+            Assert.True(rt.StepUntil(() => step.StartsWith("checked")));
+            Assert.Equal("checked 2", step);
+
+            var reports = new List<string>();
+            FRUpdateResourceService.Instance.UpdateResources("Base", (s, _, _, name) => reports.Add($"{s} {name}"));
+            Assert.True(rt.StepUntil(() => reports.Any(r => r.EndsWith(" Base"))));
+
+            Assert.Equal("CALL_SUCCESS Base", reports[^1]);
+            Assert.Equal("base bytes", File.ReadAllText(Path.Combine(local, "Base", "tables.dat")));
+            Assert.False(File.Exists(Path.Combine(local, "Music", "song.dat")));
+        }
+        finally
+        {
+            Directory.Delete(served, true);
+            Directory.Delete(local, true);
+        }
+    }
+}
