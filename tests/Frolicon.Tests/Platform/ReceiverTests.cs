@@ -125,3 +125,20 @@ public class ReceiverTests
         Assert.True(f.Component.IsIpad());
     }
 }
+
+public class InstallTests
+{
+    [Fact]
+    public void Install_registers_the_component_the_agent_and_the_reply_hook()
+    {
+        using var rt = new Frolicon.Tests.Net.PlatformTestRuntime();
+        var web = rt.UseFramework();
+        web.AgentHelperType = typeof(Frolicon.AppFramework.HttpWebRequestAgentHelper);
+        var entry = new Frolicon.Engine.SceneObject(rt.Runtime, "Entry");
+        var platform = PlatformComponent.Install(entry);
+        Assert.Same(platform, FRGameEntryBase.Platform);
+        Assert.Same(platform, PlatformComponent.Install(entry));
+        Assert.Equal(typeof(FRWebRequestAgentHelper), web.AgentHelperType);
+        Assert.IsType<FRCommandHandler>(FRCommandDelegate.Delegate);
+    }
+}
