@@ -18,6 +18,10 @@ public class PhysicsContactTests
         Assert.True(stays > 10, $"stays: {stays}");
         // Resting on the ground, pushed out along the normal that points at the receiver.
         Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
+        Assert.True(ball.IsTouching(ground));
+        var touching = new List<Collider2D>();
+        Assert.Equal(1, ground.GetContacts(touching));
+        Assert.Same(ball.GetComponent<Collider2D>(), touching[0]);
         var ballNormal = ball.GetComponent<ContactRecorder>()!.EnterNormals[0];
         var groundNormal = ground.GetComponent<ContactRecorder>()!.EnterNormals[0];
         Assert.True(Vector2.Distance(ballNormal, Vector2.UnitY) < 1e-3f, $"ball normal {ballNormal}");
@@ -27,6 +31,7 @@ public class PhysicsContactTests
         ball.Transform.Position = new Vector3(0, 5, 0);
         s.Frames(2);
         Assert.Equal(new[] { "ground Exit ball", "ball Exit ground" }, s.Changes());
+        Assert.False(ball.IsTouching(ground));
         Assert.Empty(s.Test.Errors);
     }
 
