@@ -62,6 +62,20 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_moved_transform_keeps_the_whole_turns_of_a_spinning_body()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<CircleCollider2D>("b", Vector2.Zero, gravityScale: 0);
+        rb.AngularDrag = 0;
+        rb.AngularVelocity = 360;
+        s.Frames(90);
+        Assert.Equal(540f, rb.Rotation, 1);
+        rb.Transform.Position = new Vector3(1, 0, 0);
+        s.Frames(1);
+        Assert.Equal(546f, rb.Rotation, 1);
+    }
+
+    [Fact]
     public void MovePosition_sweeps_a_kinematic_body_to_the_target_and_keeps_its_velocity()
     {
         using var s = new PhysicsScene();
