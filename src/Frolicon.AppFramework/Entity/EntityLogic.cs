@@ -179,7 +179,7 @@ public sealed class EntityGroup
         tickBuffer.Clear();
         tickBuffer.AddRange(entities);
         foreach (var entity in tickBuffer)
-            if (entities.Contains(entity)) entity.OnUpdate(e, r);
+            if (!entity.IsDestroyed && entities.Contains(entity)) entity.OnUpdate(e, r);
         tickBuffer.Clear();
     }
 }
