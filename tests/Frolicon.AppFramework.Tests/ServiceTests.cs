@@ -195,4 +195,21 @@ public class ConfigTests
         Assert.Equal(7, config.GetInt("Missing", 7));
         Assert.False(config.ParseData("\tGame.Id\t43"));
     }
+
+    [Fact]
+    public void A_config_asset_reports_its_load_through_events()
+    {
+        using var dir = new TempDir();
+        dir.Write("Res/Configs/DefaultConfig.txt", "\tScene.Menu\t2\n");
+        using var h = new Harness(contentFolder: dir.PathName);
+        var log = new List<string>();
+        h.Module<EventManager>().Subscribe(LoadConfigSuccessEventArgs.EventId, (_, e) => log.Add("ok " + ((LoadConfigSuccessEventArgs)e).UserData));
+        h.Module<EventManager>().Subscribe(LoadConfigFailureEventArgs.EventId, (_, e) => log.Add("fail " + ((LoadConfigFailureEventArgs)e).UserData));
+        var config = h.Module<ConfigManager>();
+        config.ReadData("Assets/GameMain/Res/Configs/DefaultConfig.txt", 0, "a");
+        config.ReadData("Assets/GameMain/Res/Configs/Missing.txt", 0, "b");
+        h.Frames(2);
+        Assert.Equal(new[] { "ok a", "fail b" }, log);
+        Assert.Equal(2, config.GetInt("Scene.Menu"));
+    }
 }

@@ -31,6 +31,7 @@ public class NoDisplayTests
 }
 
 [Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
 {
     private bool Skip()
@@ -131,7 +132,7 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         }
         using var data = new TempFolder();
         var shot = data.File("input.png");
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "240", "--screenshot", shot, "--data-dir", data.File("data"));
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "270", "--screenshot", shot, "--data-dir", data.File("data"));
         var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Frolicon$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
 
         Thread.Sleep(500); // the window shows just before its first frame
@@ -147,13 +148,22 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Xdotool("mousedown", "1");
         Thread.Sleep(400);
         Xdotool("mouseup", "1");
-        Thread.Sleep(200); // a release and the next press within one frame would merge
+        Thread.Sleep(300); // a release and the next press within one frame would merge
         // Pressing the slider at 80% of its track sets it there.
         var slider = DemoScene.SliderRect;
         Xdotool("mousemove", "--window", window, ((int)(slider.X + slider.Width * 0.8f)).ToString(), ((int)(720 - slider.Center.Y)).ToString());
         Xdotool("mousedown", "1");
         Thread.Sleep(400);
         Xdotool("mouseup", "1");
+        Thread.Sleep(300);
+        // Six notches of the wheel down over the list scroll two rows (20 pixels a notch).
+        var list = DemoScene.ListRect;
+        Xdotool("mousemove", "--window", window, ((int)list.Center.X).ToString(), ((int)(720 - list.Center.Y)).ToString());
+        for (var i = 0; i < 6; i++)
+        {
+            Xdotool("click", "5");
+            Thread.Sleep(50);
+        }
 
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
         var image = PngImage.Load(shot);
@@ -168,5 +178,27 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         }
         Assert.True(IsTeam(2, image.AtScreen(DemoScene.ButtonRect.X + 40, DemoScene.ButtonRect.Y + 40)), "the click reached the button");
         Assert.True(Near(image.AtScreen(slider.X + slider.Width * 0.7f, slider.Center.Y), ArtPalette.Orange), "the slider followed the pointer");
+        Assert.True(IsTeam(2, image.AtScreen(list.XMax - 30, list.YMax - 30)), "the wheel scrolled the list to row 3");
+    }
+
+    [Fact]
+    public void With_a_sound_device_the_demo_plays_and_repeats_its_music_loop_without_errors()
+    {
+        if (Skip()) return;
+        using var data = new TempFolder();
+        // ALSA's null device stands in for a sound card; HOME points at a folder holding only its configuration.
+        File.WriteAllText(data.File(".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var env = new Dictionary<string, string> { ["HOME"] = data.Path };
+        var shot = data.File("sound.png");
+        using var game = GameProcess.Start(display.Display, env, "--demo", "--frames", "300", "--shot-at", "1", "--screenshot", shot, "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
+        if (game.Stderr.Contains("Failed to initialize playback device"))
+        {
+            output.WriteLine("skipped: ALSA's null device is not available");
+            return;
+        }
+        Assert.DoesNotContain("Exception", game.Stderr);
+        Assert.Equal(300, game.Report().GetProperty("frames").GetInt32()); // the run went on past the screenshot
+        Assert.True(File.Exists(shot));
     }
 }

@@ -62,6 +62,20 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_moved_transform_keeps_the_whole_turns_of_a_spinning_body()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<CircleCollider2D>("b", Vector2.Zero, gravityScale: 0);
+        rb.AngularDrag = 0;
+        rb.AngularVelocity = 360;
+        s.Frames(90);
+        Assert.Equal(540f, rb.Rotation, 1);
+        rb.Transform.Position = new Vector3(1, 0, 0);
+        s.Frames(1);
+        Assert.Equal(546f, rb.Rotation, 1);
+    }
+
+    [Fact]
     public void MovePosition_sweeps_a_kinematic_body_to_the_target_and_keeps_its_velocity()
     {
         using var s = new PhysicsScene();
@@ -88,6 +102,21 @@ public class PhysicsBodyTests
         rb.AddForce(new Vector2(0, 6), ForceMode2D.Impulse);
         Assert.True(rb.IsAwake);
         Assert.Equal(6f, rb.Velocity.Y, 4);
+    }
+
+    [Fact]
+    public void Switching_to_static_and_back_stops_a_pushed_body()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<CircleCollider2D>("b", Vector2.Zero, gravityScale: 0);
+        rb.AddForce(new Vector2(8, 0), ForceMode2D.Impulse);
+        s.Frames(5);
+        rb.BodyType = RigidbodyType2D.Static;
+        rb.BodyType = RigidbodyType2D.Dynamic;
+        var x = rb.Position.X;
+        s.Frames(5);
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+        Assert.Equal(x, rb.Position.X);
     }
 
     [Fact]

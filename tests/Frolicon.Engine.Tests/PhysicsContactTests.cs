@@ -18,6 +18,10 @@ public class PhysicsContactTests
         Assert.True(stays > 10, $"stays: {stays}");
         // Resting on the ground, pushed out along the normal that points at the receiver.
         Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
+        Assert.True(ball.IsTouching(ground));
+        var touching = new List<Collider2D>();
+        Assert.Equal(1, ground.GetContacts(touching));
+        Assert.Same(ball.GetComponent<Collider2D>(), touching[0]);
         var ballNormal = ball.GetComponent<ContactRecorder>()!.EnterNormals[0];
         var groundNormal = ground.GetComponent<ContactRecorder>()!.EnterNormals[0];
         Assert.True(Vector2.Distance(ballNormal, Vector2.UnitY) < 1e-3f, $"ball normal {ballNormal}");
@@ -27,6 +31,7 @@ public class PhysicsContactTests
         ball.Transform.Position = new Vector3(0, 5, 0);
         s.Frames(2);
         Assert.Equal(new[] { "ground Exit ball", "ball Exit ground" }, s.Changes());
+        Assert.False(ball.IsTouching(ground));
         Assert.Empty(s.Test.Errors);
     }
 
@@ -166,6 +171,49 @@ public class PhysicsContactTests
         // A destroyed object lives to the end of its frame, so its last stays may come first.
         Assert.Equal(expected, s.Changes());
         Assert.Empty(s.Test.Errors);
+    }
+
+    [Fact]
+    public void Trigger_stays_go_on_every_step_while_a_resting_collision_falls_silent()
+    {
+        using var s = new PhysicsScene();
+        s.Static<BoxCollider2D>("ground", Vector2.Zero, b => b.Size = new Vector2(10, 1));
+        s.Static<BoxCollider2D>("zone", new Vector2(0, 1), b => { b.Size = new Vector2(2, 2); b.IsTrigger = true; });
+        var ball = s.Body<CircleCollider2D>("ball", new Vector2(0, 1.5f));
+        s.Frames(120);
+        Assert.False(ball.IsAwake);
+
+        s.Log.Clear();
+        s.Frames(10);
+
+        Assert.Equal(Enumerable.Repeat("ball TriggerStay zone", 10), s.Log.Where(l => l.StartsWith("ball")));
+    }
+
+    [Fact]
+    public void Exits_of_one_step_come_in_the_order_the_touches_began()
+    {
+        using var s = new PhysicsScene();
+        var tiles = new[] { 2f, -2f, 0f }.Select((x, i) =>
+            s.Static<BoxCollider2D>($"tile{i}", new Vector2(x, 0), b => b.IsTrigger = true)).ToArray();
+        // The figures land on the tiles one after the other: the middle one first, then right, then left.
+        var figures = new[] { (0f, 0.7f), (2f, 1f), (-2f, 1.3f) }.Select((p, i) =>
+            s.Body<CircleCollider2D>($"figure{i}", new Vector2(p.Item1, p.Item2), c => c.Radius = 0.1f, gravityScale: 0)).ToArray();
+        foreach (var f in figures)
+        {
+            f.SleepingAllowed = false;
+            f.Velocity = new Vector2(0, -1.5f);
+        }
+        s.Frames(40);
+        foreach (var f in figures) f.Velocity = Vector2.Zero;
+        Assert.Equal(new[] { "figure0 TriggerEnter tile2", "figure1 TriggerEnter tile0", "figure2 TriggerEnter tile1" },
+            s.Changes().Where(l => l.StartsWith("figure")));
+        s.Log.Clear();
+
+        foreach (var t in tiles) t.SceneObject.SetActive(false);
+        s.Frames(1);
+
+        Assert.Equal(new[] { "figure0 TriggerExit tile2", "figure1 TriggerExit tile0", "figure2 TriggerExit tile1" },
+            s.Changes().Where(l => l.StartsWith("figure")));
     }
 
     [Fact]

@@ -112,6 +112,17 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void Bounds_cover_the_shape_in_world_space_even_on_a_body_that_is_not_simulated()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<BoxCollider2D>("b", new Vector2(2, 1), b => b.Size = new Vector2(2, 1), gravityScale: 0);
+        rb.Simulated = false;
+        var bounds = rb.GetComponent<BoxCollider2D>()!.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(2, 1, 0), bounds.Center) < 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(2, 1, 0), bounds.Size) < 0.03f, $"size {bounds.Size}");
+    }
+
+    [Fact]
     public void Queries_see_a_static_collider_moved_by_its_transform()
     {
         using var s = Row(out var boxes);

@@ -110,19 +110,9 @@ public class UiControlTests
     // A 200x200 viewport at (100,100) with a 600-high content list anchored to its top.
     private static ScrollRect MakeScroll(UiFixture ui, ScrollMovementType movement)
     {
-        var scroll = ui.Add<ScrollRect>("Scroll View", ui.Canvas.Transform, new Rect(100, 100, 200, 200));
-        scroll.SceneObject.AddComponent<Image>();
-        var viewport = (RectTransform)new SceneObject("Viewport", scroll.Transform, typeof(RectTransform)).Transform;
-        viewport.FillParent();
-        var content = (RectTransform)new SceneObject("Content", viewport, typeof(RectTransform)).Transform;
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = new Vector2(0, 600);
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
+        var scroll = UiFactory.CreateScrollView("Scroll View", ui.Canvas.Transform, new Vector2(200, 200));
+        scroll.RectTransform.AnchoredPosition = new Vector2(200, 200) - new Vector2(640, 360);
+        scroll.Content!.SizeDelta = new Vector2(0, 600);
         scroll.MovementType = movement;
         return scroll;
     }

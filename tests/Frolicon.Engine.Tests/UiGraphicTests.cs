@@ -122,7 +122,7 @@ public class UiGraphicTests
         img.SceneObject.AddComponent<Outline>();
         Assert.Equal(20, img.Mesh.VertexCount);
 
-        var flip = img.SceneObject.AddComponent<Flip>();
+        var flip = img.SceneObject.AddComponent<FlipEffect>();
         var xs = img.Mesh.Vertices.Skip(16).Select(v => (v.Position.X, v.Uv0.X)).ToArray();
         Assert.Contains((100f, 0f), xs); // the left edge's texture now sits on the right
         flip.Enabled = false;

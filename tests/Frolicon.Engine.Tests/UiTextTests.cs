@@ -158,7 +158,9 @@ public class UiTextTests
                 v.Position.X += Extra * (i / 6);
                 stream[i] = v;
             }
-            mesh.SetTriangleStream(stream);
+            // Written back the way the effects do it: clear, then add the stream.
+            mesh.Clear();
+            mesh.AddTriangleStream(stream);
         }
     }
 }

@@ -54,17 +54,22 @@ public sealed class PhysicsBench : IBenchmark
     {
         var world = new World(new AVector2(0, -9.81f));
         var walls = world.CreateBody(AVector2.Zero, 0, BodyType.Static);
-        walls.CreateRectangle(12, 1, 1, new AVector2(0, -0.5f));
-        walls.CreateRectangle(1, 20, 1, new AVector2(-5.5f, 10));
-        walls.CreateRectangle(1, 20, 1, new AVector2(5.5f, 10));
+        walls.CreateRectangle(12, 1, 1, new AVector2(0, -0.5f)).Friction = 0.4f;
+        walls.CreateRectangle(1, 20, 1, new AVector2(-5.5f, 10)).Friction = 0.4f;
+        walls.CreateRectangle(1, 20, 1, new AVector2(5.5f, 10)).Friction = 0.4f;
         foreach (var (p, box) in Layout())
         {
             var b = world.CreateBody(new AVector2(p.X, p.Y), 0, BodyType.Dynamic);
-            if (box) b.CreateRectangle(0.5f, 0.5f, 1, AVector2.Zero);
-            else b.CreateCircle(0.25f, 1);
+            var f = box ? b.CreateRectangle(0.5f, 0.5f, 1, AVector2.Zero) : b.CreateCircle(0.25f, 1);
+            f.Friction = 0.4f; // the engine layer's default material
             b.SleepingAllowed = false;
             b.IgnoreCCD = true;
             b.AngularDamping = 0.05f;
+            // The same mass as the engine layer gives (1 by default), inertia in proportion.
+            var k = 1f / b.Mass;
+            var inertia = b.Inertia;
+            b.Mass = 1f;
+            b.Inertia = inertia * k;
         }
         for (var i = 0; i < 300; i++) world.Step(1 / 60f);
         var r = Measure.Loop(steps, () => world.Step(1 / 60f));

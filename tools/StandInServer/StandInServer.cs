@@ -230,26 +230,66 @@ public sealed class StandInServer : IDisposable
         ["VersionListZipHashCode"] = 0,
     }.ToJsonString();
 
+    public const string VersionListFileName = "ResourceVersionList.json";
+
+    /// <summary>
+    /// A file of the resource folder. The client puts version folders in front of the names
+    /// ("1_0_0_1/Windows64/Base/a.dat"), so the longest tail of the path that names a file is served;
+    /// the version list is made from the folder when it has none: every file, grouped by its first folder.
+    /// </summary>
     private async Task Resource(string relative, HttpListenerResponse response)
     {
-        if (ResourceFolder is null)
+        var root = ResourceFolder is null ? null : Path.GetFullPath(ResourceFolder);
+        var parts = Uri.UnescapeDataString(relative).Split('/', StringSplitOptions.RemoveEmptyEntries);
+        byte[]? bytes = null;
+        for (var skip = 0; root is not null && bytes is null && skip < parts.Length; skip++)
+        {
+            var file = Path.GetFullPath(Path.Combine(root, Path.Combine(parts[skip..])));
+            // Only files inside the resource folder are served.
+            if (file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(file))
+                bytes = await File.ReadAllBytesAsync(file).ConfigureAwait(false);
+        }
+        if (bytes is null && root is not null && parts.Length > 0 && parts[^1] == VersionListFileName)
+            bytes = Encoding.UTF8.GetBytes(VersionListOf(root));
+        if (bytes is null)
         {
             await Write(response, 404, string.Empty).ConfigureAwait(false);
             return;
         }
-        var root = Path.GetFullPath(ResourceFolder);
-        var file = Path.GetFullPath(Path.Combine(root, Uri.UnescapeDataString(relative)));
-        // Only files inside the resource folder are served.
-        if (!file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file))
-        {
-            await Write(response, 404, string.Empty).ConfigureAwait(false);
-            return;
-        }
-        var bytes = await File.ReadAllBytesAsync(file).ConfigureAwait(false);
         response.StatusCode = 200;
         response.ContentLength64 = bytes.Length;
         await response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
         response.Close();
+    }
+
+    private static string VersionListOf(string root)
+    {
+        var resources = new JsonArray();
+        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetRelativePath(root, file).Replace('\\', '/');
+            var bytes = File.ReadAllBytes(file);
+            var group = name.Contains('/') ? name[..name.IndexOf('/')] : string.Empty;
+            resources.Add(new JsonObject
+            {
+                ["Name"] = name,
+                ["Groups"] = new JsonArray(group.Length > 0 ? new JsonNode[] { group } : Array.Empty<JsonNode>()),
+                ["Length"] = bytes.Length,
+                ["HashCode"] = unchecked((int)Crc32(bytes)),
+            });
+        }
+        return new JsonObject { ["InternalResourceVersion"] = 1, ["Resources"] = resources }.ToJsonString();
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
     }
 
     private Task Delay(int milliseconds)

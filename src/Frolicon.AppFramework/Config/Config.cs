@@ -52,17 +52,20 @@ public sealed class ConfigManager : FrameworkModule
         return true;
     }
 
+    /// <summary>Loads a config asset; success or failure arrives as an event.</summary>
     public void ReadData(string configAssetName, int priority = 0, object? userData = null)
     {
         var resources = Core.GetModule<ResourceManager>();
+        var events = Core.GetModule<EventManager>();
         resources.LoadAsset(configAssetName, typeof(TextAsset), priority, new LoadAssetCallbacks(
-            (name, asset, _, _) =>
+            (name, asset, duration, ud) =>
             {
                 var ok = ParseData(((TextAsset)asset).Text);
                 resources.UnloadAsset(asset);
-                if (!ok) Core.Log.Warning($"Can not parse config data '{name}'.");
+                if (ok) events.Fire(this, LoadConfigSuccessEventArgs.Create(name, duration, ud));
+                else events.Fire(this, LoadConfigFailureEventArgs.Create(name, $"Can not parse config data '{name}'.", ud));
             },
-            (name, status, message, _) => Core.Log.Warning($"Can not load config '{name}' with error message '{message}'.")), userData);
+            (name, status, message, ud) => events.Fire(this, LoadConfigFailureEventArgs.Create(name, $"Load config failure, status '{status}', error message '{message}'.", ud))), userData);
     }
 
     private sealed class NoRow : IDataRow
@@ -73,6 +76,55 @@ public sealed class ConfigManager : FrameworkModule
     }
 
     protected internal override void Shutdown() => configs.Clear();
+}
+
+public sealed class LoadConfigSuccessEventArgs : GameEventArgs
+{
+    public static readonly int EventId = typeof(LoadConfigSuccessEventArgs).GetHashCode();
+    public override int Id => EventId;
+    public string ConfigAssetName { get; private set; } = string.Empty;
+    public float Duration { get; private set; }
+    public object? UserData { get; private set; }
+
+    public static LoadConfigSuccessEventArgs Create(string assetName, float duration, object? userData)
+    {
+        var e = ReferencePool.Acquire<LoadConfigSuccessEventArgs>();
+        e.ConfigAssetName = assetName;
+        e.Duration = duration;
+        e.UserData = userData;
+        return e;
+    }
+
+    public override void Clear()
+    {
+        ConfigAssetName = string.Empty;
+        Duration = 0;
+        UserData = null;
+    }
+}
+
+public sealed class LoadConfigFailureEventArgs : GameEventArgs
+{
+    public static readonly int EventId = typeof(LoadConfigFailureEventArgs).GetHashCode();
+    public override int Id => EventId;
+    public string ConfigAssetName { get; private set; } = string.Empty;
+    public string ErrorMessage { get; private set; } = string.Empty;
+    public object? UserData { get; private set; }
+
+    public static LoadConfigFailureEventArgs Create(string assetName, string errorMessage, object? userData)
+    {
+        var e = ReferencePool.Acquire<LoadConfigFailureEventArgs>();
+        e.ConfigAssetName = assetName;
+        e.ErrorMessage = errorMessage;
+        e.UserData = userData;
+        return e;
+    }
+
+    public override void Clear()
+    {
+        ConfigAssetName = ErrorMessage = string.Empty;
+        UserData = null;
+    }
 }
 
 /// <summary>The scene face of the framework's configuration.</summary>

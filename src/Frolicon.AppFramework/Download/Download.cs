@@ -118,8 +118,15 @@ public sealed class DownloadManager : FrameworkModule
 
     protected internal override void Update(float elapseSeconds, float realElapseSeconds)
     {
-        var events = Core.GetModule<EventManager>();
         speedWindow += realElapseSeconds;
+        if (speedWindow >= 1f)
+        {
+            CurrentSpeed = speedBytes / speedWindow;
+            speedBytes = 0;
+            speedWindow = 0;
+        }
+        if (working.Count == 0 && (Paused || waiting.Count == 0)) return;
+        var events = Core.GetModule<EventManager>();
         foreach (var t in working.ToArray())
         {
             var received = Interlocked.Read(ref t.Received);
@@ -148,12 +155,6 @@ public sealed class DownloadManager : FrameworkModule
             working.Remove(t);
             if (t.Error is null) events.Fire(this, DownloadSuccessEventArgs.Create(t.SerialId, t.DownloadPath, t.DownloadUri, received, t.UserData));
             else events.Fire(this, DownloadFailureEventArgs.Create(t.SerialId, t.DownloadPath, t.DownloadUri, t.Error, t.UserData));
-        }
-        if (speedWindow >= 1f)
-        {
-            CurrentSpeed = speedBytes / speedWindow;
-            speedBytes = 0;
-            speedWindow = 0;
         }
         if (Paused) return;
         while (working.Count < AgentCount && waiting.Count > 0)

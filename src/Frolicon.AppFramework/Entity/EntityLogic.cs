@@ -119,7 +119,12 @@ public sealed class Entity : Component
     internal void OnDetached(Entity child, object? u) => Guard(() => Logic.InvokeDetached(child.Logic, u), "OnDetached");
     internal void OnAttachTo(Entity parent, Transform t, object? u) => Guard(() => Logic.InvokeAttachTo(parent.Logic, t, u), "OnAttachTo");
     internal void OnDetachFrom(Entity parent, object? u) => Guard(() => Logic.InvokeDetachFrom(parent.Logic, u), "OnDetachFrom");
-    internal void OnUpdate(float e, float r) => Guard(() => Logic.InvokeUpdate(e, r), "OnUpdate");
+    // Every frame: no closure, so a shown entity costs no allocation.
+    internal void OnUpdate(float e, float r)
+    {
+        try { Logic.InvokeUpdate(e, r); }
+        catch (Exception ex) { Runtime.Log.Exception(ex, $"OnUpdate of entity '{Id}' ({EntityAssetName})"); }
+    }
 
     private void Guard(Action hook, string name)
     {
@@ -135,6 +140,7 @@ public class EntityGroupHelperBase : Behaviour { }
 public sealed class EntityGroup
 {
     private readonly List<Entity> entities = new();
+    private readonly List<Entity> tickBuffer = new();
 
     internal EntityGroup(string name, EntityGroupHelperBase helper, ObjectPool<InstanceObject> pool)
     {
@@ -170,7 +176,10 @@ public sealed class EntityGroup
 
     internal void Update(float e, float r)
     {
-        foreach (var entity in entities.ToArray())
-            if (entities.Contains(entity)) entity.OnUpdate(e, r);
+        tickBuffer.Clear();
+        tickBuffer.AddRange(entities);
+        foreach (var entity in tickBuffer)
+            if (!entity.IsDestroyed && entities.Contains(entity)) entity.OnUpdate(e, r);
+        tickBuffer.Clear();
     }
 }

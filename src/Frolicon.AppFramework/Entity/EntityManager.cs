@@ -21,6 +21,7 @@ public sealed class EntityManager : FrameworkModule
     private readonly Dictionary<int, string> loading = new();
     private readonly HashSet<int> releaseOnLoad = new();
     private readonly Queue<Entity> recycleQueue = new();
+    private readonly List<EntityGroup> tickBuffer = new();
     private bool shuttingDown;
 
     public override int Priority => 30;
@@ -234,7 +235,10 @@ public sealed class EntityManager : FrameworkModule
             e.OnRecycle();
             if (e.EntityGroup.InstancePool.IsInUse(e.Handle)) e.EntityGroup.InstancePool.Unspawn(e.Handle);
         }
-        foreach (var g in groups.Values.ToArray()) g.Update(elapseSeconds, realElapseSeconds);
+        tickBuffer.Clear();
+        tickBuffer.AddRange(groups.Values);
+        foreach (var g in tickBuffer) g.Update(elapseSeconds, realElapseSeconds);
+        tickBuffer.Clear();
     }
 
     protected internal override void Shutdown()

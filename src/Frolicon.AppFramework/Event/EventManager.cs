@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Frolicon.AppFramework;
 
 /// <summary>
@@ -89,18 +91,28 @@ public sealed class EventManager : FrameworkModule
             if (handlers.TryGetValue(e.Id, out var list) && list.Count > 0)
             {
                 // A snapshot keeps the order; a handler removed during the dispatch is skipped.
-                var snapshot = list.ToArray();
-                foreach (var h in snapshot)
+                var count = list.Count;
+                var snapshot = ArrayPool<GameEventHandler>.Shared.Rent(count);
+                list.CopyTo(snapshot);
+                try
                 {
-                    if (!list.Contains(h)) continue;
-                    try
+                    for (var i = 0; i < count; i++)
                     {
-                        h(sender, e);
+                        var h = snapshot[i];
+                        if (!list.Contains(h)) continue;
+                        try
+                        {
+                            h(sender, e);
+                        }
+                        catch (Exception ex)
+                        {
+                            Core.Log.Exception(ex, $"handler '{h.Method.Name}' of event '{e.GetType().Name}'");
+                        }
                     }
-                    catch (Exception ex)
-                    {
-                        Core.Log.Exception(ex, $"handler '{h.Method.Name}' of event '{e.GetType().Name}'");
-                    }
+                }
+                finally
+                {
+                    ArrayPool<GameEventHandler>.Shared.Return(snapshot, clearArray: true);
                 }
             }
             else if (DefaultHandler is not null)

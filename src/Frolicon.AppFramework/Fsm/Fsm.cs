@@ -170,6 +170,7 @@ public sealed class Fsm<T> : FsmBase, IFsm<T> where T : class
 public sealed class FsmManager : FrameworkModule
 {
     private readonly List<FsmBase> fsms = new();
+    private readonly List<FsmBase> tickBuffer = new();
 
     public override int Priority => 50;
 
@@ -213,11 +214,12 @@ public sealed class FsmManager : FrameworkModule
 
     protected internal override void Update(float elapseSeconds, float realElapseSeconds)
     {
-        foreach (var f in fsms.ToArray())
-        {
-            if (!fsms.Contains(f)) continue;
-            f.Update(elapseSeconds, realElapseSeconds);
-        }
+        // A reused snapshot: a state may create or destroy machines while it runs.
+        tickBuffer.Clear();
+        tickBuffer.AddRange(fsms);
+        foreach (var f in tickBuffer)
+            if (fsms.Contains(f)) f.Update(elapseSeconds, realElapseSeconds);
+        tickBuffer.Clear();
     }
 
     protected internal override void Shutdown()

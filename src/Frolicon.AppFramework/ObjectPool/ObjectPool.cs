@@ -247,6 +247,7 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : ObjectBase
 public sealed class ObjectPoolManager : FrameworkModule
 {
     private readonly List<ObjectPoolBase> pools = new();
+    private readonly List<ObjectPoolBase> tickBuffer = new();
 
     public override int Priority => 90;
 
@@ -302,7 +303,10 @@ public sealed class ObjectPoolManager : FrameworkModule
     protected internal override void Update(float elapseSeconds, float realElapseSeconds)
     {
         var now = Now();
-        foreach (var p in pools.ToArray()) p.Update(now);
+        tickBuffer.Clear();
+        tickBuffer.AddRange(pools);
+        foreach (var p in tickBuffer) p.Update(now);
+        tickBuffer.Clear();
     }
 
     protected internal override void Shutdown()

@@ -14,6 +14,7 @@ public sealed class UIGroup
     }
 
     private readonly List<Info> forms = new(); // index 0 is the top
+    private readonly List<Info> tickBuffer = new();
     private int depth;
     private bool pause;
 
@@ -64,8 +65,11 @@ public sealed class UIGroup
 
     internal void Update(float e, float r)
     {
-        foreach (var f in forms.ToArray())
-            if (forms.Contains(f)) f.Form.OnUpdate(e, r);
+        tickBuffer.Clear();
+        tickBuffer.AddRange(forms);
+        foreach (var f in tickBuffer)
+            if (!f.Form.IsDestroyed && forms.Contains(f)) f.Form.OnUpdate(e, r);
+        tickBuffer.Clear();
     }
 
     internal void AddUIForm(UIForm form) => forms.Insert(0, new Info(form));

@@ -12,6 +12,7 @@ public sealed class UIManager : FrameworkModule
     private readonly Dictionary<int, string> loading = new();
     private readonly HashSet<int> releaseOnLoad = new();
     private readonly Queue<UIForm> recycleQueue = new();
+    private readonly List<UIGroup> tickBuffer = new();
     private ObjectPool<InstanceObject>? instancePool;
     private int serial;
     private bool shuttingDown;
@@ -181,7 +182,10 @@ public sealed class UIManager : FrameworkModule
             form.OnRecycle();
             Pool.Unspawn(form.Handle);
         }
-        foreach (var g in groups.Values.ToArray()) g.Update(elapseSeconds, realElapseSeconds);
+        tickBuffer.Clear();
+        tickBuffer.AddRange(groups.Values);
+        foreach (var g in tickBuffer) g.Update(elapseSeconds, realElapseSeconds);
+        tickBuffer.Clear();
     }
 
     protected internal override void Shutdown()

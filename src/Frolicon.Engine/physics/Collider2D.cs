@@ -25,6 +25,9 @@ public abstract class Collider2D : Behaviour
     internal int syncedVersion = -1;
     internal Matrix3x2 placement;
     internal bool live;
+    internal bool countedTrigger;
+    internal int handlerStep = -1;
+    internal int handlerKinds;
 
     internal override void Attach(SceneObject obj)
     {
@@ -33,6 +36,8 @@ public abstract class Collider2D : Behaviour
         attached = null;
         ownStaticBody = null;
         live = false;
+        countedTrigger = false;
+        handlerStep = -1;
         syncedVersion = -1;
         world = PhysicsWorld2D.Of(obj.Runtime);
         id = world.NextColliderId();
@@ -92,8 +97,8 @@ public abstract class Collider2D : Behaviour
         }
     }
 
-    /// <summary>The material in effect: the collider's own, else its body's, else the default.</summary>
-    public PhysicsMaterial2D EffectiveMaterial => sharedMaterial ?? attached?.SharedMaterial ?? PhysicsMaterial2D.Default;
+    // The material in effect: the collider's own, else its body's, else the default (never handed out: it is shared).
+    internal PhysicsMaterial2D EffectiveMaterial => sharedMaterial ?? attached?.SharedMaterial ?? PhysicsMaterial2D.Default;
 
     public float Friction => EffectiveMaterial.Friction;
     public float Bounciness => EffectiveMaterial.Bounciness;
@@ -107,6 +112,13 @@ public abstract class Collider2D : Behaviour
     public bool IsTouching(Collider2D other) => world is not null && world.IsTouching(this, other);
 
     public bool IsTouchingLayers(int layerMask = LayerMask.AllLayers) => world is not null && world.IsTouchingLayers(this, layerMask);
+
+    /// <summary>The colliders touching this one now; returns the count.</summary>
+    public int GetContacts(List<Collider2D> into)
+    {
+        into.Clear();
+        return world?.GetTouching(this, into) ?? 0;
+    }
 
     public bool OverlapPoint(Vector2 point) => world is not null && world.OverlapPoint(this, point);
 

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -60,6 +61,17 @@ public sealed partial class PhysicsWorld2D
         return true;
     }
 
+    /// <summary>
+    /// Triggers are solid shapes to the engine whose contacts are switched off before every solve: they
+    /// touch but never push. (The engine's own sensors would do the same, but their overlap test
+    /// allocates for every circle on every step.)
+    /// </summary>
+    private void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if ((contact.FixtureA.Tag as Collider2D)?.IsTrigger == true || (contact.FixtureB.Tag as Collider2D)?.IsTrigger == true)
+            contact.Enabled = false;
+    }
+
     private void OnEndContact(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb) return;
@@ -108,7 +120,6 @@ public sealed partial class PhysicsWorld2D
 
     private void FindKinematicTriggers()
     {
-        stepNumber++;
         kinematicCallback ??= OnKinematicCandidate;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -135,8 +146,8 @@ public sealed partial class PhysicsWorld2D
         var f = kinematicFixture!;
         var ob = other.Body;
         if (ReferenceEquals(ob, f.Body) || ob.BodyType == BodyType.Dynamic || !ob.Enabled) return true;
-        if (!f.IsSensor && !other.IsSensor) return true;
         if (f.Tag is not Collider2D ca || other.Tag is not Collider2D cb || !ca.live || !cb.live) return true;
+        if (!ca.IsTrigger && !cb.IsTrigger) return true;
         // Two kinematic bodies meet twice in this pass; the one made first reports.
         if (ob.BodyType == BodyType.Kinematic && ca.id > cb.id) return true;
         if (!ShouldCollide(f, other)) return true;
@@ -178,9 +189,9 @@ public sealed partial class PhysicsWorld2D
                     Emit(ContactEventKind.Enter, trigger, p);
                     p.DeliveredTrigger = trigger;
                 }
-                else if (Moving(p.A) || Moving(p.B))
+                else if (trigger || Moving(p.A) || Moving(p.B))
                 {
-                    // Resting bodies that went to sleep get no stay events.
+                    // Triggers report every step; a collision between bodies that went to sleep does not.
                     Emit(ContactEventKind.Stay, trigger, p);
                 }
             }
@@ -207,9 +218,12 @@ public sealed partial class PhysicsWorld2D
 
     private void Emit(ContactEventKind kind, bool trigger, ContactPair p)
     {
+        // Nobody to tell: no event. Trigger handlers get only the other collider; collision details
+        // are made for collision listeners only.
+        var wanted = trigger ? TriggerListener : CollisionListener;
+        if (((HandlerKinds(p.A) | HandlerKinds(p.B)) & wanted) == 0) return;
         var e = new ContactEvent { Kind = kind, Trigger = trigger, A = p.A, B = p.B, PointStart = rawCount };
-        // Trigger handlers get only the other collider; collision details are made for listeners only.
-        if (trigger || !(Listens(p.A) || Listens(p.B)))
+        if (trigger)
         {
             events.Add(e);
             return;
@@ -292,14 +306,37 @@ public sealed partial class PhysicsWorld2D
         return false;
     }
 
-    /// <summary>Whether any behaviour would read this collider's contact points.</summary>
-    private static bool Listens(Collider2D c)
+    private const int TriggerListener = 1, CollisionListener = 2;
+
+    /// <summary>
+    /// Which handler kinds sit on the collider's object and its body's object, found once per step
+    /// (events are built before any handler runs, so the answer holds for the whole step).
+    /// </summary>
+    private int HandlerKinds(Collider2D c)
     {
-        if (c.IsDestroyed) return false;
-        var obj = c.SceneObject;
-        if (HasHandler<ICollisionHandler2D>(obj)) return true;
-        var bodyObj = c.attached?.SceneObject;
-        return bodyObj is not null && !ReferenceEquals(bodyObj, obj) && HasHandler<ICollisionHandler2D>(bodyObj);
+        if (c.handlerStep == stepNumber) return c.handlerKinds;
+        var kinds = 0;
+        if (!c.IsDestroyed)
+        {
+            kinds = KindsOn(c.SceneObject);
+            var bodyObj = c.attached?.SceneObject;
+            if (bodyObj is not null && !ReferenceEquals(bodyObj, c.SceneObject)) kinds |= KindsOn(bodyObj);
+        }
+        c.handlerStep = stepNumber;
+        c.handlerKinds = kinds;
+        return kinds;
+    }
+
+    private static int KindsOn(SceneObject obj)
+    {
+        var kinds = 0;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ITriggerHandler2D) kinds |= TriggerListener;
+            if (comps[i] is ICollisionHandler2D) kinds |= CollisionListener;
+        }
+        return kinds;
     }
 
     private void CallTrigger(SceneObject obj, ContactEventKind kind, Collider2D other)

@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld2D
     {
         c = (f.Tag as Collider2D)!;
         if (c is null || !c.live) return false;
-        if (f.IsSensor && !QueriesHitTriggers) return false;
+        if (c.IsTrigger && !QueriesHitTriggers) return false;
         return LayerMask.Contains(queryMask, c.layer);
     }
 
@@ -390,16 +390,17 @@ public sealed partial class PhysicsWorld2D
         AABB total = default;
         foreach (var f in c.fixtures)
         {
+            // From the shapes, not the broad-phase boxes: those are padded and missing on disabled bodies.
+            f.Body.GetTransform(out var xf);
             for (var child = 0; child < f.Shape.ChildCount; child++)
             {
-                f.GetAABB(out var box, child);
+                f.Shape.ComputeAABB(out var box, ref xf, child);
                 if (!any) total = box;
                 else total.Combine(ref box);
                 any = true;
             }
         }
         if (!any) return new Bounds(c.Transform.Position, Vector3.Zero);
-        // Without proxies (a disabled body) the fixture boxes are empty; fall back to the shape itself.
         var centre = total.Center;
         var ext = total.Extents;
         return new Bounds(new Vector3(centre.X, centre.Y, 0f), new Vector3(ext.X * 2f, ext.Y * 2f, 0f));

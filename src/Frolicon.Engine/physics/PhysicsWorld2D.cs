@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld2D
         var cm = world.ContactManager;
         cm.BeginContact = OnBeginContact;
         cm.EndContact = OnEndContact;
+        preSolve = OnPreSolve;
         cm.ContactFilter = ShouldCollide;
         // One thread: the same inputs must give the same results.
         cm.VelocityConstraintsMultithreadThreshold = int.MaxValue;
@@ -71,12 +72,25 @@ public sealed partial class PhysicsWorld2D
 
     internal int NextColliderId() => ++colliderIds;
 
+    // The trigger check runs for every touching contact, so it is hooked in only while triggers exist.
+    private readonly nkast.Aether.Physics2D.Dynamics.PreSolveDelegate preSolve;
+    private int liveTriggers;
+
+    private void CountTrigger(Collider2D c, bool counted)
+    {
+        if (c.countedTrigger == counted) return;
+        c.countedTrigger = counted;
+        liveTriggers += counted ? 1 : -1;
+        world.ContactManager.PreSolve = liveTriggers > 0 ? preSolve : null;
+    }
+
     // ---- the step ----
 
     /// <summary>Runs one physics step of <paramref name="dt"/> seconds (the runtime calls it once per fixed step).</summary>
     public void Simulate(float dt)
     {
         if (dt <= 0f) return;
+        stepNumber++;
         PreStep(dt);
         world.Step(dt);
         PostStep();
@@ -285,6 +299,10 @@ public sealed partial class PhysicsWorld2D
     {
         var b = rb.body!;
         var (pos, angle) = Pose(rb.Transform);
+        // The body counts whole turns; the transform does not. Keep the body's count.
+        var turn = angle - b.Rotation;
+        angle = b.Rotation + (turn - MathF.Tau * MathF.Round(turn / MathF.Tau));
+        if (MathF.Abs(angle - b.Rotation) < 1e-6f) angle = b.Rotation;
         if (pos != b.Position || angle != b.Rotation)
         {
             b.SetTransform(ref pos, angle);
@@ -338,6 +356,7 @@ public sealed partial class PhysicsWorld2D
         }
         old?.colliders.Remove(c);
         c.attached = null;
+        CountTrigger(c, false);
 
         if (!c.live || c.IsDestroyed)
         {
@@ -385,12 +404,12 @@ public sealed partial class PhysicsWorld2D
         {
             var f = target.CreateFixture(shape);
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
             f.Friction = material.Friction;
             f.Restitution = material.Bounciness;
             c.fixtures.Add(f);
         }
         shapeScratch.Clear();
+        CountTrigger(c, c.IsTrigger);
         c.syncedVersion = c.Transform.Version;
         c.layer = c.SceneObject.Layer;
         if (!colliders.Contains(c)) colliders.Add(c);

@@ -197,7 +197,7 @@ public sealed class EventSystem
     private void HandleEnterExit(SceneObject? target)
     {
         if (target is { IsDestroyed: true }) target = null;
-        if (ReferenceEquals(target, pointer.PointerEnter) && hovered.All(h => !h.IsDestroyed)) return;
+        if (ReferenceEquals(target, pointer.PointerEnter) && !AnyHoveredDestroyed()) return;
         Transform? common = null;
         if (target is not null)
             for (var t = target.Transform; t is not null && common is null; t = t.Parent)
@@ -218,6 +218,13 @@ public sealed class EventSystem
             hovered.Add(entered[i]);
             UiEvents.Execute<IPointerEnterHandler>(entered[i], x => x.OnPointerEnter(pointer));
         }
+    }
+
+    private bool AnyHoveredDestroyed()
+    {
+        for (var i = 0; i < hovered.Count; i++)
+            if (hovered[i].IsDestroyed) return true;
+        return false;
     }
 
     private void ProcessKeys(InputState input)

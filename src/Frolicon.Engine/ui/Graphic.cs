@@ -92,7 +92,7 @@ public abstract class Graphic : UiBehaviour
             {
                 verticesDirty = false;
                 builtRect = r;
-                mesh.Clear();
+                mesh.BeginBuild();
                 OnPopulateMesh(mesh);
                 foreach (var c in SceneObject.Components.ToArray())
                     if (c is IMeshModifier m && (c is not Behaviour b || b.IsActiveAndEnabled))
@@ -109,8 +109,10 @@ public abstract class Graphic : UiBehaviour
     public virtual bool Raycast(Vector2 screenPoint, Camera? camera)
     {
         if (!RectTransform.ScreenToLocal(screenPoint, out var local) || !RectTransform.Rect.Contains(local)) return false;
-        foreach (var c in SceneObject.Components)
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not IRaycastFilter f || (c is Behaviour b && !b.IsActiveAndEnabled)) continue;
             if (!f.IsRaycastLocationValid(screenPoint, camera)) return false;
         }

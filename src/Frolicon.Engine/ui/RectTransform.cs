@@ -287,6 +287,7 @@ public class RectTransform : Transform
     protected internal override void OnCloned(Component source, CloneMap map)
     {
         RectChanged = null;
+        Sync();
         ApplySelf();
     }
 }

@@ -130,8 +130,9 @@ public static class UiEvents
         {
             var o = t.SceneObject;
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T && IsLive(c)) return o;
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && IsLive(components[i])) return o;
         }
         return null;
     }
@@ -147,8 +148,9 @@ public static class UiEvents
     public static bool CanHandle<T>(SceneObject? obj) where T : class, IEventHandler
     {
         if (obj is null) return false;
-        foreach (var c in obj.Components)
-            if (c is T && IsLive(c)) return true;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T && IsLive(components[i])) return true;
         return false;
     }
 

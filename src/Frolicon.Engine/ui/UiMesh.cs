@@ -79,33 +79,51 @@ public sealed class UiMesh
         AddTriangle(i + 2, i + 3, i);
     }
 
+    // Glyphs by quad, noted when the stream was read, so a stream written back (even after Clear) keeps them.
+    private UiGlyph?[]? streamGlyphs;
+
+    internal void BeginBuild()
+    {
+        Clear();
+        streamGlyphs = null;
+    }
+
     /// <summary>The triangles as a flat list, three vertices each (glyph quads: top-left, top-right, bottom-right, bottom-right, bottom-left, top-left).</summary>
     public void GetTriangleStream(List<UiVertex> stream)
     {
         stream.Clear();
         foreach (var i in Indices) stream.Add(Vertices[i]);
+        streamGlyphs = GlyphsByQuad();
+    }
+
+    /// <summary>Replaces the mesh by a flat triangle list (see <see cref="AddTriangleStream"/>).</summary>
+    public void SetTriangleStream(List<UiVertex> stream)
+    {
+        var glyphs = streamGlyphs ?? GlyphsByQuad();
+        Clear();
+        streamGlyphs = glyphs;
+        AddTriangleStream(stream);
     }
 
     /// <summary>
-    /// Replaces the mesh by a flat triangle list. Glyph quads are recognised six vertices at a time; a stream
-    /// that repeats the glyphs (an outline copies them) repeats the glyph records in the same order.
+    /// Appends a flat triangle list. When the stream read earlier held glyph quads, the list is taken six
+    /// vertices a quad and the glyphs go back on their quads; a list that repeats them (an outline copies
+    /// every glyph) repeats the glyphs in the same order.
     /// </summary>
-    public void SetTriangleStream(List<UiVertex> stream)
+    public void AddTriangleStream(List<UiVertex> stream)
     {
-        var glyphs = Glyphs.ToArray();
-        var byQuad = GlyphsByQuad(glyphs);
-        Clear();
-        if (byQuad is null)
+        var byQuad = streamGlyphs;
+        if (byQuad is not { Length: > 0 } || stream.Count % 6 != 0)
         {
+            var v0 = Vertices.Count;
             for (var i = 0; i < stream.Count; i++)
             {
                 Vertices.Add(stream[i]);
-                Indices.Add(i);
+                Indices.Add(v0 + i);
             }
             return;
         }
-        var quads = stream.Count / 6;
-        for (var q = 0; q < quads; q++)
+        for (var q = 0; q < stream.Count / 6; q++)
         {
             var s = q * 6;
             var v = Vertices.Count;
@@ -124,11 +142,11 @@ public sealed class UiMesh
     }
 
     // For a mesh made of quads only: the glyph on each quad (null for quads without one).
-    private UiGlyph?[]? GlyphsByQuad(UiGlyph[] glyphs)
+    private UiGlyph?[]? GlyphsByQuad()
     {
-        if (glyphs.Length == 0 || Vertices.Count % 4 != 0 || Indices.Count != Vertices.Count / 4 * 6) return null;
+        if (Glyphs.Count == 0 || Vertices.Count % 4 != 0 || Indices.Count != Vertices.Count / 4 * 6) return null;
         var quads = new UiGlyph?[Vertices.Count / 4];
-        foreach (var g in glyphs)
+        foreach (var g in Glyphs)
             if (g.FirstVertex % 4 == 0 && g.FirstVertex / 4 < quads.Length) quads[g.FirstVertex / 4] = g;
         return quads;
     }
@@ -217,7 +235,7 @@ public sealed class Outline : Shadow
 }
 
 /// <summary>Mirrors the mesh about the centre of the rect, horizontally and/or vertically.</summary>
-public sealed class Flip : MeshEffect
+public sealed class FlipEffect : MeshEffect
 {
     private bool horizontal = true;
     private bool vertical;

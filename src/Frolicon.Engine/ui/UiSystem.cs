@@ -55,8 +55,9 @@ public sealed class UiSystem
         var screenChanged = runtime.Screen.Width != lastScreenW || runtime.Screen.Height != lastScreenH;
         lastScreenW = runtime.Screen.Width;
         lastScreenH = runtime.Screen.Height;
-        foreach (var c in canvases.ToArray())
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var c = canvases[i];
             if (!c.IsRootCanvas) continue;
             if (screenChanged || c.GetComponent<CanvasScaler>() is not null) c.FitToScreen();
             EnsureLaidOut(c.Transform);
@@ -66,7 +67,8 @@ public sealed class UiSystem
     private static void EnsureLaidOut(Transform t)
     {
         if (t is RectTransform rt) rt.EnsureLaidOut();
-        foreach (var c in t.Children) EnsureLaidOut(c);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) EnsureLaidOut(children[i]);
     }
 
     // ---- drawing ----
@@ -95,12 +97,15 @@ public sealed class UiSystem
             return;
         var group = obj.GetComponent<CanvasGroup>();
         if (group is { IsActiveAndEnabled: true }) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-        foreach (var c in obj.Components)
-            if (c is Graphic g && g.IsActiveAndEnabled) g.Draw(list, alpha);
+        // Index loops: the read-only list views would box an enumerator per node per frame.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g) g.Draw(list, alpha);
         var mask = obj.GetComponent<RectMask2D>();
         var clipped = mask is { IsActiveAndEnabled: true };
         if (clipped) list.PushClip(mask!.ScreenClip);
-        foreach (var child in t.Children) DrawNode(child, canvas, alpha, list);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) DrawNode(children[i], canvas, alpha, list);
         if (clipped) list.PopClip();
     }
 
@@ -159,12 +164,14 @@ public sealed class UiSystem
             blocked = group.IgnoreParentGroups ? !group.BlocksRaycasts : blocked || !group.BlocksRaycasts;
         var mask = obj.GetComponent<RectMask2D>();
         if (mask is { IsActiveAndEnabled: true } && !mask.ScreenClip.Contains(screen)) return;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Graphic g || !g.IsActiveAndEnabled) continue;
+            if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             g.Depth = depth++;
             if (!blocked && g.RaycastTarget && g.Raycast(screen, null)) hits.Add(new RaycastResult(obj, g, canvas, screen, g.Depth));
         }
-        foreach (var child in t.Children) HitNode(child, canvas, screen, hits, ref depth, blocked);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) HitNode(children[i], canvas, screen, hits, ref depth, blocked);
     }
 }

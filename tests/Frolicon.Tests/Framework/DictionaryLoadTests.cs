@@ -6,7 +6,8 @@ namespace Frolicon.Tests.Framework;
 
 public class DictionaryLoadTests
 {
-    private const string EnglishAsset = "Assets/GameMain/GameRes/Localization/English/Dictionaries/Default.json";
+    // A resource folder of the tests' own, so shipped dictionaries never answer.
+    private const string EnglishAsset = "Assets/GameMain/TestRes/Localization/English/Dictionaries/Default.json";
 
     private static string Xml(string lang, string key, string value) =>
         $"<Dictionaries><Dictionary Language=\"{lang}\"><String Key=\"{key}\" Value=\"{value}\"/></Dictionary></Dictionaries>";
@@ -22,7 +23,7 @@ public class DictionaryLoadTests
         var run = new FrameworkRun();
         var core = run.WithFramework();
         var (config, _) = run.Register();
-        config.mCustomDic["CustomFRResources"] = new FRGroup(FRGroup.DataType.String, "CustomFRResources", "GameRes");
+        config.mCustomDic["CustomFRResources"] = new FRGroup(FRGroup.DataType.String, "CustomFRResources", "TestRes");
         var loc = FRGameEntryBase.Localization!;
         loc.Language = Language.English;
         var listener = new LanguageListener();
@@ -58,13 +59,16 @@ public class DictionaryLoadTests
         var (run, config, loc, _, listener) = Setup();
         using (run)
         {
+            // A language the game ships no dictionary for.
+            const string missing = "Assets/GameMain/TestRes/Localization/Kiswahili/Dictionaries/Default.json";
+            loc.Language = Language.Kiswahili;
             loc.AddRawString("Play", "Play");
             config.LoadDictionary("Default");
             run.Frames(5);
             Assert.Equal("Play", loc.GetRawString("Play"));
             Assert.Equal(0, listener.Heard);
             var error = Assert.Single(run.Entries, e => e.Type == LogType.Error).Message;
-            Assert.Contains($"Can not load dictionary '{EnglishAsset}' from '{EnglishAsset}' with error message '", error);
+            Assert.Contains($"Can not load dictionary '{missing}' from '{missing}' with error message '", error);
             Assert.Equal(0, FRGameEntryBase.Event!.Count(LoadDictionaryFailureEventArgs.EventId));
         }
     }

@@ -114,3 +114,32 @@ public class FileUtilityTests
         });
     }
 }
+
+public class CipherTests
+{
+    [Fact]
+    public void The_cipher_takes_its_iv_from_the_configuration_and_round_trips()
+    {
+        using var run = new FrameworkRun();
+        var (config, _) = run.Register();
+        config.mCustomDic["AesIv"] = new FRGroup(FRGroup.DataType.String, "AesIv", "0123456789abcdef");
+        const string key = "abcdefghijklmnopqrstuvwxyz012345-extra";
+        var coded = FRStringUtils.EncryptByAES("派对 party", key);
+        Assert.Matches("^([0-9A-F]{2}-)*[0-9A-F]{2}$", coded);
+        Assert.Equal("派对 party", FRStringUtils.DecryptByAES(coded, key));
+        config.mCustomDic["AesIv"] = new FRGroup(FRGroup.DataType.String, "AesIv", "fedcba9876543210");
+        Assert.NotEqual(coded, FRStringUtils.EncryptByAES("派对 party", key));
+        Assert.Throws<ArgumentOutOfRangeException>(() => FRStringUtils.EncryptByAES("x", "short"));
+    }
+
+    [Fact]
+    public void Text_cipher_gives_none_for_what_it_cannot_read()
+    {
+        var mode = System.Security.Cryptography.CipherMode.CBC;
+        var pad = System.Security.Cryptography.PaddingMode.PKCS7;
+        var coded = FRStringUtils.AesEncrypt("hello", "0123456789abcdef", "fedcba9876543210", mode, pad)!;
+        Assert.Equal("hello", FRStringUtils.AesDecrypt(coded, "0123456789abcdef", "fedcba9876543210", mode, pad));
+        Assert.Null(FRStringUtils.AesDecrypt("not base64", "0123456789abcdef", "fedcba9876543210", mode, pad));
+        Assert.Null(FRStringUtils.AesEncrypt("", "0123456789abcdef", "fedcba9876543210", mode, pad));
+    }
+}

@@ -35,6 +35,9 @@ public class LoopbackServerTests
         FRNetData? nd = null;
         nd = new FRNetData("report", new UploadScoreData(3, 1, 2), (s, p) => results.Add((s, nd!.ErrorCode, p)));
         FRCommandService.Instance.AddExecuteCommand(nd);
+        // One frame hands the request to an agent; the server has it before time moves on.
+        rt.Frames(1);
+        Assert.True(SpinWait.SpinUntil(() => server.Received.Count > 0, 10_000));
 
         Assert.True(rt.StepUntil(() => results.Count > 0, sleepMilliseconds: timingOut ? 5 : 3), name);
         if (plan.DelayMilliseconds > 0) rt.StepUntil(() => false, maxFrames: 200, sleepMilliseconds: 5);
@@ -120,6 +123,83 @@ public class LoopbackDownloadTests
         finally
         {
             Directory.Delete(root, true);
+        }
+    }
+}
+
+/// <summary>The connectivity probe pointed at loopback addresses.</summary>
+public class LoopbackProbeTests
+{
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(false, false, 6)]
+    public void Probe_over_loopback(bool serverUp, bool answer, int tries)
+    {
+        using var server = new StandInServer.StandInServer();
+        using var rt = new PlatformTestRuntime();
+        rt.UseFramework();
+        var url = serverUp ? server.BaseUrl + "probe" : $"http://127.0.0.1:{FreePort()}/probe";
+        Frolicon.Framework.DesktopPlatformSettings.Of(rt.Runtime).ProbeUrls.AddRange(new[] { url, url });
+        var answers = new List<bool>();
+        FRCheckFRNetService.Instance.StartDoCheckNet(answers.Add);
+        Assert.True(rt.StepUntil(() => answers.Count > 0));
+        Assert.Equal(new[] { answer }, answers);
+        if (serverUp) Assert.Equal(tries, server.Received.Count(r => r.Path == "probe"));
+    }
+
+    private static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+}
+
+/// <summary>Resource groups served by the stand-in, updated by the framework's resource service and the update queue.</summary>
+public class LoopbackResourceGroupTests
+{
+    [Fact]
+    public void Base_group_downloads_from_the_stand_in()
+    {
+        var served = Directory.CreateTempSubdirectory("frolicon-res-").FullName;
+        var local = Directory.CreateTempSubdirectory("frolicon-rw-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(served, "Base"));
+            Directory.CreateDirectory(Path.Combine(served, "Music"));
+            File.WriteAllText(Path.Combine(served, "Base", "tables.dat"), "base bytes");
+            File.WriteAllText(Path.Combine(served, "Music", "song.dat"), "music bytes");
+            using var server = new StandInServer.StandInServer(resourceFolder: served);
+            using var rt = new PlatformTestRuntime();
+            rt.UseFramework();
+            var resource = Frolicon.AppFramework.FrameworkCore.Of(rt.Runtime).GetComponent<Frolicon.AppFramework.ResourceComponent>()!;
+            FRGameEntryBase.Resource = resource;
+            resource.SetResourceMode(Frolicon.AppFramework.ResourceMode.Updatable);
+            resource.SetReadWritePath(local);
+            resource.UpdatePrefixUri = server.BaseUrl + "res/1_0_0_1/Windows64";
+
+            var step = "";
+            resource.UpdateVersionList(0, 0, 0, 0, new Frolicon.AppFramework.UpdateVersionListCallbacks((_, _) => step = "list", (_, e) => step = "list failed " + e));
+            Assert.True(rt.StepUntil(() => step.Length > 0));
+            Assert.Equal("list", step);
+            resource.CheckResources((_, _, count, _, _) => step = "checked " + count);
+            Assert.True(rt.StepUntil(() => step.StartsWith("checked")));
+            Assert.Equal("checked 2", step);
+
+            var reports = new List<string>();
+            FRUpdateResourceService.Instance.UpdateResources("Base", (s, _, _, name) => reports.Add($"{s} {name}"));
+            Assert.True(rt.StepUntil(() => reports.Any(r => r.EndsWith(" Base"))));
+
+            Assert.Equal("CALL_SUCCESS Base", reports[^1]);
+            Assert.Equal("base bytes", File.ReadAllText(Path.Combine(local, "Base", "tables.dat")));
+            Assert.False(File.Exists(Path.Combine(local, "Music", "song.dat")));
+        }
+        finally
+        {
+            Directory.Delete(served, true);
+            Directory.Delete(local, true);
         }
     }
 }

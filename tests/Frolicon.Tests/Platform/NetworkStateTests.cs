@@ -138,4 +138,20 @@ public class NetworkStateTests
         Assert.Equal(FREnumNetWorkState.Wifi, p.F.Component.FREnumNetWorkState);
         Assert.True(p.F.Component.GetNetWorkIsOpen());
     }
+
+    [Fact]
+    public void At_most_ten_re_checks_follow_failed_probes()
+    {
+        using var p = new Probe("http://127.0.0.1:1/a");
+        ((PlatformHost)p.F.Component.Host).CustomSettings["OpenCheckNet"] = "1";
+        p.F.Component.UpdateNetWork();
+        for (var round = 0; round < 13; round++)
+        {
+            p.AnswerAll(false);
+            p.F.Frames(60 * 60 + 2);
+        }
+        // The first probe and ten re-checks, three tries each; then a failure changes nothing more.
+        Assert.Equal(33, p.Web.Requests.Count);
+        Assert.Equal(FREnumNetWorkState.AloneAPPNotNet, p.F.Component.FREnumNetWorkState);
+    }
 }

@@ -96,9 +96,7 @@ public class ReceiverTests
     [InlineData("Game.Boss.Hit () (at Assets/Scripts/Boss.cs:99999999999)", "Game.Boss", "Hit", "Boss.cs", 0)]
     public void Crash_report_frames_never_fail_on_their_line(string frame, string cls, string method, string file, int line)
     {
-        var parsed = Assert.Single(DesktopPlatformBridge.ParseStack(frame));
-        Assert.Equal((cls, method, file, line),
-            (parsed["class"]!.GetValue<string>(), parsed["method"]!.GetValue<string>(), parsed["file"]!.GetValue<string>(), parsed["line"]!.GetValue<int>()));
+        Assert.Equal((cls, method, file, line), Assert.Single(FRPlatformInterface.ParseFrames(frame)));
     }
 
     [Fact]
@@ -125,5 +123,22 @@ public class ReceiverTests
         Assert.False(f.Component.IsIpad());
         ((PlatformHost)f.Component.Host).DeviceModel = " iPad8,1 ";
         Assert.True(f.Component.IsIpad());
+    }
+}
+
+public class InstallTests
+{
+    [Fact]
+    public void Install_registers_the_component_the_agent_and_the_reply_hook()
+    {
+        using var rt = new Frolicon.Tests.Net.PlatformTestRuntime();
+        var web = rt.UseFramework();
+        web.AgentHelperType = typeof(Frolicon.AppFramework.HttpWebRequestAgentHelper);
+        var entry = new Frolicon.Engine.SceneObject(rt.Runtime, "Entry");
+        var platform = PlatformComponent.Install(entry);
+        Assert.Same(platform, FRGameEntryBase.Platform);
+        Assert.Same(platform, PlatformComponent.Install(entry));
+        Assert.Equal(typeof(FRWebRequestAgentHelper), web.AgentHelperType);
+        Assert.IsType<FRCommandHandler>(FRCommandDelegate.Delegate);
     }
 }

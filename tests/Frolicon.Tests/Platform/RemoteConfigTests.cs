@@ -65,3 +65,32 @@ public class RemoteConfigTests
         Assert.Equal(5, f.Component.GetConfigInt("a"));
     }
 }
+
+public class PanelSkinTests
+{
+    private sealed class TestImage : Frolicon.Engine.Behaviour { }
+
+    private sealed class RecordingCache : IUIAssetCache
+    {
+        public List<string> Calls { get; } = new();
+
+        public void ReplaceImageAtlasInModules(Frolicon.Engine.Component image, string spritePath, bool nativeSize) => Calls.Add($"{image.Name} {spritePath} {nativeSize}");
+    }
+
+    [Theory]
+    [InlineData("0", "Common/ui_Common_5_box_1", "Common/ui_img_crown")]
+    [InlineData("1", "Common/ui_Common_5_box_2", "Common/ui_img_cup")]
+    public void Panel_frame_and_crown_follow_the_skin(string olympics, string frame, string crown)
+    {
+        using var f = new PlatformFixture();
+        var cache = new RecordingCache();
+        f.Component.UIAssets = cache;
+        f.Component.Receive("FireBaseRemoteConfigData", "{\"mValue\":[{\"mDataType\":1,\"mSource\":0,\"mKey\":\"Olympics_UI\",\"mValue\":\"" + olympics + "\"}]}");
+        var panel = new Frolicon.Engine.SceneObject(f.Rt.Runtime, "Panel").AddComponent<TestImage>();
+        new Frolicon.Engine.SceneObject(f.Rt.Runtime, "Crown", panel.Transform).AddComponent<TestImage>();
+
+        f.Component.ChangePanelBgUI(panel);
+
+        Assert.Equal(new[] { $"Panel {frame} False", $"Crown {crown} False" }, cache.Calls);
+    }
+}

@@ -64,6 +64,13 @@ public sealed class FRCommandHandler : FRCommandDelegate
     public void AddCommand(string command, object? data) =>
         FRCommandService.Instance.AddCommand(new FRNetData(command, data, null) { RequestConnectType = ERequestConnectType.RCT_WSocket });
 
+    /// <summary>Asks the common server for its properties; the answer is not used.</summary>
+    public void TestProperties()
+    {
+        var url = FRGameEntryBase.FRConfig?.GetServerUrl("CommonUrl", "CommoTestUrl") ?? string.Empty;
+        FRCommandService.Instance.AddCommand(new FRNetData("properties", null, (_, _) => { }) { UrlStr = url });
+    }
+
     /// <summary>Registers one more reply pump (after every timer was cancelled).</summary>
     public void RestarFRTimer() => FRCommandService.Instance.InitData();
 }

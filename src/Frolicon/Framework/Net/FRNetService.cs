@@ -114,6 +114,16 @@ public sealed class FRNetService : FRInstance<FRNetService>
         mNetRequestDict.TryAdd(serialId, true);
     }
 
+    /// <summary>A command and a body in one text, "command#body"; the reply is not tracked.</summary>
+    public void HttpUrl(string url)
+    {
+        var pieces = url.Split('#');
+        var (command, body) = pieces.Length == 2 ? (pieces[0], pieces[1]) : (url, string.Empty);
+        var address = string.Format(CultureInfo.InvariantCulture, "{0}{1}.action", mServerUrl, command);
+        FRDebug.Log(">>>>" + body);
+        Subscribe().AddWebRequest(address, body.Length > 0 ? Encoding.UTF8.GetBytes(body) : null, null, 1);
+    }
+
     /// <summary>The text that rides with a server request; only its "lib-encoding" entry reaches the wire, as a header.</summary>
     public static string UserData(FRNetData netData) =>
         "{\"mCommand\":" + NetJson.Quote(netData.Command) +

@@ -3,10 +3,8 @@ using Frolicon.AppFramework;
 namespace Frolicon.Framework;
 
 /// <summary>A queued resource-group update.</summary>
-public sealed class ResDownloadData
+public sealed class ResDownloadData : IReference
 {
-    private static readonly Stack<ResDownloadData> Pool = new();
-
     public string GroupName = string.Empty;
     public bool IsDownload;
     public int Priority;
@@ -14,8 +12,7 @@ public sealed class ResDownloadData
 
     public static ResDownloadData Create(string groupName, int priority, Action<CallBackStatus, long, long, string>? callBack)
     {
-        ResDownloadData d;
-        lock (Pool) d = Pool.Count > 0 ? Pool.Pop() : new ResDownloadData();
+        var d = ReferencePool.Acquire<ResDownloadData>();
         d.GroupName = groupName;
         d.Priority = priority;
         d.CallBack = callBack;
@@ -31,18 +28,12 @@ public sealed class ResDownloadData
         IsDownload = false;
     }
 
-    public void Release()
-    {
-        Clear();
-        lock (Pool) Pool.Push(this);
-    }
+    public void Release() => ReferencePool.Release(this);
 }
 
 /// <summary>Progress of one file of a group update.</summary>
-public sealed class UpdateData
+public sealed class UpdateData : IReference
 {
-    private static readonly Stack<UpdateData> Pool = new();
-
     public string mPathName = string.Empty;
     public ResDownloadData? DownloadData;
     public string GroupName = string.Empty;
@@ -53,8 +44,7 @@ public sealed class UpdateData
 
     public static UpdateData Create(string pathName, string groupName, int totalLength)
     {
-        UpdateData d;
-        lock (Pool) d = Pool.Count > 0 ? Pool.Pop() : new UpdateData();
+        var d = ReferencePool.Acquire<UpdateData>();
         d.mPathName = pathName;
         d.GroupName = groupName;
         d.TotalLength = totalLength;
@@ -70,11 +60,7 @@ public sealed class UpdateData
         Length = TotalLength = 0;
     }
 
-    public void Release()
-    {
-        Clear();
-        lock (Pool) Pool.Push(this);
-    }
+    public void Release() => ReferencePool.Release(this);
 }
 
 /// <summary>

@@ -1,4 +1,4 @@
-using System.Text.Json.Serialization;
+using Frolicon.AppFramework;
 
 namespace Frolicon.Framework;
 
@@ -50,10 +50,8 @@ public sealed class FRAdData : FRModelBase
 }
 
 /// <summary>The parameters of one ad request, pooled.</summary>
-public sealed class AdParam : FRModelBase
+public sealed class AdParam : FRModelBase, IReference
 {
-    private static readonly Stack<AdParam> Pool = new();
-
     public string mCpPlaceId = string.Empty;
     public int mType;
     public int mPosX;
@@ -67,8 +65,7 @@ public sealed class AdParam : FRModelBase
 
     public static AdParam CreateParam()
     {
-        AdParam p;
-        lock (Pool) p = Pool.Count > 0 ? Pool.Pop() : new AdParam();
+        var p = ReferencePool.Acquire<AdParam>();
         p.Clear();
         return p;
     }
@@ -79,11 +76,7 @@ public sealed class AdParam : FRModelBase
         mType = mPosX = mPosY = mValue = mHeight = mWidth = mGameCount = mRoundCount = mStage = 0;
     }
 
-    public void Release()
-    {
-        Clear();
-        lock (Pool) Pool.Push(this);
-    }
+    public void Release() => ReferencePool.Release(this);
 
     /// <summary>The ten members in order, without white space and without the record id.</summary>
     public string ToJson()
@@ -124,10 +117,8 @@ public struct AdParamStruct
 }
 
 /// <summary>One entry of the bottom-banner stack, pooled.</summary>
-public sealed class FRShowBannerData
+public sealed class FRShowBannerData : IReference
 {
-    private static readonly Stack<FRShowBannerData> Pool = new();
-
     public int UIFormId;
     public AdsType TargetAdsType;
     public AdsType ShowAdsType;
@@ -139,8 +130,7 @@ public sealed class FRShowBannerData
 
     public static FRShowBannerData CreateParam()
     {
-        FRShowBannerData d;
-        lock (Pool) d = Pool.Count > 0 ? Pool.Pop() : new FRShowBannerData();
+        var d = ReferencePool.Acquire<FRShowBannerData>();
         d.Clear();
         return d;
     }
@@ -153,9 +143,5 @@ public sealed class FRShowBannerData
         NotShowBanner = false;
     }
 
-    public void Release()
-    {
-        Clear();
-        lock (Pool) Pool.Push(this);
-    }
+    public void Release() => ReferencePool.Release(this);
 }

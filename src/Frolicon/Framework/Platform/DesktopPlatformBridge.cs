@@ -175,25 +175,9 @@ public sealed partial class DesktopPlatformBridge : FRPlatformInterface
     public override void RecordCustomException(string name, string reason, string stack)
     {
         var frames = new JsonArray();
-        foreach (var frame in ParseStack(stack)) frames.Add(frame);
+        foreach (var (cls, method, file, line) in ParseFrames(stack))
+            frames.Add(new JsonObject { ["class"] = cls, ["method"] = method, ["file"] = file, ["line"] = line });
         journal.Write("crash", "logException", $"{name}:{reason}", NetJson.ToText(frames));
-    }
-
-    /// <summary>Stack frames with class, method, file and line; a line that is not a usable number becomes 0.</summary>
-    public static List<JsonObject> ParseStack(string stack)
-    {
-        var frames = new List<JsonObject>();
-        foreach (var frame in FRString.ParseStackTraceString(stack ?? string.Empty))
-        {
-            frames.Add(new JsonObject
-            {
-                ["class"] = frame["class"],
-                ["method"] = frame["method"],
-                ["file"] = frame["file"],
-                ["line"] = int.TryParse(frame["line"], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0,
-            });
-        }
-        return frames;
     }
 
     // Named project methods are never looked up on desktop.

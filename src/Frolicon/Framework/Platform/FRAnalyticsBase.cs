@@ -1,5 +1,4 @@
 using System.Globalization;
-using Frolicon.Engine;
 
 namespace Frolicon.Framework;
 
@@ -9,7 +8,6 @@ namespace Frolicon.Framework;
 /// </summary>
 public class FRAnalyticsBase
 {
-    private readonly Runtime runtime;
     protected int m_NewPlayerStepMaX = 10;
     protected string m_NewPlayerStepStr = string.Empty;
     protected int m_NewPlayerStepIndex = 1;
@@ -22,12 +20,10 @@ public class FRAnalyticsBase
     private Dictionary<string, string>? userAddDic;
     private Dictionary<string, string>? userPublicDic;
 
-    public FRAnalyticsBase(Runtime? runtime = null) => this.runtime = runtime ?? Runtime.Current;
-
     public static FRAnalyticsBase Create() => new();
 
     protected PlatformComponentBase Platform =>
-        PlatformComponentBase.Of(runtime) ?? throw new InvalidOperationException("The platform component must be registered before analytics are sent.");
+        FRGameEntryBase.Platform ?? throw new InvalidOperationException("The platform component must be registered before analytics are sent.");
 
     protected FRAnalyticsData _UserSetData => __userSetData ??= FRAnalyticsData.Create();
     protected FRAnalyticsData _UserSetOnceData => __userSetOnceData ??= FRAnalyticsData.Create();

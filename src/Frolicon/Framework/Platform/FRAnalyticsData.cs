@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Frolicon.AppFramework;
 
 namespace Frolicon.Framework;
 
@@ -6,17 +7,14 @@ namespace Frolicon.Framework;
 public enum TrackType { FB = 1, SS = 2, DT = 3, AF = 4, TD = 5, BP = 6, FB_SS_DT = 7, SS_DT = 8 }
 
 /// <summary>A pooled bag of typed values that tracked events and user properties carry.</summary>
-public sealed class FRAnalyticsData
+public sealed class FRAnalyticsData : IReference
 {
-    private static readonly Stack<FRAnalyticsData> Pool = new();
-
     public JsonObject ParamData = new();
     public string EventId = string.Empty;
 
     public static FRAnalyticsData Create()
     {
-        FRAnalyticsData d;
-        lock (Pool) d = Pool.Count > 0 ? Pool.Pop() : new FRAnalyticsData();
+        var d = ReferencePool.Acquire<FRAnalyticsData>();
         d.Clear();
         return d;
     }
@@ -34,11 +32,7 @@ public sealed class FRAnalyticsData
     public void SetValue(string key, bool value) => ParamData[key] = value;
     public void SetValue(string key, double value) => ParamData[key] = value;
 
-    public void Release()
-    {
-        Clear();
-        lock (Pool) Pool.Push(this);
-    }
+    public void Release() => ReferencePool.Release(this);
 
     /// <summary>The JSON object, members in the order first set.</summary>
     public override string ToString()

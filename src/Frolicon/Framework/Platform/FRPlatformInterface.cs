@@ -109,6 +109,13 @@ public class FRPlatformInterface
     public virtual void ShuShuUserProperties(string json) { }
     public virtual void SendGameWinNum(int count) { }
 
+    /// <summary>Stack frames of a crash report; a line that is not a usable number becomes 0 instead of failing the report.</summary>
+    public static List<(string Class, string Method, string File, int Line)> ParseFrames(string? stack) =>
+        FRString.ParseStackTraceString(stack ?? string.Empty)
+            .Select(f => (f["class"], f["method"], f["file"],
+                int.TryParse(f["line"], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0))
+            .ToList();
+
     /// <summary>Simulated readiness by kind.</summary>
     protected virtual bool IsReady(AdsType kind) => kind switch
     {
@@ -154,4 +161,16 @@ public class FRPlatformInterface
 
     /// <summary>Runs an action on a later frame after a real-time delay.</summary>
     protected void Later(float delay, Action action) => Messages.Post(action, delay);
+}
+
+/// <summary>The bridge of an iOS build; only the base's simulation.</summary>
+public class FRIOSComponet : FRPlatformInterface
+{
+    public FRIOSComponet(NativeMessageQueue messages) : base(messages) { }
+}
+
+/// <summary>The bridge of a web build; only the base's simulation.</summary>
+public class FRWebComponet : FRPlatformInterface
+{
+    public FRWebComponet(NativeMessageQueue messages) : base(messages) { }
 }

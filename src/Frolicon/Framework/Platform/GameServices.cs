@@ -1,4 +1,3 @@
-using Frolicon.Engine;
 
 namespace Frolicon.Framework;
 
@@ -108,19 +107,16 @@ public sealed class FRSnapshotResult : FRModelBase
 /// <summary>Typed leaderboard queries over the platform's custom operations, with a small icon cache.</summary>
 public sealed class FRGPLeaderboardService : FRInstance<FRGPLeaderboardService>
 {
-    private Runtime runtime = null!;
-
     private FRGPLeaderboardService() { }
 
     public override void InitData()
     {
-        runtime = Runtime.Current;
         PlayerIconDict = new Dictionary<string, FRPlayerIconData>(StringComparer.Ordinal);
     }
 
     public Dictionary<string, FRPlayerIconData> PlayerIconDict = new(StringComparer.Ordinal);
 
-    private PlatformComponentBase Platform => PlatformComponentBase.Of(runtime) ?? throw new InvalidOperationException("No platform component in this runtime.");
+    private PlatformComponentBase Platform => FRGameEntryBase.Platform ?? throw new InvalidOperationException("No platform component in this runtime.");
 
     private static Action<string> Reader<T>(Action<T>? callback, Action<T>? after = null) where T : class, new() => json =>
     {
@@ -155,8 +151,6 @@ public sealed class FRGPLeaderboardService : FRInstance<FRGPLeaderboardService>
 /// <summary>Saved games over the platform's custom operations, and the two snapshot receivers.</summary>
 public class FRGPSaveGameService : FRInstance<FRGPSaveGameService>
 {
-    private readonly Runtime runtime = Runtime.Current;
-
     protected FRGPSaveGameService() { }
 
     public Action<FRSnapshotData>? OnGetSnapshotCallBack;
@@ -164,7 +158,7 @@ public class FRGPSaveGameService : FRInstance<FRGPSaveGameService>
     public FRSnapshotData? FRSnapshotData;
     public FRSnapshotDataList? FRSnapshotDataList;
 
-    private PlatformComponentBase Platform => PlatformComponentBase.Of(runtime) ?? throw new InvalidOperationException("No platform component in this runtime.");
+    private PlatformComponentBase Platform => FRGameEntryBase.Platform ?? throw new InvalidOperationException("No platform component in this runtime.");
 
     public virtual void OnGetSnapshot(string jsonData)
     {

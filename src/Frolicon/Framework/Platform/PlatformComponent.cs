@@ -33,6 +33,20 @@ public class PlatformComponent : PlatformComponentBase
         AddReceiver(nameof(OpenGM), OpenGM);
     }
 
+    /// <summary>
+    /// Puts the game's platform component on the entry object and into the registry, makes the
+    /// web-request service use the game's agent (before it made its agents) and installs the game's
+    /// reply hook. The game's entry calls it in its start step.
+    /// </summary>
+    public static PlatformComponent Install(SceneObject entry)
+    {
+        var platform = entry.GetComponent<PlatformComponent>() ?? entry.AddComponent<PlatformComponent>();
+        FRGameEntryBase.Platform = platform;
+        if (FRGameEntryBase.WebRequest is { } webRequest) FRWebRequestAgentHelper.Install(webRequest);
+        _ = FRCommandHandler.Instance;
+        return platform;
+    }
+
     /// <summary>The order of the games on the game-select screen.</summary>
     public int[] GameidList => m_GameidList;
 
@@ -43,8 +57,8 @@ public class PlatformComponent : PlatformComponentBase
 
     public IGamePlatformHooks Game { get; set; } = new NoGameHooks();
 
-    /// <summary>The UI asset cache; set by the UI layer.</summary>
-    public IUIAssetCache? UIAssets { get; set; }
+    /// <summary>The UI asset cache that swaps panel sprites.</summary>
+    public IUIAssetCache? UIAssets { get; set; } = new UIUtilsAssetCache();
 
     /// <summary>The game's entry for every ad.</summary>
     public void ShowADs(AdsType kind, string placement, Action<FRAdData>? callback = null, int x = 0, int y = 0)

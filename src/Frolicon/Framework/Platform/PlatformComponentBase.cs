@@ -74,19 +74,11 @@ public abstract partial class PlatformComponentBase : INativeReceiver
 
     public bool IsShowingAd => mIsShowingAd;
 
-    /// <summary>The platform component of a runtime (the registry's entry until the service registry holds it).</summary>
-    public static PlatformComponentBase? Of(Runtime runtime) => runtime.TryGetService<PlatformComponentBase>();
-
+    /// <summary>The first platform component created fills the registry until the game's entry does.</summary>
     protected override void Awake()
     {
         base.Awake();
-        Runtime.Services[typeof(PlatformComponentBase)] = this;
         FRGameEntryBase.Platform ??= this;
-    }
-
-    protected override void Start()
-    {
-        NetContext.Of(Runtime).Channel = GetChannel;
     }
 
     /// <summary>Registers a receiver the native side may call by name.</summary>
@@ -116,7 +108,7 @@ public abstract partial class PlatformComponentBase : INativeReceiver
     public virtual void InitPlatform()
     {
         ChangingClassName();
-        mPlatform = BridgeFactory is not null ? BridgeFactory(this) : new DesktopPlatformBridge(Messages, DesktopPlatformSettings.Of(Runtime), PlatformJournal.Of(Runtime));
+        mPlatform = BridgeFactory is not null ? BridgeFactory(this) : new DesktopPlatformBridge(Messages, DesktopPlatformSettings.Of(Runtime), PlatformJournal.Of(Runtime), Runtime);
         mPlatform.DeviceId = () => NetContext.Of(Runtime).DeviceId;
     }
 

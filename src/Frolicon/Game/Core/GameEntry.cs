@@ -27,7 +27,13 @@ public partial class GameEntry : FRGameEntryBase
         RegisterFrameworkServices();
         FRConfig = FindOrAdd<FRConfigComponent>();
         if (!FRConfig.IsLoaded) FRConfigFile.Load(FRConfig, FRConfigFile.DefaultPath(Runtime));
-        RegisterGameComponents();
+        RegisterPlatform();
+        RegisterBuiltinData();
+        UICamera = Runtime.Scenes.Find("Builtin/UI/UICamera")?.GetComponent<Camera>();
+        CanvasScaler = Runtime.Scenes.Find("Builtin/UI/UI Form Instances")?.GetComponent<CanvasScaler>();
+        if (CanvasScaler is not null) CanvasMatchWidthOrHeight = CanvasScaler.MatchWidthOrHeight;
+        MainCamera = Camera.Main;
+        RegisterAnalytics();
         Runtime.Quitting += OnQuitting;
         FRLogHelper.LogMessageReceived();
         StartSteps();
@@ -37,8 +43,26 @@ public partial class GameEntry : FRGameEntryBase
 
     private void RegisterFrameworkServices() => FillFrameworkServices(FrameworkCore.Of(Runtime));
 
-    /// <summary>The platform component, built-in data, cameras, canvas scaler and analytics front end.</summary>
-    partial void RegisterGameComponents();
+    /// <summary>The canvas scaler's match-width-or-height value as the boot scene set it.</summary>
+    public static float CanvasMatchWidthOrHeight
+    {
+        get => RunScoped.Get<EntryState>().CanvasMatch;
+        private set => RunScoped.Get<EntryState>().CanvasMatch = value;
+    }
+
+    private sealed class EntryState
+    {
+        public float CanvasMatch;
+    }
+
+    /// <summary>The game's platform component into <see cref="Platform"/> (the platform services).</summary>
+    partial void RegisterPlatform();
+
+    /// <summary>The game's built-in data component (the boot layer).</summary>
+    partial void RegisterBuiltinData();
+
+    /// <summary>The analytics front end, made once the platform component is registered.</summary>
+    partial void RegisterAnalytics();
 
     private void StartSteps()
     {
