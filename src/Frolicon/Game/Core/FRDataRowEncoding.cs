@@ -205,18 +205,11 @@ public static class FRDataRow
         return all.ToArray();
     }
 
+    // Line ends "\r\n", "\n" or "\r"; a final line without an ending is read, a final ending adds none.
     private static IEnumerable<string> Lines(string text)
     {
-        var start = 0;
-        for (var i = 0; i < text.Length; i++)
-        {
-            var c = text[i];
-            if (c != '\n' && c != '\r') continue;
-            yield return text[start..i];
-            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
-            start = i + 1;
-        }
-        if (start < text.Length) yield return text[start..];
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } line) yield return line;
     }
 
     private sealed class CopyingReader(FRRowReader inner, FRBinaryRowWriter writer) : FRRowReader
