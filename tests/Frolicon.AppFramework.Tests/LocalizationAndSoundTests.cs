@@ -99,19 +99,19 @@ public class SoundTests
     {
         var (h, sounds, backend) = Setup();
         using var _ = h;
-        var a = sounds.PlaySound("Sounds/click.wav", "Sound", 30, new PlaySoundParams { Loop = true, VolumeInSoundGroup = 0.5f });
-        var b = sounds.PlaySound("Sounds/click.wav", "Sound", 10, new PlaySoundParams { Loop = true });
+        var a = sounds.PlaySound("Sounds/click.wav", "Sound", 30, new PlaySoundParams { Priority = 30, Loop = true, VolumeInSoundGroup = 0.5f });
+        var b = sounds.PlaySound("Sounds/click.wav", "Sound", 30, new PlaySoundParams { Priority = 10, Loop = true });
         Assert.True(sounds.IsLoadingSound(a));
         h.Frames(1);
         Assert.Equal(0.25f, sounds.GetSoundAgent(a)!.Volume);
         Assert.Equal(AudioRequestKind.Play, backend.Requests[0].Kind);
         Assert.True(backend.Requests[0].Loop);
 
-        // A third sound at priority 20 replaces the priority-10 one; one at priority 5 is refused.
+        // A third sound at play priority 20 replaces the priority-10 one; one at priority 5 is refused.
         var failures = new List<PlaySoundErrorCode>();
         h.Module<EventManager>().Subscribe(PlaySoundFailureEventArgs.EventId, (_, e) => failures.Add(((PlaySoundFailureEventArgs)e).ErrorCode));
-        var c = sounds.PlaySound("Sounds/click.wav", "Sound", 20);
-        var d = sounds.PlaySound("Sounds/click.wav", "Sound", 5);
+        var c = sounds.PlaySound("Sounds/click.wav", "Sound", 30, new PlaySoundParams { Priority = 20 });
+        var d = sounds.PlaySound("Sounds/click.wav", "Sound", 30, new PlaySoundParams { Priority = 5 });
         h.Frames(2);
         Assert.NotNull(sounds.GetSoundAgent(c));
         Assert.Null(sounds.GetSoundAgent(b));

@@ -225,6 +225,21 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_closed_edge_line_keeps_a_ball_inside_the_ring()
+    {
+        using var s = new PhysicsScene();
+        s.Static<EdgeCollider2D>("ring", Vector2.Zero, e => e.Points = new[]
+            { new Vector2(-3, -3), new Vector2(3, -3), new Vector2(3, 3), new Vector2(-3, 3), new Vector2(-3, -3) });
+        var ball = s.Body<CircleCollider2D>("ball", Vector2.Zero, gravityScale: 0);
+        ball.GetComponent<CircleCollider2D>()!.SharedMaterial = new PhysicsMaterial2D("bouncy", 0f, 1f);
+        ball.Velocity = new Vector2(7, -5);
+        s.Frames(300);
+        Assert.InRange(ball.Position.X, -3f, 3f);
+        Assert.InRange(ball.Position.Y, -3f, 3f);
+        Assert.True(ball.Velocity.Length() > 8f, $"speed {ball.Velocity.Length()}");
+    }
+
+    [Fact]
     public void Capsule_polygon_and_edge_colliders_have_their_shapes()
     {
         using var s = new PhysicsScene();

@@ -11,9 +11,13 @@ public class PhysicsContactTests
         using var s = new PhysicsScene();
         var ground = s.Static<BoxCollider2D>("ground", Vector2.Zero, b => b.Size = new Vector2(10, 1));
         var ball = s.Body<CircleCollider2D>("ball", new Vector2(0, 2));
+        var impact = Vector2.Zero;
+        ball.GetComponent<ContactRecorder>()!.OnEnter = c => impact = c.RelativeVelocity;
 
         s.Frames(60);
         Assert.Equal(new[] { "ground Enter ball", "ball Enter ground" }, s.Changes());
+        // Seen from the ball, the ground comes up at the speed of a one-unit fall (about 4.4).
+        Assert.InRange(impact.Y, 4f, 4.8f);
         var stays = s.Log.Count(l => l == "ball Stay ground");
         Assert.True(stays > 10, $"stays: {stays}");
         // Resting on the ground, pushed out along the normal that points at the receiver.

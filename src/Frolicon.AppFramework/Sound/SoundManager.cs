@@ -42,13 +42,15 @@ public sealed class SoundManager : FrameworkModule
     public int[] GetAllLoadingSoundSerialIds() => loading.Keys.ToArray();
     public bool IsLoadingSound(int serialId) => loading.ContainsKey(serialId);
 
-    /// <summary>Starts a sound; returns its serial id at once (the sound starts when its clip has loaded).</summary>
+    /// <summary>
+    /// Starts a sound; returns its serial id at once (the sound starts when its clip has loaded).
+    /// <paramref name="priority"/> orders the clip's load; the play priority is the parameters' own.
+    /// </summary>
     public int PlaySound(string soundAssetName, string soundGroupName, int priority = 0, PlaySoundParams? playSoundParams = null, object? userData = null)
     {
         if (string.IsNullOrEmpty(soundAssetName)) throw new FrameworkException("Sound asset name is invalid.");
         var serialId = ++serial;
         var p = playSoundParams ?? new PlaySoundParams();
-        p.Priority = priority;
         var events = Core.GetModule<EventManager>();
         var group = GetSoundGroup(soundGroupName);
         if (group is null || group.SoundAgentCount == 0)
@@ -60,7 +62,7 @@ public sealed class SoundManager : FrameworkModule
         }
         loading[serialId] = soundAssetName;
         var resources = Core.GetModule<ResourceManager>();
-        resources.LoadAsset(soundAssetName, typeof(AudioClip), 0, new LoadAssetCallbacks(
+        resources.LoadAsset(soundAssetName, typeof(AudioClip), priority, new LoadAssetCallbacks(
             (name, asset, duration, _) =>
             {
                 if (releaseOnLoad.Remove(serialId)) return;
