@@ -1,12 +1,17 @@
 #!/usr/bin/env bash
 # Runs every test project and ends with one line: "N passed, N failed".
+# Window tests (real window, synthetic input) run on their own afterwards, so a loaded machine does not
+# stretch their frames.
 set -uo pipefail
 cd "$(dirname "$0")"
 bash tools/setup.sh || exit 1
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
-dotnet test Frolicon.slnx -c Release -nologo 2>&1 | tee "$log"
+dotnet test Frolicon.slnx -c Release -nologo --filter "Category!=Window" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
+dotnet test tests/Frolicon.Desktop.Tests -c Release -nologo --no-build --filter "Category=Window" 2>&1 | tee -a "$log"
+window=${PIPESTATUS[0]}
+[ "$window" -ne 0 ] && status=$window
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then

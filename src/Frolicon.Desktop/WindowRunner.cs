@@ -139,10 +139,21 @@ internal sealed class WindowHost : IDisposable
         var fps = runtime.TargetFrameRate;
         var quit = false;
         runtime.QuitRequested += () => quit = true;
+        bool focused = true, minimized = false;
         while (!quit && !Raylib.WindowShouldClose())
         {
             if (options.Frames is { } limit && frames >= limit) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (frames > 0 && Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                runtime.NotifyApplicationFocus(focused);
+            }
+            if (Raylib.IsWindowMinimized() != minimized)
+            {
+                minimized = !minimized;
+                runtime.NotifyApplicationPause(minimized);
+            }
             runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             devices.Poll();
@@ -190,7 +201,7 @@ internal sealed class WindowHost : IDisposable
     {
         if (fonts is null) return;
         var requested = FontService.Of(runtime).RequestedCodepoints;
-        if (requested.Count == requestedSeen && !fonts.Busy) return;
+        if (requested.Count == requestedSeen && !fonts.Pending) return;
         requestedSeen = requested.Count;
         fonts.Refresh(requested);
     }

@@ -53,6 +53,8 @@ public class EntityTests
         entities.ShowEntity<LoggingEntity>(-1, Car, "Game", 0, "p");
         entities.ShowEntity<LoggingEntity>(-2, Car, "Effect", 0, "c");
         Assert.True(entities.IsLoadingEntity(-1));
+        Assert.True(entities.HasEntity(-1));
+        Assert.Null(entities.GetEntity(-1));
         Assert.Throws<FrameworkException>(() => entities.ShowEntity<LoggingEntity>(-1, Car, "Game"));
         h.Frames(1);
         var parent = (LoggingEntity)entities.GetEntity(-1)!.Logic;

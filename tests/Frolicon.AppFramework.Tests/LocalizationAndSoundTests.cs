@@ -99,19 +99,19 @@ public class SoundTests
     {
         var (h, sounds, backend) = Setup();
         using var _ = h;
-        var a = sounds.PlaySound("Sounds/click.wav", "Sound", 30, new PlaySoundParams { Loop = true, VolumeInSoundGroup = 0.5f });
-        var b = sounds.PlaySound("Sounds/click.wav", "Sound", 10, new PlaySoundParams { Loop = true });
+        var a = sounds.PlaySound("Sounds/click.wav", "Sound", 30, new PlaySoundParams { Priority = 30, Loop = true, VolumeInSoundGroup = 0.5f });
+        var b = sounds.PlaySound("Sounds/click.wav", "Sound", 30, new PlaySoundParams { Priority = 10, Loop = true });
         Assert.True(sounds.IsLoadingSound(a));
         h.Frames(1);
         Assert.Equal(0.25f, sounds.GetSoundAgent(a)!.Volume);
         Assert.Equal(AudioRequestKind.Play, backend.Requests[0].Kind);
         Assert.True(backend.Requests[0].Loop);
 
-        // A third sound at priority 20 replaces the priority-10 one; one at priority 5 is refused.
+        // A third sound at play priority 20 replaces the priority-10 one; one at priority 5 is refused.
         var failures = new List<PlaySoundErrorCode>();
         h.Module<EventManager>().Subscribe(PlaySoundFailureEventArgs.EventId, (_, e) => failures.Add(((PlaySoundFailureEventArgs)e).ErrorCode));
-        var c = sounds.PlaySound("Sounds/click.wav", "Sound", 20);
-        var d = sounds.PlaySound("Sounds/click.wav", "Sound", 5);
+        var c = sounds.PlaySound("Sounds/click.wav", "Sound", 30, new PlaySoundParams { Priority = 20 });
+        var d = sounds.PlaySound("Sounds/click.wav", "Sound", 30, new PlaySoundParams { Priority = 5 });
         h.Frames(2);
         Assert.NotNull(sounds.GetSoundAgent(c));
         Assert.Null(sounds.GetSoundAgent(b));
@@ -146,5 +146,29 @@ public class SoundTests
         Assert.NotNull(sounds.GetSoundAgent(m));
         var missing = sounds.PlaySound("Sounds/click.wav", "Nope");
         Assert.False(sounds.IsLoadingSound(missing));
+    }
+
+    [Fact]
+    public void Fades_ramp_the_volume_in_real_time_and_a_fade_out_ends_in_a_stop()
+    {
+        var (h, sounds, backend) = Setup();
+        using var _ = h;
+        var m = sounds.PlaySound("Sounds/bgm.mp3", "Music", 20, new PlaySoundParams { Priority = 64, Loop = true, FadeInSeconds = 1f });
+        h.Frames(1);
+        var agent = sounds.GetSoundAgent(m)!;
+        Assert.Equal(0f, backend.Requests.Last(r => r.Kind == AudioRequestKind.Play).Volume);
+        h.Frames(30);
+        Assert.InRange(agent.Volume, 0.45f, 0.55f);
+        h.Frames(40);
+        Assert.Equal(1f, agent.Volume);
+        Assert.False(agent.IsFading);
+
+        Assert.True(sounds.StopSound(m, 0.5f));
+        h.Frames(15);
+        Assert.InRange(agent.Volume, 0.45f, 0.55f);
+        Assert.NotNull(sounds.GetSoundAgent(m));
+        h.Frames(20);
+        Assert.Null(sounds.GetSoundAgent(m));
+        Assert.Equal(AudioRequestKind.Stop, backend.Requests[^1].Kind);
     }
 }

@@ -47,4 +47,23 @@ public class RunnerOptionsTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void The_demo_scene_also_runs_headless()
+    {
+        using var dir = new TempFolder();
+        var report = HeadlessRunner.Run(RunnerOptions.Parse(new[] { "--headless", "--demo", "--frames", "30", "--data-dir", dir.Path }));
+        Assert.False(report.Has("error"));
+        Assert.Equal(30, report.Get("frames"));
+    }
+
+    [Fact]
+    public void Window_options_parse()
+    {
+        var o = RunnerOptions.Parse(new[] { "--demo", "--screenshot", "shots/a.png", "--shot-at", "2.5" });
+        Assert.True(o.Demo);
+        Assert.False(o.Headless);
+        Assert.Equal("shots/a.png", o.Screenshot);
+        Assert.Equal(2.5, o.ShotAt);
+    }
 }

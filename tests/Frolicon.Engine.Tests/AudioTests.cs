@@ -134,6 +134,19 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_hidden_source_does_not_play()
+    {
+        using var rig = new Rig();
+        var s = rig.Source;
+        s.PlayOnAwake = false;
+        s.SceneObject.SetActive(false);
+        s.Play();
+        s.PlayOneShot(rig.Click);
+        Assert.False(s.IsPlaying);
+        Assert.Empty(rig.Requests());
+    }
+
+    [Fact]
     public void Setting_the_time_starts_the_clip_from_there()
     {
         using var rig = new Rig();

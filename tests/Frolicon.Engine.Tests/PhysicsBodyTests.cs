@@ -62,6 +62,20 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_moved_transform_keeps_the_whole_turns_of_a_spinning_body()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<CircleCollider2D>("b", Vector2.Zero, gravityScale: 0);
+        rb.AngularDrag = 0;
+        rb.AngularVelocity = 360;
+        s.Frames(90);
+        Assert.Equal(540f, rb.Rotation, 1);
+        rb.Transform.Position = new Vector3(1, 0, 0);
+        s.Frames(1);
+        Assert.Equal(546f, rb.Rotation, 1);
+    }
+
+    [Fact]
     public void MovePosition_sweeps_a_kinematic_body_to_the_target_and_keeps_its_velocity()
     {
         using var s = new PhysicsScene();
@@ -208,6 +222,21 @@ public class PhysicsBodyTests
 
         carrier.Simulated = false;
         Assert.False(loose.OverlapPoint(new Vector2(1f, 2f)));
+    }
+
+    [Fact]
+    public void A_closed_edge_line_keeps_a_ball_inside_the_ring()
+    {
+        using var s = new PhysicsScene();
+        s.Static<EdgeCollider2D>("ring", Vector2.Zero, e => e.Points = new[]
+            { new Vector2(-3, -3), new Vector2(3, -3), new Vector2(3, 3), new Vector2(-3, 3), new Vector2(-3, -3) });
+        var ball = s.Body<CircleCollider2D>("ball", Vector2.Zero, gravityScale: 0);
+        ball.GetComponent<CircleCollider2D>()!.SharedMaterial = new PhysicsMaterial2D("bouncy", 0f, 1f);
+        ball.Velocity = new Vector2(7, -5);
+        s.Frames(300);
+        Assert.InRange(ball.Position.X, -3f, 3f);
+        Assert.InRange(ball.Position.Y, -3f, 3f);
+        Assert.True(ball.Velocity.Length() > 8f, $"speed {ball.Velocity.Length()}");
     }
 
     [Fact]

@@ -11,13 +11,21 @@ public class PhysicsContactTests
         using var s = new PhysicsScene();
         var ground = s.Static<BoxCollider2D>("ground", Vector2.Zero, b => b.Size = new Vector2(10, 1));
         var ball = s.Body<CircleCollider2D>("ball", new Vector2(0, 2));
+        var impact = Vector2.Zero;
+        ball.GetComponent<ContactRecorder>()!.OnEnter = c => impact = c.RelativeVelocity;
 
         s.Frames(60);
         Assert.Equal(new[] { "ground Enter ball", "ball Enter ground" }, s.Changes());
+        // Seen from the ball, the ground comes up at the speed of a one-unit fall (about 4.4).
+        Assert.InRange(impact.Y, 4f, 4.8f);
         var stays = s.Log.Count(l => l == "ball Stay ground");
         Assert.True(stays > 10, $"stays: {stays}");
         // Resting on the ground, pushed out along the normal that points at the receiver.
         Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
+        Assert.True(ball.IsTouching(ground));
+        var touching = new List<Collider2D>();
+        Assert.Equal(1, ground.GetContacts(touching));
+        Assert.Same(ball.GetComponent<Collider2D>(), touching[0]);
         var ballNormal = ball.GetComponent<ContactRecorder>()!.EnterNormals[0];
         var groundNormal = ground.GetComponent<ContactRecorder>()!.EnterNormals[0];
         Assert.True(Vector2.Distance(ballNormal, Vector2.UnitY) < 1e-3f, $"ball normal {ballNormal}");
@@ -27,6 +35,7 @@ public class PhysicsContactTests
         ball.Transform.Position = new Vector3(0, 5, 0);
         s.Frames(2);
         Assert.Equal(new[] { "ground Exit ball", "ball Exit ground" }, s.Changes());
+        Assert.False(ball.IsTouching(ground));
         Assert.Empty(s.Test.Errors);
     }
 

@@ -22,6 +22,12 @@ public sealed class BaseComponent : FrameworkComponent
         set => Runtime.TargetFrameRate = value;
     }
 
+    /// <summary>Whether the framework runs on editor resources (never in a build; kept for the start-up's checks).</summary>
+    public bool EditorResourceMode { get; set; }
+
+    /// <summary>The language an editor run forces (Unspecified: none).</summary>
+    public Language EditorLanguage { get; set; } = Language.Unspecified;
+
     public bool RunInBackground { get; set; } = true;
     public bool NeverSleep { get; set; } = true;
 

@@ -119,7 +119,12 @@ public sealed class Entity : Component
     internal void OnDetached(Entity child, object? u) => Guard(() => Logic.InvokeDetached(child.Logic, u), "OnDetached");
     internal void OnAttachTo(Entity parent, Transform t, object? u) => Guard(() => Logic.InvokeAttachTo(parent.Logic, t, u), "OnAttachTo");
     internal void OnDetachFrom(Entity parent, object? u) => Guard(() => Logic.InvokeDetachFrom(parent.Logic, u), "OnDetachFrom");
-    internal void OnUpdate(float e, float r) => Guard(() => Logic.InvokeUpdate(e, r), "OnUpdate");
+    // Every frame: no closure, so a shown entity costs no allocation.
+    internal void OnUpdate(float e, float r)
+    {
+        try { Logic.InvokeUpdate(e, r); }
+        catch (Exception ex) { Runtime.Log.Exception(ex, $"OnUpdate of entity '{Id}' ({EntityAssetName})"); }
+    }
 
     private void Guard(Action hook, string name)
     {
@@ -174,7 +179,7 @@ public sealed class EntityGroup
         tickBuffer.Clear();
         tickBuffer.AddRange(entities);
         foreach (var entity in tickBuffer)
-            if (entities.Contains(entity)) entity.OnUpdate(e, r);
+            if (!entity.IsDestroyed && entities.Contains(entity)) entity.OnUpdate(e, r);
         tickBuffer.Clear();
     }
 }

@@ -47,7 +47,8 @@ public sealed class EntityManager : FrameworkModule
 
     // ---- lookups ----
 
-    public bool HasEntity(int entityId) => infos.ContainsKey(entityId);
+    /// <summary>Whether an entity with that id is shown or still loading.</summary>
+    public bool HasEntity(int entityId) => infos.ContainsKey(entityId) || loading.ContainsKey(entityId);
     public bool HasEntity(string assetName) => infos.Values.Any(i => i.Entity.EntityAssetName == assetName);
     public Entity? GetEntity(int entityId) => infos.TryGetValue(entityId, out var i) ? i.Entity : null;
     public Entity? GetEntity(string assetName) => infos.Values.FirstOrDefault(i => i.Entity.EntityAssetName == assetName)?.Entity;
@@ -55,7 +56,7 @@ public sealed class EntityManager : FrameworkModule
     public Entity[] GetAllLoadedEntities() => infos.Values.Select(i => i.Entity).ToArray();
     public int[] GetAllLoadingEntityIds() => loading.Keys.ToArray();
     public bool IsLoadingEntity(int entityId) => loading.ContainsKey(entityId);
-    public bool IsValidEntity(Entity? entity) => entity is not null && !entity.IsDestroyed && HasEntity(entity.Id);
+    public bool IsValidEntity(Entity? entity) => entity is not null && !entity.IsDestroyed && infos.ContainsKey(entity.Id);
 
     public Entity? GetParentEntity(int childEntityId) => Get(childEntityId).Parent;
     public int GetChildEntityCount(int parentEntityId) => Get(parentEntityId).Children.Count;
@@ -72,8 +73,8 @@ public sealed class EntityManager : FrameworkModule
             throw new FrameworkException($"Entity logic type '{entityLogicType?.FullName}' is invalid.");
         if (string.IsNullOrEmpty(assetName)) throw new FrameworkException("Entity asset name is invalid.");
         if (string.IsNullOrEmpty(groupName)) throw new FrameworkException("Entity group name is invalid.");
-        if (HasEntity(entityId)) throw new FrameworkException($"Entity id '{entityId}' is already exist.");
         if (IsLoadingEntity(entityId)) throw new FrameworkException($"Entity '{entityId}' is already being loaded.");
+        if (HasEntity(entityId)) throw new FrameworkException($"Entity id '{entityId}' is already exist.");
         var group = GetEntityGroup(groupName) ?? throw new FrameworkException($"Entity group '{groupName}' is not exist.");
 
         var pooled = group.InstancePool.Spawn(assetName);

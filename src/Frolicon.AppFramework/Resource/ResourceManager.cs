@@ -114,8 +114,12 @@ public sealed partial class ResourceManager : FrameworkModule
     protected internal override void Update(float elapseSeconds, float realElapseSeconds)
     {
         UpdateUpdater();
-        if (tasks.Count == 0) return;
-        var frame = Core.Runtime.Time.FrameCount;
+        if (tasks.Count > 0) CompleteDue(Core.Runtime.Time.FrameCount);
+    }
+
+    // Apart from Update so the idle frame makes no closure for the filter.
+    private void CompleteDue(int frame)
+    {
         var ready = tasks.Where(t => t.Frame < frame).OrderByDescending(t => t.Priority).ThenBy(t => t.Order).ToList();
         foreach (var t in ready)
         {

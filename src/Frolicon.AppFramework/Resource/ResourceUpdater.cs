@@ -325,8 +325,11 @@ public sealed partial class ResourceManager
     private void UpdateUpdater()
     {
         PollVersionList();
-        if (deferred.Count == 0) return;
-        var frame = Core.Runtime.Time.FrameCount;
+        if (deferred.Count > 0) RunDeferred(Core.Runtime.Time.FrameCount);
+    }
+
+    private void RunDeferred(int frame)
+    {
         var due = deferred.Where(d => d.Frame < frame).ToList();
         deferred.RemoveAll(d => d.Frame < frame);
         foreach (var d in due)

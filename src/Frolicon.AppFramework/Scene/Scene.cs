@@ -40,8 +40,11 @@ public sealed class SceneManager : FrameworkModule
 
     protected internal override void Update(float elapseSeconds, float realElapseSeconds)
     {
-        if (pending.Count == 0) return;
-        var frame = Core.Runtime.Time.FrameCount;
+        if (pending.Count > 0) RunDue(Core.Runtime.Time.FrameCount);
+    }
+
+    private void RunDue(int frame)
+    {
         var due = pending.Where(p => p.Frame < frame).ToList();
         pending.RemoveAll(p => p.Frame < frame);
         var events = Core.GetModule<EventManager>();

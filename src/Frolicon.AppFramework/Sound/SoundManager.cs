@@ -42,13 +42,15 @@ public sealed class SoundManager : FrameworkModule
     public int[] GetAllLoadingSoundSerialIds() => loading.Keys.ToArray();
     public bool IsLoadingSound(int serialId) => loading.ContainsKey(serialId);
 
-    /// <summary>Starts a sound; returns its serial id at once (the sound starts when its clip has loaded).</summary>
+    /// <summary>
+    /// Starts a sound; returns its serial id at once (the sound starts when its clip has loaded).
+    /// <paramref name="priority"/> orders the clip's load; the play priority is the parameters' own.
+    /// </summary>
     public int PlaySound(string soundAssetName, string soundGroupName, int priority = 0, PlaySoundParams? playSoundParams = null, object? userData = null)
     {
         if (string.IsNullOrEmpty(soundAssetName)) throw new FrameworkException("Sound asset name is invalid.");
         var serialId = ++serial;
         var p = playSoundParams ?? new PlaySoundParams();
-        p.Priority = priority;
         var events = Core.GetModule<EventManager>();
         var group = GetSoundGroup(soundGroupName);
         if (group is null || group.SoundAgentCount == 0)
@@ -60,7 +62,7 @@ public sealed class SoundManager : FrameworkModule
         }
         loading[serialId] = soundAssetName;
         var resources = Core.GetModule<ResourceManager>();
-        resources.LoadAsset(soundAssetName, typeof(AudioClip), 0, new LoadAssetCallbacks(
+        resources.LoadAsset(soundAssetName, typeof(AudioClip), priority, new LoadAssetCallbacks(
             (name, asset, duration, _) =>
             {
                 if (releaseOnLoad.Remove(serialId)) return;
@@ -88,7 +90,10 @@ public sealed class SoundManager : FrameworkModule
         serialId == 0 ? null : groups.Values.SelectMany(g => g.Agents).FirstOrDefault(a => a.SerialId == serialId);
 
     /// <summary>Stops a playing or loading sound; false when no sound has that serial id.</summary>
-    public bool StopSound(int serialId)
+    public bool StopSound(int serialId) => StopSound(serialId, 0f);
+
+    /// <summary>Stops a sound after fading it out over <paramref name="fadeOutSeconds"/> of real time.</summary>
+    public bool StopSound(int serialId, float fadeOutSeconds)
     {
         if (IsLoadingSound(serialId))
         {
@@ -98,7 +103,7 @@ public sealed class SoundManager : FrameworkModule
         }
         var agent = FindAgent(serialId);
         if (agent is null) return false;
-        agent.Stop();
+        agent.Stop(fadeOutSeconds);
         return true;
     }
 
@@ -135,7 +140,11 @@ public sealed class SoundManager : FrameworkModule
         // A finished one-shot frees its agent so the serial id no longer finds it.
         foreach (var g in groups.Values)
             foreach (var a in g.Agents)
-                if (a.SerialId != 0 && !a.Loop && a.IsFree) a.Stop();
+            {
+                if (a.SerialId == 0) continue;
+                if (!a.Loop && a.IsFree) a.Stop();
+                else a.UpdateFade(realElapseSeconds);
+            }
     }
 
     protected internal override void Shutdown()
@@ -257,8 +266,7 @@ public sealed class SoundComponent : FrameworkComponent
 
     public bool StopSound(int serialId) => Manager.StopSound(serialId);
 
-    /// <summary>Stops the sound; the desktop mixer has no fades, so it stops at once.</summary>
-    public bool StopSound(int serialId, float fadeOutSeconds) => Manager.StopSound(serialId);
+    public bool StopSound(int serialId, float fadeOutSeconds) => Manager.StopSound(serialId, fadeOutSeconds);
     public void StopAllLoadedSounds() => Manager.StopAllLoadedSounds();
     public void StopAllLoadingSounds() => Manager.StopAllLoadingSounds();
     public bool PauseSound(int serialId) => Manager.PauseSound(serialId);

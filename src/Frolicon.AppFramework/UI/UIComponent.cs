@@ -74,6 +74,10 @@ public sealed class UIComponent : FrameworkComponent
         Manager.OpenUIForm(assetName, groupName, priority, pauseCoveredUIForm, userData);
     public int OpenUIForm(string assetName, string groupName, bool pauseCoveredUIForm, object? userData = null) =>
         Manager.OpenUIForm(assetName, groupName, 0, pauseCoveredUIForm, userData);
+    public int OpenUIForm(string assetName, string groupName, object? userData) =>
+        Manager.OpenUIForm(assetName, groupName, 0, false, userData);
+    public int OpenUIForm(string assetName, string groupName, int priority, object? userData) =>
+        Manager.OpenUIForm(assetName, groupName, priority, false, userData);
 
     public void CloseUIForm(int serialId, object? userData = null) => Manager.CloseUIForm(serialId, userData);
     public void CloseUIForm(UIForm form, object? userData = null) => Manager.CloseUIForm(form, userData);

@@ -122,7 +122,12 @@ public sealed class UIForm : Component
     internal void OnCover() => Guard(Logic.InvokeCover, "OnCover");
     internal void OnReveal() => Guard(Logic.InvokeReveal, "OnReveal");
     internal void OnRefocus(object? userData) => Guard(() => Logic.InvokeRefocus(userData), "OnRefocus");
-    internal void OnUpdate(float e, float r) => Guard(() => Logic.InvokeUpdate(e, r), "OnUpdate");
+    // Every frame: no closure, so an open form costs no allocation.
+    internal void OnUpdate(float e, float r)
+    {
+        try { Logic.InvokeUpdate(e, r); }
+        catch (Exception ex) { Runtime.Log.Exception(ex, $"OnUpdate of UI form '{UIFormAssetName}'"); }
+    }
 
     internal void OnDepthChanged(int groupDepth, int depthInGroup)
     {

@@ -68,7 +68,7 @@ public sealed class UIGroup
         tickBuffer.Clear();
         tickBuffer.AddRange(forms);
         foreach (var f in tickBuffer)
-            if (forms.Contains(f)) f.Form.OnUpdate(e, r);
+            if (!f.Form.IsDestroyed && forms.Contains(f)) f.Form.OnUpdate(e, r);
         tickBuffer.Clear();
     }
 

@@ -21,18 +21,26 @@ public sealed class DemoScene : Behaviour
     public static readonly Rect ListRect = new(900, 130, 300, 300);
     public static readonly Rect GreyRect = new(700, 600, 96, 96);
     public static readonly Rect PreviewRect = new(700, 440, 128, 128);
+    /// <summary>Shown a moment after the start: its characters reach the fonts only then.</summary>
+    public const string LateText = "欢迎新朋友";
+    public static readonly Rect LateRect = new(70, 360, 560, 60);
+    public const float LateAt = 0.25f;
     public const float RowHeight = 64;
+
+    /// <summary>Counts the demo's runs in the preferences, saved when the window closes.</summary>
+    public const string RunsPreference = "demo.runs";
     public const int RowCount = 10;
     public const float TokenSize = 88;
     public const float TokenSpeed = 240;
 
     private readonly RectTransform[] tokens = new RectTransform[InputState.SlotCount];
     private Image buttonImage = null!;
+    private Text late = null!;
     private AudioClip click = null!;
 
     public bool ButtonOn { get; private set; }
-    public DemoSlider Slider { get; private set; } = null!;
-    public DemoScrollList List { get; private set; } = null!;
+    public Slider Slider { get; private set; } = null!;
+    public ScrollRect List { get; private set; } = null!;
 
     /// <summary>Where slot <paramref name="slot"/>'s token starts (its centre).</summary>
     public static Vector2 TokenStart(int slot) => new(140 + slot * 200, 260);
@@ -73,8 +81,8 @@ public sealed class DemoScene : Behaviour
             Play(click, loop: false);
         });
 
-        Slider = DemoSlider.Create(canvas, SliderRect, atlas, 0.3f);
-        List = DemoScrollList.Create(canvas, ListRect, RowHeight, RowCount);
+        Slider = DemoControls.Slider(canvas, SliderRect, atlas, 0.3f);
+        List = DemoControls.List(canvas, ListRect, RowHeight, RowCount);
 
         for (var slot = 0; slot < tokens.Length; slot++)
         {
@@ -84,8 +92,10 @@ public sealed class DemoScene : Behaviour
             var controls = SlotControls.Of(runtime);
             var keys = string.Join(" ", new[] { PlayerAction.Up, PlayerAction.Left, PlayerAction.Down, PlayerAction.Right }.Select(a => controls.KeyLabel(slot, a)));
             var label = $"{keys}\n{controls.KeyLabel(slot, PlayerAction.A)}";
-            AddText(canvas, "Keys" + slot, new Rect(c.X - 95, 140, 190, 64), label, 20, ArtPalette.Ink, TextAnchor.UpperCenter);
+            AddText(canvas, "Keys" + slot, new Rect(c.X - 100, 140, 200, 64), label, 18, ArtPalette.Ink, TextAnchor.UpperCenter);
         }
+
+        late = AddText(canvas, "Late", LateRect, "", 48, ArtPalette.Ink);
 
         var grey = AddImage(canvas, "Grey", GreyRect, atlas.GetSprite("token-red"));
         grey.Material = DrawMaterial.Grey;
@@ -102,6 +112,7 @@ public sealed class DemoScene : Behaviour
         preview.Texture = target;
 
         Play(new AudioClip("menu", MusicLoop.Menu()), loop: true);
+        runtime.Prefs.SetInt(RunsPreference, runtime.Prefs.GetInt(RunsPreference) + 1);
     }
 
     private void Play(AudioClip clip, bool loop)
@@ -116,6 +127,7 @@ public sealed class DemoScene : Behaviour
         var dt = Runtime.Time.DeltaTime;
         for (var slot = 0; slot < tokens.Length; slot++)
             tokens[slot].AnchoredPosition += input.Slot(slot).Joystick * TokenSpeed * dt;
+        if (Runtime.Time.Time >= LateAt) late.Value = LateText;
     }
 
     public Vector2 Token(int slot) => tokens[slot].AnchoredPosition + new Vector2(TokenSize / 2);
@@ -152,87 +164,51 @@ public sealed class DemoScene : Behaviour
     }
 }
 
-/// <summary>A horizontal slider: press or drag on the track to set a value 0..1.</summary>
-public sealed class DemoSlider : UiBehaviour, IPointerDownHandler, IDragHandler
+/// <summary>The demo's slider and scroll list, built from the UI's own controls.</summary>
+internal static class DemoControls
 {
-    private Image fill = null!;
-    private RectTransform handle = null!;
-    private float value;
-
-    public float Value
-    {
-        get => value;
-        set
-        {
-            this.value = Math.Clamp(value, 0, 1);
-            fill.FillAmount = this.value;
-            var w = RectTransform.Rect.Width;
-            handle.AnchoredPosition = new Vector2(this.value * w - handle.SizeDelta.X / 2, handle.AnchoredPosition.Y);
-        }
-    }
-
-    internal static DemoSlider Create(RectTransform parent, Rect rect, SpriteAtlas atlas, float value)
+    public static Slider Slider(RectTransform parent, Rect rect, SpriteAtlas atlas, float value)
     {
         var track = DemoScene.AddImage(parent, "Slider", rect, null, ArtPalette.PanelEdge);
-        var fillImage = DemoScene.AddImage(track.RectTransform, "Fill", new Rect(0, 0, rect.Width, rect.Height), null, ArtPalette.Orange);
-        fillImage.Type = ImageType.Filled;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        fillImage.RaycastTarget = false;
-        var knob = DemoScene.AddImage(track.RectTransform, "Handle", new Rect(0, rect.Height / 2 - 24, 48, 48), atlas.GetSprite("token-yellow"));
+        var fill = DemoScene.AddImage(track.RectTransform, "Fill", new Rect(0, 0, 0, rect.Height), null, ArtPalette.Orange);
+        fill.RaycastTarget = false;
+        fill.RectTransform.AnchorMax = new Vector2(0, 1);
+        fill.RectTransform.SizeDelta = Vector2.Zero;
+        var knob = DemoScene.AddImage(track.RectTransform, "Handle", new Rect(0, 0, 48, 48), atlas.GetSprite("token-yellow"));
         knob.RaycastTarget = false;
-        var slider = track.SceneObject.AddComponent<DemoSlider>();
-        slider.fill = fillImage;
-        slider.handle = knob.RectTransform;
+        knob.RectTransform.AnchorMin = knob.RectTransform.AnchorMax = new Vector2(0, 0.5f);
+        knob.RectTransform.Pivot = new Vector2(0.5f);
+        knob.RectTransform.AnchoredPosition = Vector2.Zero;
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.Transition = SelectableTransition.None;
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = knob.RectTransform;
         slider.Value = value;
         return slider;
     }
 
-    public void OnPointerDown(PointerEventData e) => SetFrom(e.Position);
-    public void OnDrag(PointerEventData e) => SetFrom(e.Position);
-
-    private void SetFrom(Vector2 screen)
-    {
-        var r = RectTransform.ScreenRect;
-        Value = (screen.X - r.X) / MathF.Max(1, r.Width);
-    }
-}
-
-/// <summary>A vertical list clipped to its viewport, scrolled by the wheel or by dragging.</summary>
-public sealed class DemoScrollList : UiBehaviour, IScrollHandler, IDragHandler
-{
-    private RectTransform content = null!;
-    private float maxScroll;
-    private float scroll;
-
-    public float Scroll
-    {
-        get => scroll;
-        set
-        {
-            scroll = Math.Clamp(value, 0, maxScroll);
-            content.AnchoredPosition = new Vector2(0, RectTransform.Rect.Height - content.SizeDelta.Y + scroll);
-        }
-    }
-
-    internal static DemoScrollList Create(RectTransform parent, Rect rect, float rowHeight, int rows)
+    public static ScrollRect List(RectTransform parent, Rect rect, float rowHeight, int rows)
     {
         var viewport = DemoScene.AddImage(parent, "List", rect, null, ArtPalette.Panel);
         viewport.SceneObject.AddComponent<RectMask2D>();
         var height = rowHeight * rows;
         var content = DemoScene.Node(viewport.RectTransform, "Content", new Rect(0, rect.Height - height, rect.Width, height));
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = new Vector2(0, height);
         for (var i = 0; i < rows; i++)
         {
             var row = DemoScene.AddImage(content, "Row" + i, new Rect(6, height - (i + 1) * rowHeight + 4, rect.Width - 12, rowHeight - 8), null, ArtPalette.Team(i));
             row.RaycastTarget = false;
             DemoScene.AddText(row.RectTransform, "Label", new Rect(16, 0, rect.Width - 40, rowHeight - 8), $"Row {i + 1}", 30, ArtPalette.Paper);
         }
-        var list = viewport.SceneObject.AddComponent<DemoScrollList>();
-        list.content = content;
-        list.maxScroll = MathF.Max(0, height - rect.Height);
-        list.Scroll = 0;
-        return list;
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.RectTransform;
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        return scroll;
     }
-
-    public void OnScroll(PointerEventData e) => Scroll -= e.ScrollDelta.Y * 40;
-    public void OnDrag(PointerEventData e) => Scroll += e.Delta.Y;
 }

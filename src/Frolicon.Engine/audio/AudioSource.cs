@@ -111,7 +111,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         StopMain();
-        if (clip is null) return;
+        if (clip is null || !CanPlay()) return;
         voice = Output.NewVoice();
         paused = false;
         Submit(AudioRequestKind.Play, voice, clip, EffectiveVolume, startTime);
@@ -122,6 +122,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(oneShot);
+        if (!CanPlay()) return;
         PruneOneShots();
         var v = Output.NewVoice();
         oneShots.Add(v);
@@ -168,6 +169,14 @@ public sealed class AudioSource : Behaviour
     {
         Stop();
         AudioListener.Unregister(this);
+    }
+
+    // A hidden or disabled source stays silent, or sounds of hidden objects would play on.
+    private bool CanPlay()
+    {
+        if (IsActiveAndEnabled) return true;
+        Runtime.Log.Warning($"Can not play a disabled audio source ({Name}).");
+        return false;
     }
 
     internal void RefreshVolume()

@@ -113,6 +113,13 @@ public abstract class Collider2D : Behaviour
 
     public bool IsTouchingLayers(int layerMask = LayerMask.AllLayers) => world is not null && world.IsTouchingLayers(this, layerMask);
 
+    /// <summary>The colliders touching this one now; returns the count.</summary>
+    public int GetContacts(List<Collider2D> into)
+    {
+        into.Clear();
+        return world?.GetTouching(this, into) ?? 0;
+    }
+
     public bool OverlapPoint(Vector2 point) => world is not null && world.OverlapPoint(this, point);
 
     /// <summary>The point of the shape nearest to <paramref name="position"/> (the position itself when inside).</summary>

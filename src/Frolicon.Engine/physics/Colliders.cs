@@ -162,8 +162,11 @@ public sealed class EdgeCollider2D : Collider2D
             v.Add(m);
         }
         if (v.Count < 2) return;
+        // A line that ends where it starts is a closed loop: smooth at the join too.
+        var closed = v.Count >= 4 && (v[0] - v[^1]).LengthSquared() < 1e-10f;
+        if (closed) v.RemoveAt(v.Count - 1);
         if (v.Count == 2) into.Add(new EdgeShape(v[0], v[1]));
-        else into.Add(new ChainShape(v, false));
+        else into.Add(new ChainShape(v, closed));
     }
 }
 

@@ -299,6 +299,10 @@ public sealed partial class PhysicsWorld2D
     {
         var b = rb.body!;
         var (pos, angle) = Pose(rb.Transform);
+        // The body counts whole turns; the transform does not. Keep the body's count.
+        var turn = angle - b.Rotation;
+        angle = b.Rotation + (turn - MathF.Tau * MathF.Round(turn / MathF.Tau));
+        if (MathF.Abs(angle - b.Rotation) < 1e-6f) angle = b.Rotation;
         if (pos != b.Position || angle != b.Rotation)
         {
             b.SetTransform(ref pos, angle);

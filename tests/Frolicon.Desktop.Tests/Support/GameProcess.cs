@@ -22,7 +22,9 @@ public sealed class GameProcess : IDisposable
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Frolicon.Desktop.dll");
 
     /// <summary>Starts the game; <paramref name="display"/> null removes every display variable.</summary>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Executable);
@@ -31,6 +33,8 @@ public sealed class GameProcess : IDisposable
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("FROLICON_DATA_DIR");
+        if (environment is not null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         return new GameProcess(Process.Start(psi)!);
     }
 

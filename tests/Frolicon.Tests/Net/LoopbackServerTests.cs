@@ -35,6 +35,9 @@ public class LoopbackServerTests
         FRNetData? nd = null;
         nd = new FRNetData("report", new UploadScoreData(3, 1, 2), (s, p) => results.Add((s, nd!.ErrorCode, p)));
         FRCommandService.Instance.AddExecuteCommand(nd);
+        // One frame hands the request to an agent; the server has it before time moves on.
+        rt.Frames(1);
+        Assert.True(SpinWait.SpinUntil(() => server.Received.Count > 0, 10_000));
 
         Assert.True(rt.StepUntil(() => results.Count > 0, sleepMilliseconds: timingOut ? 5 : 3), name);
         if (plan.DelayMilliseconds > 0) rt.StepUntil(() => false, maxFrames: 200, sleepMilliseconds: 5);

@@ -53,7 +53,7 @@ public sealed class FRCommandService : FRInstance<FRCommandService>
         }
         if (!CheckCommand(netData))
         {
-            // The same object already pending gets its own answer; only a different request is told now.
+            // The same object already pending gets its own answer; only a different request is told it was refused.
             if (!mCommandList.TryGetValue(GetKey(netData), out var pending) || !ReferenceEquals(pending, netData))
                 NotAdmitted(netData, RefusedErrorCode);
             return;
