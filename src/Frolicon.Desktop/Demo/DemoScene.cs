@@ -21,13 +21,21 @@ public sealed class DemoScene : Behaviour
     public static readonly Rect ListRect = new(900, 130, 300, 300);
     public static readonly Rect GreyRect = new(700, 600, 96, 96);
     public static readonly Rect PreviewRect = new(700, 440, 128, 128);
+    /// <summary>Shown a moment after the start: its characters reach the fonts only then.</summary>
+    public const string LateText = "欢迎新朋友";
+    public static readonly Rect LateRect = new(70, 360, 560, 60);
+    public const float LateAt = 0.25f;
     public const float RowHeight = 64;
+
+    /// <summary>Counts the demo's runs in the preferences, saved when the window closes.</summary>
+    public const string RunsPreference = "demo.runs";
     public const int RowCount = 10;
     public const float TokenSize = 88;
     public const float TokenSpeed = 240;
 
     private readonly RectTransform[] tokens = new RectTransform[InputState.SlotCount];
     private Image buttonImage = null!;
+    private Text late = null!;
     private AudioClip click = null!;
 
     public bool ButtonOn { get; private set; }
@@ -87,6 +95,8 @@ public sealed class DemoScene : Behaviour
             AddText(canvas, "Keys" + slot, new Rect(c.X - 100, 140, 200, 64), label, 18, ArtPalette.Ink, TextAnchor.UpperCenter);
         }
 
+        late = AddText(canvas, "Late", LateRect, "", 48, ArtPalette.Ink);
+
         var grey = AddImage(canvas, "Grey", GreyRect, atlas.GetSprite("token-red"));
         grey.Material = DrawMaterial.Grey;
 
@@ -102,6 +112,7 @@ public sealed class DemoScene : Behaviour
         preview.Texture = target;
 
         Play(new AudioClip("menu", MusicLoop.Menu()), loop: true);
+        runtime.Prefs.SetInt(RunsPreference, runtime.Prefs.GetInt(RunsPreference) + 1);
     }
 
     private void Play(AudioClip clip, bool loop)
@@ -116,6 +127,7 @@ public sealed class DemoScene : Behaviour
         var dt = Runtime.Time.DeltaTime;
         for (var slot = 0; slot < tokens.Length; slot++)
             tokens[slot].AnchoredPosition += input.Slot(slot).Joystick * TokenSpeed * dt;
+        if (Runtime.Time.Time >= LateAt) late.Value = LateText;
     }
 
     public Vector2 Token(int slot) => tokens[slot].AnchoredPosition + new Vector2(TokenSize / 2);

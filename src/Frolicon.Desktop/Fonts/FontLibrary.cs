@@ -85,8 +85,8 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         }
     }
 
-    /// <summary>Whether a CJK subset is still being made.</summary>
-    public bool Busy => pendingSubset is { IsCompleted: false };
+    /// <summary>Whether a CJK subset is being made (or made and not yet loaded).</summary>
+    public bool Pending => pendingSubset is not null;
 
     /// <summary>The wanted code points this face draws: those no earlier face of a chain has.</summary>
     private HashSet<int> NeededBy(FontFace face)
