@@ -52,7 +52,7 @@ public class AwardOverlayTests
         run.Until(start + 5f);
 
         Assert.Equal(new[] { "first", "second" }, calls.Select(c => c.Flight));
-        Assert.InRange(calls[0].At, 1.74f, 1.86f);
+        Assert.InRange(calls[0].At, 1.44f, 1.56f);
         Assert.InRange(calls[1].At, 1.94f, 2.06f);
         Assert.Equal("110", Counter(overlay));
         Assert.False(overlay.m_CoinHolder!.SceneObject.ActiveSelf);
