@@ -75,31 +75,31 @@ public class FRSignForm : FRNHFUGuiForm
 
     public void OnCollectClick()
     {
-        if (Links.CheckOfflinePopup())
-        {
-            Close(true);
-            return;
-        }
-        if (!CanCollect()) return;
-        SendSignEvent();
-        group!.Interactable = false;
+        if (!BeginCollect()) return;
         btnBack?.SceneObject.SetActive(false);
         GetGold(Sign.GetCurrentSignInfo().RewardNum);
     }
 
     public void OnVideoClick()
     {
-        if (Links.CheckOfflinePopup())
-        {
-            Close(true);
-            return;
-        }
-        if (!CanCollect()) return;
-        SendSignEvent();
-        group!.Interactable = false;
+        if (!BeginCollect()) return;
         videoRow = Sign.GetCurrentSignInfo();
         Links.SendGameEvent("Main_Open_COINBUY_sign_show");
         Links.ShowRewardVideo(FRMenuLinks.RewardPlacement, OnVideoDone);
+    }
+
+    // Offline closes the pop-up; otherwise a due collection starts with the pop-up locked.
+    private bool BeginCollect()
+    {
+        if (Links.CheckOfflinePopup())
+        {
+            Close(true);
+            return false;
+        }
+        if (!CanCollect()) return false;
+        SendSignEvent();
+        group!.Interactable = false;
+        return true;
     }
 
     private void OnVideoDone(bool watched)
