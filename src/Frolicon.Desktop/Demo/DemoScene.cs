@@ -21,6 +21,10 @@ public sealed class DemoScene : Behaviour
     public static readonly Rect ListRect = new(900, 130, 300, 300);
     public static readonly Rect GreyRect = new(700, 600, 96, 96);
     public static readonly Rect PreviewRect = new(700, 440, 128, 128);
+    public static readonly Rect AdditiveRect = new(700, 360, 128, 48);
+    public static readonly Color AdditiveColor = new(0.5f, 0, 0);
+    public static readonly Rect SwatchRect = new(840, 360, 48, 48);
+    public const float SwatchChangeAt = 0.5f;
     /// <summary>Shown a moment after the start: its characters reach the fonts only then.</summary>
     public const string LateText = "欢迎新朋友";
     public static readonly Rect LateRect = new(70, 360, 560, 60);
@@ -36,6 +40,7 @@ public sealed class DemoScene : Behaviour
     private readonly RectTransform[] tokens = new RectTransform[InputState.SlotCount];
     private Image buttonImage = null!;
     private Text late = null!;
+    private Texture swatch = null!;
     private AudioClip click = null!;
 
     public bool ButtonOn { get; private set; }
@@ -97,6 +102,12 @@ public sealed class DemoScene : Behaviour
 
         late = AddText(canvas, "Late", LateRect, "", 48, ArtPalette.Ink);
 
+        var glow = AddImage(canvas, "Additive", AdditiveRect, null, AdditiveColor);
+        glow.Material = DrawMaterial.Additive;
+        // A texture whose pixels (and size) change mid-run: the host uploads it again.
+        swatch = Texture.FromImage("DemoSwatch", Solid(8, ArtPalette.Red));
+        Node(canvas, "Swatch", SwatchRect).SceneObject.AddComponent<RawImage>().Texture = swatch;
+
         var grey = AddImage(canvas, "Grey", GreyRect, atlas.GetSprite("token-red"));
         grey.Material = DrawMaterial.Grey;
 
@@ -128,6 +139,14 @@ public sealed class DemoScene : Behaviour
         for (var slot = 0; slot < tokens.Length; slot++)
             tokens[slot].AnchoredPosition += input.Slot(slot).Joystick * TokenSpeed * dt;
         if (Runtime.Time.Time >= LateAt) late.Value = LateText;
+        if (Runtime.Time.Time >= SwatchChangeAt && swatch.Width == 8) swatch.SetPixels(Solid(16, ArtPalette.Blue));
+    }
+
+    private static PixelImage Solid(int size, Color c)
+    {
+        var image = new PixelImage(size, size);
+        new ArtCanvas(image).Clear(c);
+        return image;
     }
 
     public Vector2 Token(int slot) => tokens[slot].AnchoredPosition + new Vector2(TokenSize / 2);
