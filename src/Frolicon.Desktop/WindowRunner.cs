@@ -201,7 +201,7 @@ internal sealed class WindowHost : IDisposable
     {
         if (fonts is null) return;
         var requested = FontService.Of(runtime).RequestedCodepoints;
-        if (requested.Count == requestedSeen && !fonts.Busy) return;
+        if (requested.Count == requestedSeen && !fonts.Pending) return;
         requestedSeen = requested.Count;
         fonts.Refresh(requested);
     }

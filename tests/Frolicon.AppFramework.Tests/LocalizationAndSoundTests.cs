@@ -147,4 +147,28 @@ public class SoundTests
         var missing = sounds.PlaySound("Sounds/click.wav", "Nope");
         Assert.False(sounds.IsLoadingSound(missing));
     }
+
+    [Fact]
+    public void Fades_ramp_the_volume_in_real_time_and_a_fade_out_ends_in_a_stop()
+    {
+        var (h, sounds, backend) = Setup();
+        using var _ = h;
+        var m = sounds.PlaySound("Sounds/bgm.mp3", "Music", 20, new PlaySoundParams { Priority = 64, Loop = true, FadeInSeconds = 1f });
+        h.Frames(1);
+        var agent = sounds.GetSoundAgent(m)!;
+        Assert.Equal(0f, backend.Requests.Last(r => r.Kind == AudioRequestKind.Play).Volume);
+        h.Frames(30);
+        Assert.InRange(agent.Volume, 0.45f, 0.55f);
+        h.Frames(40);
+        Assert.Equal(1f, agent.Volume);
+        Assert.False(agent.IsFading);
+
+        Assert.True(sounds.StopSound(m, 0.5f));
+        h.Frames(15);
+        Assert.InRange(agent.Volume, 0.45f, 0.55f);
+        Assert.NotNull(sounds.GetSoundAgent(m));
+        h.Frames(20);
+        Assert.Null(sounds.GetSoundAgent(m));
+        Assert.Equal(AudioRequestKind.Stop, backend.Requests[^1].Kind);
+    }
 }

@@ -72,16 +72,17 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("shots/demo.png");
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "30", "--screenshot", shot, "--data-dir", data.File("data"));
+        // 2.5 s: time for the late text's characters to be cut into the CJK subset in the background.
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "150", "--screenshot", shot, "--data-dir", data.File("data"));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
-        Assert.Equal(30, game.Report().GetProperty("frames").GetInt32());
+        Assert.Equal(150, game.Report().GetProperty("frames").GetInt32());
         Assert.DoesNotContain("not used", game.Stderr);
         Assert.DoesNotContain("will not show", game.Stderr);
         Assert.DoesNotContain("Exception", game.Stderr);
 
         var image = PngImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        Assert.True(Near(image.AtScreen(600, 380), DemoScene.Background), $"background {image.AtScreen(600, 380)}");
+        Assert.True(Near(image.AtScreen(640, 330), DemoScene.Background), $"background {image.AtScreen(640, 330)}");
         var panel = image.AtScreen(DemoScene.TitlePanel.XMax - 40, DemoScene.TitlePanel.Y + 30);
         Assert.True(panel.R > 230 && panel.G > 230 && panel.B > 230, $"panel {panel}");
         Assert.True(IsTeam(0, image.AtScreen(DemoScene.ButtonRect.X + 40, DemoScene.ButtonRect.Y + 40)), "the button is blue");
@@ -97,6 +98,15 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Assert.True(IsTeam(1, image.AtScreen(DemoScene.PreviewRect.Center.X, DemoScene.PreviewRect.YMax - 16)), "preview top is red");
         Assert.True(IsTeam(2, image.AtScreen(DemoScene.PreviewRect.Center.X, DemoScene.PreviewRect.Y + 16)), "preview bottom is green");
 
+        // The world camera's sprite stands where its world position maps to (a blue badge, spinning).
+        Assert.True(IsTeam(0, image.AtScreen(DemoScene.WorldSpriteScreen.X + 22, DemoScene.WorldSpriteScreen.Y)), "the world sprite");
+        Assert.True(IsTeam(0, image.AtScreen(DemoScene.WorldSpriteScreen.X, DemoScene.WorldSpriteScreen.Y - 22)), "the world sprite");
+
+        // Additive light adds to what is under it; a texture whose pixels changed is shown anew.
+        var lit = image.AtScreen(DemoScene.AdditiveRect.Center.X, DemoScene.AdditiveRect.Center.Y);
+        Assert.True(lit.R > 250 && Math.Abs(lit.G - DemoScene.Background.G * 255) < 12 && Math.Abs(lit.B - DemoScene.Background.B * 255) < 12, $"additive {lit}");
+        Assert.True(IsTeam(0, image.AtScreen(DemoScene.SwatchRect.Center.X, DemoScene.SwatchRect.Center.Y)), "the swatch turned blue");
+
         // The slider fills to its value; the list is clipped to its viewport.
         Assert.True(Near(image.AtScreen(DemoScene.SliderRect.X + 20, DemoScene.SliderRect.Center.Y), ArtPalette.Orange));
         Assert.True(Near(image.AtScreen(DemoScene.SliderRect.XMax - 20, DemoScene.SliderRect.Center.Y), ArtPalette.PanelEdge));
@@ -106,6 +116,7 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         // Glyph strokes stand where each line of text is, and not in the panel's empty part.
         Assert.InRange(DarkPixels(image, DemoScene.LatinRect), 800, 15000);
         Assert.InRange(DarkPixels(image, DemoScene.CjkRect), 800, 15000);
+        Assert.InRange(DarkPixels(image, DemoScene.LateRect), 800, 15000); // characters first asked for mid-run
         Assert.Equal(0, DarkPixels(image, new Rect(DemoScene.CjkRect.X + 330, DemoScene.CjkRect.Y, 200, DemoScene.CjkRect.Height)));
     }
 
@@ -133,7 +144,7 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         using var data = new TempFolder();
         var shot = data.File("input.png");
         using var game = GameProcess.Start(display.Display, "--demo", "--frames", "270", "--screenshot", shot, "--data-dir", data.File("data"));
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Frolicon$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        var window = FindWindow();
 
         Thread.Sleep(500); // the window shows just before its first frame
 
@@ -200,5 +211,57 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Assert.DoesNotContain("Exception", game.Stderr);
         Assert.Equal(300, game.Report().GetProperty("frames").GetInt32()); // the run went on past the screenshot
         Assert.True(File.Exists(shot));
+    }
+
+    private string FindWindow() =>
+        Xdotool("search", "--sync", "--onlyvisible", "--name", "^Frolicon$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+
+    [Fact]
+    public void Closing_the_window_quits_cleanly_saving_the_preferences_and_the_screenshot()
+    {
+        if (Skip() || Tools.Find("xdotool") is null) return;
+        using var data = new TempFolder();
+        var shot = data.File("closed.png");
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "3000", "--screenshot", shot, "--data-dir", data.File("data"));
+        var window = FindWindow();
+        Thread.Sleep(300);
+        X11Close.Request(display.Display!, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(60)));
+        Assert.InRange(game.Report().GetProperty("frames").GetInt32(), 1, 2999);
+        Assert.True(File.Exists(shot));
+        var prefs = new PreferenceStore(Path.Combine(data.File("data"), "preferences.json"));
+        Assert.Equal(1, prefs.GetInt(DemoScene.RunsPreference));
+    }
+
+    [Fact]
+    public void A_resized_window_draws_the_scene_scaled_to_its_new_size()
+    {
+        if (Skip() || Tools.Find("xdotool") is null) return;
+        using var data = new TempFolder();
+        var shot = data.File("small.png");
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "90", "--screenshot", shot, "--data-dir", data.File("data"));
+        var window = FindWindow();
+        Thread.Sleep(300);
+        Xdotool("windowsize", window, "960", "540");
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(60)));
+        var image = PngImage.Load(shot);
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        const float k = 0.75f; // the canvas keeps its 1280x720 layout, scaled to the height
+        Assert.True(IsTeam(0, image.AtScreen((DemoScene.ButtonRect.X + 40) * k, (DemoScene.ButtonRect.Y + 40) * k)), "the button moved with the scale");
+        var list = DemoScene.ListRect;
+        Assert.True(IsTeam(0, image.AtScreen((list.XMax - 30) * k, (list.YMax - 30) * k)));
+        Assert.True(Near(image.AtScreen((list.XMax - 30) * k, list.Y * k - 8), DemoScene.Background), "the clip scaled too");
+    }
+
+    [Fact]
+    public void A_window_run_past_its_max_seconds_gives_up_with_an_error()
+    {
+        if (Skip()) return;
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(display.Display, "--demo", "--max-seconds", "0.2", "--seed", "7", "--data-dir", data.File("data"));
+        Assert.Equal(Program.ExitFailed, game.Wait(TimeSpan.FromSeconds(60)));
+        var report = game.Report();
+        Assert.Contains("0.2", report.GetProperty("error").GetString());
+        Assert.InRange(report.GetProperty("simulatedSeconds").GetDouble(), 0.2, 0.3);
     }
 }

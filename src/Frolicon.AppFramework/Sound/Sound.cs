@@ -52,6 +52,8 @@ public sealed class SoundAgent
     private bool paused;
     private float volumeInGroup = 1f;
     private bool muteInGroup;
+    private float fade = 1f;        // 0..1, multiplies the volume while fading in or out
+    private float fadeStep;         // change of fade per real second (+ in, - out)
 
     internal SoundAgent(SoundGroup group, AudioOutput output)
     {
@@ -97,7 +99,10 @@ public sealed class SoundAgent
     }
 
     /// <summary>Group mute or own mute silence it; otherwise group volume times own volume times master.</summary>
-    public float Volume => group.Mute || muteInGroup ? 0f : group.Volume * volumeInGroup * output.MasterVolume;
+    public float Volume => group.Mute || muteInGroup ? 0f : group.Volume * volumeInGroup * output.MasterVolume * fade;
+
+    /// <summary>Fading in or out.</summary>
+    public bool IsFading => fadeStep != 0f;
 
     internal void Play(int serialId, string assetName, AudioClip clip, PlaySoundParams p, double now)
     {
@@ -111,6 +116,8 @@ public sealed class SoundAgent
         volumeInGroup = p.VolumeInSoundGroup;
         muteInGroup = p.MuteInSoundGroup;
         SetSoundAssetTime = now;
+        fade = p.FadeInSeconds > 0f ? 0f : 1f;
+        fadeStep = p.FadeInSeconds > 0f ? 1f / p.FadeInSeconds : 0f;
         voice = output.NewVoice();
         output.Backend.Submit(new AudioRequest(AudioRequestKind.Play, voice, clip, Volume, Pitch, Loop, p.Time));
     }
@@ -134,11 +141,38 @@ public sealed class SoundAgent
         output.Backend.Submit(new AudioRequest(AudioRequestKind.Resume, voice, Clip, Volume, Pitch, Loop, 0));
     }
 
+    /// <summary>Fades out over <paramref name="seconds"/> of real time, then stops (at once for 0).</summary>
+    internal void Stop(float seconds)
+    {
+        if (seconds <= 0f || voice == 0)
+        {
+            Stop();
+            return;
+        }
+        fadeStep = -fade / seconds;
+    }
+
+    /// <summary>Advances a fade; a finished fade-out stops the sound.</summary>
+    internal void UpdateFade(float realElapseSeconds)
+    {
+        if (fadeStep == 0f || voice == 0) return;
+        fade = Math.Clamp(fade + fadeStep * realElapseSeconds, 0f, 1f);
+        if (fadeStep < 0f && fade <= 0f)
+        {
+            Stop();
+            return;
+        }
+        if (fadeStep > 0f && fade >= 1f) fadeStep = 0f;
+        RefreshVolume();
+    }
+
     internal void Stop()
     {
         if (voice != 0) output.Backend.Submit(new AudioRequest(AudioRequestKind.Stop, voice, Clip, 0, Pitch, Loop, 0));
         voice = 0;
         paused = false;
+        fade = 1f;
+        fadeStep = 0f;
         SerialId = 0;
         Clip = null;
         SoundAssetName = null;

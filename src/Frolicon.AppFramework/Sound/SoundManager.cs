@@ -90,7 +90,10 @@ public sealed class SoundManager : FrameworkModule
         serialId == 0 ? null : groups.Values.SelectMany(g => g.Agents).FirstOrDefault(a => a.SerialId == serialId);
 
     /// <summary>Stops a playing or loading sound; false when no sound has that serial id.</summary>
-    public bool StopSound(int serialId)
+    public bool StopSound(int serialId) => StopSound(serialId, 0f);
+
+    /// <summary>Stops a sound after fading it out over <paramref name="fadeOutSeconds"/> of real time.</summary>
+    public bool StopSound(int serialId, float fadeOutSeconds)
     {
         if (IsLoadingSound(serialId))
         {
@@ -100,7 +103,7 @@ public sealed class SoundManager : FrameworkModule
         }
         var agent = FindAgent(serialId);
         if (agent is null) return false;
-        agent.Stop();
+        agent.Stop(fadeOutSeconds);
         return true;
     }
 
@@ -137,7 +140,11 @@ public sealed class SoundManager : FrameworkModule
         // A finished one-shot frees its agent so the serial id no longer finds it.
         foreach (var g in groups.Values)
             foreach (var a in g.Agents)
-                if (a.SerialId != 0 && !a.Loop && a.IsFree) a.Stop();
+            {
+                if (a.SerialId == 0) continue;
+                if (!a.Loop && a.IsFree) a.Stop();
+                else a.UpdateFade(realElapseSeconds);
+            }
     }
 
     protected internal override void Shutdown()
@@ -259,8 +266,7 @@ public sealed class SoundComponent : FrameworkComponent
 
     public bool StopSound(int serialId) => Manager.StopSound(serialId);
 
-    /// <summary>Stops the sound; the desktop mixer has no fades, so it stops at once.</summary>
-    public bool StopSound(int serialId, float fadeOutSeconds) => Manager.StopSound(serialId);
+    public bool StopSound(int serialId, float fadeOutSeconds) => Manager.StopSound(serialId, fadeOutSeconds);
     public void StopAllLoadedSounds() => Manager.StopAllLoadedSounds();
     public void StopAllLoadingSounds() => Manager.StopAllLoadingSounds();
     public bool PauseSound(int serialId) => Manager.PauseSound(serialId);

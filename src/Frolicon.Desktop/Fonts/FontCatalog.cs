@@ -68,8 +68,9 @@ public sealed class FontCatalog : IFontMetrics
     /// <summary>The face of the chain that draws the code point, or null when none has it.</summary>
     public FontFace? FaceFor(string? font, int codepoint)
     {
-        foreach (var f in ChainFor(font))
-            if (f.File.HasGlyph(codepoint)) return f;
+        var chain = ChainFor(font);
+        for (var i = 0; i < chain.Count; i++)
+            if (chain[i].File.HasGlyph(codepoint)) return chain[i];
         return null;
     }
 

@@ -85,8 +85,8 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         }
     }
 
-    /// <summary>Whether a CJK subset is still being made.</summary>
-    public bool Busy => pendingSubset is { IsCompleted: false };
+    /// <summary>Whether a CJK subset is being made (or made and not yet loaded).</summary>
+    public bool Pending => pendingSubset is not null;
 
     /// <summary>The wanted code points this face draws: those no earlier face of a chain has.</summary>
     private HashSet<int> NeededBy(FontFace face)
@@ -137,8 +137,9 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
     public bool TryGetGlyph(string? font, int codepoint, out GlyphRef glyph)
     {
         var chain = catalog.ChainFor(font);
-        foreach (var face in chain)
+        for (var f = 0; f < chain.Count; f++) // per glyph and frame: no enumerator allocations
         {
+            var face = chain[f];
             if (!face.File.HasGlyph(codepoint) || !loaded.TryGetValue(face, out var lf)) continue;
             if (lf.Index.TryGetValue(codepoint, out var i))
             {
