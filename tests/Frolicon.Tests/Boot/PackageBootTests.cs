@@ -14,7 +14,7 @@ public class PackageBootTests
         try
         {
             UntilMenuResult first, second;
-            using (var run = new BootRun(folder)) { first = run.ToMenu(); if (first.Error is not null) throw new Exception(string.Join("\n", run.Log.Select(l => l.Type + " " + l.Message))); }
+            using (var run = new BootRun(folder)) first = run.ToMenu();
             using (var run = new BootRun(folder)) second = run.ToMenu();
             foreach (var result in new[] { first, second })
             {
