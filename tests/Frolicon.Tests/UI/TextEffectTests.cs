@@ -66,7 +66,7 @@ public class TextEffectTests
         {
             e.useUnderline = true;
             e.useCustomLineIndexArray = true;
-            e.customLineIndexArray = new[] { new Vector2Int(10, 3), new Vector2Int(500, 600) };
+            e.customLineIndexArray = new[] { new FRCharRange(10, 3), new FRCharRange(500, 600) };
         });
         _ = text.Mesh;
         Assert.Equal(new[] { (3, 10) }, effect.LastUnderlines);
@@ -76,7 +76,9 @@ public class TextEffectTests
         effect.useCustomLineIndexArray = false;
         text.SetVerticesDirty();
         _ = text.Mesh;
-        Assert.DoesNotContain(effect.LastUnderlines, u => u.To == 12 && text.Value[12] == '\n');
+        var firstLineEnd = text.Lines[1].StartCharIndex - 1;
+        Assert.Equal('\n', text.Value[firstLineEnd]);
+        Assert.Contains((0, firstLineEnd - 1), effect.LastUnderlines);
     }
 
     [Fact]
