@@ -98,6 +98,10 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Assert.True(IsTeam(1, image.AtScreen(DemoScene.PreviewRect.Center.X, DemoScene.PreviewRect.YMax - 16)), "preview top is red");
         Assert.True(IsTeam(2, image.AtScreen(DemoScene.PreviewRect.Center.X, DemoScene.PreviewRect.Y + 16)), "preview bottom is green");
 
+        // The world camera's sprite stands where its world position maps to (a blue badge, spinning).
+        Assert.True(IsTeam(0, image.AtScreen(DemoScene.WorldSpriteScreen.X + 22, DemoScene.WorldSpriteScreen.Y)), "the world sprite");
+        Assert.True(IsTeam(0, image.AtScreen(DemoScene.WorldSpriteScreen.X, DemoScene.WorldSpriteScreen.Y - 22)), "the world sprite");
+
         // Additive light adds to what is under it; a texture whose pixels changed is shown anew.
         var lit = image.AtScreen(DemoScene.AdditiveRect.Center.X, DemoScene.AdditiveRect.Center.Y);
         Assert.True(lit.R > 250 && Math.Abs(lit.G - DemoScene.Background.G * 255) < 12 && Math.Abs(lit.B - DemoScene.Background.B * 255) < 12, $"additive {lit}");

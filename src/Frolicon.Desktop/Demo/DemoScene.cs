@@ -25,6 +25,8 @@ public sealed class DemoScene : Behaviour
     public static readonly Color AdditiveColor = new(0.5f, 0, 0);
     public static readonly Rect SwatchRect = new(840, 360, 48, 48);
     public const float SwatchChangeAt = 0.5f;
+    /// <summary>Where the world sprite seen by the demo's camera stands on the screen (1 unit = 100 px).</summary>
+    public static readonly Vector2 WorldSpriteScreen = new(560, 60);
     /// <summary>Shown a moment after the start: its characters reach the fonts only then.</summary>
     public const string LateText = "欢迎新朋友";
     public static readonly Rect LateRect = new(70, 360, 560, 60);
@@ -41,6 +43,7 @@ public sealed class DemoScene : Behaviour
     private Image buttonImage = null!;
     private Text late = null!;
     private Texture swatch = null!;
+    private Transform spinner = null!;
     private AudioClip click = null!;
 
     public bool ButtonOn { get; private set; }
@@ -66,7 +69,17 @@ public sealed class DemoScene : Behaviour
 
     private void Build(Runtime runtime, SpriteAtlas atlas, RectTransform canvas)
     {
-        RenderQueue.Of(runtime).AddPreDraw(list => list.ClearColor = Background);
+        // A world camera (1 unit = 100 px on a 720 px screen) clears to the background and sees one spinning sprite.
+        var camera = new SceneObject(runtime, "DemoCamera").AddComponent<Camera>();
+        camera.SceneObject.Tag = Camera.MainCameraTag;
+        camera.Orthographic = true;
+        camera.OrthographicSize = 3.6f;
+        camera.BackgroundColor = Background;
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var star = new SceneObject(runtime, "Spinner").AddComponent<SpriteRenderer>();
+        star.Sprite = atlas.GetSprite("badge-star");
+        star.Transform.Position = new Vector3((WorldSpriteScreen.X - 640) / 100f, (WorldSpriteScreen.Y - 360) / 100f, 0);
+        spinner = star.Transform;
 
         var panel = AddImage(canvas, "Title", TitlePanel, atlas.GetSprite("panel"));
         panel.Type = ImageType.Sliced;
@@ -139,6 +152,7 @@ public sealed class DemoScene : Behaviour
         for (var slot = 0; slot < tokens.Length; slot++)
             tokens[slot].AnchoredPosition += input.Slot(slot).Joystick * TokenSpeed * dt;
         if (Runtime.Time.Time >= LateAt) late.Value = LateText;
+        spinner.RotateZ(90 * dt);
         if (Runtime.Time.Time >= SwatchChangeAt && swatch.Width == 8) swatch.SetPixels(Solid(16, ArtPalette.Blue));
     }
 

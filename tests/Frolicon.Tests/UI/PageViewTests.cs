@@ -189,3 +189,37 @@ public class PagedScrollTests
         for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], pages.Positions[i], 4);
     }
 }
+
+public class PageViewInterruptTests
+{
+    [Fact]
+    public void A_press_during_a_snap_stops_it_where_it_is()
+    {
+        using var run = new UiRun();
+        var root = new SceneObject(run.Runtime, "Pages");
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(100, 100);
+        var items = new List<RectTransform>();
+        for (var i = 0; i < 3; i++)
+        {
+            var item = new SceneObject(run.Runtime, "Item" + i, root.Transform).AddComponent<RectTransform>();
+            item.AnchorMin = item.AnchorMax = item.Pivot = new Vector2(0.5f, 0.5f);
+            item.SizeDelta = new Vector2(100, 100);
+            items.Add(item);
+        }
+        var view = root.AddComponent<FRPageView>();
+        view.m_Items = items;
+        view.TotalPageNum = 3;
+        run.Frames(1);
+        var e = new PointerEventData(EventSystem.Of(run.Runtime)) { Delta = new Vector2(-40, 0), Position = new Vector2(-40, 0) };
+        view.OnBeginDrag(new PointerEventData(EventSystem.Of(run.Runtime)));
+        view.OnDrag(e);
+        view.OnEndDrag(e);
+        Assert.True(view.AutoMoving);
+        var during = items[0].LocalPosition.X;
+        view.OnPointerDown(e);
+        run.Frames(5);
+        Assert.False(view.AutoMoving);
+        Assert.Equal(during, items[0].LocalPosition.X, 3);
+        Assert.NotEqual(0f, items[0].LocalPosition.X);
+    }
+}

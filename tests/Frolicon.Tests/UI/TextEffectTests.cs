@@ -76,7 +76,9 @@ public class TextEffectTests
         effect.useCustomLineIndexArray = false;
         text.SetVerticesDirty();
         _ = text.Mesh;
-        Assert.DoesNotContain(effect.LastUnderlines, u => u.To == 12 && text.Value[12] == '\n');
+        var firstLineEnd = text.Lines[1].StartCharIndex - 1;
+        Assert.Equal('\n', text.Value[firstLineEnd]);
+        Assert.Contains((0, firstLineEnd - 1), effect.LastUnderlines);
     }
 
     [Fact]
