@@ -169,14 +169,19 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
         m_BtnShop?.SceneObject.SetActive(true);
     }
 
-    public virtual void DelayShow()
+    public virtual void DelayShow() => ShowButtonsInTurn(BtnBg?.Transform, m_BtnExit?.Transform);
+
+    /// <summary>Shows the panel, then scales each part in for 0.3 s with a click between them; the panel takes input at the end.</summary>
+    protected void ShowButtonsInTurn(params Transform?[] parts)
     {
         ShowEnd();
         seq_BtnAnim?.Kill();
         seq_BtnAnim = Tween.Sequence();
-        if (BtnBg is not null) seq_BtnAnim.Append(BtnBg.Transform.TweenScale(1f, 0.3f));
-        seq_BtnAnim.AppendCallback(PlayButtonSound);
-        if (m_BtnExit is not null) seq_BtnAnim.Append(m_BtnExit.Transform.TweenScale(1f, 0.3f));
+        for (var p = 0; p < parts.Length; p++)
+        {
+            if (p > 0) seq_BtnAnim.AppendCallback(PlayButtonSound);
+            if (parts[p] is { } part) seq_BtnAnim.Append(part.TweenScale(1f, 0.3f));
+        }
         seq_BtnAnim.AppendCallback(() => OnPanelDelayShow());
         seq_BtnAnim.SetUnscaledTime().SetLink(SceneObject);
     }
@@ -328,21 +333,8 @@ public class FRVQEndForm : FRVQPartyGameEndForm
 
     public override void OnBtnShopClick() => FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQAdsToReceiveForm, 0);
 
-    public override void DelayShow()
-    {
-        ShowEnd();
-        seq_BtnAnim?.Kill();
-        seq_BtnAnim = Tween.Sequence();
-        if (BtnBg is not null) seq_BtnAnim.Append(BtnBg.Transform.TweenScale(1f, 0.3f));
-        seq_BtnAnim.AppendCallback(PlayButtonSound);
-        if (m_BtnExit is not null) seq_BtnAnim.Append(m_BtnExit.Transform.TweenScale(1f, 0.3f));
-        seq_BtnAnim.AppendCallback(PlayButtonSound);
-        if (m_BtnAgain is not null) seq_BtnAnim.Append(m_BtnAgain.Transform.TweenScale(1f, 0.3f));
-        seq_BtnAnim.AppendCallback(PlayButtonSound);
-        if (m_BtnNextGame is not null) seq_BtnAnim.Append(m_BtnNextGame.Transform.TweenScale(1f, 0.3f));
-        seq_BtnAnim.AppendCallback(() => OnPanelDelayShow());
-        seq_BtnAnim.SetUnscaledTime().SetLink(SceneObject);
-    }
+    public override void DelayShow() =>
+        ShowButtonsInTurn(BtnBg?.Transform, m_BtnExit?.Transform, m_BtnAgain?.Transform, m_BtnNextGame?.Transform);
 
     public override void OnPanelDelayShow()
     {

@@ -20,26 +20,15 @@ public abstract class FRDZGameMgrInstance<T> : FRInstance<T> where T : FRDZGameM
     public int CurMapid { get; set; }
     public int HumanPlayerNum { get; set; }
 
-    public int BlueScore
-    {
-        get => blueScore;
-        set
-        {
-            if (value != blueScore)
-                FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYER1ADDSCROE, value - blueScore);
-            blueScore = value;
-        }
-    }
+    public int BlueScore { get => blueScore; set => SetScore(ref blueScore, value, Constant.Notification.PLAYER1ADDSCROE); }
 
-    public int RedScore
+    public int RedScore { get => redScore; set => SetScore(ref redScore, value, Constant.Notification.PLAYER2ADDSCROE); }
+
+    /// <summary>A changed score announces its difference (new minus old) on the in-game channel.</summary>
+    private void SetScore(ref int score, int value, string key)
     {
-        get => redScore;
-        set
-        {
-            if (value != redScore)
-                FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYER2ADDSCROE, value - redScore);
-            redScore = value;
-        }
+        if (value != score) FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, key, value - score);
+        score = value;
     }
 
     /// <summary>The match is being played; a change starts (<see cref="InGame"/>) or ends (<see cref="OverGame"/>) it.</summary>
