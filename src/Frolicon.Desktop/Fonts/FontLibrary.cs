@@ -97,7 +97,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
             if (!face.File.HasGlyph(cp)) continue;
             if (catalog.FaceFor(null, cp) == face || catalog.FaceFor("bold", cp) == face) set.Add(cp);
         }
-        set.Add('?');
+        if (face == catalog.Regular[0] || face == catalog.Bold[0]) set.Add('?');
         return set;
     }
 
