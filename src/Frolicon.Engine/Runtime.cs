@@ -184,7 +184,17 @@ public sealed class Runtime : IDisposable
     private void RunTickers(FramePhase phase)
     {
         var list = tickers[(int)phase];
-        for (var i = 0; i < list.Count; i++) Guard(list[i].Tick, phase.ToString());
+        for (var i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Tick();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, phase.ToString());
+            }
+        }
     }
 
     private void Guard(Action a, string what)

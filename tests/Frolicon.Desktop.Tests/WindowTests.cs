@@ -98,6 +98,15 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Assert.True(IsTeam(1, image.AtScreen(DemoScene.PreviewRect.Center.X, DemoScene.PreviewRect.YMax - 16)), "preview top is red");
         Assert.True(IsTeam(2, image.AtScreen(DemoScene.PreviewRect.Center.X, DemoScene.PreviewRect.Y + 16)), "preview bottom is green");
 
+        // The world camera's sprite stands where its world position maps to (a blue badge, spinning).
+        Assert.True(IsTeam(0, image.AtScreen(DemoScene.WorldSpriteScreen.X + 22, DemoScene.WorldSpriteScreen.Y)), "the world sprite");
+        Assert.True(IsTeam(0, image.AtScreen(DemoScene.WorldSpriteScreen.X, DemoScene.WorldSpriteScreen.Y - 22)), "the world sprite");
+
+        // Additive light adds to what is under it; a texture whose pixels changed is shown anew.
+        var lit = image.AtScreen(DemoScene.AdditiveRect.Center.X, DemoScene.AdditiveRect.Center.Y);
+        Assert.True(lit.R > 250 && Math.Abs(lit.G - DemoScene.Background.G * 255) < 12 && Math.Abs(lit.B - DemoScene.Background.B * 255) < 12, $"additive {lit}");
+        Assert.True(IsTeam(0, image.AtScreen(DemoScene.SwatchRect.Center.X, DemoScene.SwatchRect.Center.Y)), "the swatch turned blue");
+
         // The slider fills to its value; the list is clipped to its viewport.
         Assert.True(Near(image.AtScreen(DemoScene.SliderRect.X + 20, DemoScene.SliderRect.Center.Y), ArtPalette.Orange));
         Assert.True(Near(image.AtScreen(DemoScene.SliderRect.XMax - 20, DemoScene.SliderRect.Center.Y), ArtPalette.PanelEdge));
@@ -242,5 +251,17 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         var list = DemoScene.ListRect;
         Assert.True(IsTeam(0, image.AtScreen((list.XMax - 30) * k, (list.YMax - 30) * k)));
         Assert.True(Near(image.AtScreen((list.XMax - 30) * k, list.Y * k - 8), DemoScene.Background), "the clip scaled too");
+    }
+
+    [Fact]
+    public void A_window_run_past_its_max_seconds_gives_up_with_an_error()
+    {
+        if (Skip()) return;
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(display.Display, "--demo", "--max-seconds", "0.2", "--seed", "7", "--data-dir", data.File("data"));
+        Assert.Equal(Program.ExitFailed, game.Wait(TimeSpan.FromSeconds(60)));
+        var report = game.Report();
+        Assert.Contains("0.2", report.GetProperty("error").GetString());
+        Assert.InRange(report.GetProperty("simulatedSeconds").GetDouble(), 0.2, 0.3);
     }
 }

@@ -21,6 +21,12 @@ public sealed class DemoScene : Behaviour
     public static readonly Rect ListRect = new(900, 130, 300, 300);
     public static readonly Rect GreyRect = new(700, 600, 96, 96);
     public static readonly Rect PreviewRect = new(700, 440, 128, 128);
+    public static readonly Rect AdditiveRect = new(700, 360, 128, 48);
+    public static readonly Color AdditiveColor = new(0.5f, 0, 0);
+    public static readonly Rect SwatchRect = new(840, 360, 48, 48);
+    public const float SwatchChangeAt = 0.5f;
+    /// <summary>Where the world sprite seen by the demo's camera stands on the screen (1 unit = 100 px).</summary>
+    public static readonly Vector2 WorldSpriteScreen = new(560, 60);
     /// <summary>Shown a moment after the start: its characters reach the fonts only then.</summary>
     public const string LateText = "欢迎新朋友";
     public static readonly Rect LateRect = new(70, 360, 560, 60);
@@ -36,6 +42,8 @@ public sealed class DemoScene : Behaviour
     private readonly RectTransform[] tokens = new RectTransform[InputState.SlotCount];
     private Image buttonImage = null!;
     private Text late = null!;
+    private Texture swatch = null!;
+    private Transform spinner = null!;
     private AudioClip click = null!;
 
     public bool ButtonOn { get; private set; }
@@ -61,7 +69,17 @@ public sealed class DemoScene : Behaviour
 
     private void Build(Runtime runtime, SpriteAtlas atlas, RectTransform canvas)
     {
-        RenderQueue.Of(runtime).AddPreDraw(list => list.ClearColor = Background);
+        // A world camera (1 unit = 100 px on a 720 px screen) clears to the background and sees one spinning sprite.
+        var camera = new SceneObject(runtime, "DemoCamera").AddComponent<Camera>();
+        camera.SceneObject.Tag = Camera.MainCameraTag;
+        camera.Orthographic = true;
+        camera.OrthographicSize = 3.6f;
+        camera.BackgroundColor = Background;
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var star = new SceneObject(runtime, "Spinner").AddComponent<SpriteRenderer>();
+        star.Sprite = atlas.GetSprite("badge-star");
+        star.Transform.Position = new Vector3((WorldSpriteScreen.X - 640) / 100f, (WorldSpriteScreen.Y - 360) / 100f, 0);
+        spinner = star.Transform;
 
         var panel = AddImage(canvas, "Title", TitlePanel, atlas.GetSprite("panel"));
         panel.Type = ImageType.Sliced;
@@ -97,6 +115,12 @@ public sealed class DemoScene : Behaviour
 
         late = AddText(canvas, "Late", LateRect, "", 48, ArtPalette.Ink);
 
+        var glow = AddImage(canvas, "Additive", AdditiveRect, null, AdditiveColor);
+        glow.Material = DrawMaterial.Additive;
+        // A texture whose pixels (and size) change mid-run: the host uploads it again.
+        swatch = Texture.FromImage("DemoSwatch", Solid(8, ArtPalette.Red));
+        Node(canvas, "Swatch", SwatchRect).SceneObject.AddComponent<RawImage>().Texture = swatch;
+
         var grey = AddImage(canvas, "Grey", GreyRect, atlas.GetSprite("token-red"));
         grey.Material = DrawMaterial.Grey;
 
@@ -128,6 +152,15 @@ public sealed class DemoScene : Behaviour
         for (var slot = 0; slot < tokens.Length; slot++)
             tokens[slot].AnchoredPosition += input.Slot(slot).Joystick * TokenSpeed * dt;
         if (Runtime.Time.Time >= LateAt) late.Value = LateText;
+        spinner.RotateZ(90 * dt);
+        if (Runtime.Time.Time >= SwatchChangeAt && swatch.Width == 8) swatch.SetPixels(Solid(16, ArtPalette.Blue));
+    }
+
+    private static PixelImage Solid(int size, Color c)
+    {
+        var image = new PixelImage(size, size);
+        new ArtCanvas(image).Clear(c);
+        return image;
     }
 
     public Vector2 Token(int slot) => tokens[slot].AnchoredPosition + new Vector2(TokenSize / 2);

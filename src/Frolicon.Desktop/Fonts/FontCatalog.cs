@@ -24,6 +24,9 @@ public sealed class FontCatalog : IFontMetrics
         "/usr/share/fonts/TTF", "/usr/share/fonts/OTF", "/usr/local/share/fonts",
     };
 
+    /// <summary>Scripts with a Noto Sans face of their own (fonts-noto-core), between Noto Sans and DejaVu Sans.</summary>
+    public static readonly string[] OtherScripts = { "Arabic", "Hebrew", "Thai", "Bengali", "Devanagari", "Armenian", "Georgian" };
+
     /// <summary>Face 2 of the Noto Sans CJK collection is the simplified Chinese one; it has kana and hangul too.</summary>
     public const int CjkFaceIndex = 2;
 
@@ -56,8 +59,11 @@ public sealed class FontCatalog : IFontMetrics
             }
         }
         var cjk = Face("cjk", "NotoSansCJK-Regular.ttc", CjkFaceIndex);
-        var regular = new[] { Face("sans", "NotoSans-Regular.ttf"), Face("dejavu", "DejaVuSans.ttf"), cjk }.OfType<FontFace>().ToList();
-        var bold = new[] { Face("sans-bold", "NotoSans-Bold.ttf"), Face("dejavu-bold", "DejaVuSans-Bold.ttf"), cjk }.OfType<FontFace>().ToList();
+        // The other scripts of the language list; a face loads nothing until a text uses its script.
+        var scripts = OtherScripts.Select(n => Face(n.ToLowerInvariant(), $"NotoSans{n}-Regular.ttf")).ToList();
+        var boldScripts = OtherScripts.Select((n, i) => Face(n.ToLowerInvariant() + "-bold", $"NotoSans{n}-Bold.ttf") ?? scripts[i]).ToList();
+        var regular = new[] { Face("sans", "NotoSans-Regular.ttf") }.Concat(scripts).Append(Face("dejavu", "DejaVuSans.ttf")).Append(cjk).OfType<FontFace>().ToList();
+        var bold = new[] { Face("sans-bold", "NotoSans-Bold.ttf") }.Concat(boldScripts).Append(Face("dejavu-bold", "DejaVuSans-Bold.ttf")).Append(cjk).OfType<FontFace>().ToList();
         if (!regular.Any(f => !f.IsCollection)) return null;
         return new FontCatalog(regular, bold);
     }
@@ -68,8 +74,9 @@ public sealed class FontCatalog : IFontMetrics
     /// <summary>The face of the chain that draws the code point, or null when none has it.</summary>
     public FontFace? FaceFor(string? font, int codepoint)
     {
-        foreach (var f in ChainFor(font))
-            if (f.File.HasGlyph(codepoint)) return f;
+        var chain = ChainFor(font);
+        for (var i = 0; i < chain.Count; i++)
+            if (chain[i].File.HasGlyph(codepoint)) return chain[i];
         return null;
     }
 
@@ -95,7 +102,8 @@ public sealed class FontCatalog : IFontMetrics
         var set = new HashSet<int>();
         void Range(int a, int b) { for (var c = a; c <= b; c++) set.Add(c); }
         Range(0x20, 0x7E);
-        Range(0xA0, 0x17F);
+        Range(0xA0, 0x24F);
+        Range(0x1EA0, 0x1EFF); // Vietnamese
         Range(0x370, 0x3FF);
         Range(0x400, 0x4FF);
         Range(0x2010, 0x205E);

@@ -97,7 +97,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
             if (!face.File.HasGlyph(cp)) continue;
             if (catalog.FaceFor(null, cp) == face || catalog.FaceFor("bold", cp) == face) set.Add(cp);
         }
-        set.Add('?');
+        if (face == catalog.Regular[0] || face == catalog.Bold[0]) set.Add('?');
         return set;
     }
 
@@ -137,8 +137,9 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
     public bool TryGetGlyph(string? font, int codepoint, out GlyphRef glyph)
     {
         var chain = catalog.ChainFor(font);
-        foreach (var face in chain)
+        for (var f = 0; f < chain.Count; f++) // per glyph and frame: no enumerator allocations
         {
+            var face = chain[f];
             if (!face.File.HasGlyph(codepoint) || !loaded.TryGetValue(face, out var lf)) continue;
             if (lf.Index.TryGetValue(codepoint, out var i))
             {

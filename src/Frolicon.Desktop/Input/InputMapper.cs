@@ -80,9 +80,12 @@ public sealed class InputMapper
     private void ApplySlot(IDeviceSnapshot devices, InputState input, int slot)
     {
         Span<bool> held = stackalloc bool[Actions.Length];
-        foreach (var b in Bindings.All)
-            if (b.Slot == slot && devices.KeyDown(b.Key) && !swallowedForSlots[(int)b.Key])
-                held[(int)b.Action] = true;
+        var bindings = Bindings.All;
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            if (b.Slot == slot && devices.KeyDown(b.Key) && !swallowedForSlots[(int)b.Key]) held[(int)b.Action] = true;
+        }
         var keyStick = Direction(held[(int)PlayerAction.Right], held[(int)PlayerAction.Left], held[(int)PlayerAction.Up], held[(int)PlayerAction.Down]);
 
         var padStick = Vector2.Zero;

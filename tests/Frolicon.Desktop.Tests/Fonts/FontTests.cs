@@ -25,6 +25,9 @@ public class FontTests(ITestOutputHelper output)
         foreach (var cp in new[] { '派', 'あ', 'ア', '한', '。' })
             Assert.Equal("cjk", catalog.FaceFor(FontService.DefaultFont, cp)?.Name);
         Assert.Equal("sans-bold", catalog.FaceFor("Bold", 'A')?.Name);
+        Assert.Equal("sans", catalog.FaceFor(FontService.DefaultFont, 'ệ')?.Name); // Vietnamese
+        foreach (var (cp, face) in new[] { ('ع', "arabic"), ('ש', "hebrew"), ('ก', "thai"), ('অ', "bengali") })
+            Assert.Equal(face, catalog.FaceFor(FontService.DefaultFont, cp)?.Name);
         Assert.False(catalog.HasGlyph(FontService.DefaultFont, 0x10FFFD));
     }
 

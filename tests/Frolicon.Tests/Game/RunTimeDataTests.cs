@@ -180,3 +180,24 @@ public class PartyStateTests
         Assert.Equal(PartyProcess.None, FRChessPartyGameMgr.Instance.NowGameProcess);
     }
 }
+
+public class PlatformHooksTests
+{
+    [Fact]
+    public void The_platform_reads_the_party_minigame_state_and_the_current_game_from_the_game()
+    {
+        using var run = new GameRun();
+        var hooks = new FRGamePlatformHooks();
+        Assert.Null(hooks.CurrentGameShowsBanner);
+        Assert.False(hooks.IsPartyMiniMatch);
+        run.Table<FRGameInfo>(GameRows.Row(1019));
+        FRGameRuningTimeData.Instance.CurrentGameInfo = FRDataTables.Row<FRGameInfo>(1019);
+        FRGameRuningTimeData.Instance.IsInGame = true;
+        FRChessPartyGameMgr.Instance.NowGameProcess = PartyProcess.MiniMatch;
+        Assert.True(hooks.CurrentGameShowsBanner);
+        Assert.True(hooks.IsGameRunning);
+        Assert.True(hooks.IsPartyMiniMatch);
+        hooks.PauseGame();
+        Assert.True(Frolicon.Framework.FRGameEntryBase.Base!.IsGamePaused);
+    }
+}

@@ -29,7 +29,7 @@ public class ShippedTablesTests
     {
         var fromText = new DataTable<T>();
         Assert.True(fromText.ParseData(text, null), fromText.LastError);
-        var bytes = FRDataRow.TextTableToBinary<T>(text);
+        var bytes = FRDataTables.TextToBinary(FRDataTables.All.First(t => t.RowType == typeof(T)).Name, text);
         var fromBinary = new DataTable<T>();
         Assert.True(fromBinary.ParseData(bytes, 0, bytes.Length, null), fromBinary.LastError);
         var a = fromText.GetAllDataRows();

@@ -203,3 +203,43 @@ public class FormLifecycleTests
 }
 
 public sealed class TestHost : Behaviour { }
+
+public class FormControlBindingTests
+{
+    [Fact]
+    public void Controls_are_bound_by_path_and_added_only_when_asked()
+    {
+        using var run = new UiRun();
+        var root = new SceneObject(run.Runtime, "Form");
+        root.AddComponent<RectTransform>();
+        var node = new SceneObject(run.Runtime, "Node", root.Transform);
+        new SceneObject(run.Runtime, "Close", node.Transform).AddComponent<RectTransform>();
+        new SceneObject(run.Runtime, "Volume", node.Transform).AddComponent<Slider>();
+        var form = root.AddComponent<TestForm>();
+        var clicks = 0;
+        Assert.Null(form.AddButtonListener("Node/Close", () => clicks++));
+        var button = form.AddButtonListener("Node/Close", () => clicks++, isAutoAdd: true)!;
+        Assert.Equal(SelectableTransition.None, button.Transition);
+        button.OnPointerClick(new PointerEventData(EventSystem.Of(run.Runtime)));
+        Assert.Equal(1, clicks);
+        float? volume = null;
+        form.AddSliderListener("Node/Volume", v => volume = v)!.Value = 0.5f;
+        Assert.Equal(0.5f, volume);
+    }
+
+    [Fact]
+    public void A_lock_lifts_itself_after_its_time_or_at_once_when_unlocked()
+    {
+        using var run = new UiRun();
+        var form = new SceneObject(run.Runtime, "Form").AddComponent<TestForm>();
+        form.Lock(0.5f);
+        Assert.True(form.IsLock);
+        run.Frames(6);
+        Assert.False(form.IsLock);
+        form.Lock();
+        form.UnlockUI();
+        Assert.False(form.IsLock);
+        run.Frames(12);
+        Assert.False(form.IsLock);
+    }
+}

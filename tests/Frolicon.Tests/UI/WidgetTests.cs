@@ -205,3 +205,23 @@ public class InputHelperTests
         Assert.Equal(new Vector2(-10, -5), vertices[0].Position);
     }
 }
+
+public class HitAreaTests
+{
+    [Theory]
+    [InlineData(-10f, -10f, true)]
+    [InlineData(80f, 80f, false)]
+    public void A_polygon_button_is_hit_only_inside_its_polygon(float x, float y, bool hit)
+    {
+        using var run = new UiRun();
+        var obj = new SceneObject(run.Runtime, "Area");
+        obj.AddComponent<Canvas>();
+        var button = obj.AddComponent<FRUIPolygonButton>();
+        button.RectTransform.SizeDelta = new Vector2(200, 200);
+        var polygon = obj.AddComponent<PolygonCollider2D>();
+        polygon.Points = new[] { new Vector2(-100, -100), new Vector2(100, -100), new Vector2(-100, 100) };
+        var screen = button.RectTransform.LocalToScreen(new Vector2(x, y));
+        Assert.Equal(hit, button.IsRaycastLocationValid(screen, null));
+        Assert.Empty(button.Mesh.Vertices);
+    }
+}

@@ -1,18 +1,23 @@
 using System.Numerics;
 using Frolicon.Engine;
+using Frolicon.Game;
 
 namespace Frolicon.Framework;
 
-/// <summary>The button click sound the animated controls play; the game's sound layer sets it.</summary>
+/// <summary>The button click sound the animated controls play: the sound table's button row, unless replaced.</summary>
 public static class FRUISound
 {
     private sealed class Holder { public Action? PlayButtonClick; }
     private static readonly RunScopedState<Holder> state = new();
 
-    /// <summary>Plays the button sound (the sound table's "Custom_Button" row, id 2).</summary>
+    /// <summary>Replaces the button sound (tests, silent builds); by default the sound table's "Custom_Button" row plays.</summary>
     public static Action? PlayButtonClick { get => state.Value.PlayButtonClick; set => state.Value.PlayButtonClick = value; }
 
-    internal static void ButtonClick() => PlayButtonClick?.Invoke();
+    internal static void ButtonClick()
+    {
+        if (PlayButtonClick is { } play) play();
+        else FRGameEntryBase.Sound?.PlaySound(Frolicon.Game.SoundType.Custom_Button);
+    }
 }
 
 /// <summary>A button that grows a little while pressed, calls back on press and release and clicks with a sound.</summary>

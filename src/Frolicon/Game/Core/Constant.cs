@@ -26,6 +26,18 @@ public static class Constant
         public const string LANGUAGE = "Language";
         public const string ChessPartyMiniGameOver = "ChessPartyMiniGameOver";
 
+        // Declared event ids that nothing fires.
+        public const int EventId_ResultLayer = 1000;
+        public const int EventId_Loading = 1001;
+        public const int EventId_OnPause = 1002;
+        public const int EventId_Home = 2000;
+        public const int EventId_Challenge = 2001;
+        public const int EventId_Dancing = 3000;
+        public const int EventId_DancingLoading = 3001;
+        public const int EventId_CurrencyNode = 4000;
+        public const int EventId_Achieve = 5000;
+        public const int EventId_Mission = 5001;
+
         public const string STARTGAME = "StartGame";
         public const string CLOS_PRO = "Procedure";
         public const string RESTART = "restartGame";

@@ -53,6 +53,15 @@ public static class FRDataTables
         return true;
     }
 
+    /// <summary>The binary table file of a named table's text file (for packing the tables as bytes).</summary>
+    public static byte[] TextToBinary(string tableName, string dataTableString)
+    {
+        var type = RowTypeOf(tableName) ?? throw new ArgumentException($"No table named '{tableName}'.", nameof(tableName));
+        var convert = typeof(FRDataRow).GetMethod(nameof(FRDataRow.TextTableToBinary))!.MakeGenericMethod(type);
+        try { return (byte[])convert.Invoke(null, new object[] { dataTableString })!; }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null) { throw e.InnerException; }
+    }
+
     /// <summary>The loaded table of a row class, or null.</summary>
     public static IDataTable<T>? Get<T>() where T : IDataRow => FRGameEntryBase.DataTable?.GetDataTable<T>();
 

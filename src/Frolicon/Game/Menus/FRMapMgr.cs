@@ -1,0 +1,56 @@
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// The maps of every game that has rows in the maps table, and the map chosen for each game during
+/// this run (not saved: the player-select screen draws a new one at each visit).
+/// </summary>
+public class FRMapMgr : FRInstance<FRMapMgr>
+{
+    public Dictionary<VQGameType, List<FRMapsInfo>> mapsDic = new();
+    public Dictionary<VQGameType, FRMapsInfo> nowSelectedMap = new();
+
+    protected FRMapMgr() { }
+
+    public void Init() => Init(FRDataTables.Get<FRMapsInfo>() ?? Enumerable.Empty<FRMapsInfo>());
+
+    /// <summary>Rebuilds the lists in table order; the choices already made are kept.</summary>
+    public void Init(IEnumerable<FRMapsInfo> rows)
+    {
+        mapsDic = new Dictionary<VQGameType, List<FRMapsInfo>>();
+        foreach (var row in rows)
+        {
+            var game = (VQGameType)row.GameID;
+            if (!mapsDic.TryGetValue(game, out var list)) mapsDic[game] = list = new List<FRMapsInfo>();
+            list.Add(row);
+        }
+    }
+
+    public bool GameCanSelectMap(VQGameType gameType) => mapsDic.TryGetValue(gameType, out var list) && list.Count > 0;
+
+    public List<FRMapsInfo>? GetMapList(VQGameType gameType)
+    {
+        if (mapsDic.TryGetValue(gameType, out var list)) return list;
+        FRDebug.Error(gameType + "  没有地图");
+        return null;
+    }
+
+    public void SelectNowMap(VQGameType gameType, int i) => nowSelectedMap[gameType] = Maps(gameType)[i];
+
+    /// <summary>The chosen map, or the game's first map while none is chosen (without choosing it).</summary>
+    public FRMapsInfo GetNowMap(VQGameType gameType) =>
+        nowSelectedMap.TryGetValue(gameType, out var map) ? map : Maps(gameType)[0];
+
+    public FRMapsInfo GetRandomMap(VQGameType gameType)
+    {
+        var maps = Maps(gameType);
+        return maps[Rand.Range(0, maps.Count)];
+    }
+
+    public int GetNowMapID(VQGameType gameType) => nowSelectedMap.TryGetValue(gameType, out var map) ? map.MapID : 0;
+
+    private List<FRMapsInfo> Maps(VQGameType gameType) =>
+        GameCanSelectMap(gameType) ? mapsDic[gameType] : throw new InvalidOperationException(gameType + " has no maps.");
+}

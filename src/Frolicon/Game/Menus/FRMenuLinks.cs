@@ -1,0 +1,44 @@
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// The game services the menu services call that live elsewhere (sound, analytics and offline facades,
+/// rewarded videos, the message dialog). One set per run; the boot replaces the defaults with the
+/// game's facades, tests with fakes. Defaults: silent, online, a video is not available.
+/// </summary>
+public sealed class FRMenuLinks
+{
+    /// <summary>Sign-in's done notification on channel 10001 (the home screen refreshes its sign-in button).</summary>
+    public const string SignDoneKey = "SignInDone";
+    public const int MenuChannel = 10001;
+    public const string RewardPlacement = "sp_001";
+
+    public static FRMenuLinks Current => RunScoped.Get<FRMenuLinks>();
+
+    /// <summary>SoundExtension.PlaySound(id): the serial id, or null when refused.</summary>
+    public Func<int, int?> PlaySound { get; set; } = static _ => null;
+
+    /// <summary>GameEntry.CheckOfflinePopup(true): true when offline (it then shows its message).</summary>
+    public Func<bool> CheckOfflinePopup { get; set; } = static () => false;
+
+    /// <summary>FRAnalyticsExtension.SendFRGameEvent(name).</summary>
+    public Action<string> SendGameEvent { get; set; } = static _ => { };
+
+    /// <summary>A rewarded video for a placement; the callback gets true only when it was watched to the end.</summary>
+    public Action<string, Action<bool>> ShowRewardVideo { get; set; } = DefaultRewardVideo;
+
+    /// <summary>The message dialog (form 10003) with a localised text.</summary>
+    public Action<string> ShowMessage { get; set; } = static _ => { };
+
+    /// <summary>The localised text of a key.</summary>
+    public Func<string, string> Localize { get; set; } = static key => FRGameEntryBase.Localization?.GetString(key) ?? key;
+
+    private static void DefaultRewardVideo(string placement, Action<bool> done)
+    {
+        if (FRGameEntryBase.Platform is PlatformComponent platform)
+            platform.ShowADs(AdsType.AT_RewardVideo, placement, ad => done(ad.mStatus == CallBackStatus.CALL_SUCCESS));
+        else
+            done(false);
+    }
+}
