@@ -124,7 +124,7 @@ public static class SelectionModels
             kit.Label("Name", row, "Player " + (slot + 1), 0, 18, 280, 30, MenuModelKit.SmallSize, ArtPalette.Paper, "LUDO.player" + (slot + 1));
             kit.Label("Keys", row, "", 0, -16, 290, 34, MenuModelKit.SmallSize, ArtPalette.Paper);
         }
-        kit.Button("GuideClose", centre, 0, -270, 300, 96, ArtPalette.Green, "Got it!", "MENU.GotIt", ArtIcon.Check);
+        kit.Button("GuideClose", root.Transform, 0, -270, 300, 96, ArtPalette.Green, "Got it!", "MENU.GotIt", ArtIcon.Check);
         return root;
     }
 }
