@@ -53,9 +53,9 @@ public sealed class MenusRun : IDisposable
         }
         Profile = FRPlayerData.Load();
         FRGameRuningTimeData.Instance.FRPlayerData = Profile;
-        Links.ShowRewardVideo = (placement, done) => PendingVideos.Add(done);
-        Links.ShowMessage = key => Messages.Add(key);
-        Links.SendGameEvent = name => Events.Add(name);
+        Shared.ShowRewardVideo = (placement, done) => PendingVideos.Add(done);
+        Shared.ShowMessage = text => Messages.Add(text);
+        Shared.SendGameEvent = name => Events.Add(name);
         Frames(1);
     }
 
@@ -65,6 +65,7 @@ public sealed class MenusRun : IDisposable
     public UIComponent UI => FRGameEntryBase.UI!;
     public FRPlayerData Profile { get; }
     public MenuScreenLinks Links => MenuScreenLinks.Current;
+    public FRMenuLinks Shared => FRMenuLinks.Current;
     public List<Action<bool>> PendingVideos { get; } = new();
     public List<string> Messages { get; } = new();
     public List<string> Events { get; } = new();

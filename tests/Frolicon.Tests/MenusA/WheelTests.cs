@@ -91,7 +91,7 @@ public class WheelTests
         Assert.Equal(RollState.None, wheel.curState);
         Assert.Single(run.PendingVideos);
         run.PendingVideos[0](false);
-        Assert.Equal(new[] { "SHOP.ADLOADING" }, run.Messages);
+        Assert.Contains("SHOP.ADLOADING", Assert.Single(run.Messages));
         Assert.Equal(RollState.None, wheel.curState);
 
         run.Clock.Set(new DateTimeOffset(2026, 4, 5, 9, 0, 0, TimeSpan.Zero));

@@ -47,6 +47,7 @@ public class FRHomeForm : FRNHFUGuiForm
     public string BackgroundSprite { get; private set; } = string.Empty;
 
     private static MenuScreenLinks Links => MenuScreenLinks.Current;
+    private static FRMenuLinks Shared => FRMenuLinks.Current;
     private static FRGameRuningTimeData RunData => FRGameRuningTimeData.Instance;
 
     protected override void OnInit(object? userData)
@@ -69,7 +70,7 @@ public class FRHomeForm : FRNHFUGuiForm
         m_ImgLogo = Transform.Find("BgImage/bg_right/Center/logo")?.GetComponent<Image>();
         m_ImgBG = Transform.Find("BgImage/Left/Image")?.GetComponent<Image>();
         RefreshSignBtn();
-        if (RunData.IsFirstPlay) Links.SendGameEvent("loading_complete");
+        if (RunData.IsFirstPlay) Shared.SendGameEvent("loading_complete");
         if (Runtime.Screen.Width < MenuText.ScreenXIn16By9())
         {
             var small = new Vector3(0.9f);
@@ -85,10 +86,10 @@ public class FRHomeForm : FRNHFUGuiForm
     {
         base.OnOpen(userData);
         FRGameEntryBase.Platform?.CMPPolicyRequest();
-        Links.SendGameEvent("main_open");
+        Shared.SendGameEvent("main_open");
         MenuBanner.Show(Constant.ADConstant.HomeNativeBanner, "主界面尝试播放banner，播放前检测失败");
         RunData.HaveOpenFRHomeForm = true;
-        if (!Links.IsPlayingMusic()) Links.PlaySound((int)SoundType.Custom_Background);
+        if (!Links.IsPlayingMusic()) Shared.PlaySound((int)SoundType.Custom_Background);
         SetRandomBG();
         Links.CloseLoading();
         FRNotification.AddNotification(Constant.Notification.EID_PRO_MAIN, OnGameEnter);
@@ -151,20 +152,20 @@ public class FRHomeForm : FRNHFUGuiForm
 
     public void OnBtnQuickGameClick()
     {
-        Links.SendGameEvent("Quick_Play_show");
+        Shared.SendGameEvent("Quick_Play_show");
         Close(true);
         FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQSelectPlayerForm, RunData.GetOneRandomGame());
     }
 
     public void OnBtnChessPartyClick()
     {
-        Links.SendGameEvent("Adventure_click");
+        Shared.SendGameEvent("Adventure_click");
         FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQPartyGameSelectForm);
     }
 
     public void OnBtnShopClick()
     {
-        Links.SendGameEvent("Main_Open_SHOP_show");
+        Shared.SendGameEvent("Main_Open_SHOP_show");
         FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQShopForm);
     }
 
@@ -183,25 +184,25 @@ public class FRHomeForm : FRNHFUGuiForm
     private void FirstClick(string key, string eventName)
     {
         if (Runtime.Prefs.GetInt(key, 0) != 0) return;
-        Links.SendGameEvent(eventName);
+        Shared.SendGameEvent(eventName);
         Runtime.Prefs.SetInt(key, 1);
     }
 
     public void OnBtnSettingCilck()
     {
-        Links.SendGameEvent("main_open_setting_click");
+        Shared.SendGameEvent("main_open_setting_click");
         FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQSettingForm);
     }
 
     public void OnSuggestClick()
     {
-        Links.SendGameEvent("Main_Open_suggest_click");
+        Shared.SendGameEvent("Main_Open_suggest_click");
         FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQSuggestForm);
     }
 
     public void OnDiscordClick()
     {
-        Links.SendGameEvent("Main_Open_discord_click");
+        Shared.SendGameEvent("Main_Open_discord_click");
         FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQJoinDCForm);
     }
 

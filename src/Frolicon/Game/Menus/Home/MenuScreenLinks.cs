@@ -1,89 +1,75 @@
 using System.Numerics;
+using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
 /// <summary>
-/// What the menu screens call of services that live elsewhere: sounds, analytics, the offline check,
-/// rewarded videos, the message dialog, the award overlay's coin flight and the sign-in and map
-/// managers. One set per run; the boot points them at the game's facades, tests at fakes. The
-/// defaults are silent and online, credit coins at once and offer no video.
+/// What the menu screens call beyond <see cref="FRMenuLinks"/> (sounds, analytics, offline check,
+/// videos, messages): the award overlay's coin flight and counter, the sign-in and map managers, the
+/// music state and the boot loading layer. One set per run; tests replace them with fakes.
 /// </summary>
 public sealed class MenuScreenLinks
 {
-    public const string RewardPlacement = "sp_001";
-
-    /// <summary>Sign-in's done notification on channel 10001; the home screen hides its sign-in button on it.</summary>
-    public const string SignDoneKey = "SignInDone";
+    public const string RewardPlacement = FRMenuLinks.RewardPlacement;
+    public const string SignDoneKey = FRMenuLinks.SignDoneKey;
 
     public static MenuScreenLinks Current => RunScoped.Get<MenuScreenLinks>();
 
-    /// <summary>Plays a sound-table row; the serial id, or null when refused.</summary>
-    public Func<int, int?> PlaySound { get; set; } = static _ => null;
-
-    /// <summary>True when offline; the check shows its own message then.</summary>
-    public Func<bool> CheckOfflinePopup { get; set; } = static () => false;
-
-    /// <summary>A named analytics event of the game.</summary>
-    public Action<string> SendGameEvent { get; set; } = static name => FRDebug.Log("event " + name);
-
-    /// <summary>A rewarded video for a placement; the callback gets true only when it was watched to the end.</summary>
-    public Action<string, Action<bool>> ShowRewardVideo { get; set; } = DefaultRewardVideo;
-
-    /// <summary>The message dialog with the localised text of a key.</summary>
-    public Action<string> ShowMessage { get; set; } = DefaultShowMessage;
+    public static FRMenuLinks Shared => FRMenuLinks.Current;
 
     /// <summary>
-    /// The award overlay's coin flight: credits the coins at once, then calls back when the icons
-    /// have landed. Without the overlay the callback follows on the next frame.
+    /// The award overlay's coin flight: credits the coins at once, then calls back when the icons have
+    /// landed. Without the overlay (a run that never preloaded) the callback follows on the next frame.
     /// </summary>
     public Action<Vector2, int, Action?, bool> CoinFly { get; set; } = DefaultCoinFly;
 
     /// <summary>Slides the overlay's coin counter in or out.</summary>
-    public Action<bool> ActiveCoinHoler { get; set; } = static _ => { };
+    public Action<bool> ActiveCoinHoler { get; set; } = static b =>
+    {
+        if (FRAwardFlyAniManager.Form is not null) FRAwardFlyAniManager.ActiveCoinHoler(b);
+    };
 
     /// <summary>A sign-in is due today.</summary>
-    public Func<bool> CanDoSign { get; set; } = static () => false;
+    public Func<bool> CanDoSign { get; set; } = static () => FRSignManager.Instance.CanDoSign();
 
     /// <summary>Records a sign-in collection (the coin popup's sign-in origin).</summary>
-    public Action DoSign { get; set; } = static () => { };
+    public Action DoSign { get; set; } = static () => FRSignManager.Instance.DoSign();
 
     /// <summary>The sign-in manager's cell refresh.</summary>
-    public Action ClickSignBtn { get; set; } = static () => { };
+    public Action ClickSignBtn { get; set; } = static () => FRSignManager.Instance.ClickSignBtn?.Invoke();
 
     /// <summary>The number of maps a game has (0 for a game without map choice).</summary>
-    public Func<VQGameType, int> MapCount { get; set; } = static _ => 0;
+    public Func<VQGameType, int> MapCount { get; set; } = static game =>
+        FRMapMgr.Instance.GameCanSelectMap(game) ? FRMapMgr.Instance.GetMapList(game)!.Count : 0;
 
     /// <summary>Records the i-th map of a game as its chosen map.</summary>
-    public Action<VQGameType, int> SelectNowMap { get; set; } = static (_, _) => { };
+    public Action<VQGameType, int> SelectNowMap { get; set; } = static (game, i) => FRMapMgr.Instance.SelectNowMap(game, i);
 
-    /// <summary>The chosen map of a game (its first map when none was chosen), or null.</summary>
-    public Func<VQGameType, FRMapsInfo?> GetNowMap { get; set; } = static _ => null;
+    /// <summary>The chosen map of a game (its first map when none was chosen), or null for a game without maps.</summary>
+    public Func<VQGameType, FRMapsInfo?> GetNowMap { get; set; } = static game =>
+        FRMapMgr.Instance.GameCanSelectMap(game) ? FRMapMgr.Instance.GetNowMap(game) : null;
 
     /// <summary>Whether the menu music is playing.</summary>
-    public Func<bool> IsPlayingMusic { get; set; } = static () => false;
+    public Func<bool> IsPlayingMusic { get; set; } = static () => FRGameEntryBase.Sound?.IsPlayingMusic() ?? false;
 
-    /// <summary>Hides the boot loading layer (its "CloseLoading" event).</summary>
-    public Action CloseLoading { get; set; } = static () => { };
+    /// <summary>Hides the boot loading layer.</summary>
+    public Action CloseLoading { get; set; } = static () =>
+        FRGameEntryBase.Event?.Fire(null, UpdateResourceEventArgs.Create(UpdateResourceEventType.CloseLoading));
 
-    public static string Localize(string key) => FRGameEntryBase.Localization?.GetString(key) ?? key;
+    public static string Localize(string key) => Shared.Localize(key);
 
-    private static void DefaultRewardVideo(string placement, Action<bool> done)
-    {
-        if (FRGameEntryBase.Platform is PlatformComponent platform)
-            platform.ShowADs(AdsType.AT_RewardVideo, placement, ad => done(ad.mStatus == CallBackStatus.CALL_SUCCESS));
-        else
-            done(false);
-    }
-
-    private static void DefaultShowMessage(string key)
-    {
-        if (FRGameEntryBase.UI is { } ui) ui.OpenUIForm(UIFormId.MsgDialog, Localize(key));
-    }
+    /// <summary>The message dialog with the localised text of a key.</summary>
+    public static void ShowMessageOf(string key) => Shared.ShowMessage(Localize(key));
 
     private static void DefaultCoinFly(Vector2 start, int num, Action? finish, bool autoshow)
     {
+        if (FRAwardFlyAniManager.Form is not null)
+        {
+            FRAwardFlyAniManager.CoinFly(start, num, finish, autoshow);
+            return;
+        }
         FRGameRuningTimeData.Instance.FRPlayerData?.PlusGold(num);
         if (finish is not null) FRTimer.Register(0f, finish, useRealTime: true);
     }

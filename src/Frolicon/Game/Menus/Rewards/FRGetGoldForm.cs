@@ -34,6 +34,7 @@ public class FRGetGoldForm : FRNHFUGuiForm
     public bool Claimed => claimed;
 
     private static MenuScreenLinks Links => MenuScreenLinks.Current;
+    private static FRMenuLinks Shared => FRMenuLinks.Current;
 
     protected override void OnInit(object? userData)
     {
@@ -85,26 +86,26 @@ public class FRGetGoldForm : FRNHFUGuiForm
     {
         if (claimed) return;
         var fromSign = enterForm == EnterForm.FRSignForm;
-        Links.SendGameEvent(fromSign ? "Main_Open_COINBUY_sign_show" : "Main_Open_COINBUY_Rotarytable_show");
+        Shared.SendGameEvent(fromSign ? "Main_Open_COINBUY_sign_show" : "Main_Open_COINBUY_Rotarytable_show");
         SetButtons(false);
         delayTwn?.Cancel();
         delayTwn = FRTimer.Register(ReEnableDelay, () =>
         {
             if (SceneObject.ActiveInHierarchy && !claimed) SetButtons(true);
         }, useRealTime: true, autoDestroyOwner: this);
-        Links.ShowRewardVideo(MenuScreenLinks.RewardPlacement, ok =>
+        Shared.ShowRewardVideo(MenuScreenLinks.RewardPlacement, ok =>
         {
             if (ok)
             {
                 if (claimed) return;
                 claimed = true;
                 delayTwn?.Cancel();
-                Links.SendGameEvent(fromSign ? "Main_Open_COINREWARD_sign_show" : "Main_Open_COINREWARD_Rotarytable_show");
+                Shared.SendGameEvent(fromSign ? "Main_Open_COINREWARD_sign_show" : "Main_Open_COINREWARD_Rotarytable_show");
                 Links.CoinFly(startPos, rewardNum * 3, CloseSelf, false);
                 return;
             }
             delayTwn?.Cancel();
-            Links.ShowMessage("SHOP.ADLOADING");
+            MenuScreenLinks.ShowMessageOf("SHOP.ADLOADING");
             if (!claimed) SetButtons(true);
         });
     }

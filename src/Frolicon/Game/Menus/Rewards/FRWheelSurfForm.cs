@@ -50,6 +50,7 @@ public class FRWheelSurfForm : FRNHFUGuiForm
     public Button? BackButton => m_BackBtn;
 
     private static MenuScreenLinks Links => MenuScreenLinks.Current;
+    private static FRMenuLinks Shared => FRMenuLinks.Current;
     private static FRGameRuningTimeData RunData => FRGameRuningTimeData.Instance;
 
     /// <summary>Today's local date as yyyyMMdd.</summary>
@@ -108,16 +109,16 @@ public class FRWheelSurfForm : FRNHFUGuiForm
 
     public void OnStartBtnClicked()
     {
-        if (Links.CheckOfflinePopup() || curState != RollState.None) return;
+        if (Shared.CheckOfflinePopup() || curState != RollState.None) return;
         if (!RvSpinWheel())
         {
             StartTurnWheel();
             return;
         }
-        Links.ShowRewardVideo(MenuScreenLinks.RewardPlacement, ok =>
+        Shared.ShowRewardVideo(MenuScreenLinks.RewardPlacement, ok =>
         {
             if (ok) StartTurnWheel();
-            else Links.ShowMessage("SHOP.ADLOADING");
+            else MenuScreenLinks.ShowMessageOf("SHOP.ADLOADING");
         });
     }
 
@@ -126,7 +127,7 @@ public class FRWheelSurfForm : FRNHFUGuiForm
         if (curState != RollState.None) return;
         m_BackBtn?.SceneObject.SetActive(false);
         FRGameEntryBase.Setting?.SetString(RollWheelTimeKey, Runtime.Current.Time.Clock.GetLocalNow().ToString("o", CultureInfo.InvariantCulture));
-        Links.PlaySound((int)SoundType.Roll_Wheel);
+        Shared.PlaySound((int)SoundType.Roll_Wheel);
         allTime = 0f;
         tempAngle = 0f;
         rollID = GetRandomID();

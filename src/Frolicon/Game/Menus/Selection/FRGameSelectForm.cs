@@ -55,7 +55,7 @@ public class FRGameSelectForm : FRNHFUGuiForm
     {
         base.OnOpen(userData);
         MenuBanner.Show(Constant.ADConstant.SelectGameNativeBanner, "游戏选择界面尝试播放banner，播放前检测失败");
-        MenuScreenLinks.Current.SendGameEvent("Main_Open_game_show");
+        MenuScreenLinks.Shared.SendGameEvent("Main_Open_game_show");
         var prefs = Runtime.Prefs;
         if (prefs.GetInt(GuideShowedKey, 0) == 0)
         {
@@ -209,5 +209,5 @@ public class FRSelectGameItem : Behaviour
         GameChooseStatistics((VQGameType)row.Id);
     }
 
-    public void GameChooseStatistics(VQGameType type) => MenuScreenLinks.Current.SendGameEvent("main_open_" + type + "_click");
+    public void GameChooseStatistics(VQGameType type) => MenuScreenLinks.Shared.SendGameEvent("main_open_" + type + "_click");
 }

@@ -13,7 +13,6 @@ namespace Frolicon.Game;
 public class FRSelectPlayer : FRNHFUGuiForm
 {
     public const float StartDelay = 0.5f;
-    public const int StarShipsItemType = 6;
     public const string SelectPath = "Right/Center/Select";
 
     public Button? m_BtnBack;
@@ -33,6 +32,7 @@ public class FRSelectPlayer : FRNHFUGuiForm
     public bool isSelectClick;
 
     private static MenuScreenLinks Links => MenuScreenLinks.Current;
+    private static FRMenuLinks Shared => FRMenuLinks.Current;
     private static FRGameRuningTimeData RunData => FRGameRuningTimeData.Instance;
 
     protected override void OnInit(object? userData)
@@ -158,15 +158,14 @@ public class FRSelectPlayer : FRNHFUGuiForm
         UpdateSelectGame(RunData.GetOneRandomGame());
         UpdateRandomMap(m_curGame);
         SetFRSelectPlayerBtnsState(m_curGameInfo?.MorePlayer ?? false);
-        Links.PlaySound((int)SoundType.Custom_Button);
+        Shared.PlaySound((int)SoundType.Custom_Button);
         isSelectClick = true;
     }
 
     public void OnBtnShopClick()
     {
-        Links.SendGameEvent("GAME_RUZOVODE_SHOP_SHOW");
-        // The shop takes the item kind to show; star ships are kind 6.
-        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQShopForm, StarShipsItemType);
+        Shared.SendGameEvent("GAME_RUZOVODE_SHOP_SHOW");
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQShopForm, ItemType.StarShips);
     }
 
     public void OnBtnBackClick()
@@ -202,10 +201,10 @@ public class FRSelectPlayer : FRNHFUGuiForm
 
     public void GameChooseStatistics(VQGameType type)
     {
-        Links.SendGameEvent("main_open_" + type + "_show");
+        Shared.SendGameEvent("main_open_" + type + "_show");
         isSelectClick = false;
-        Links.SendGameEvent(FRString.Format("play_{0}_{1}", type, (int)m_curPlayMode));
-        Links.SendGameEvent(FRString.Format("play_open_{0}", (int)m_curPlayMode));
+        Shared.SendGameEvent(FRString.Format("play_{0}_{1}", type, (int)m_curPlayMode));
+        Shared.SendGameEvent(FRString.Format("play_open_{0}", (int)m_curPlayMode));
     }
 
     private void AfterStartDelay(Action? callback, FRGameInfo? row, VQGameType game, VQPlayerType mode)

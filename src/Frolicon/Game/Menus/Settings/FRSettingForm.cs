@@ -78,7 +78,7 @@ public class FRSettingForm : FRNHFUGuiForm
         base.OnOpen(userData);
         MenuBanner.Show(Constant.ADConstant.SettingNativeBanner, "设置界面尝试播放banner，播放前检测失败");
         if (m_CanvasGroup is not null) FRAniHandle.Fade(m_CanvasGroup, 0f, 1.2f, 0.2f, 1f, 1f, null);
-        MenuScreenLinks.Current.SendGameEvent("setting_show");
+        MenuScreenLinks.Shared.SendGameEvent("setting_show");
         if (!isInit) InitData();
     }
 
