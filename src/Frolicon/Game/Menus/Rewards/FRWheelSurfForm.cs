@@ -74,8 +74,11 @@ public class FRWheelSurfForm : FRNHFUGuiForm
         if (RunData.WheelSurfAwards.Count == 0) FillAwards(RunData.WheelSurfAwards);
         for (var i = 0; i < RunData.WheelSurfAwards.Count && i < SectorCount; i++)
         {
+            var award = RunData.WheelSurfAwards[i];
             var text = Transform.Find(string.Format(CultureInfo.InvariantCulture, SectorTextPath, i))?.GetComponent<Text>();
-            if (text is not null) text.Value = RunData.WheelSurfAwards[i].Count.ToString(CultureInfo.InvariantCulture);
+            if (text is not null) text.Value = award.Count.ToString(CultureInfo.InvariantCulture);
+            var icon = text?.Transform.Parent?.Find("Icon")?.GetComponent<Image>();
+            if (icon is not null && award.AssetPath.Contains('/')) UIUtils.ReplaceImageInAtlas(icon, award.AssetPath);
         }
     }
 
