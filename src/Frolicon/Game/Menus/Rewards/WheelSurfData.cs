@@ -1,12 +1,5 @@
 namespace Frolicon.Game;
 
-public enum AwardType
-{
-    Coin = 0,
-    Ticket = 1,
-    Item = 2,
-}
-
 public enum RollState
 {
     None = 0,

@@ -8,7 +8,7 @@ namespace Frolicon.Game;
 /// Builds the menu forms' models in the house look: rounded panels and buttons (white art tinted per
 /// use), large readable text, positions in reference pixels from the parent's centre.
 /// </summary>
-public sealed class MenuModelKit
+public sealed class MenuScreenKit
 {
     public const string ArtAtlas = "Menus_Art";
     public const int TitleSize = 44;
@@ -17,7 +17,7 @@ public sealed class MenuModelKit
 
     private readonly SpriteAtlas art;
 
-    public MenuModelKit(Runtime runtime)
+    public MenuScreenKit(Runtime runtime)
     {
         Runtime = runtime;
         var atlases = SpriteAtlases.Of(runtime);
