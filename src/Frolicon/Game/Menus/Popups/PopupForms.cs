@@ -39,7 +39,7 @@ public class FRVQRateForm : FRNHFUGuiForm
         base.OnOpen(userData);
         escBtn?.SceneObject.SetActive(true);
         thanksTxt?.SetActive(false);
-        if (canvasGroup is not null) FRAniHandle.Fade(canvasGroup, 0f, 1.2f, 0.2f, 1f, 1f, null);
+        PopupFade.In(canvasGroup);
         RefreshStarsUI();
         FRPopupLinks.Current.Event(ShowEvent, null);
     }
@@ -134,7 +134,7 @@ public class FRSuggestForm : FRNHFUGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        if (canvasGroup is not null) FRAniHandle.Fade(canvasGroup, 0f, 1.2f, 0.2f, 1f, 1f, null);
+        PopupFade.In(canvasGroup);
         m_InputField?.SetTextWithoutNotify(string.Empty);
         for (var i = 0; i < m_SuggestItems.Length; i++)
         {
@@ -216,7 +216,7 @@ public class FRJoinDCForm : FRNHFUGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        if (canvasGroup is not null) FRAniHandle.Fade(canvasGroup, 0f, 1.2f, 0.2f, 1f, 1f, null);
+        PopupFade.In(canvasGroup);
     }
 
     public void OnGoDCLink()
@@ -293,15 +293,7 @@ public class FRReceiveAwardForm : FRNHFUGuiForm
 
     public void SetRewardInfo() { }
 
-    private void FadeOutAndClose()
-    {
-        if (canvasGroup is null)
-        {
-            Close(true);
-            return;
-        }
-        FRAniHandle.Fade(canvasGroup, canvasGroup.Alpha, Transform.LocalScale.X, 0.2f, 0f, 1.2f, () => Close(true));
-    }
+    private void FadeOutAndClose() => PopupFade.OutAndClose(this, canvasGroup);
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
