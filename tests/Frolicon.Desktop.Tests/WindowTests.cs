@@ -60,7 +60,7 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
     /// <summary>Whether a pixel reads as a slot's team colour (its hue, since the art shades it).</summary>
     private static bool IsTeam(int slot, (byte R, byte G, byte B, byte A) p) => slot switch
     {
-        0 => p.B > p.R + 60 && p.B > p.G + 20,
+        0 => p.B > p.R + 100 && p.B > p.G + 60, // well clear of the sky-blue background
         1 => p.R > p.G + 80 && p.R > p.B + 80,
         2 => p.G > p.R + 60 && p.G > p.B + 40,
         _ => p.R > p.B + 80 && p.G > p.B + 80,
@@ -263,5 +263,33 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         var report = game.Report();
         Assert.Contains("0.2", report.GetProperty("error").GetString());
         Assert.InRange(report.GetProperty("simulatedSeconds").GetDouble(), 0.2, 0.3);
+    }
+
+    [Fact]
+    public void Keys_held_while_a_text_field_has_focus_type_into_it_and_move_no_player()
+    {
+        if (Skip() || Tools.Find("xdotool") is null) return;
+        using var data = new TempFolder();
+        var shot = data.File("typing.png");
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "180", "--screenshot", shot, "--data-dir", data.File("data"));
+        var window = FindWindow();
+        Thread.Sleep(500);
+        var field = DemoScene.FieldRect;
+        Xdotool("mousemove", "--window", window, ((int)field.Center.X).ToString(), ((int)(720 - field.Center.Y)).ToString());
+        Xdotool("mousedown", "1");
+        Thread.Sleep(300);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(300);
+        // D is slot 0's right key: held this long it would move the token about 100 pixels.
+        Xdotool("keydown", "d");
+        Thread.Sleep(400);
+        Xdotool("keyup", "d");
+        Xdotool("type", "--delay", "80", "wasd");
+
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
+        var image = PngImage.Load(shot);
+        var start = DemoScene.TokenStart(0);
+        Assert.True(IsTeam(0, image.AtScreen(start.X - 30, start.Y)), "slot 0's token stayed");
+        Assert.InRange(DarkPixels(image, field), 150, 6000); // the typed letters
     }
 }
