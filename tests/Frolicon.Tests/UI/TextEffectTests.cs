@@ -66,7 +66,7 @@ public class TextEffectTests
         {
             e.useUnderline = true;
             e.useCustomLineIndexArray = true;
-            e.customLineIndexArray = new[] { new Vector2Int(10, 3), new Vector2Int(500, 600) };
+            e.customLineIndexArray = new[] { new FRCharRange(10, 3), new FRCharRange(500, 600) };
         });
         _ = text.Mesh;
         Assert.Equal(new[] { (3, 10) }, effect.LastUnderlines);

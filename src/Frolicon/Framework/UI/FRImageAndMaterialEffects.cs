@@ -153,7 +153,10 @@ public class FRSetFlowTexMaterial : Behaviour
     public FRMaterial? ImageMaterial => imageMat;
     public bool Sweeping => sweep is { IsDone: false };
 
-    protected override void Awake()
+    protected override void Awake() => Prepare();
+
+    // Models built in code set the sprite and shader after adding the component: the first frame prepares again.
+    private void Prepare()
     {
         maskableGraphic = GetComponent<Graphic>();
         image = maskableGraphic as Image;
@@ -171,6 +174,7 @@ public class FRSetFlowTexMaterial : Behaviour
 
     protected override void Start()
     {
+        if (!Sweeping) Prepare();
         SetShader();
         if (moveTime > 0f) OnWaitAnim(moveTime);
     }

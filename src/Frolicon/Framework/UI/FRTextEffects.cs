@@ -62,7 +62,7 @@ public class FRTextExpand : MeshEffect
     public Color lineColor = Color.White;
     public bool lineAlignToMiddle;
     public bool useCustomLineIndexArray;
-    public Vector2Int[] customLineIndexArray = Array.Empty<Vector2Int>();
+    public FRCharRange[] customLineIndexArray = Array.Empty<FRCharRange>();
 
     private readonly List<UiVertex> stream = new();
     private readonly UiVertex[] underlineUIVertexs = new UiVertex[6];
@@ -288,8 +288,8 @@ public class FRTextExpand : MeshEffect
     }
 }
 
-/// <summary>An integer pair (a character range).</summary>
-public readonly record struct Vector2Int(int X, int Y);
+/// <summary>A range of characters to underline, its ends in either order.</summary>
+public readonly record struct FRCharRange(int X, int Y);
 
 /// <summary>
 /// An outline text effect: every glyph quad grows by the outline width and carries its own texture

@@ -146,7 +146,16 @@ public class FRBGRollCtrl : Behaviour
     public float m_RollSpeed = 0.0012f;
     public bool m_inited;
 
-    protected override void Awake() => ApplySkin();
+    // Models built in code set the fields after adding the component: then the skin waits for the first frame.
+    protected override void Awake()
+    {
+        if (m_BG is not null) ApplySkin();
+    }
+
+    protected override void Start()
+    {
+        if (!m_inited) ApplySkin();
+    }
 
     /// <summary>Chooses the skin; a still background disables itself.</summary>
     public void ApplySkin()

@@ -5,7 +5,8 @@ namespace Frolicon.Game;
 /// <summary>
 /// The game services the menu services call that live elsewhere (sound, analytics and offline facades,
 /// rewarded videos, the message dialog). One set per run; the boot replaces the defaults with the
-/// game's facades, tests with fakes. Defaults: silent, online, a video is not available.
+/// game's facades, tests with fakes. Defaults: the game's sound and form facades, the
+/// platform's rewarded video (none without a platform), online, no analytics.
 /// </summary>
 public sealed class FRMenuLinks
 {
@@ -17,7 +18,7 @@ public sealed class FRMenuLinks
     public static FRMenuLinks Current => RunScoped.Get<FRMenuLinks>();
 
     /// <summary>SoundExtension.PlaySound(id): the serial id, or null when refused.</summary>
-    public Func<int, int?> PlaySound { get; set; } = static _ => null;
+    public Func<int, int?> PlaySound { get; set; } = static id => FRGameEntryBase.Sound?.PlaySound(id);
 
     /// <summary>GameEntry.CheckOfflinePopup(true): true when offline (it then shows its message).</summary>
     public Func<bool> CheckOfflinePopup { get; set; } = static () => false;
@@ -29,7 +30,7 @@ public sealed class FRMenuLinks
     public Action<string, Action<bool>> ShowRewardVideo { get; set; } = DefaultRewardVideo;
 
     /// <summary>The message dialog (form 10003) with a localised text.</summary>
-    public Action<string> ShowMessage { get; set; } = static _ => { };
+    public Action<string> ShowMessage { get; set; } = static text => FRGameEntryBase.UI?.OpenUIForm(UIFormId.MsgDialog, text);
 
     /// <summary>The localised text of a key.</summary>
     public Func<string, string> Localize { get; set; } = static key => FRGameEntryBase.Localization?.GetString(key) ?? key;

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Frolicon.Engine;
+
+namespace Frolicon.Game;
+
+/// <summary>Layouts of the boot scene's loading layer and of the two boot-form models (1280x720 reference).</summary>
+public static class BootLayouts
+{
+    private static readonly Color Backdrop = new(0.11f, 0.13f, 0.22f, 1f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Panel = new(0.98f, 0.96f, 0.9f, 1f);
+    private static readonly Color Accent = new(1f, 0.72f, 0.18f, 1f);
+    private static readonly Color Track = new(0.25f, 0.27f, 0.36f, 1f);
+    private static readonly Color Light = new(0.95f, 0.95f, 1f, 1f);
+
+    /// <summary>The loading layer: "bg", "logo" and "LoadSlider" with "Fill Area/Fill" and "ProgressTxt".</summary>
+    public static FRLoadingLayer LoadingLayer(Runtime runtime)
+    {
+        var canvas = UiFactory.CreateRootCanvas(runtime, "FRLoadingLayer", FRLoadingLayer.SortingOrder);
+        var root = canvas.Transform;
+        var bg = UiFactory.CreateImage("bg", root, color: Backdrop);
+        bg.RectTransform.FillParent();
+        var logo = UiFactory.CreateImage("logo", root, color: Accent, size: new Vector2(180, 180));
+        logo.RectTransform.AnchoredPosition = new Vector2(0, 90);
+        var title = UiFactory.CreateText("Title", logo.Transform, "Frolicon", 44, size: new Vector2(400, 60));
+        title.Color = Backdrop;
+
+        var slider = UiFactory.CreateNode("LoadSlider", root, new Vector2(720, 26));
+        slider.AnchoredPosition = new Vector2(0, -170);
+        UiFactory.CreateImage("Background", slider, color: Track).RectTransform.FillParent();
+        var area = UiFactory.CreateFill("Fill Area", slider);
+        var fill = UiFactory.CreateImage("Fill", area, color: Accent);
+        fill.RectTransform.FillParent();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var tip = UiFactory.CreateText("ProgressTxt", slider, "", 24, size: new Vector2(720, 36));
+        tip.RectTransform.AnchoredPosition = new Vector2(0, -40);
+        tip.Color = Light;
+
+        var layer = canvas.SceneObject.AddComponent<FRLoadingLayer>();
+        layer.bg = bg;
+        layer.logo = logo;
+        return layer;
+    }
+
+    /// <summary>The boot dialog model: dimmed screen, panel, message, confirm and cancel buttons; above the loading layer.</summary>
+    public static FRConfirmForm ConfirmForm(Runtime runtime, Transform parent)
+    {
+        var root = Overlay(runtime, "FRConfirmForm", parent);
+        var panel = UiFactory.CreateImage("Panel", root, color: Panel, size: new Vector2(600, 320));
+        var message = UiFactory.CreateText("MessageText", panel.Transform, "", 28, size: new Vector2(540, 170));
+        message.RectTransform.AnchoredPosition = new Vector2(0, 50);
+        var confirm = UiFactory.CreateButton("ConfirmBtn", panel.Transform, "", size: new Vector2(200, 64));
+        confirm.RectTransform.AnchoredPosition = new Vector2(0, -95);
+        ((Image)confirm.TargetGraphic!).Color = Accent;
+        var cancel = UiFactory.CreateButton("CancelBtn", panel.Transform, "", size: new Vector2(200, 64));
+        cancel.RectTransform.AnchoredPosition = new Vector2(150, -95);
+        var form = root.SceneObject.AddComponent<FRConfirmForm>();
+        form.MessageText = message;
+        form.ConfirmText = confirm.Transform.Find("Text")!.GetComponent<Text>();
+        form.CancelText = cancel.Transform.Find("Text")!.GetComponent<Text>();
+        // With both buttons they sit side by side.
+        confirm.RectTransform.AnchoredPosition = new Vector2(-150, -95);
+        root.SceneObject.SetActive(false);
+        return form;
+    }
+
+    /// <summary>The update progress form model: a description and a bar, both hidden until the first progress.</summary>
+    public static FRUpdateResourceForm UpdateResourceForm(Runtime runtime, Transform parent)
+    {
+        var root = Overlay(runtime, "FRUpdateResourceForm", parent);
+        var panel = UiFactory.CreateImage("Panel", root, color: Panel, size: new Vector2(760, 200));
+        var description = UiFactory.CreateText("DescriptionText", panel.Transform, "", 24, size: new Vector2(700, 80));
+        description.RectTransform.AnchoredPosition = new Vector2(0, 40);
+        var slider = UiFactory.CreateSlider("ProgressSlider", panel.Transform, new Vector2(680, 26));
+        slider.RectTransform.AnchoredPosition = new Vector2(0, -45);
+        slider.Interactable = false;
+        description.SceneObject.SetActive(false);
+        slider.SceneObject.SetActive(false);
+        var form = root.SceneObject.AddComponent<FRUpdateResourceForm>();
+        form.m_DescriptionText = description;
+        form.m_ProgressSlider = slider;
+        root.SceneObject.SetActive(false);
+        return form;
+    }
+
+    private static RectTransform Overlay(Runtime runtime, string name, Transform parent)
+    {
+        var root = UiFactory.CreateNode(name, parent);
+        root.FillParent();
+        var canvas = root.SceneObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = FRLoadingLayer.SortingOrder + 10;
+        UiFactory.CreateImage("Dim", root, color: Dim).RectTransform.FillParent();
+        _ = runtime;
+        return root;
+    }
+}

@@ -1,0 +1,156 @@
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>How a boot differs from the shipped one (tests, the stand-in server).</summary>
+public sealed class BootOptions
+{
+    /// <summary>The configuration file; null reads the shipped one.</summary>
+    public string? ConfigPath { get; init; }
+
+    /// <summary>Runs on the configuration after it is read (server addresses, the resource mode).</summary>
+    public Action<FRConfigComponent>? Configure { get; init; }
+
+    /// <summary>Runs on the framework's objects before the first frame (a test replaces a service here).</summary>
+    public Action<Runtime>? BeforeFirstFrame { get; init; }
+}
+
+/// <summary>
+/// Builds the boot scene: the "Builtin" root with the entry component, the configuration, the
+/// framework's services (the form service with "UICamera" and "UI Form Instances"), the built-in data
+/// and the boot-form models; the main camera; the loading layer. The headless runner and the window
+/// boot the same way: <see cref="Start"/> before the first frame, then step the runtime.
+/// </summary>
+public static class GameBoot
+{
+    public const string SceneName = "Boot";
+    public const string RootName = "Builtin";
+
+    /// <summary>The game's procedures, in the order the machine holds them; the launch is the entrance.</summary>
+    public static Frolicon.AppFramework.ProcedureBase[] CreateProcedures() => new Frolicon.AppFramework.ProcedureBase[]
+    {
+        new ProcedureLaunch(), new ProcedureSplash(), new ProcedureCheckVersion(), new ProcedureUpdateResource(),
+        new ProcedurePreload(), new ProcedureMenu(), new ProcedureMain(), new ProcedureChangeScene(),
+    };
+
+    /// <summary>Registers the boot scene and loads it; the chain starts with the next frames.</summary>
+    public static BootTrace Start(Runtime runtime, BootOptions? options = null)
+    {
+        runtime.MakeCurrent();
+        var trace = BootTrace.Of(runtime);
+        trace.Clock.Restart();
+        runtime.Scenes.Register(SceneName, r => Build(r, options ?? new BootOptions()));
+        runtime.Scenes.Load(SceneName);
+        return trace;
+    }
+
+    public static void Build(Runtime runtime, BootOptions options)
+    {
+        if (runtime.Scenes.Find(RootName) is { } old) SceneObject.DestroyImmediate(old);
+        var builtin = new SceneObject(runtime, RootName);
+        builtin.KeepAcrossScenes();
+        // The entry starts first, so the platform is installed before the web-request service makes its agents.
+        builtin.AddComponent<GameEntry>();
+        var config = builtin.AddComponent<FRConfigComponent>();
+        FRConfigFile.Load(config, options.ConfigPath ?? FRConfigFile.DefaultPath(runtime));
+        options.Configure?.Invoke(config);
+
+        var services = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var (name, type) in FrameworkRoot.ServiceComponents)
+        {
+            var host = new SceneObject(runtime, name, builtin.Transform);
+            host.AddComponent(type);
+            services[name] = host;
+        }
+        SetUpSettings(services["Setting"]);
+        services["Localization"].GetComponent<LocalizationComponent>()!.SetLocalizationHelper(new Frolicon.Framework.FRLocalizationJsonHelper());
+        SetUpUI(runtime, services["UI"]);
+        SetUpSound(services["Sound"].GetComponent<SoundComponent>()!);
+        var entities = services["Entity"].GetComponent<EntityComponent>()!;
+        foreach (var group in new[] { Constant.EntityGroupKey.Game, Constant.EntityGroupKey.Effect, Constant.EntityGroupKey.UI, Constant.EntityGroupKey.Shop, Constant.EntityGroupKey.Party })
+            entities.EntityGroups.Add((group, 60f, 16, 60f, 0));
+        var resource = services["Resource"].GetComponent<ResourceComponent>()!;
+        resource.SetResourceMode(ResourceModeOf(config));
+        FRSoundAssets.Register(resource.Catalog);
+        var procedure = services["Procedure"].GetComponent<ProcedureComponent>()!;
+        procedure.AvailableProcedures.AddRange(CreateProcedures());
+        procedure.EntranceProcedureType = typeof(ProcedureLaunch);
+
+        SetUpBuiltinData(runtime, builtin, services["UI"]);
+
+        var camera = new SceneObject(runtime, "Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = Constant.DftCamPos;
+        BootLayouts.LoadingLayer(runtime);
+        options.BeforeFirstFrame?.Invoke(runtime);
+    }
+
+    /// <summary>The configuration's "ResourceMode": "Updatable" (or "UpdatableWhilePlaying") contacts the servers; anything else is the shipped package.</summary>
+    public static ResourceMode ResourceModeOf(FRConfigComponent config) =>
+        Enum.TryParse<ResourceMode>(config.CustomStr("ResourceMode"), ignoreCase: true, out var mode) && mode != ResourceMode.Unspecified
+            ? mode
+            : ResourceMode.Package;
+
+    private static void SetUpSettings(SceneObject host)
+    {
+        var helperObject = new SceneObject(host.Runtime, "Setting Helper", host.Transform);
+        var helper = helperObject.AddComponent<FRGameSettingHelper>();
+        host.GetComponent<SettingComponent>()!.SetSettingHelper(helper);
+    }
+
+    private static void SetUpUI(Runtime runtime, SceneObject host)
+    {
+        var ui = host.GetComponent<UIComponent>()!;
+        var camera = new SceneObject(runtime, "UICamera", host.Transform);
+        camera.AddComponent<Camera>().Orthographic = true;
+        var forms = new SceneObject(runtime, UIComponent.DefaultInstanceRootName, host.Transform, typeof(RectTransform));
+        forms.AddComponent<Canvas>();
+        forms.AddComponent<CanvasScaler>();
+        ui.InstanceRoot = forms.Transform;
+        foreach (var group in UIExtension.Groups) ui.UIGroups.Add(group);
+    }
+
+    private static void SetUpSound(SoundComponent sound)
+    {
+        sound.SoundGroups.Add(("Music", false, false, 1f, 1));
+        sound.SoundGroups.Add(("Sound", false, false, 1f, 4));
+    }
+
+    private static void SetUpBuiltinData(Runtime runtime, SceneObject builtin, SceneObject uiHost)
+    {
+        var data = builtin.AddComponent<FRBuiltinDataComponent>();
+        data.m_BuildInfoTextAsset = new TextAsset("BuildInfo", BootContent.BuildInfoJson);
+        data.mAndroidBuildInfoTextAsset = new TextAsset("VersionInfo", BootContent.VersionInfoJson);
+        data.m_DefaultDictionaryTextAsset = new TextAsset("DefaultDictionary", BootContent.DefaultDictionaryJson);
+        var models = new SceneObject(runtime, "Boot Form Models", builtin.Transform);
+        var game = builtin.AddComponent<FRBuiltinDataComponentGame>();
+        game.m_FRConfirmFormTemplate = BootLayouts.ConfirmForm(runtime, models.Transform);
+        game.m_FRUpdateResourceFormTemplate = BootLayouts.UpdateResourceForm(runtime, models.Transform);
+        _ = uiHost;
+    }
+}
+
+/// <summary>Texts shipped inside the application.</summary>
+public static class BootContent
+{
+    /// <summary>The built-in build information: no store address, no server-side overrides.</summary>
+    public const string BuildInfoJson = """
+        {"mGameVersion":"1.0.0","mInternalGameVersion":1,"mCheckVersionUrl":"","mStandaloneAppUrl":"","mStronger":0,"mShenhe":0}
+        """;
+
+    /// <summary>The version record of the shipped package.</summary>
+    public const string VersionInfoJson = """
+        {"ForceGameUpdate":false,"LatestGameVersion":"1.0.0","InternalGameVersion":"1","InternalResourceVersion":1,"GameUpdateUrl":""}
+        """;
+
+    /// <summary>The texts needed before the full dictionary is loaded (the update progress line).</summary>
+    public const string DefaultDictionaryJson = """
+        [
+          {"Language":"English","UpdateResource.Tips":"Updating {0}/{1}: {2} of {3} ({5}/s)"},
+          {"Language":"ChineseSimplified","UpdateResource.Tips":"正在更新 {0}/{1}：{2} / {3}（{5}/s）"},
+          {"Language":"ChineseTraditional","UpdateResource.Tips":"正在更新 {0}/{1}：{2} / {3}（{5}/s）"}
+        ]
+        """;
+}

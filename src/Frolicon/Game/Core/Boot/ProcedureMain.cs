@@ -1,0 +1,116 @@
+using Frolicon.AppFramework;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>What the play procedure drives of a minigame object: one game from initialise to shut down.</summary>
+public interface IPlayableGame
+{
+    VQGameType GameType { get; }
+    void Initialize();
+    void Reset();
+    void Shutdown();
+}
+
+/// <summary>
+/// Holds exactly one running minigame, taken from the registry of the games that are built. "Procedure"
+/// on channel 10001 returns to the menu at the next tick; "restartGame" restarts the game in place.
+/// A game type that is not in the registry is refused with a message and the menu comes back.
+/// </summary>
+public class ProcedureMain : ProcedureBase
+{
+    public const int Channel = 10001;
+    public const string ProcedureKey = "Procedure";
+    public const string RestartGameKey = "restartGame";
+    public const string NotBuiltMessageKey = "GAME.NOTREADY";
+
+    private readonly Dictionary<VQGameType, IPlayableGame> m_AllGames = new();
+    private IPlayableGame? m_CurrentGame;
+    private bool m_IsLeave;
+
+    public override bool UseNativeDialog => false;
+
+    /// <summary>Makers of the built games, one per type; the registry is filled from them when the machine is made.</summary>
+    public static Dictionary<VQGameType, Func<IPlayableGame>> BuiltGames => RunScoped.Get<Registry>().Makers;
+
+    private sealed class Registry { public readonly Dictionary<VQGameType, Func<IPlayableGame>> Makers = new(); }
+
+    public IPlayableGame? CurrentGame => m_CurrentGame;
+
+    public IReadOnlyDictionary<VQGameType, IPlayableGame> AllGames => m_AllGames;
+
+    protected override void OnInit(IFsm<ProcedureManager> procedureOwner)
+    {
+        base.OnInit(procedureOwner);
+        foreach (var (type, make) in BuiltGames) m_AllGames[type] = make();
+    }
+
+    /// <summary>Adds a game object (also after the machine was made).</summary>
+    public void Register(IPlayableGame game) => m_AllGames[game.GameType] = game;
+
+    protected override void OnEnter(IFsm<ProcedureManager> procedureOwner)
+    {
+        base.OnEnter(procedureOwner);
+        FRNotification.AddNotification(Channel, OnGameStateChange);
+        var type = (VQGameType)procedureOwner.GetData<int>(ProcedureMenu.GameTypeData);
+        FRGameRuningTimeData.Instance.endGameState = EndGameState.None;
+        if (!m_AllGames.TryGetValue(type, out var game))
+        {
+            FRDebug.LogWarning0(FRString.Format("Game type '{0}' is not built; back to the menu.", type));
+            var text = GameEntry.Localization?.HasRawString(NotBuiltMessageKey) == true
+                ? GameEntry.Localization.GetString(NotBuiltMessageKey)
+                : "This game is not ready yet.";
+            BootForms.TryOpen(UIFormId.MsgDialog, text);
+            m_IsLeave = true;
+            return;
+        }
+        m_CurrentGame = game;
+        game.Initialize();
+    }
+
+    protected override void OnUpdate(IFsm<ProcedureManager> procedureOwner, float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+        if (m_IsLeave)
+        {
+            m_IsLeave = false;
+            ChangeState<ProcedureMenu>(procedureOwner);
+        }
+    }
+
+    protected override void OnLeave(IFsm<ProcedureManager> procedureOwner, bool isShutdown)
+    {
+        base.OnLeave(procedureOwner, isShutdown);
+        if (m_CurrentGame is not null)
+        {
+            m_CurrentGame.Shutdown();
+            m_CurrentGame = null;
+        }
+        var data = FRGameRuningTimeData.Instance;
+        data.IsInGame = false;
+        data.CanPlayPauseAds = false;
+        if (GameEntry.Event is not null) FRNotification.RemoveNotification(Channel, OnGameStateChange);
+    }
+
+    private void OnGameStateChange(object? sender, GameEventArgs e)
+    {
+        if (e is not FREventArgs args) return;
+        switch (args.EventType)
+        {
+            case ProcedureKey:
+                m_IsLeave = true;
+                break;
+            case RestartGameKey:
+                m_CurrentGame?.Reset();
+                break;
+        }
+    }
+}
+
+/// <summary>A scene change procedure that nothing enters; kept so the procedure list is complete.</summary>
+public class ProcedureChangeScene : ProcedureBase
+{
+    public const int MenuSceneId = 1;
+
+    public override bool UseNativeDialog => false;
+}

@@ -1,0 +1,31 @@
+using Frolicon.Game;
+
+namespace Frolicon.Tests.Boot;
+
+public class PackageBootTests
+{
+    private static readonly string[] PackageChain =
+        { "ProcedureLaunch", "ProcedureSplash", "ProcedureCheckVersion", "ProcedurePreload", "ProcedureMenu" };
+
+    [Fact]
+    public void Reaches_the_menu_through_the_package_chain_on_a_fresh_folder_and_again_on_the_folder_it_left()
+    {
+        var folder = BootRun.NewFolder();
+        try
+        {
+            UntilMenuResult first, second;
+            using (var run = new BootRun(folder)) first = run.ToMenu();
+            using (var run = new BootRun(folder)) second = run.ToMenu();
+            foreach (var result in new[] { first, second })
+            {
+                Assert.Null(result.Error);
+                Assert.Equal("ProcedureMenu", result.Procedure);
+                Assert.Equal(PackageChain, result.Procedures);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+}
