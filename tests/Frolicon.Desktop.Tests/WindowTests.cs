@@ -72,10 +72,10 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("shots/demo.png");
-        // 2.5 s: time for the late text's characters to be cut into the CJK subset in the background.
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "150", "--screenshot", shot, "--data-dir", data.File("data"));
+        // 5 s: time for the late text's characters to be cut into the CJK subset in the background.
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "300", "--screenshot", shot, "--data-dir", data.File("data"));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
-        Assert.Equal(150, game.Report().GetProperty("frames").GetInt32());
+        Assert.Equal(300, game.Report().GetProperty("frames").GetInt32());
         Assert.DoesNotContain("not used", game.Stderr);
         Assert.DoesNotContain("will not show", game.Stderr);
         Assert.DoesNotContain("Exception", game.Stderr);
