@@ -1,0 +1,130 @@
+using Frolicon.Engine;
+using Frolicon.Game;
+
+namespace Frolicon.Tests.Menus;
+
+public class SignFormTests
+{
+    private sealed class Fakes
+    {
+        public readonly List<string> Events = new();
+        public readonly List<string> Messages = new();
+        public int Videos;
+        public bool Watched = true;
+        public bool Offline;
+    }
+
+    private static (MenuForms Run, Fakes Fakes) Setup()
+    {
+        var run = new MenuForms(gold: 0);
+        var fakes = new Fakes();
+        var links = FRMenuLinks.Current;
+        links.SendGameEvent = fakes.Events.Add;
+        links.ShowMessage = fakes.Messages.Add;
+        links.Localize = key => "<" + key + ">";
+        links.CheckOfflinePopup = () => fakes.Offline;
+        links.ShowRewardVideo = (placement, done) =>
+        {
+            Assert.Equal("sp_001", placement);
+            fakes.Videos++;
+            done(fakes.Watched);
+        };
+        FRSignManager.Instance.Init(new[]
+        {
+            Rows.Sign(1, 1, 50), Rows.Sign(2, 2, 60, 10, 20), Rows.Sign(3, 1, 80), Rows.Sign(4, 1, 100), Rows.Sign(5, 1, 200),
+        });
+        run.Open<FRVQAwardFlyingForm>(UIFormId.VQAwardFlyingForm);
+        return (run, fakes);
+    }
+
+    private static Button Button(FRSignForm form, string path) => form.Transform.Find(path)!.GetComponent<Button>()!;
+
+    private static void NextDay(MenuForms run) => run.Run.Clock.Advance(TimeSpan.FromDays(1));
+
+    [Fact]
+    public void Collecting_credits_the_day_at_once_advances_it_and_closes_when_the_coins_land()
+    {
+        var (run, fakes) = Setup();
+        using var _ = run;
+        var form = run.Open<FRSignForm>(UIFormId.SignForm);
+        Assert.True(Button(form, FRSignForm.CollectPath).Interactable);
+
+        form.OnCollectClick();
+        Assert.Equal(50, run.Profile.Gold);
+        Assert.Equal(2, FRSignManager.Instance.currentSignDay);
+        Assert.Equal(new[] { "Main_Open_sign_one_click" }, fakes.Events);
+        Assert.False(form.Transform.Find(FRSignForm.BackPath)!.SceneObject.ActiveSelf);
+        run.Frames(20);
+        Assert.True(run.IsOpen(UIFormId.SignForm));
+        run.Frames(30);
+        Assert.False(run.IsOpen(UIFormId.SignForm));
+    }
+
+    [Fact]
+    public void The_tripled_video_reward_comes_once_a_day_and_only_for_a_watched_video()
+    {
+        var (run, fakes) = Setup();
+        using var _ = run;
+        var form = run.Open<FRSignForm>(UIFormId.SignForm);
+        fakes.Watched = false;
+        form.OnVideoClick();
+        Assert.Equal(0, run.Profile.Gold);
+        Assert.Equal(new[] { "<SHOP.ADLOADING>" }, fakes.Messages);
+        Assert.Equal(1, FRSignManager.Instance.currentSignDay);
+
+        fakes.Watched = true;
+        form.OnVideoClick();
+        Assert.Equal(150, run.Profile.Gold);
+        run.Frames(50);
+        Assert.False(run.IsOpen(UIFormId.SignForm));
+
+        form = run.Open<FRSignForm>(UIFormId.SignForm);
+        Assert.False(Button(form, FRSignForm.VideoPath).Interactable);
+        Assert.False(Button(form, FRSignForm.CollectPath).Interactable);
+        form.OnVideoClick();
+        form.OnCollectClick();
+        Assert.Equal(2, fakes.Videos);
+        Assert.Equal(150, run.Profile.Gold);
+
+        NextDay(run);
+        form.Close(true);
+        run.Frames(1);
+        form = run.Open<FRSignForm>(UIFormId.SignForm);
+        Assert.True(Button(form, FRSignForm.VideoPath).Interactable);
+        form.OnVideoClick();
+        Assert.Equal(150 + 180, run.Profile.Gold);
+    }
+
+    [Fact]
+    public void Offline_the_pop_up_closes_and_credits_nothing()
+    {
+        var (run, fakes) = Setup();
+        using var _ = run;
+        var form = run.Open<FRSignForm>(UIFormId.SignForm);
+        fakes.Offline = true;
+        form.OnCollectClick();
+        run.Frames(1);
+        Assert.False(run.IsOpen(UIFormId.SignForm));
+        Assert.Equal(0, run.Profile.Gold);
+        Assert.True(FRSignManager.Instance.CanDoSign());
+    }
+
+    [Fact]
+    public void The_cells_show_the_days_with_the_collected_mark_and_the_frame_on_the_day_due()
+    {
+        var (run, _) = Setup();
+        using var __ = run;
+        FRSignManager.Instance.DoSign();
+        var form = run.Open<FRSignForm>(UIFormId.SignForm);
+        var cells = form.GetComponentsInChildren<FRSignItem>().OrderBy(c => c.mDay).ToList();
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, cells.Select(c => c.mDay));
+        Assert.Equal("<HOME.Day1>", cells[0].Day!.Value);
+        Assert.True(cells[0].Signed!.SceneObject.ActiveSelf);
+        Assert.False(cells[0].Kuang!.SceneObject.ActiveSelf);
+        Assert.True(cells[1].Kuang!.SceneObject.ActiveSelf);
+        Assert.InRange(cells[1].rewardNumber, 10, 20);
+        Assert.Equal("X50", cells[0].RewardNum!.Value);
+        Assert.True(cells[4].Halo!.SceneObject.ActiveSelf);
+        Assert.False(cells[0].Halo!.SceneObject.ActiveSelf);
+    }
+}
