@@ -195,3 +195,27 @@ public class AssetCacheTests
         Assert.True(a.Enabled && b.Enabled);
     }
 }
+
+public class ToolkitInstallTests
+{
+    [Fact]
+    public void Installing_puts_the_asset_cache_behind_the_entry_s_atlas_requests_and_its_clean_up()
+    {
+        using var run = new UiRun();
+        FRUIToolkit.Install();
+        Assert.IsType<Frolicon.FRLocalizationJsonHelper>(run.Localization.Manager.Helper);
+        Assert.Equal(typeof(FRUGuiGroupHelper), run.UI.UIGroupHelperType);
+        var atlas = new SpriteAtlas("Common");
+        atlas.Add(new Sprite("star", new Texture("t", 8, 8)));
+        run.Resources.Catalog.Register(FRAssetUtility.GetAtlasAsset("Common", "Modules"), _ => atlas);
+        var entry = new SceneObject(run.Runtime, "Entry").AddComponent<FRGameEntryBase>();
+        Assert.Equal(1, FRGameEntryBase.AtlasSubscriptionCount);
+        SpriteAtlas? got = null;
+        SpriteAtlasRequests.Of(run.Runtime).Request("Common", a => got = a);
+        run.Frames(1);
+        Assert.Same(atlas, got);
+        FRGameEntryBase.CleanUICache!();
+        Assert.Empty(UIUtils.AtlasDict);
+        _ = entry;
+    }
+}
