@@ -1,0 +1,186 @@
+using System.Globalization;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>The coin store: coin packs paid out for watched rewarded videos, a pack maybe after several.</summary>
+public class FRAdsToReceiveForm : FRNHFUGuiForm
+{
+    public const int FirstPackId = 101;
+
+    public CanvasGroup? canvasGroup;
+    public List<FRShopItem> AllItemList = new();
+    public List<FRBuyInfo> buyInfoList = new();
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        AddButtonListener("Top/Btn_Back", OnBtnBackClick);
+        canvasGroup = GetComponent<CanvasGroup>();
+        buyInfoList = (FRDataTables.Get<FRBuyInfo>()?.GetAllDataRows() ?? Array.Empty<FRBuyInfo>()).Where(r => r.Id > 100).ToList();
+        if (AllItemList.Count == 0) AllItemList.AddRange(GetComponentsInChildren<FRShopItem>(includeInactive: true));
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        if (FRAwardFlyAniManager.Form is not null) FRAwardFlyAniManager.ActiveAddBtn(false);
+        // The model may carry more cells than there are packs: the spare ones stay hidden.
+        for (var i = 0; i < AllItemList.Count; i++)
+        {
+            var has = i < buyInfoList.Count;
+            AllItemList[i].SceneObject.SetActive(has);
+            if (has) AllItemList[i].InitComponent(buyInfoList[i]);
+        }
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        if (FRAwardFlyAniManager.Form is not null) FRAwardFlyAniManager.ActiveAddBtn(true);
+    }
+
+    public void OnBtnBackClick()
+    {
+        if (canvasGroup is null)
+        {
+            Close(true);
+            return;
+        }
+        FRAniHandle.Fade(canvasGroup, canvasGroup.Alpha, Transform.LocalScale.X, 0.2f, 0f, 1.4f, () => Close(true));
+    }
+}
+
+/// <summary>
+/// The videos watched toward each coin pack in this run. The profile keeps five counters (packs
+/// 101-105); packs with higher ids count here, so every listed pack can reach its payout.
+/// </summary>
+public sealed class FRCoinPackCounters
+{
+    private readonly Dictionary<int, int> extra = new();
+
+    public static FRCoinPackCounters Current => RunScoped.Get<FRCoinPackCounters>();
+
+    private static FRPlayerData? Profile => FRGameRuningTimeData.Instance.FRPlayerData;
+
+    // The profile's counters cover packs 101 to 105.
+    private const int ProfileCounters = 5;
+
+    private static bool InProfile(int index) => index >= 0 && index < ProfileCounters;
+
+    public int Get(int packId)
+    {
+        var index = packId - FRAdsToReceiveForm.FirstPackId;
+        if (InProfile(index)) return Profile?.GetAddADTime(index) ?? 0;
+        return extra.GetValueOrDefault(packId);
+    }
+
+    public void Add(int packId)
+    {
+        var index = packId - FRAdsToReceiveForm.FirstPackId;
+        if (InProfile(index)) Profile?.AddADTimes(index);
+        else extra[packId] = extra.GetValueOrDefault(packId) + 1;
+    }
+
+    public void Reset(int packId)
+    {
+        var index = packId - FRAdsToReceiveForm.FirstPackId;
+        if (InProfile(index)) Profile?.SetADTimes0(index);
+        else extra[packId] = 0;
+    }
+}
+
+/// <summary>One coin pack cell of the coin store.</summary>
+public class FRShopItem : Behaviour
+{
+    public Image? ItemImg;
+    public Image? ItemIcon;
+    public Image? adImg;
+    public Image? disCount;
+    public Text? ItemCount;
+    public Text? ItemORGCount;
+    public Text? ItemPrice;
+    public Button? BuyButton;
+    public FRBuyInfo? buyInfo;
+
+    public void InitComponent(FRBuyInfo row)
+    {
+        buyInfo = row;
+        var hasDiscount = row.Discount != -1;
+        ItemORGCount?.SceneObject.SetActive(hasDiscount);
+        disCount?.SceneObject.SetActive(hasDiscount);
+        if (hasDiscount)
+        {
+            if (ItemORGCount is not null) ItemORGCount.Value = row.ORGNum.ToString(CultureInfo.InvariantCulture);
+            if (disCount?.GetComponentInChildren<Text>() is { } badge)
+                badge.Value = FRString.Format("{0}%", row.Discount.ToString(CultureInfo.InvariantCulture));
+        }
+        adImg?.SceneObject.SetActive(row.Id > 100);
+        BuyButton?.OnClick.RemoveAllListeners();
+        if (row.ItemType == 3)
+        {
+            ItemIcon?.SceneObject.SetActive(true);
+            ItemCount?.SceneObject.SetActive(true);
+            if (ItemCount is not null) ItemCount.Value = "X" + row.Num.ToString(CultureInfo.InvariantCulture);
+            if (row.Id > 100) SetAdTimesTxt(FRCoinPackCounters.Current.Get(row.Id), row.AdTimes);
+            BuyButton?.OnClick.AddListener(OnBtnReceiveClick);
+        }
+        if (row.ItemImg.Length > 0) UIUtils.ReplaceImageAtlasInModules(ItemImg, row.ItemImg, true);
+    }
+
+    public void SetAdTimesTxt(int t1, int t2)
+    {
+        if (ItemPrice is not null)
+            ItemPrice.Value = FRString.Format("       {0}/{1}", t1.ToString(CultureInfo.InvariantCulture), t2.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void OnBtnReceiveClick()
+    {
+        var links = FRMenuLinks.Current;
+        if (links.CheckOfflinePopup()) return;
+        if (BuyButton is not null) BuyButton.Interactable = false;
+        links.ShowRewardVideo(FRMenuLinks.RewardPlacement, watched =>
+        {
+            if (watched)
+            {
+                ReceiveADAward();
+                return;
+            }
+            links.ShowMessage(links.Localize("SHOP.ADLOADING"));
+            if (BuyButton is not null) BuyButton.Interactable = true;
+        });
+    }
+
+    public void ReceiveADAward()
+    {
+        var row = buyInfo;
+        if (row is null) return;
+        FRMenuLinks.Current.SendGameEvent("Main_Open_COINREWARD_show");
+        var counters = FRCoinPackCounters.Current;
+        var payOut = true;
+        if (row.AdTimes >= 2)
+        {
+            counters.Add(row.Id);
+            if (counters.Get(row.Id) >= row.AdTimes) counters.Reset(row.Id);
+            else payOut = false;
+        }
+        if (row.Id > 100) SetAdTimesTxt(counters.Get(row.Id), row.AdTimes);
+        if (!payOut)
+        {
+            if (BuyButton is not null) BuyButton.Interactable = true;
+            return;
+        }
+        if (FRAwardFlyAniManager.Form is not null)
+        {
+            var from = new System.Numerics.Vector2(Transform.Position.X, Transform.Position.Y);
+            FRAwardFlyAniManager.CoinFly(from, row.Num, () => { if (BuyButton is not null) BuyButton.Interactable = true; }, false);
+        }
+        else
+        {
+            // No overlay to fly to (a bare test or a tool): credit at once.
+            FRGameRuningTimeData.Instance.FRPlayerData?.PlusGold(row.Num);
+            if (BuyButton is not null) BuyButton.Interactable = true;
+        }
+    }
+}

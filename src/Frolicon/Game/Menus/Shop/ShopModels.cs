@@ -1,0 +1,170 @@
+using System.Numerics;
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+using static Frolicon.Game.MenuModelKit;
+
+namespace Frolicon.Game;
+
+/// <summary>Models of the shop, the coin store and the purchase confirmation, under the form table's asset names.</summary>
+public static class ShopModels
+{
+    public const int PackCells = 5;
+
+    public static void Register(AssetCatalog catalog)
+    {
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQShopForm"), Shop);
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQAdsToReceiveForm"), CoinStore);
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("ConfirmBuyForm"), ConfirmBuy);
+    }
+
+    public static SceneObject Shop(Runtime runtime)
+    {
+        var root = Root(runtime, "VQShopForm");
+        var t = root.Transform;
+        var bg = Fill(t, "BgImage", Screen);
+        Fill(Fill(bg, "BGs"), "BG", new Color(0.26f, 0.45f, 0.85f, 1f));
+
+        var top = Node(t, "Top", 0, 315, 1280, 90);
+        Button(top, "Btn_Back", "<", -570, 0, 100, 64, Stop);
+        Localized(top, "Title", "SHOP.Title", 0, 0, 420, 70, 40, Color.White);
+        var coins = Node(top, "CoinContent", 500, 0, 220, 64);
+        var coinBtn = Button(coins, "Bg", "", 0, 0, 220, 60, Card);
+        Panel(coinBtn.Transform, "Coin", -80, 0, 44, 44, Accent);
+        Label(coinBtn.Transform, "Num", "+", 20, 0, 150, 50, 28);
+
+        var model = Node(t, "ModelBg", -380, -30, 460, 540);
+        model.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.18f);
+        Panel(model, "Halo", 0, 60, 320, 320, new Color(1f, 0.95f, 0.6f, 0.35f));
+        var preview = Node(model, "Image", 0, 60, 300, 300).SceneObject.AddComponent<RawImage>();
+        preview.RaycastTarget = false;
+        var btns = Node(model, "Btns", 0, -205, 440, 90);
+        Color[] players = { new(92 / 255f, 200 / 255f, 241 / 255f, 1), new(1f, 103 / 255f, 94 / 255f, 1), FRShopPlayerBtnItem.Player3Color, FRShopPlayerBtnItem.Player4Color };
+        for (var i = 0; i < 4; i++)
+        {
+            var b = Button(btns, "BtnPlayer" + (i + 1), "P" + (i + 1), -165 + i * 110, 0, 100, 80, players[i]);
+            var sel = Panel(b.Transform, "Selected", 0, -48, 90, 10, Color.White);
+            sel.RaycastTarget = false;
+        }
+
+        var center = Node(t, "Center", 250, -30, 740, 560);
+        var tabs = List(center, "Scroll View1", 0, 235, 740, 96, horizontal: true, TabCell(center), perLine: 1, gap: 6);
+        tabs.SceneObject.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.15f);
+        List(center, "Scroll View", 0, -50, 740, 450, horizontal: false, GoodsCell(center), perLine: 3, gap: 12);
+
+        var camObj = new SceneObject(runtime, FRShopForm.PreviewCamera, t);
+        var cam = camObj.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 2.2f;
+        cam.BackgroundColor = new Color(0, 0, 0, 0);
+        cam.Depth = -5;
+
+        root.AddComponent<FRShopForm>();
+        return root;
+    }
+
+    private static Transform List(Transform parent, string name, float x, float y, float w, float h, bool horizontal, SceneObject template, int perLine, float gap)
+    {
+        var scroll = UiFactory.CreateScrollView(name, parent, new Vector2(w, h), horizontal, !horizontal);
+        ((RectTransform)scroll.Transform).AnchoredPosition = new Vector2(x, y);
+        var list = scroll.SceneObject.AddComponent<FRScrollList>();
+        list.arrangement = horizontal ? FRScrollList.Arrangement.Horizontal : FRScrollList.Arrangement.Vertical;
+        list.maxPerLine = perLine;
+        list.rowSpace = horizontal ? 0 : gap;
+        list.columuSpace = horizontal ? gap : 0;
+        list.marginTop = list.marginLeft = 8;
+        list.mIsAutoLayout = false;
+        list.item = template;
+        return scroll.Transform;
+    }
+
+    private static Transform Templates(Transform parent)
+    {
+        var holder = parent.Find("Templates") ?? Node(parent, "Templates", 0, 0, 10, 10);
+        holder.SceneObject.SetActive(false);
+        return holder;
+    }
+
+    private static SceneObject TabCell(Transform parent)
+    {
+        var cell = Node(Templates(parent), "TypeCell", 0, 0, 150, 80);
+        cell.SceneObject.AddComponent<UICell>();
+        var bg = Button(cell, "Background", "", 0, 0, 146, 76, new Color(0.15f, 0.28f, 0.62f, 1f));
+        bg.Transition = SelectableTransition.None;
+        Panel(bg.Transform, "ItemTypeIcon", 0, 14, 36, 36, CardShade).RaycastTarget = false;
+        Label(bg.Transform, "Label", "", 0, -20, 140, 30, 20, Color.White).RaycastTarget = false;
+        Panel(bg.Transform, "ToggleOn", 0, -34, 120, 6, Accent).RaycastTarget = false;
+        var off = Panel(bg.Transform, "ToggleDisable", 0, 0, 146, 76, new Color(0.3f, 0.3f, 0.35f, 0.6f));
+        off.RaycastTarget = false;
+        off.SceneObject.SetActive(false);
+        return cell.SceneObject;
+    }
+
+    private static SceneObject GoodsCell(Transform parent)
+    {
+        var cell = Node(Templates(parent), "GoodsCell", 0, 0, 230, 200);
+        cell.SceneObject.AddComponent<UICell>();
+        var baseBtn = Button(cell, "Base", "", 0, 0, 224, 196, Card);
+        baseBtn.Transition = SelectableTransition.None;
+        Panel(baseBtn.Transform, "Item", 0, 24, 110, 110, CardShade).RaycastTarget = false;
+        CostButton(baseBtn.Transform, "Btn_CoinBuy", Accent);
+        CostButton(baseBtn.Transform, "Btn_Select", Go);
+        CostButton(baseBtn.Transform, "Btn_Equipped", new Color(0.55f, 0.6f, 0.75f, 1f));
+        CostButton(cell, "Btn_AdsBuy", Go);
+        return cell.SceneObject;
+    }
+
+    private static void CostButton(Transform parent, string name, Color color)
+    {
+        var b = Button(parent, name, "", 0, -66, 170, 46, color);
+        Label(b.Transform, "Cost", "", 0, 0, 160, 40, 24).RaycastTarget = false;
+        b.SceneObject.SetActive(false);
+    }
+
+    public static SceneObject CoinStore(Runtime runtime)
+    {
+        var root = Root(runtime, "VQAdsToReceiveForm");
+        var t = root.Transform;
+        Fill(t, "BgImage", Backdrop);
+        var center = Panel(t, "Center", 0, -10, 1100, 480, Card).Transform;
+        Localized(center, "Title", "SHOP.CoinStore", 0, 200, 600, 60, 38);
+        var items = Node(center, "Items", 0, -20, 1060, 360);
+        for (var i = 0; i < PackCells; i++)
+        {
+            var cell = Panel(items, "Pack" + i, -424 + i * 212, 0, 200, 340, CardShade);
+            var item = cell.SceneObject.AddComponent<FRShopItem>();
+            var ct = cell.Transform;
+            item.ItemImg = Panel(ct, "ItemImg", 0, 70, 120, 120, Accent);
+            item.ItemIcon = Panel(ct, "ItemIcon", -50, -20, 32, 32, Accent);
+            item.ItemCount = Label(ct, "Count", "", 16, -20, 130, 40, 28);
+            item.ItemORGCount = Label(ct, "ORGCount", "", 0, 150, 150, 30, 20, new Color(0.45f, 0.45f, 0.5f, 1));
+            item.disCount = Panel(ct, "Discount", 70, 150, 70, 34, Stop);
+            Label(item.disCount.Transform, "Text", "", 0, 0, 70, 30, 20, Color.White);
+            var buy = Button(ct, "Btn", "", 0, -120, 170, 60, Go);
+            item.BuyButton = buy;
+            item.adImg = Panel(buy.Transform, "Ad", -55, 0, 34, 26, Color.White);
+            item.ItemPrice = Label(buy.Transform, "Price", "", 0, 0, 160, 50, 26);
+        }
+        var top = Node(t, "Top", 0, 300, 1280, 90);
+        Button(top, "Btn_Back", "X", 520, -40, 70, 64, Stop);
+        root.AddComponent<FRAdsToReceiveForm>();
+        return root;
+    }
+
+    public static SceneObject ConfirmBuy(Runtime runtime)
+    {
+        var root = Root(runtime, "ConfirmBuyForm");
+        var t = root.Transform;
+        Fill(t, "BgImage", Backdrop);
+        var center = Panel(t, "Center", 0, 0, 560, 340, Card).Transform;
+        Localized(center, "Title", "SHOP.ConfirmBuy", 0, 110, 500, 60, 34);
+        var bottom = Node(center, "Bottom", 0, -40, 520, 200);
+        Panel(bottom, "Award", -60, 40, 60, 60, Accent);
+        Label(bottom, "Count", "0", 40, 40, 160, 60, 36);
+        Button(bottom, "ConfirmBtn", "", 0, -50, 240, 70, Go, key: "SHOP.Confirm");
+        var top = Node(t, "Top", 0, 0, 10, 10);
+        Button(top, "BackBtn", "X", 250, 140, 60, 60, Stop);
+        root.AddComponent<FRConfirmBuyForm>();
+        return root;
+    }
+}
