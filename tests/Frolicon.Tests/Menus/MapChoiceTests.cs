@@ -1,3 +1,5 @@
+using Frolicon.Engine;
+using Frolicon.Framework;
 using Frolicon.Game;
 
 namespace Frolicon.Tests.Menus;
@@ -46,5 +48,23 @@ public class MapChoiceTests
         Assert.False(maps.GameCanSelectMap(VQGameType.BOXING));
         Assert.Null(maps.GetMapList(VQGameType.BOXING));
         Assert.Contains(run.Ui.Errors, e => e.Contains("BOXING  没有地图"));
+    }
+
+    [Fact]
+    public void Switching_a_map_toggle_on_chooses_its_map_and_switching_off_keeps_it()
+    {
+        using var run = new MenuRun();
+        var maps = FRMapMgr.Instance;
+        maps.Init(Maps);
+        var obj = new SceneObject(run.Runtime, "Map");
+        obj.AddComponent<RectTransform>();
+        obj.AddComponent<Image>();
+        var toggle = obj.AddComponent<FRAniToggle>();
+        toggle.SetIsOnWithoutNotify(false);
+        var picker = obj.AddComponent<FRMapSelectToggle>();
+        picker.SetState(Maps[1], 1);
+        picker.SetTogOn();
+        toggle.IsOn = false;
+        Assert.Same(Maps[1], maps.GetNowMap(VQGameType.TANK));
     }
 }

@@ -54,3 +54,36 @@ public class FRMapMgr : FRInstance<FRMapMgr>
     private List<FRMapsInfo> Maps(VQGameType gameType) =>
         GameCanSelectMap(gameType) ? mapsDic[gameType] : throw new InvalidOperationException(gameType + " has no maps.");
 }
+
+/// <summary>A map picker toggle: switching it on chooses its map for its game.</summary>
+public class FRMapSelectToggle : Behaviour
+{
+    public FRAniToggle? tog_map;
+    public Image? img_map;
+    public VQGameType nowGameType;
+    public int mapID;
+
+    /// <summary>Shows map <paramref name="id"/> (its index in the game's list) of the row's game.</summary>
+    public void SetState(FRMapsInfo info, int id)
+    {
+        if (tog_map is null)
+        {
+            img_map = GetComponent<Image>();
+            tog_map = GetComponent<FRAniToggle>();
+            tog_map?.OnValueChanged.AddListener(OnToggleChanged);
+        }
+        nowGameType = (VQGameType)info.GameID;
+        mapID = id;
+        UIUtils.ReplaceImageAtlasInModules(img_map, "Map/" + info.MapIconPath);
+    }
+
+    public void SetTogOn()
+    {
+        if (tog_map is not null) tog_map.IsOn = true;
+    }
+
+    public void OnToggleChanged(bool b)
+    {
+        if (b) FRMapMgr.Instance.SelectNowMap(nowGameType, mapID);
+    }
+}
