@@ -39,5 +39,5 @@ public static class BootDialog
     public static void QuitApplication() => FRGameEntryBase.Shutdown(ShutdownType.Quit);
 
     /// <summary>The boot dialogs open now.</summary>
-    public static List<FRConfirmForm> Open(Runtime runtime) => runtime.Scenes.FindObjectsOfType<FRConfirmForm>().FindAll(f => !f.IsDestroyed && f.SceneObject.ActiveInHierarchy);
+    public static List<FRConfirmForm> Open(Runtime runtime) => runtime.Scenes.FindObjectsOfType<FRConfirmForm>().FindAll(f => !f.IsDestroyed && !f.Closed && f.SceneObject.ActiveInHierarchy);
 }

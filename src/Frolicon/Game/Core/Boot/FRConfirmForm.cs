@@ -44,8 +44,13 @@ public class FRConfirmForm : Behaviour
 
     public bool IsSingle => CancelText?.Transform.Parent?.SceneObject.ActiveSelf != true;
 
+    /// <summary>True once a button was pressed (the object goes at the end of the frame).</summary>
+    public bool Closed { get; private set; }
+
     public void OnClick(bool isConfirm)
     {
+        if (Closed) return;
+        Closed = true;
         var callback = m_OnClick;
         m_OnClick = null;
         SceneObject.Destroy(SceneObject);

@@ -35,6 +35,18 @@ public static class GameBoot
         new ProcedurePreload(), new ProcedureMenu(), new ProcedureMain(), new ProcedureChangeScene(),
     };
 
+    /// <summary>
+    /// Registrations of models, art and texts that every boot puts in its resource catalog: a part of the
+    /// game adds its own once (form models under the asset paths the form table names, say).
+    /// </summary>
+    public static readonly List<Action<AssetCatalog>> ContentRegistrations = new();
+
+    public static void AddContent(Action<AssetCatalog> register)
+    {
+        lock (ContentRegistrations)
+            if (!ContentRegistrations.Contains(register)) ContentRegistrations.Add(register);
+    }
+
     /// <summary>Registers the boot scene and loads it; the chain starts with the next frames.</summary>
     public static BootTrace Start(Runtime runtime, BootOptions? options = null)
     {
@@ -74,6 +86,7 @@ public static class GameBoot
         var resource = services["Resource"].GetComponent<ResourceComponent>()!;
         resource.SetResourceMode(ResourceModeOf(config));
         FRSoundAssets.Register(resource.Catalog);
+        lock (ContentRegistrations) foreach (var register in ContentRegistrations) register(resource.Catalog);
         var procedure = services["Procedure"].GetComponent<ProcedureComponent>()!;
         procedure.AvailableProcedures.AddRange(CreateProcedures());
         procedure.EntranceProcedureType = typeof(ProcedureLaunch);

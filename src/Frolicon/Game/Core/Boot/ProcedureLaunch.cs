@@ -92,11 +92,12 @@ public class ProcedureLaunch : ProcedureBase
 
     private static void InitSoundSettings()
     {
-        BootSound.Mute("Music", false);
-        BootSound.Mute("Sound", false);
+        var sound = GameEntry.Sound!;
+        sound.Mute("Music", false);
+        sound.Mute("Sound", false);
         var setting = GameEntry.Setting!;
-        BootSound.SetVolume("Music", setting.GetFloat("Setting.MusicVolume", DefaultVolume));
-        BootSound.SetVolume("Sound", setting.GetFloat("Setting.SoundVolume", DefaultVolume));
+        sound.GetSoundGroup("Music")?.SetVolume(setting.GetFloat("Setting.MusicVolume", DefaultVolume));
+        sound.GetSoundGroup("Sound")?.SetVolume(setting.GetFloat("Setting.SoundVolume", DefaultVolume));
         FRDebug.Info0("Init sound settings complete.");
     }
 

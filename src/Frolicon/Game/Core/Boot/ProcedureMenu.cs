@@ -25,7 +25,7 @@ public class ProcedureMenu : ProcedureBase
     {
         base.OnEnter(procedureOwner);
         FRNotification.AddNotification(Channel, OnGameStateChange);
-        BootSound.PlayMenuMusic();
+        GameEntry.Sound?.PlaySound(SoundType.Custom_Background);
         m_GameStart = false;
         if (FRChessPartyGameMgr.Instance.NowGameProcess == PartyProcess.None && GameEntry.MainCamera is { } camera)
             camera.Transform.Position = Constant.DftCamPos;
@@ -52,7 +52,7 @@ public class ProcedureMenu : ProcedureBase
         else if (ui is not null && ui.IsLoadingUIForm(UIFormId.VQHomeForm))
             FRTimer.Register(0.1f, () => ui.CloseUIForm(UIFormId.VQHomeForm), useRealTime: true);
         else canOpenFRHomeForm = false;
-        BootSound.StopMusic();
+        GameEntry.Sound?.StopMusic();
     }
 
     public void StartGame(VQGameType gameType)

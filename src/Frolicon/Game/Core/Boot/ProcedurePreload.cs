@@ -34,11 +34,6 @@ public class ProcedurePreload : ProcedureBase
     /// <summary>The items still pending (asset paths and keys).</summary>
     public IEnumerable<string> Pending => m_LoadedFlag.Where(p => !p.Value).Select(p => p.Key);
 
-    /// <summary>What the start-up runs once everything is loaded, before the menu (the shop, sign-in and map managers).</summary>
-    public static Action? MenuServicesInit { get => RunScoped.Get<Hooks>().MenuServicesInit; set => RunScoped.Get<Hooks>().MenuServicesInit = value; }
-
-    private sealed class Hooks { public Action? MenuServicesInit; }
-
     protected override void OnInit(IFsm<ProcedureManager> procedureOwner)
     {
         base.OnInit(procedureOwner);
@@ -206,7 +201,9 @@ public class ProcedurePreload : ProcedureBase
         var data = FRGameRuningTimeData.Instance;
         data.SetGameData();
         data.FRPlayerData = FRPlayerData.Load();
-        MenuServicesInit?.Invoke();
+        FRShopManager.Instance.Init();
+        FRSignManager.Instance.Init();
+        FRMapMgr.Instance.Init();
         ChangeState<ProcedureMenu>(procedureOwner);
         BootForms.TryOpen(UIFormId.VQAwardFlyingForm);
         if (GameEntry.FRConfig?.CustomBool("ActiveBottomBG") == true) BootForms.TryOpen(UIFormId.VQBottomBaHolderForm);
