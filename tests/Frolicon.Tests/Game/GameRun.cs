@@ -11,8 +11,15 @@ namespace Frolicon.Tests.Game;
 /// </summary>
 public sealed class GameRun : IDisposable
 {
+    private readonly Frolicon.Tests.Framework.TempFolder? ownFolder;
+
     public GameRun(string? dataFolder = null, int seed = 1)
     {
+        if (dataFolder is null)
+        {
+            ownFolder = new Frolicon.Tests.Framework.TempFolder();
+            dataFolder = ownFolder.Path;
+        }
         Clock = new SteppedClock(new DateTimeOffset(2026, 5, 4, 10, 0, 0, TimeSpan.Zero));
         Runtime = new Runtime(new RuntimeOptions { Clock = Clock, DataFolder = dataFolder, Seed = seed });
         Runtime.MakeCurrent();
@@ -47,7 +54,11 @@ public sealed class GameRun : IDisposable
         for (var i = 0; i < n; i++) Runtime.Step(dt);
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        ownFolder?.Dispose();
+    }
 
     private sealed class Registry : FRGameEntryBase
     {

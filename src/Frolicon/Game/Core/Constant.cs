@@ -12,8 +12,8 @@ public static class Constant
     /// <summary>Where the main camera stands by default; some games derive their camera depth from it.</summary>
     public static readonly Vector3 DftCamPos = new(0f, 0f, -8f);
 
-    /// <summary>The community invite page the community form opens.</summary>
-    public const string DCLink = "https://discord.gg/frolicon";
+    /// <summary>The community invite page the community form opens (a reserved placeholder address until there is a real one).</summary>
+    public const string DCLink = "https://community.frolicon.example/invite";
 
     /// <summary>Notification channels and the keys that travel on them.</summary>
     public static class Notification

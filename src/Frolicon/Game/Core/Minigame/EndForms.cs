@@ -1,0 +1,438 @@
+using System.Numerics;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// Base of every end screen, and the end form of a party minigame (form 90002): the winner figures,
+/// the coin reward with its triple-coin video, a 7 s automatic exit, and the hand-back of the
+/// ranking to the party. Of all the ways out (exit, auto-exit, triple coins, and on the menu form
+/// Again and Next) only the first one taken leaves, so coins are granted and the game left once.
+/// </summary>
+public class FRVQPartyGameEndForm : FRNHFUGuiForm
+{
+    public static readonly string[] SlotColours = { "blue", "red", "green", "yellow" };
+
+    protected Text? m_CoinNum;
+    protected Button? m_BtnExit;
+    protected Text? m_ExitTxt;
+    protected Button? m_BtnX3;
+    protected Button? m_BtnShop;
+    protected Sequence? seq_BtnAnim;
+    protected int coinCount;
+    protected SceneObject? BgImage;
+    protected SceneObject? BtnBg;
+    protected CanvasGroup? panleGroup;
+    protected CanvasGroup? formGroup;
+    protected readonly List<SkeletonAnimation> winSpines = new();
+    protected Vector3 rewardGoldPos;
+    protected Vector3 adGoldPos;
+    protected float delayTime = 3f;
+    protected Tween? delayTwn;
+    protected FRTimer? exitFRTimer;
+    protected int closeTime = 7;
+    protected int winID;
+    protected int[] winIDs = Array.Empty<int>();
+    protected string exitTxt = string.Empty;
+    protected int i;
+    private Tween? delayShow;
+    private bool leaving;
+    private bool exited;
+    private bool videoPending;
+
+    public int CoinCount => coinCount;
+
+    /// <summary>The result the form was opened with (a winner's slot plus one, or an array of them).</summary>
+    public object? Result { get; private set; }
+
+    /// <summary>A way out has been taken; later ones are ignored.</summary>
+    public bool IsLeaving => leaving;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        BindBtn();
+        winSpines.Clear();
+        if (Transform.Find("WinSpinesHolder") is { } holder)
+            for (var c = 0; c < holder.ChildCount; c++)
+                if (holder.GetChild(c).GetComponent<SkeletonAnimation>() is { } spine) winSpines.Add(spine);
+        BgImage = Transform.Find("BgImage")?.SceneObject;
+        BtnBg = Transform.Find("BtnBg")?.SceneObject;
+        panleGroup = BtnBg?.GetComponent<CanvasGroup>();
+        formGroup = GetComponent<CanvasGroup>();
+        m_CoinNum = Transform.Find("BtnBg/RewardNode/RewardNum")?.GetComponent<Text>();
+        rewardGoldPos = Transform.Find("BtnBg/RewardNode/GoldImg")?.Position ?? Vector3.Zero;
+        adGoldPos = Transform.Find("BtnBg/AdNode/Gold")?.Position ?? Vector3.Zero;
+    }
+
+    public virtual void BindBtn()
+    {
+        m_BtnExit = AddButtonListener("BtnBg/BtnExit", OnBtnExitClick);
+        m_ExitTxt = m_BtnExit?.GetComponentInChildren<Text>();
+        m_BtnX3 = AddButtonListener("BtnBg/AdNode", OnBtnX3Click);
+        m_BtnShop = AddButtonListener("BtnShop", () => OnBtnShopClick());
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        Result = userData;
+        leaving = exited = videoPending = false;
+        var run = FRGameRuningTimeData.Instance;
+        if (run.CurrentGameInfo is { ShowBanner: true })
+            MinigameAds.ShowBannerIfReady(Constant.ADConstant.EndBanner, "结算界面尝试播放banner，播放前检测失败");
+        BgImage?.SetActive(false);
+        BtnBg?.SetActive(false);
+        exitTxt = FRGameEntryBase.Localization?.GetString("LUDO.Thanks") ?? "LUDO.Thanks";
+        foreach (var spine in winSpines) spine.SceneObject.SetActive(false);
+        SetPanelInteractable(false);
+        if (formGroup is not null) formGroup.Interactable = true;
+        if (BtnBg is not null) BtnBg.Transform.LocalScale = Vector3.Zero;
+        if (m_BtnExit is not null) m_BtnExit.Transform.LocalScale = Vector3.Zero;
+        MinigameLinks.Current.PlaySound((int)SoundType.Victory);
+        ShowWinners(userData);
+        SetCoinNum();
+        if (run.IsFirstPlay && FRPlayerFirstBehaviorData.Instance.FirstCompleteGame)
+            MinigameLinks.Current.DimensionNameNew(Constant.Statistics.FirstGameEnd, run.CurrentGame.ToString());
+        delayShow = Tween.DelayedCall(1.5f, () => DelayShow(), unscaledTime: true).SetLink(SceneObject);
+        if (FRChessPartyGameMgr.Instance.NowGameProcess == PartyProcess.MiniMatch) winIDs = run.GetPlayerRank().ToArray();
+        DelayExit();
+        var links = MinigameLinks.Current;
+        if (links.IsPlayingMusic()) links.StopMusic();
+        m_BtnShop?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The winner animations of the payload: one slot (a value 1-4) or a team (an array of them).</summary>
+    private void ShowWinners(object? userData)
+    {
+        switch (userData)
+        {
+            case PlayerId id: ShowSingleWinner((int)id); break;
+            case int v: ShowSingleWinner(v); break;
+            case int[] team:
+                foreach (var e in team) ShowWinner(e - 1);
+                break;
+        }
+    }
+
+    private void ShowSingleWinner(int v)
+    {
+        winID = v - 1;
+        var run = FRGameRuningTimeData.Instance;
+        if (run.IsInTournament) run.TournamentData.TryAdd(run.TournamentData.Count, v);
+        ShowWinner(winID);
+    }
+
+    private void ShowWinner(int slot)
+    {
+        if (slot < 0 || slot >= winSpines.Count || slot >= SlotColours.Length) return;
+        var spine = winSpines[slot];
+        spine.SceneObject.SetActive(true);
+        spine.SetAnimation(0, "appear_" + SlotColours[slot], false);
+        spine.AddAnimation(0, "idle_" + SlotColours[slot], true, 0f);
+    }
+
+    public void SetCoinNum()
+    {
+        coinCount = (int)(Runtime.Random.Range(20, 41) * FRGameRuningTimeData.Instance.multiNum);
+        if (m_CoinNum is not null) m_CoinNum.Value = "+" + coinCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public virtual void DelayExit()
+    {
+        i = 0;
+        SetExitText(closeTime);
+        exitFRTimer = FRTimer.Register(closeTime, OnBtnExitClick, OnExitFRTimerUpdate);
+        FRChessPartyGameMgr.Instance.NowGameProcess = PartyProcess.Chessing;
+    }
+
+    protected void OnExitFRTimerUpdate(float f)
+    {
+        if (f <= i) return;
+        i = (int)MathF.Floor(f);
+        SetExitText(closeTime - i);
+    }
+
+    public virtual void OnBtnShopClick()
+    {
+        FRTimer.Cancel(exitFRTimer);
+        exitFRTimer = null;
+        if (m_ExitTxt is not null) m_ExitTxt.Value = exitTxt;
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQAdsToReceiveForm, 0);
+    }
+
+    public virtual void ShowEnd()
+    {
+        BgImage?.SetActive(true);
+        BtnBg?.SetActive(true);
+        m_BtnShop?.SceneObject.SetActive(true);
+    }
+
+    public virtual void DelayShow() => ShowButtonsInTurn(BtnBg?.Transform, m_BtnExit?.Transform);
+
+    /// <summary>Shows the panel, then scales each part in for 0.3 s with a click between them; the panel takes input at the end.</summary>
+    protected void ShowButtonsInTurn(params Transform?[] parts)
+    {
+        ShowEnd();
+        seq_BtnAnim?.Kill();
+        seq_BtnAnim = Tween.Sequence();
+        for (var p = 0; p < parts.Length; p++)
+        {
+            if (p > 0) seq_BtnAnim.AppendCallback(PlayButtonSound);
+            if (parts[p] is { } part) seq_BtnAnim.Append(part.TweenScale(1f, 0.3f));
+        }
+        seq_BtnAnim.AppendCallback(() => OnPanelDelayShow());
+        seq_BtnAnim.SetUnscaledTime().SetLink(SceneObject);
+    }
+
+    public virtual void OnPanelDelayShow() => SetPanelInteractable(true);
+
+    public void ActiveBtns()
+    {
+        if (SceneObject.ActiveInHierarchy) SetPanelInteractable(true);
+        // A video that never reported back must not hold the automatic exit for ever.
+        if (videoPending)
+        {
+            videoPending = false;
+            FRTimer.Resume(exitFRTimer);
+        }
+    }
+
+    public void OnBtnExitClick()
+    {
+        if (!BeginLeaving()) return;
+        if (GameEntry.CheckOfflinePopup(true))
+        {
+            ExitGame();
+            return;
+        }
+        MinigameLinks.Current.CoinFly(coinCount, rewardGoldPos, () => ExitGame());
+    }
+
+    public void OnBtnX3Click()
+    {
+        if (leaving || GameEntry.CheckOfflinePopup(true)) return;
+        SetPanelInteractable(false);
+        if (formGroup is not null) formGroup.Interactable = false;
+        delayTwn?.Kill();
+        delayTwn = Tween.DelayedCall(delayTime, ActiveBtns, unscaledTime: true).SetLink(SceneObject);
+        MinigameLinks.Current.SendFirstEvent(Constant.Statistics.play_open_COINBUY_click);
+        // The automatic exit waits for the video's answer.
+        videoPending = true;
+        FRTimer.Pause(exitFRTimer);
+        MinigameAds.Show(AdsType.AT_RewardVideo, Constant.ADConstant.GetGold, OnX3VideoResult);
+    }
+
+    private void OnX3VideoResult(FRAdData data)
+    {
+        var wasPending = videoPending;
+        videoPending = false;
+        if (data.mStatus == CallBackStatus.CALL_SUCCESS)
+        {
+            if (!BeginLeaving()) return;
+            MinigameLinks.Current.SendFirstEvent(Constant.Statistics.play_open_COINREWARD_click);
+            MinigameLinks.Current.CoinFly(coinCount * 3, rewardGoldPos, () => ExitGame());
+            return;
+        }
+        if (leaving) return;
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.MsgDialog, FRGameEntryBase.Localization?.GetString("SHOP.ADLOADING") ?? "SHOP.ADLOADING");
+        SetPanelInteractable(true);
+        if (formGroup is not null) formGroup.Interactable = true;
+        delayTwn?.Kill();
+        if (wasPending) FRTimer.Resume(exitFRTimer);
+    }
+
+    public virtual void ExitGame()
+    {
+        if (!TakeExit()) return;
+        FRGameRuningTimeData.Instance.endGameState = EndGameState.FinishGame;
+        FRNotification.Push(this, Constant.Notification.EID_PRO_MAIN, Constant.Notification.CLOS_PRO);
+        Close(true);
+        MinigameAds.Interstitial(Constant.ADConstant.PartyMiniGameOver);
+        var party = FRChessPartyGameMgr.Instance;
+        var links = MinigameLinks.Current;
+        if (party.CurMode == ChassGameMode.EndPoint) links.OnEPMiniGameOver(winIDs);
+        else if (party.CurMode == ChassGameMode.PrizeCup) links.OnPCMiniGameOver(winIDs);
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        FRTimer.Cancel(exitFRTimer);
+        exitFRTimer = null;
+        delayShow?.Kill();
+        delayTwn?.Kill();
+        MinigameAds.CloseBanner(Constant.ADConstant.EndBanner);
+    }
+
+    /// <summary>Starts the one way out: stops the automatic exit and locks the buttons. False when one already started.</summary>
+    protected bool BeginLeaving()
+    {
+        if (leaving) return false;
+        leaving = true;
+        FRTimer.Cancel(exitFRTimer);
+        exitFRTimer = null;
+        SetPanelInteractable(false);
+        if (formGroup is not null) formGroup.Interactable = false;
+        return true;
+    }
+
+    /// <summary>The last step of a way out runs once.</summary>
+    protected bool TakeExit()
+    {
+        if (exited) return false;
+        exited = true;
+        return true;
+    }
+
+    protected void PlayButtonSound() => MinigameLinks.Current.PlaySound((int)SoundType.Custom_Button);
+
+    protected void SetPanelInteractable(bool b)
+    {
+        if (panleGroup is not null) panleGroup.Interactable = b;
+    }
+
+    private void SetExitText(int seconds)
+    {
+        if (m_ExitTxt is not null) m_ExitTxt.Value = exitTxt + FRString.Format("({0})", seconds);
+    }
+}
+
+/// <summary>
+/// The end form of a minigame played from the menus (form 10011): Again, Next and Close, the
+/// play-time coin multiplier, the level-end analytics, the interstitial cadence and the rating prompt.
+/// </summary>
+public class FRVQEndForm : FRVQPartyGameEndForm
+{
+    protected Button? m_BtnAgain;
+    protected Button? m_BtnNextGame;
+    protected Button? m_BtnClose;
+
+    public override void BindBtn()
+    {
+        m_BtnExit = AddButtonListener("BtnBg/BtnExit", OnBtnExitClick);
+        m_ExitTxt = m_BtnExit?.GetComponentInChildren<Text>();
+        m_BtnAgain = AddButtonListener("BtnBg/BtnAgain", OnBtnAgainClick);
+        m_BtnNextGame = AddButtonListener("BtnBg/BtnNext", OnBtnNextClick);
+        m_BtnX3 = AddButtonListener("BtnBg/AdNode", OnBtnX3Click);
+        m_BtnShop = AddButtonListener("BtnShop", () => OnBtnShopClick());
+        m_BtnClose = AddButtonListener("BtnBg/BtnClose", OnBtnNextClick);
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        CheckCompleteStatistics();
+        base.OnOpen(userData);
+        if (m_BtnAgain is not null) m_BtnAgain.Transform.LocalScale = Vector3.Zero;
+        if (m_BtnNextGame is not null) m_BtnNextGame.Transform.LocalScale = Vector3.Zero;
+        FRGameRuningTimeData.Instance.PlayGamesCount++;
+    }
+
+    public override void DelayExit() { }
+
+    public override void OnBtnShopClick() => FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQAdsToReceiveForm, 0);
+
+    public override void DelayShow() =>
+        ShowButtonsInTurn(BtnBg?.Transform, m_BtnExit?.Transform, m_BtnAgain?.Transform, m_BtnNextGame?.Transform);
+
+    public override void OnPanelDelayShow()
+    {
+        SetPanelInteractable(true);
+        var run = FRGameRuningTimeData.Instance;
+        if (!run.CanShowRateForm()) return;
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQRateForm);
+        if (run.FRPlayerData is { } profile) profile.HasRate = 1;
+    }
+
+    public void OnBtnAgainClick() => LeaveWithCoins(PlayeAgainGame);
+
+    public void OnBtnNextClick() => LeaveWithCoins(PlayeNextGame);
+
+    private void LeaveWithCoins(Action then)
+    {
+        if (!BeginLeaving()) return;
+        if (GameEntry.CheckOfflinePopup(true))
+        {
+            then();
+            return;
+        }
+        MinigameLinks.Current.CoinFly(coinCount, rewardGoldPos, then);
+    }
+
+    public void PlayeAgainGame()
+    {
+        if (!TakeExit()) return;
+        var run = FRGameRuningTimeData.Instance;
+        Close(true);
+        MinigameAds.ShowBannerIfReady(Constant.ADConstant.GameBanner, "结算界面重玩尝试播放banner，播放前检测失败");
+        FRNotification.Push(this, Constant.Notification.EID_PRO_MAIN, Constant.Notification.RESTART);
+        if (run.EndAgainClickCount < 2) run.EndAgainClickCount++;
+        else
+        {
+            MinigameAds.Interstitial(Constant.ADConstant.EndAagin);
+            run.EndAgainClickCount = 0;
+        }
+        PlayAgainStatistics(run.CurrentGame, run.CurrentPlayerType);
+    }
+
+    public void PlayeNextGame()
+    {
+        if (!TakeExit()) return;
+        var run = FRGameRuningTimeData.Instance;
+        Close(true);
+        MinigameLinks.Current.OneStepNew(Constant.Statistics.PlayNext(run.CurrentGame));
+        FRNotification.Push(this, Constant.Notification.EID_PRO_MAIN, Constant.Notification.CLOS_PRO);
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQSelectPlayerForm, run.GetOneRandomGame());
+        if (run.NextGameClickCount < 3) run.NextGameClickCount++;
+        else
+        {
+            MinigameAds.Interstitial(Constant.ADConstant.NextGame);
+            run.NextGameClickCount = 0;
+        }
+    }
+
+    public override void ExitGame()
+    {
+        if (!TakeExit()) return;
+        var run = FRGameRuningTimeData.Instance;
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQBannerForm, Constant.ADConstant.EndBackHome);
+        run.CanPlayPauseAds = false;
+        run.endGameState = EndGameState.FinishGame;
+        FRNotification.Push(this, Constant.Notification.EID_PRO_MAIN, Constant.Notification.CLOS_PRO);
+        Close(true);
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.GameSelectForm);
+        MinigameAds.CloseBanner(Constant.ADConstant.GameBanner);
+        MinigameAds.Interstitial(Constant.ADConstant.EndBackHome);
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        seq_BtnAnim?.Kill();
+    }
+
+    /// <summary>Level end, play time and the coin multiplier of this match (1, 1.5 or 2 by its length).</summary>
+    public void CheckCompleteStatistics()
+    {
+        var run = FRGameRuningTimeData.Instance;
+        var levelName = Constant.Statistics.PlayEnd(run.CurrentGame);
+        var stamp = Constant.TimeStamp.StartGameTimeStamp(run.CurrentGame, (int)run.CurrentPlayerType);
+        var links = MinigameLinks.Current;
+        links.LevelEnd(levelName);
+        if (!FRTimeStampManager.Instance.TryGetIntervalTime(stamp, out var t)) return;
+        links.DimensionTimeNew(levelName, t.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        FRDebug.Log(t);
+        FRDebug.Log(stamp);
+        run.multiNum = MultiplierFor(t);
+    }
+
+    public static float MultiplierFor(int seconds) => seconds < 30 ? 1f : seconds < 60 ? 1.5f : 2f;
+
+    private static void PlayAgainStatistics(VQGameType game, VQPlayerType mode)
+    {
+        var links = MinigameLinks.Current;
+        links.OneStepNew(Constant.Statistics.PlayAgain(game));
+        links.SendFRGameEvent(Constant.Statistics.MainOpenShow(game));
+    }
+}

@@ -1,0 +1,401 @@
+using System.Numerics;
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>What a minigame form model carries besides the finish button and the pause button.</summary>
+[Flags]
+public enum GameFormParts
+{
+    None = 0,
+    Scores = 1,
+    Joysticks = 2,
+    HealthBars = 4,
+}
+
+/// <summary>
+/// The layouts of the minigame contract, built in code under the asset paths of their form-table rows
+/// (the message dialog, countdown, end forms, pause form and the computer-strength chooser), the
+/// explosion effects, and the builders games use for their forms, the player figure and the crate.
+/// </summary>
+public static class MinigameModels
+{
+    public const string ExplosionAsset = "Effect/FRExpEff";
+    public const string CircleExplosionAsset = "Effect/FRCircleExpEff";
+
+    private static readonly Vector2 FormSize = new(1280, 720);
+
+    /// <summary>Registers the shared minigame models (forms and effects) with the catalog every runtime sees.</summary>
+    public static void Register(AssetCatalog catalog)
+    {
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("MsgDialog"), BuildMsgDialog);
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQCountDown"), BuildCountDown);
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQEndForm"), r => BuildEndForm<FRVQEndForm>(r, "VQEndForm", menu: true));
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQPartyGameEndForm", "ChessPartyGame", "Modules"),
+            r => BuildEndForm<FRVQPartyGameEndForm>(r, "VQPartyGameEndForm", menu: false));
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQPauseForm"), r => BuildPauseForm<FRPauseForm>(r, "VQPauseForm"));
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("ChooseAIDifficultForm"), BuildChooser);
+        catalog.RegisterModel(FRAssetUtility.GetEntityAsset(ExplosionAsset), r => BuildExplosion(r, "FRExpEff", ring: false));
+        catalog.RegisterModel(FRAssetUtility.GetEntityAsset(CircleExplosionAsset), r => BuildExplosion(r, "FRCircleExpEff", ring: true));
+    }
+
+    // ---- forms ----
+
+    public static SceneObject BuildMsgDialog(Runtime runtime)
+    {
+        var root = FormRoot(runtime, "MsgDialog");
+        var panel = UiFactory.CreateImage("Image", root.Transform, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(640, 150));
+        UiFactory.CreateText("MessageTxt", panel.Transform, "", 30, size: new Vector2(600, 70)).RectTransform.AnchoredPosition = new Vector2(0, 20);
+        var ok = Button(runtime, "BtnOk", panel.Transform, "OK", 0, new Vector2(160, 50));
+        ok.RectTransform().AnchoredPosition = new Vector2(0, -45);
+        root.AddComponent<FRMsgDialogForm>();
+        return root;
+    }
+
+    /// <summary>The countdown: "3", "2", "1", "GO!" over 3.2 s; the form waits for the clip's length.</summary>
+    public static SceneObject BuildCountDown(Runtime runtime)
+    {
+        var root = FormRoot(runtime, "VQCountDown");
+        UiFactory.CreateImage("BgImage", root.Transform, color: new Color(0, 0, 0, 0.35f)).RectTransform.FillParent();
+        UiFactory.CreateNode("TimerHolder", root.Transform);
+        var clip = new AnimationClip("countdown");
+        string[] steps = { "3", "2", "1", "GO!" };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var name = "Num" + i;
+            var t = UiFactory.CreateText(name, root.Transform, steps[i], 150, size: new Vector2(400, 200));
+            t.Color = i == 3 ? ArtPalette.Gold : ArtPalette.Paper;
+            t.SceneObject.SetActive(false);
+            clip.AddActive(name, (0f, false), (i * 0.8f, true), (i * 0.8f + 0.79f, false));
+            clip.AddScale(name, KeyInterpolation.Smooth, (i * 0.8f, 1.6f), (i * 0.8f + 0.3f, 1f), (i * 0.8f + 0.79f, 1f));
+        }
+        clip.AddActive("Num3", (3.2f, false));
+        var anim = root.AddComponent<Animation>();
+        anim.Clip = clip;
+        anim.AddClip(clip);
+        anim.PlayAutomatically = false;
+        anim.UseUnscaledTime = true;
+        root.AddComponent<FRVQCountDown>();
+        return root;
+    }
+
+    /// <summary>The end screen: the winner figures, the coin reward, triple coins, the shop and the way-out buttons.</summary>
+    public static SceneObject BuildEndForm<TForm>(Runtime runtime, string name, bool menu) where TForm : FRVQPartyGameEndForm, new()
+    {
+        var root = FormRoot(runtime, name);
+        UiFactory.CreateImage("BgImage", root.Transform, color: new Color(0.05f, 0.08f, 0.16f, 0.7f)).RectTransform.FillParent();
+        var holder = UiFactory.CreateNode("WinSpinesHolder", root.Transform, new Vector2(800, 300));
+        holder.AnchoredPosition = new Vector2(0, 140);
+        for (var slot = 0; slot < 4; slot++) WinnerFigure(runtime, holder, slot);
+        var panel = UiFactory.CreateImage("BtnBg", root.Transform, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(760, 280));
+        panel.RectTransform.AnchoredPosition = new Vector2(0, -180);
+        panel.SceneObject.AddComponent<CanvasGroup>();
+        var reward = UiFactory.CreateNode("RewardNode", panel.Transform, new Vector2(300, 70));
+        reward.AnchoredPosition = new Vector2(-150, 80);
+        UiFactory.CreateImage("GoldImg", reward, Art(runtime, "token-yellow"), ArtPalette.Gold, new Vector2(56, 56)).RectTransform.AnchoredPosition = new Vector2(-80, 0);
+        UiFactory.CreateText("RewardNum", reward, "+0", 40, TextAnchor.MiddleLeft, new Vector2(180, 60)).RectTransform.AnchoredPosition = new Vector2(50, 0);
+        var ad = Button(runtime, "AdNode", panel.Transform, "x3", 3, new Vector2(200, 64));
+        ad.RectTransform().AnchoredPosition = new Vector2(200, 80);
+        UiFactory.CreateImage("Gold", ad.Transform, Art(runtime, "token-yellow"), ArtPalette.Gold, new Vector2(40, 40)).RectTransform.AnchoredPosition = new Vector2(-70, 0);
+        if (menu)
+        {
+            Button(runtime, "BtnAgain", panel.Transform, "Again", 2, new Vector2(200, 70)).RectTransform().AnchoredPosition = new Vector2(-230, -40);
+            Button(runtime, "BtnNext", panel.Transform, "Next", 0, new Vector2(200, 70)).RectTransform().AnchoredPosition = new Vector2(0, -40);
+            Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(200, 70)).RectTransform().AnchoredPosition = new Vector2(230, -40);
+            Button(runtime, "BtnClose", panel.Transform, "X", 1, new Vector2(56, 56)).RectTransform().AnchoredPosition = new Vector2(350, 120);
+        }
+        else
+        {
+            Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(320, 70)).RectTransform().AnchoredPosition = new Vector2(0, -40);
+        }
+        Button(runtime, "BtnShop", root.Transform, "Shop", 3, new Vector2(140, 60)).RectTransform().AnchoredPosition = new Vector2(540, 300);
+        root.AddComponent<TForm>();
+        return root;
+    }
+
+    /// <summary>The pause screen: Continue, Home, Again and a close cross.</summary>
+    public static SceneObject BuildPauseForm<TForm>(Runtime runtime, string name) where TForm : FRPauseForm, new()
+    {
+        var root = FormRoot(runtime, name);
+        UiFactory.CreateImage("Shade", root.Transform, color: new Color(0, 0, 0, 0.5f)).RectTransform.FillParent();
+        var center = UiFactory.CreateNode("Center", root.Transform, FormSize);
+        var panel = UiFactory.CreateImage("ImgBg", center, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(520, 400));
+        UiFactory.CreateText("Title", panel.Transform, "PAUSE", 44, size: new Vector2(400, 60)).RectTransform.AnchoredPosition = new Vector2(0, 140);
+        Button(runtime, "BtnContinue", panel.Transform, "Continue", 2, new Vector2(320, 70)).RectTransform().AnchoredPosition = new Vector2(0, 50);
+        Button(runtime, "BtnAgain", panel.Transform, "Again", 0, new Vector2(320, 70)).RectTransform().AnchoredPosition = new Vector2(0, -40);
+        Button(runtime, "BtnHome", panel.Transform, "Home", 1, new Vector2(320, 70)).RectTransform().AnchoredPosition = new Vector2(0, -130);
+        Button(runtime, "BtnClose", panel.Transform, "X", 1, new Vector2(56, 56)).RectTransform().AnchoredPosition = new Vector2(235, 175);
+        root.AddComponent<TForm>();
+        return root;
+    }
+
+    /// <summary>The computer-strength chooser: a three-step slider whose position scrubs the face colour.</summary>
+    public static SceneObject BuildChooser(Runtime runtime)
+    {
+        var root = FormRoot(runtime, "ChooseAIDifficultForm");
+        var bg = UiFactory.CreateImage("BgImg", root.Transform, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(620, 380));
+        UiFactory.CreateText("Title", bg.Transform, "Computer strength", 36, size: new Vector2(560, 60)).RectTransform.AnchoredPosition = new Vector2(0, 130);
+        var face = UiFactory.CreateImage("Face", bg.Transform, Art(runtime, "token-green"), ArtPalette.Green, new Vector2(90, 90));
+        face.RectTransform.AnchoredPosition = new Vector2(0, 50);
+        string[] names = { "Easy", "Normal", "Hard" };
+        for (var i = 0; i < 3; i++)
+            UiFactory.CreateText("Level" + i, bg.Transform, names[i], 24, size: new Vector2(140, 30)).RectTransform.AnchoredPosition = new Vector2(-200 + 200 * i, -70);
+        var sliderRoot = UiFactory.CreateNode("DifficultSlider", bg.Transform, new Vector2(440, 24));
+        sliderRoot.AnchoredPosition = new Vector2(0, -30);
+        var slider = sliderRoot.SceneObject.AddComponent<FRAniSlider>();
+        UiFactory.CreateImage("Background", sliderRoot, color: ArtPalette.PanelEdge).RectTransform.FillParent();
+        var area = UiFactory.CreateFill("Handle Slide Area", sliderRoot);
+        var knob = UiFactory.CreateImage("HandleBase", area, Art(runtime, "token-blue"), ArtPalette.Blue, new Vector2(48, 48));
+        knob.RectTransform.AnchorMin = new Vector2(0, 0.5f);
+        knob.RectTransform.AnchorMax = new Vector2(0, 0.5f);
+        slider.HandleRect = knob.RectTransform;
+        slider.TargetGraphic = knob;
+        slider.MinValue = 0;
+        slider.MaxValue = 2;
+        Button(runtime, "PlayBtn", bg.Transform, "Play", 2, new Vector2(200, 64)).RectTransform().AnchoredPosition = new Vector2(-120, -140);
+        Button(runtime, "ExitBtn", bg.Transform, "Exit", 1, new Vector2(200, 64)).RectTransform().AnchoredPosition = new Vector2(120, -140);
+        var clip = new AnimationClip("difficult");
+        clip.AddColor("BgImg/Face", KeyInterpolation.Linear, (0f, ArtPalette.Green), (0.5f, ArtPalette.Yellow), (1f, ArtPalette.Red));
+        var controller = new AnimatorController("ChooseAIDifficult");
+        controller.AddState("difficult", clip);
+        controller.DefaultState = "difficult";
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        root.AddComponent<FRVQChooseAIDifficult>();
+        return root;
+    }
+
+    /// <summary>
+    /// A minigame form: the finish button and pause button, and as asked the two score texts with their
+    /// pop-ups, the four corner joysticks (each showing its slot's keys) and the four health bars.
+    /// </summary>
+    public static SceneObject BuildGameForm<TForm>(Runtime runtime, string name, GameFormParts parts) where TForm : DZFRBaseVQGameForm, new()
+    {
+        var root = FormRoot(runtime, name);
+        var center = UiFactory.CreateNode("Center", root.Transform, FormSize);
+        var finish = Button(runtime, "BtnFinGame", center, "Finish", 3, new Vector2(260, 80));
+        finish.RectTransform().AnchoredPosition = new Vector2(0, -200);
+        var pause = Button(runtime, "BtnPause", root.Transform, "II", 0, new Vector2(64, 64));
+        pause.RectTransform().AnchoredPosition = new Vector2(600, 310);
+        var pauseScript = pause.SceneObject.AddComponent<FRPauseScript>();
+        pause.OnClick.AddListener(pauseScript.OnBtnPauseClick);
+        if ((parts & GameFormParts.Scores) != 0) ScoreTexts(runtime, center);
+        if ((parts & GameFormParts.Joysticks) != 0) Joysticks(runtime, root.Transform);
+        if ((parts & GameFormParts.HealthBars) != 0) HealthBars(runtime, root.Transform);
+        root.AddComponent<TForm>();
+        return root;
+    }
+
+    private static void ScoreTexts(Runtime runtime, RectTransform center)
+    {
+        for (var p = 0; p < 2; p++)
+        {
+            var bg = UiFactory.CreateImage(p == 0 ? "BlueScoreBg" : "RedScoreBg", center, Art(runtime, "button-" + ArtPalette.TeamName(p)), ArtPalette.Team(p), new Vector2(160, 70));
+            bg.RectTransform.AnchoredPosition = new Vector2(p == 0 ? -300 : 300, 310);
+            var score = UiFactory.CreateText(p == 0 ? "TxtPlayer1Score" : "TxtPlayer2Score", bg.Transform, "0", 44, size: new Vector2(150, 60));
+            score.Color = ArtPalette.Paper;
+            var add = UiFactory.CreateText(p == 0 ? "txt_p1Add" : "txt_p2Add", center, "", 40, size: new Vector2(120, 50));
+            add.RectTransform.AnchoredPosition = new Vector2(p == 0 ? -300 : 300, 250);
+            add.Color = ArtPalette.Gold;
+            var clip = new AnimationClip("add").AddPosition("", KeyInterpolation.Smooth, (0f, new Vector2(p == 0 ? -300 : 300, 230)), (0.6f, new Vector2(p == 0 ? -300 : 300, 270)));
+            clip.AddActive("", (0f, true), (0.8f, false));
+            var anim = add.SceneObject.AddComponent<Animation>();
+            anim.Clip = clip;
+            anim.AddClip(clip);
+            anim.PlayAutomatically = false;
+            add.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Four floating joysticks, one per corner in slot order: bottom-left, bottom-right, top-left, top-right.</summary>
+    private static void Joysticks(Runtime runtime, Transform root)
+    {
+        var holder = UiFactory.CreateNode("PlayerJoySticks", root, FormSize);
+        Vector2[] corners = { new(-460, -200), new(460, -200), new(-460, 180), new(460, 180) };
+        for (var slot = 0; slot < 4; slot++)
+        {
+            var area = UiFactory.CreateNode("JoyStickFLW" + (slot + 1), holder, new Vector2(360, 320));
+            area.AnchoredPosition = corners[slot];
+            area.SceneObject.AddComponent<Image>().Color = ArtPalette.Team(slot) with { A = 0.06f };
+            var joyBase = UiFactory.CreateImage("joy", area, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "joy_base"), ArtPalette.Team(slot) with { A = 0.8f }, new Vector2(200, 200));
+            UiFactory.CreateImage("stick", joyBase.Transform, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "joy_stick"), ArtPalette.Paper, new Vector2(90, 90));
+            var keys = UiFactory.CreateText("keys", area, "", 20, size: new Vector2(300, 28));
+            keys.RectTransform.AnchoredPosition = new Vector2(0, slot < 2 ? -140 : 140);
+            keys.Color = ArtPalette.Team(slot);
+            area.SceneObject.AddComponent<FRJoyStickFLW>();
+        }
+    }
+
+    private static void HealthBars(Runtime runtime, Transform root)
+    {
+        var holder = UiFactory.CreateNode("PlayerHUDs", root, FormSize);
+        for (var n = 1; n <= 4; n++)
+        {
+            var hud = UiFactory.CreateNode(FRString.Format("P{0}Hud", n), holder, new Vector2(120, 16));
+            hud.AnchoredPosition = new Vector2(-100, -100);
+            var bar = UiFactory.CreateSlider(FRString.Format("hpbar_player{0}", n), hud, new Vector2(120, 16));
+            bar.Interactable = false;
+            bar.MinValue = 0;
+            bar.MaxValue = 1;
+            bar.Value = 1;
+            if (bar.FillRect?.GetComponent<Image>() is { } fill) fill.Color = ArtPalette.Team(n - 1);
+            if (bar.HandleRect is { } handle) handle.SceneObject.SetActive(false);
+        }
+    }
+
+    // ---- entities ----
+
+    /// <summary>
+    /// The player figure: shadow; "anim" (clips "stop", "run", "death") holding the round "body" (hand
+    /// clips "run_hand", "hold_hand", "jump_hand") with "head" (eyes and the "hat" slot), "Hand_L",
+    /// "Hand_R", and the feet "l_foot", "r_foot". Painted blue; <see cref="FRFatBoyEntity.ChangeSelfTeamColor"/> recolours it.
+    /// </summary>
+    public static SceneObject BuildFatBoy(Runtime runtime, string name)
+    {
+        var root = new SceneObject(runtime, name);
+        Sprite? S(string sprite) => MinigameArt.Get(runtime, MinigameArt.InGameAtlas, sprite);
+        Part(root.Transform, "shadow", S("shadow"), new Vector3(0, -0.45f, 0), -2);
+        var anim = new SceneObject(runtime, "anim", root.Transform);
+        Part(anim.Transform, "l_foot", S("leg_b"), new Vector3(-0.22f, -0.42f, 0), -1);
+        Part(anim.Transform, "r_foot", S("leg_b"), new Vector3(0.22f, -0.42f, 0), -1);
+        var body = Part(anim.Transform, "body", S("body_b"), Vector3.Zero, 0);
+        var head = Part(body.Transform, "head", S("head_b"), new Vector3(0, 0.42f, 0), 1);
+        Part(head.Transform, "eye_l", S("eye"), new Vector3(-0.14f, 0.06f, 0), 2);
+        Part(head.Transform, "eye_r", S("eye"), new Vector3(0.14f, 0.06f, 0), 2);
+        Part(head.Transform, "hat", null, new Vector3(0, 0.36f, 0), 3).SetActive(false);
+        Part(body.Transform, "Hand_L", S("hand_b"), new Vector3(-0.55f, 0, 0), 1);
+        Part(body.Transform, "Hand_R", S("hand_b"), new Vector3(0.55f, 0, 0), 1);
+
+        var bodyAnim = anim.AddComponent<Animation>();
+        AddClip(bodyAnim, new AnimationClip("stop").AddScale("body", KeyInterpolation.Smooth, (0f, 1f)), loop: true);
+        AddClip(bodyAnim, new AnimationClip("run")
+            .AddPosition("body", KeyInterpolation.Smooth, (0f, Vector2.Zero), (0.15f, new Vector2(0, 0.06f)), (0.3f, Vector2.Zero))
+            .AddPosition("l_foot", KeyInterpolation.Smooth, (0f, new Vector2(-0.22f, -0.42f)), (0.15f, new Vector2(-0.22f, -0.3f)), (0.3f, new Vector2(-0.22f, -0.42f)))
+            .AddPosition("r_foot", KeyInterpolation.Smooth, (0f, new Vector2(0.22f, -0.3f)), (0.15f, new Vector2(0.22f, -0.42f)), (0.3f, new Vector2(0.22f, -0.3f))), loop: true);
+        AddClip(bodyAnim, new AnimationClip("death").AddScale("body", KeyInterpolation.Smooth, (0f, 1f), (0.4f, 0.2f)), loop: false);
+        bodyAnim.PlayAutomatically = false;
+
+        var handAnim = body.AddComponent<Animation>();
+        AddClip(handAnim, new AnimationClip("run_hand")
+            .AddPosition("Hand_L", KeyInterpolation.Smooth, (0f, new Vector2(-0.55f, 0.1f)), (0.15f, new Vector2(-0.55f, -0.1f)), (0.3f, new Vector2(-0.55f, 0.1f)))
+            .AddPosition("Hand_R", KeyInterpolation.Smooth, (0f, new Vector2(0.55f, -0.1f)), (0.15f, new Vector2(0.55f, 0.1f)), (0.3f, new Vector2(0.55f, -0.1f))), loop: true);
+        AddClip(handAnim, new AnimationClip("hold_hand")
+            .AddPosition("Hand_L", KeyInterpolation.Smooth, (0f, new Vector2(-0.3f, 0.5f)))
+            .AddPosition("Hand_R", KeyInterpolation.Smooth, (0f, new Vector2(0.3f, 0.5f))), loop: true);
+        AddClip(handAnim, new AnimationClip("jump_hand")
+            .AddPosition("Hand_L", KeyInterpolation.Smooth, (0f, new Vector2(-0.55f, 0f)), (0.2f, new Vector2(-0.6f, 0.45f)))
+            .AddPosition("Hand_R", KeyInterpolation.Smooth, (0f, new Vector2(0.55f, 0f)), (0.2f, new Vector2(0.6f, 0.45f))), loop: false);
+        handAnim.PlayAutomatically = false;
+        return root;
+    }
+
+    /// <summary>A crate on a map: three hit points, a trigger collider and its crash particles.</summary>
+    public static SceneObject BuildCrate(Runtime runtime, string name = "Box")
+    {
+        var root = new SceneObject(runtime, name);
+        root.AddComponent<SpriteRenderer>().Sprite = MinigameArt.Get(runtime, MinigameArt.MapThingAtlas, "box_0");
+        var col = root.AddComponent<BoxCollider2D>();
+        col.Size = new Vector2(0.9f, 0.9f);
+        col.IsTrigger = true;
+        var crash = new SceneObject(runtime, "crash", root.Transform).AddComponent<ParticleSystem>();
+        Burst(crash, ArtPalette.Orange, 24, 0.5f);
+        root.AddComponent<FRBoxCtrl>();
+        return root;
+    }
+
+    public static SceneObject BuildExplosion(Runtime runtime, string name, bool ring)
+    {
+        var root = new SceneObject(runtime, name);
+        var ps = root.AddComponent<ParticleSystem>();
+        Burst(ps, ring ? ArtPalette.Sky : ArtPalette.Orange, ring ? 36 : 30, 0.55f);
+        ps.Shape = ParticleShape.Circle;
+        ps.Radius = ring ? 0.6f : 0.1f;
+        return root;
+    }
+
+    // ---- pieces ----
+
+    private static SceneObject FormRoot(Runtime runtime, string name)
+    {
+        var root = new SceneObject(runtime, name, null, typeof(RectTransform));
+        ((RectTransform)root.Transform).SizeDelta = FormSize;
+        root.AddComponent<CanvasGroup>();
+        return root;
+    }
+
+    private static Button Button(Runtime runtime, string name, Transform parent, string label, int teamSlot, Vector2 size)
+    {
+        var b = UiFactory.CreateButton(name, parent, label, Art(runtime, "button-" + ArtPalette.TeamName(teamSlot)), size);
+        if (b.GetComponentInChildren<Text>() is { } t)
+        {
+            t.Color = ArtPalette.Paper;
+            t.FontSize = (int)MathF.Min(30, size.Y * 0.45f);
+        }
+        return b;
+    }
+
+    private static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
+
+    private static Sprite? Art(Runtime runtime, string sprite)
+    {
+        var atlases = SpriteAtlases.Of(runtime);
+        if (!atlases.Contains("Common_Art")) atlases.Register("Common_Art", ArtRecipes.CommonAtlas);
+        return atlases.GetSprite("Common_Art", sprite);
+    }
+
+    private static void WinnerFigure(Runtime runtime, RectTransform holder, int slot)
+    {
+        var colour = FRVQPartyGameEndForm.SlotColours[slot];
+        var fig = UiFactory.CreateNode("Win_" + colour, holder, new Vector2(220, 260));
+        fig.AnchoredPosition = new Vector2(-270 + 180 * slot, 0);
+        var c = ArtPalette.Team(slot);
+        UiFactory.CreateImage("shadow", fig, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "shadow"), Color.White, new Vector2(180, 60)).RectTransform.AnchoredPosition = new Vector2(0, -110);
+        var body = UiFactory.CreateImage("body", fig, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "body_" + "brgy"[slot]), Color.White, new Vector2(170, 170));
+        var head = UiFactory.CreateImage("head", body.Transform, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "head_" + "brgy"[slot]), Color.White, new Vector2(120, 120));
+        head.RectTransform.AnchoredPosition = new Vector2(0, 90);
+        for (var e = 0; e < 2; e++)
+            UiFactory.CreateImage(e == 0 ? "eye_l" : "eye_r", head.Transform, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "eye"), Color.White, new Vector2(30, 30))
+                .RectTransform.AnchoredPosition = new Vector2(e == 0 ? -20 : 20, 10);
+        UiFactory.CreateText("name", fig, "P" + (slot + 1), 30, size: new Vector2(120, 40)).Color = c;
+        var skeleton = new SkeletonData("winner");
+        skeleton.AddAnimation("appear_" + colour, new AnimationClip("appear_" + colour).AddScale("body", KeyInterpolation.Smooth, (0f, 0f), (0.35f, 1.15f), (0.5f, 1f)));
+        skeleton.AddAnimation("idle_" + colour, new AnimationClip("idle_" + colour, AnimationWrapMode.Loop)
+            .AddPosition("body", KeyInterpolation.Smooth, (0f, Vector2.Zero), (0.4f, new Vector2(0, 14)), (0.8f, Vector2.Zero)));
+        var spine = fig.SceneObject.AddComponent<SkeletonAnimation>();
+        spine.Skeleton = skeleton;
+        spine.UseUnscaledTime = true;
+        fig.SceneObject.SetActive(false);
+    }
+
+    private static SceneObject Part(Transform parent, string name, Sprite? sprite, Vector3 position, int order)
+    {
+        var obj = new SceneObject(parent.SceneObject.Runtime, name, parent);
+        obj.Transform.LocalPosition = position;
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return obj;
+    }
+
+    private static void AddClip(Animation anim, AnimationClip clip, bool loop)
+    {
+        clip.WrapMode = loop ? AnimationWrapMode.Loop : AnimationWrapMode.Once;
+        anim.AddClip(clip);
+        anim.Clip ??= clip;
+    }
+
+    private static void Burst(ParticleSystem ps, Color colour, int count, float life)
+    {
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.Duration = life;
+        ps.RateOverTime = 0;
+        ps.Bursts.Add(new ParticleBurst(0, count));
+        ps.StartLifetime = new FloatRange(life * 0.6f, life);
+        ps.StartSpeed = new FloatRange(2f, 5f);
+        ps.StartSize = new FloatRange(0.1f, 0.25f);
+        ps.StartColor = new ColorRange(colour, ArtPalette.Gold);
+    }
+}
