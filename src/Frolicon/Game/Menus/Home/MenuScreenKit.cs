@@ -1,0 +1,168 @@
+using System.Numerics;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// Builds the menu forms' models in the house look: rounded panels and buttons (white art tinted per
+/// use), large readable text, positions in reference pixels from the parent's centre.
+/// </summary>
+public sealed class MenuScreenKit
+{
+    public const string ArtAtlas = "Menus_Art";
+    public const int TitleSize = 44;
+    public const int LabelSize = 30;
+    public const int SmallSize = 22;
+
+    private readonly SpriteAtlas art;
+
+    public MenuScreenKit(Runtime runtime)
+    {
+        Runtime = runtime;
+        var atlases = SpriteAtlases.Of(runtime);
+        if (!atlases.Contains(ArtAtlas)) atlases.Register(ArtAtlas, BuildArt);
+        art = atlases.Get(ArtAtlas)!;
+    }
+
+    public Runtime Runtime { get; }
+
+    public Sprite? Art(string name) => art.GetSprite(name);
+
+    private static SpriteAtlas BuildArt()
+    {
+        var b = new ArtAtlasBuilder(ArtAtlas);
+        b.Add("panel", ArtRecipes.Panel(128, 128, ArtPalette.Paper), border: ArtRecipes.PanelBorder());
+        b.Add("button", ArtRecipes.Button(160, 72, ArtPalette.Paper), border: new Vector4(30, 30, 30, 30));
+        b.Add("disc", new ShapeRecipe(64, 64).Circle(32, 32, 28).Shadow(0, 2, 3).Fill(ArtPalette.Paper).Outline(2.5f, ArtPalette.PanelEdge));
+        b.Add("pointer", new ShapeRecipe(64, 64).Polygon(new Vector2(32, 58), new Vector2(8, 10), new Vector2(56, 10)).Shadow(0, 2, 3).Fill(ArtPalette.Red).Outline(3, ArtPalette.Paper));
+        foreach (var icon in Enum.GetValues<ArtIcon>()) b.Add("icon-" + ArtRecipes.IconName(icon), ArtRecipes.Icon(icon, 64, ArtPalette.Paper));
+        b.Add("wheel", Wheel(512));
+        return b.Build();
+    }
+
+    // Eight wedges whose borders lie on multiples of 45 degrees, so sector i sits centred at 45 i + 22.5.
+    private static ShapeRecipe Wheel(int size)
+    {
+        var c = size * 0.5f;
+        var r = new ShapeRecipe(size, size).Circle(c, c, c - 6).Shadow(0, 4, 6).Fill(ArtPalette.Paper);
+        Color[] colours = { ArtPalette.Blue, ArtPalette.Yellow, ArtPalette.Red, ArtPalette.Green, ArtPalette.Purple, ArtPalette.Orange, ArtPalette.Sky, ArtPalette.Pink };
+        for (var i = 0; i < 8; i++)
+        {
+            var rr = c - 16;
+            r.Arc(c, c, rr / 2, rr, i * 45, 45).Fill(colours[i]);
+        }
+        return r.Circle(c, c, c - 8).Outline(8, ArtPalette.Gold).Circle(c, c, 36).Fill(ArtPalette.Paper).Outline(4, ArtPalette.Gold);
+    }
+
+    /// <summary>The form's root object, named after the model.</summary>
+    public SceneObject Root(string name)
+    {
+        var obj = new SceneObject(Runtime, name);
+        obj.AddComponent<RectTransform>();
+        return obj;
+    }
+
+    public static RectTransform Node(string name, Transform parent, float x = 0, float y = 0, float w = 100, float h = 100)
+    {
+        var rt = UiFactory.CreateNode(name, parent, new Vector2(w, h));
+        rt.AnchoredPosition = new Vector2(x, y);
+        return rt;
+    }
+
+    public static RectTransform Fill(string name, Transform parent) => UiFactory.CreateFill(name, parent);
+
+    /// <summary>A full-size backdrop in one colour.</summary>
+    public Image Backdrop(string name, Transform parent, Color colour)
+    {
+        var img = UiFactory.CreateImage(name, parent, color: colour);
+        img.RectTransform.FillParent();
+        return img;
+    }
+
+    public Image Panel(string name, Transform parent, float x, float y, float w, float h, Color colour)
+    {
+        var img = UiFactory.CreateImage(name, parent, Art("panel"), colour, new Vector2(w, h));
+        img.Type = ImageType.Sliced;
+        img.RectTransform.AnchoredPosition = new Vector2(x, y);
+        return img;
+    }
+
+    public Image Picture(string name, Transform parent, float x, float y, float w, float h, Sprite? sprite = null, Color? colour = null)
+    {
+        var img = UiFactory.CreateImage(name, parent, sprite, colour ?? ArtPalette.Paper, new Vector2(w, h));
+        img.RectTransform.AnchoredPosition = new Vector2(x, y);
+        img.PreserveAspect = true;
+        return img;
+    }
+
+    public Text Label(string name, Transform parent, string value, float x, float y, float w, float h, int size = LabelSize,
+        Color? colour = null, string? key = null, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var text = UiFactory.CreateText(name, parent, value, size, align, new Vector2(w, h));
+        text.RectTransform.AnchoredPosition = new Vector2(x, y);
+        text.Color = colour ?? ArtPalette.Ink;
+        text.RaycastTarget = false;
+        if (key is not null) Localized(text, key);
+        return text;
+    }
+
+    public static void Localized(Text text, string key)
+    {
+        var loc = text.SceneObject.AddComponent<FRUILocalization>();
+        loc.m_Key = key;
+    }
+
+    /// <summary>A rounded button with a white label (a dictionary key when given) and an optional icon left of it.</summary>
+    public T Button<T>(string name, Transform parent, float x, float y, float w, float h, Color colour, string label = "",
+        string? key = null, ArtIcon? icon = null, int size = LabelSize) where T : Button, new()
+    {
+        var img = UiFactory.CreateImage(name, parent, Art("button"), colour, new Vector2(w, h));
+        img.Type = ImageType.Sliced;
+        img.RectTransform.AnchoredPosition = new Vector2(x, y);
+        var button = img.SceneObject.AddComponent<T>();
+        button.TargetGraphic = img;
+        var textX = 0f;
+        if (icon is { } i)
+        {
+            var side = MathF.Min(h * 0.62f, 56);
+            var iconX = label.Length == 0 && key is null ? 0 : -w / 2 + side / 2 + 18;
+            Picture("Icon", img.Transform, iconX, 2, side, side, Art("icon-" + ArtRecipes.IconName(i))).RaycastTarget = false;
+            if (iconX != 0) textX = side / 2 + 6;
+        }
+        var text = Label("Text", img.Transform, label, textX, 2, w - 24 - 2 * MathF.Abs(textX), h - 8, size, ArtPalette.Paper, key);
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 14;
+        text.ResizeTextMaxSize = size;
+        return button;
+    }
+
+    public Button Button(string name, Transform parent, float x, float y, float w, float h, Color colour, string label = "",
+        string? key = null, ArtIcon? icon = null, int size = LabelSize) => Button<Button>(name, parent, x, y, w, h, colour, label, key, icon, size);
+
+    /// <summary>A round icon button (back, settings, arrows).</summary>
+    public Button IconButton(string name, Transform parent, float x, float y, float side, Color colour, ArtIcon icon) =>
+        Button(name, parent, x, y, side, side, colour, icon: icon);
+
+    /// <summary>A slider with a rounded track in a colour and a white knob.</summary>
+    public T Slider<T>(string name, Transform parent, float x, float y, float w, Color colour) where T : Slider, new()
+    {
+        var root = Node(name, parent, x, y, w, 36);
+        var slider = root.SceneObject.AddComponent<T>();
+        var bg = UiFactory.CreateImage("Background", root, Art("panel"), ArtPalette.PanelEdge);
+        bg.Type = ImageType.Sliced;
+        bg.RectTransform.FillParent();
+        var fillArea = Fill("Fill Area", root);
+        var fill = UiFactory.CreateImage("Fill", fillArea, Art("panel"), colour);
+        fill.Type = ImageType.Sliced;
+        fill.RectTransform.FillParent();
+        var handleArea = Fill("Handle Slide Area", root);
+        var handle = UiFactory.CreateImage("Handle", handleArea, Art("disc"), ArtPalette.Paper, new Vector2(52, 52));
+        handle.RectTransform.AnchorMin = new Vector2(0, 0.5f);
+        handle.RectTransform.AnchorMax = new Vector2(0, 0.5f);
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = handle.RectTransform;
+        slider.TargetGraphic = handle;
+        return slider;
+    }
+}

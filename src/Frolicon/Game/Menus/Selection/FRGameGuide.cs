@@ -1,0 +1,140 @@
+using System.Numerics;
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// How a minigame is played: pictures with captions from the guide table, and beside them the keys
+/// that drive each human's slot on this machine. Closing it starts the game; a game without a guide
+/// row starts at once.
+/// </summary>
+public class FRGameGuide : FRNHFUGuiForm
+{
+    public const string HolderPath = "Center/GuideImgHolder";
+    public const string KeysPath = "Center/Keys/Slot{0}";
+    public const string GuideAtlas = "GameGuide";
+
+    public Transform? m_GuideImgHolder;
+    public FRGuideInfo? m_GuideInfo;
+    public IDataTable<FRGuideInfo>? m_GuideDataTable;
+    public Image[] guideImgs = Array.Empty<Image>();
+    public Text?[] guideTxts = Array.Empty<Text?>();
+    public GameData? gameData;
+    public float AniInterval;
+
+    private static readonly PlayerAction[] Moves = { PlayerAction.Up, PlayerAction.Left, PlayerAction.Down, PlayerAction.Right };
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        AddButtonListener("GuideClose", OnGuideCloseClick);
+        m_GuideImgHolder ??= Transform.Find(HolderPath);
+        m_GuideDataTable = FRDataTables.Get<FRGuideInfo>();
+        if (m_GuideImgHolder is null) return;
+        guideImgs = m_GuideImgHolder.GetComponentsInChildren<Image>(includeInactive: false).ToArray();
+        guideTxts = guideImgs.Select(i => i.GetComponentInChildren<Text>(includeInactive: true)).ToArray();
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        gameData = userData as GameData ?? new GameData();
+        var rows = m_GuideDataTable?.GetAllDataRows() ?? FRDataTables.Get<FRGuideInfo>()?.GetAllDataRows() ?? Array.Empty<FRGuideInfo>();
+        var gameId = gameData.gameInfo?.Id ?? 0;
+        m_GuideInfo = rows.FirstOrDefault(r => r.GameID == gameId);
+        if (!ChackHaveGuide()) return;
+        if (m_GuideInfo!.MapID != 0)
+        {
+            m_GuideInfo = rows.FirstOrDefault(r => r.MapID == gameData.mapEntityID);
+            if (!ChackHaveGuide()) return;
+        }
+        ShowImage(m_GuideInfo!.ImageName.Split('|', StringSplitOptions.RemoveEmptyEntries));
+        ShowText(MenuScreenLinks.Localize(m_GuideInfo.GuideText).Split('|'));
+        ShowKeys(gameData.playerType);
+    }
+
+    /// <summary>False (and the game started) when there is no row to show.</summary>
+    public bool ChackHaveGuide()
+    {
+        if (m_GuideInfo is not null) return true;
+        PushStart();
+        Close(true);
+        return false;
+    }
+
+    private void PushStart() =>
+        FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, (int)(gameData?.playerType ?? VQPlayerType.ROBOT));
+
+    public void ShowImage(string[] path)
+    {
+        for (var i = 0; i < guideImgs.Length; i++)
+        {
+            var slot = guideImgs[i];
+            if (i < path.Length)
+            {
+                ImgAni(slot.Transform);
+                UIUtils.ReplaceImageAtlasInModules(slot, GuideAtlas, path[i]);
+                slot.SceneObject.SetActive(true);
+            }
+            else slot.SceneObject.SetActive(false);
+        }
+    }
+
+    public void ImgAni(Transform tran)
+    {
+        for (var i = 0; i < tran.ChildCount; i++)
+        {
+            var child = tran.GetChild(i);
+            AniInterval = Runtime.Random.Range(0.5f, 1f);
+            child.LocalScale = Vector3.Zero;
+            child.TweenScale(Vector3.One, AniInterval).SetEase(Ease.OutQuint);
+        }
+    }
+
+    public void ShowText(string[] txts)
+    {
+        for (var i = 0; i < guideTxts.Length; i++)
+        {
+            if (guideTxts[i] is not { } caption) continue;
+            if (i < txts.Length)
+            {
+                caption.Value = txts[i];
+                caption.SceneObject.SetActive(true);
+            }
+            else caption.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The number of people at the keyboard in a player mode.</summary>
+    public static int HumansOf(VQPlayerType mode) => mode == VQPlayerType.TWOPLAYERVS ? 4 : Math.Clamp((int)mode, 1, 4);
+
+    /// <summary>One line of a slot's keys: its four moves, then its action keys.</summary>
+    public static string KeysLine(SlotControls controls, int slot)
+    {
+        var moves = string.Join(" ", Moves.Select(a => controls.KeyLabel(slot, a)).Where(k => k.Length > 0));
+        var actions = string.Join(" / ", new[] { PlayerAction.A, PlayerAction.B }.Select(a => controls.KeyLabel(slot, a)).Where(k => k.Length > 0));
+        return actions.Length == 0 ? moves : moves + "   " + actions;
+    }
+
+    private void ShowKeys(VQPlayerType mode)
+    {
+        var controls = SlotControls.Of(Runtime);
+        var humans = HumansOf(mode);
+        for (var slot = 0; slot < InputState.SlotCount; slot++)
+        {
+            var row = Transform.Find(FRString.Format(KeysPath, slot));
+            if (row is null) continue;
+            var line = KeysLine(controls, slot);
+            row.SceneObject.SetActive(slot < humans && line.Length > 0);
+            if (row.Find("Keys")?.GetComponent<Text>() is { } text) text.Value = line;
+        }
+    }
+
+    public void OnGuideCloseClick()
+    {
+        Close(true);
+        PushStart();
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>Layouts of the game list, the player-select screen and the how-to-play guide.</summary>
+public static class SelectionModels
+{
+    public static readonly Vector2 CardSize = new(270, 230);
+
+    public static SceneObject GameSelect(Runtime runtime)
+    {
+        var kit = new MenuScreenKit(runtime);
+        var root = kit.Root("GameSelectForm");
+        var bg = kit.Backdrop("BgImage", root.Transform, ArtPalette.Blue).Transform;
+        var bgs = MenuScreenKit.Fill("BGs", bg);
+        var roll = kit.Backdrop("BG", bgs, ArtPalette.Sky with { A = 0.25f });
+        roll.SceneObject.AddComponent<FRBGRollCtrl>().m_BG = roll;
+
+        var top = MenuScreenKit.Node("Top", root.Transform, 0, 310, 1280, 100);
+        kit.IconButton("BtnBack", top, -560, 0, 88, ArtPalette.Orange, ArtIcon.ArrowLeft);
+        kit.Label("Title", top, "All games", 0, 0, 700, 80, MenuScreenKit.TitleSize, ArtPalette.Paper, "MENU.AllGames");
+
+        var centre = MenuScreenKit.Node("Center", root.Transform, 0, -50, 1200, 600);
+        var scroll = UiFactory.CreateScrollView("Scroll View", centre, new Vector2(1180, 580));
+        scroll.GetComponent<Image>()!.Color = ArtPalette.Paper with { A = 0f };
+        var template = Card(kit, root.Transform);
+        var list = scroll.SceneObject.AddComponent<FRScrollList>();
+        list.arrangement = FRScrollList.Arrangement.Vertical;
+        list.maxPerLine = 4;
+        list.rowSpace = 20;
+        list.marginTop = 10;
+        list.horizontalAlign = FRScrollList.HorizontalAlign.Middle;
+        list.item = template;
+
+        var guide = MenuScreenKit.Node("GuideNode", root.Transform, 0, 0, 1280, 720);
+        kit.Backdrop("Dim", guide, ArtPalette.Ink with { A = 0.3f });
+        var finger = kit.Picture("GuideImage2", guide, -50, -80, 90, 90, kit.Art("icon-arrow-up"), ArtPalette.Yellow);
+        finger.RaycastTarget = false;
+        kit.Label("Hint", guide, "Tap a game to play", 0, 200, 800, 70, MenuScreenKit.TitleSize, ArtPalette.Paper, "MENU.TapAGame");
+        var close = UiFactory.CreateImage("GuideClose", guide, color: ArtPalette.Paper with { A = 0f });
+        close.RectTransform.FillParent();
+        close.SceneObject.AddComponent<Button>().TargetGraphic = close;
+        return root;
+    }
+
+    // The hidden card every grid cell is copied from.
+    private static SceneObject Card(MenuScreenKit kit, Transform parent)
+    {
+        var holder = MenuScreenKit.Node("HideContent", parent, 0, 0, 10, 10);
+        holder.SceneObject.SetActive(false);
+        var card = MenuScreenKit.Node("GameItem", holder, 0, 0, CardSize.X, CardSize.Y);
+        card.SceneObject.AddComponent<UICell>();
+        var face = kit.Button("BtnStartGame", card, 0, 0, CardSize.X - 10, CardSize.Y - 10, ArtPalette.Paper);
+        face.GetComponent<Image>()!.Sprite = kit.Art("panel");
+        face.Transform.Find("Text")!.SceneObject.SetActive(false);
+        kit.Label("GameNameTxt", face.Transform, "", 0, -70, CardSize.X - 30, 70, 26, ArtPalette.Ink).ResizeTextForBestFit = true;
+        return card.SceneObject;
+    }
+
+    public static SceneObject SelectPlayer(Runtime runtime)
+    {
+        var kit = new MenuScreenKit(runtime);
+        var root = kit.Root("VQSelectPlayerForm");
+        kit.Backdrop("BgImage", root.Transform, ArtPalette.Sky);
+        kit.IconButton("BtnBack", root.Transform, -560, 290, 88, ArtPalette.Orange, ArtIcon.ArrowLeft);
+
+        var left = MenuScreenKit.Node("Left", root.Transform, -330, -10, 520, 600);
+        var icon = kit.Panel("GameIcon", left, 0, 0, 480, 560, ArtPalette.Paper).Transform;
+        kit.Picture("img_icon", icon, 0, 70, 360, 300);
+        kit.Label("txt_gameName", icon, "", 0, -140, 440, 110, MenuScreenKit.TitleSize, ArtPalette.Ink).ResizeTextForBestFit = true;
+        kit.Button("btn_change", icon, 0, -240, 260, 80, ArtPalette.Purple, "Another game", "MENU.OtherGame", ArtIcon.ArrowRight, MenuScreenKit.SmallSize);
+
+        var right = MenuScreenKit.Node("Right", root.Transform, 280, -10, 640, 640);
+        var rightTop = MenuScreenKit.Node("Top", right, 0, 260, 640, 100);
+        kit.Button<FRAniButton>("NewStarShips", rightTop, 200, 0, 220, 80, ArtPalette.Purple, "Star ships", "MENU.StarShips", size: MenuScreenKit.SmallSize);
+        kit.Label("Title", rightTop, "How many players?", -80, 0, 460, 70, 36, ArtPalette.Ink, "MENU.ChoosePlayers");
+        var centre = MenuScreenKit.Node("Center", right, 0, -30, 640, 480);
+        var select = MenuScreenKit.Node("Select", centre, 0, 0, 640, 480);
+        var modes = new (string Name, string Label, string Key, int Slot, float X, float Y)[]
+        {
+            ("BtnRobot", "1 vs CPU", "MENU.Mode1", 0, -160, 150),
+            ("BtnPlayer", "2 players", "MENU.Mode2", 1, 160, 150),
+            ("BtnPlayer3", "3 players", "MENU.Mode3", 2, -160, 0),
+            ("BtnPlayer4", "4 players", "MENU.Mode4", 3, 160, 0),
+        };
+        foreach (var m in modes) ModeButton(kit, select, m.Name, m.Label, m.Key, m.Slot, m.X, m.Y, m.Slot + 1);
+        ModeButton(kit, select, "BtnTwoVS", "2 vs 2", "MENU.Mode20", 0, 0, -150, 4);
+        return root;
+    }
+
+    // A mode button in the colour of its last slot, with a token per human in team colours.
+    private static void ModeButton(MenuScreenKit kit, Transform parent, string name, string label, string key, int slot, float x, float y, int humans)
+    {
+        var b = kit.Button<FRAniButton>(name, parent, x, y, 300, 130, ArtPalette.Team(slot), label, key, size: 34);
+        b.Transform.Find("Text")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 18);
+        var tokens = MenuScreenKit.Node("Tokens", b.Transform, 0, -34, 280, 40);
+        for (var i = 0; i < humans; i++)
+        {
+            var t = kit.Picture("Token" + i, tokens, (i - (humans - 1) / 2f) * 40, 0, 34, 34, kit.Art("disc"), ArtPalette.Team(name == "BtnTwoVS" ? i / 2 : i));
+            t.RaycastTarget = false;
+        }
+    }
+
+    public static SceneObject Guide(Runtime runtime)
+    {
+        var kit = new MenuScreenKit(runtime);
+        var root = kit.Root("VQGuideForm");
+        kit.Backdrop("BgImage", root.Transform, ArtPalette.Ink with { A = 0.6f });
+        var centre = kit.Panel("Center", root.Transform, 0, 0, 1200, 660, ArtPalette.Panel).Transform;
+        kit.Label("Title", centre, "How to play", 0, 280, 800, 70, MenuScreenKit.TitleSize, ArtPalette.Ink, "MENU.HowToPlay");
+        var holder = MenuScreenKit.Node("GuideImgHolder", centre, -170, 40, 820, 380);
+        for (var i = 0; i < 3; i++)
+        {
+            var slot = kit.Picture("Img" + i, holder, (i - 1) * 275, 40, 250, 250, colour: ArtPalette.Paper);
+            kit.Label("Txt", slot.Transform, "", 0, -175, 260, 90, MenuScreenKit.SmallSize, ArtPalette.Ink).ResizeTextForBestFit = true;
+        }
+        var keys = kit.Panel("Keys", centre, 420, 30, 330, 420, ArtPalette.Paper).Transform;
+        kit.Label("Title", keys, "Your keys", 0, 170, 300, 50, MenuScreenKit.LabelSize, ArtPalette.Ink, "MENU.YourKeys");
+        for (var slot = 0; slot < 4; slot++)
+        {
+            var row = kit.Panel("Slot" + slot, keys, 0, 95 - slot * 85, 300, 76, ArtPalette.Team(slot)).Transform;
+            kit.Label("Name", row, "Player " + (slot + 1), 0, 18, 280, 30, MenuScreenKit.SmallSize, ArtPalette.Paper, "LUDO.player" + (slot + 1));
+            kit.Label("Keys", row, "", 0, -16, 290, 34, MenuScreenKit.SmallSize, ArtPalette.Paper);
+        }
+        kit.Button("GuideClose", root.Transform, 0, -270, 300, 96, ArtPalette.Green, "Got it!", "MENU.GotIt", ArtIcon.Check);
+        return root;
+    }
+}
