@@ -2,6 +2,7 @@ using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
 using Frolicon.Game;
+using Frolicon.Tests.Framework;
 
 namespace Frolicon.Tests.Boot;
 
@@ -27,32 +28,70 @@ public class BootSceneTests
     }
 
     [Fact]
-    public void The_loading_layer_shows_the_load_tip_and_a_bar_that_stops_at_nine_tenths_until_the_home_form_closes_it()
+    public void The_loading_layer_shows_the_load_tip_and_goes_once_the_home_form_opens()
     {
         using var run = new BootRun();
         Assert.Null(run.ToMenu().Error);
-        var layer = run.Runtime.Scenes.FindObjectOfType<FRLoadingLayer>()!;
+        var layer = run.Runtime.Scenes.FindObjectOfType<FRLoadingLayer>(includeInactive: true)!;
         Assert.Equal("资源加载中，此过程不消耗流量", layer.TipText!.Value);
-        Assert.True(layer.LoadNode!.ActiveSelf);
+        Assert.Equal(GameEntry.FRConfig!.CodeVersion, GameEntry.Setting!.GetInt("CodeVersion"));
+        Assert.True(run.StepUntil(() => !layer.SceneObject.ActiveSelf, maxFrames: 30, sleepMilliseconds: 0));
+        Assert.Contains((int)UIFormId.VQHomeForm, UntilMenu.OpenFormIds());
+    }
+
+    private static (FrameworkRun Run, FRLoadingLayer Layer) LayerAlone()
+    {
+        var run = new FrameworkRun();
+        run.WithFramework();
+        var layer = BootLayouts.LoadingLayer(run.Runtime);
+        run.Frames(1);
+        return (run, layer);
+    }
+
+    [Fact]
+    public void The_bar_reaches_half_after_a_second_and_stops_at_nine_tenths()
+    {
+        var (run, layer) = LayerAlone();
+        using var _ = run;
+        Assert.False(layer.LoadNode!.ActiveSelf);
+        GameEntry.Event!.Fire(null, UpdateResourceEventArgs.Create(UpdateResourceEventType.LoadResource));
+        run.Frames(1);
+        Assert.True(layer.LoadNode.ActiveSelf);
+        Assert.Equal("资源加载中，此过程不消耗流量", layer.TipText!.Value);
         run.Frames(60);
-        Assert.InRange(layer.Fill, 0.45f, 0.55f);
+        Assert.InRange(layer.Fill, 0.48f, 0.52f);
         run.Frames(60 * 8);
         Assert.InRange(layer.Fill, 0.9f, 0.91f);
-
-        GameEntry.Event!.Fire(null, UpdateResourceEventArgs.Create(UpdateResourceEventType.CloseLoading));
+        GameEntry.Event.Fire(null, UpdateResourceEventArgs.Create(UpdateResourceEventType.CloseLoading));
         run.Frames(1);
         Assert.False(layer.SceneObject.ActiveSelf);
-        Assert.Equal(GameEntry.FRConfig!.CodeVersion, GameEntry.Setting!.GetInt("CodeVersion"));
+    }
+
+    [Theory]
+    [InlineData(UpdateResourceEventType.UpdateBuildInfo, "获取更新配置")]
+    [InlineData(UpdateResourceEventType.UpdateResourceFile, "获取资源列表")]
+    [InlineData(UpdateResourceEventType.CheckResourceFile, "检查资源列表")]
+    [InlineData(UpdateResourceEventType.UpdateResource, "更新资源")]
+    public void Each_start_up_step_shows_its_tip(UpdateResourceEventType step, string tip)
+    {
+        var (run, layer) = LayerAlone();
+        using var _ = run;
+        GameEntry.Event!.Fire(null, UpdateResourceEventArgs.Create(step));
+        run.Frames(1);
+        Assert.True(layer.TipText!.SceneObject.ActiveSelf);
+        Assert.Equal(tip, layer.TipText.Value);
+        Assert.False(layer.LoadNode!.ActiveSelf);
     }
 
     [Fact]
     public void The_finishing_step_fills_the_bar_hides_it_and_calls_its_action()
     {
-        using var run = new BootRun();
-        Assert.Null(run.ToMenu().Error);
-        var layer = run.Runtime.Scenes.FindObjectOfType<FRLoadingLayer>()!;
+        var (run, layer) = LayerAlone();
+        using var _ = run;
+        GameEntry.Event!.Fire(null, UpdateResourceEventArgs.Create(UpdateResourceEventType.LoadResource));
+        run.Frames(10);
         var finished = 0;
-        GameEntry.Event!.Fire(null, UpdateResourceEventArgs.Create(UpdateResourceEventType.LoadResourceFinish, (Action)(() => finished++)));
+        GameEntry.Event.Fire(null, UpdateResourceEventArgs.Create(UpdateResourceEventType.LoadResourceFinish, (Action)(() => finished++)));
         run.Frames(80);
         Assert.Equal(1, finished);
         Assert.False(layer.LoadNode!.ActiveSelf);

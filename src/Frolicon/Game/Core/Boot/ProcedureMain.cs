@@ -3,15 +3,6 @@ using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
-/// <summary>What the play procedure drives of a minigame object: one game from initialise to shut down.</summary>
-public interface IPlayableGame
-{
-    VQGameType GameType { get; }
-    void Initialize();
-    void Reset();
-    void Shutdown();
-}
-
 /// <summary>
 /// Holds exactly one running minigame, taken from the registry of the games that are built. "Procedure"
 /// on channel 10001 returns to the menu at the next tick; "restartGame" restarts the game in place.
@@ -24,29 +15,42 @@ public class ProcedureMain : ProcedureBase
     public const string RestartGameKey = "restartGame";
     public const string NotBuiltMessageKey = "GAME.NOTREADY";
 
-    private readonly Dictionary<VQGameType, IPlayableGame> m_AllGames = new();
-    private IPlayableGame? m_CurrentGame;
+    private readonly Dictionary<VQGameType, FRGameBase> m_AllGames = new();
+    private FRGameBase? m_CurrentGame;
     private bool m_IsLeave;
 
     public override bool UseNativeDialog => false;
 
-    /// <summary>Makers of the built games, one per type; the registry is filled from them when the machine is made.</summary>
-    public static Dictionary<VQGameType, Func<IPlayableGame>> BuiltGames => RunScoped.Get<Registry>().Makers;
+    private static readonly Dictionary<VQGameType, Func<FRGameBase>> builtGames = new();
 
-    private sealed class Registry { public readonly Dictionary<VQGameType, Func<IPlayableGame>> Makers = new(); }
+    /// <summary>
+    /// Adds a built game: its object is made with the play procedure of every later boot. Each game's
+    /// code calls it once (from its module's registration).
+    /// </summary>
+    public static void AddBuiltGame(VQGameType type, Func<FRGameBase> make)
+    {
+        lock (builtGames) builtGames[type] = make;
+    }
 
-    public IPlayableGame? CurrentGame => m_CurrentGame;
+    public static IReadOnlyCollection<VQGameType> BuiltGameTypes
+    {
+        get { lock (builtGames) return builtGames.Keys.ToArray(); }
+    }
 
-    public IReadOnlyDictionary<VQGameType, IPlayableGame> AllGames => m_AllGames;
+    public FRGameBase? CurrentGame => m_CurrentGame;
+
+    public IReadOnlyDictionary<VQGameType, FRGameBase> AllGames => m_AllGames;
 
     protected override void OnInit(IFsm<ProcedureManager> procedureOwner)
     {
         base.OnInit(procedureOwner);
-        foreach (var (type, make) in BuiltGames) m_AllGames[type] = make();
+        KeyValuePair<VQGameType, Func<FRGameBase>>[] makers;
+        lock (builtGames) makers = builtGames.ToArray();
+        foreach (var (type, make) in makers) m_AllGames[type] = make();
     }
 
     /// <summary>Adds a game object (also after the machine was made).</summary>
-    public void Register(IPlayableGame game) => m_AllGames[game.GameType] = game;
+    public void Register(FRGameBase game) => m_AllGames[game.GameType] = game;
 
     protected override void OnEnter(IFsm<ProcedureManager> procedureOwner)
     {
