@@ -27,6 +27,7 @@ public sealed class ShopRun : IDisposable
         links.ShowRewardVideo = (placement, done) => { Videos.Add(placement); done(VideoWatched); };
         links.ShowMessage = Messages.Add;
         links.SendGameEvent = Events.Add;
+        links.Localize = static key => key;
     }
 
     public GameRun Run { get; }

@@ -17,6 +17,13 @@ public static class FRMenuModels
 
     public static string PathOf(string assetName) => FRAssetUtility.GetUIFormAsset(assetName);
 
+    /// <summary>The boot's one call: the three layouts into the resource catalog, the menu atlases into the run.</summary>
+    public static void Register(ResourceComponent resource)
+    {
+        Register(resource.Catalog);
+        FRMenuArt.Register(resource.Runtime);
+    }
+
     public static void Register(AssetCatalog catalog)
     {
         catalog.RegisterModel(PathOf(AwardFlyingAsset), AwardFlying);

@@ -80,3 +80,25 @@ public static class MenuModelKit
         return button;
     }
 }
+
+/// <summary>The shared pop-in and pop-out of menu pop-ups (unscaled time).</summary>
+public static class PopupFade
+{
+    public const float Duration = 0.2f;
+
+    public static void In(CanvasGroup? group)
+    {
+        if (group is not null) FRAniHandle.Fade(group, 0f, 1.2f, Duration, 1f, 1f, null);
+    }
+
+    /// <summary>Fades the form out to <paramref name="endScale"/>, then closes it without a second fade.</summary>
+    public static void OutAndClose(UGuiForm form, CanvasGroup? group, float endScale = 1.2f)
+    {
+        if (group is null)
+        {
+            form.Close(true);
+            return;
+        }
+        FRAniHandle.Fade(group, group.Alpha, form.Transform.LocalScale.X, Duration, 0f, endScale, () => form.Close(true));
+    }
+}

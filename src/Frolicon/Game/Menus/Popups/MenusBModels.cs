@@ -8,5 +8,6 @@ public static class MenusBModels
     public static void Register(AssetCatalog catalog)
     {
         ShopModels.Register(catalog);
+        PopupModels.Register(catalog);
     }
 }

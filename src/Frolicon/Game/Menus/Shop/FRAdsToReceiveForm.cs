@@ -41,15 +41,7 @@ public class FRAdsToReceiveForm : FRNHFUGuiForm
         if (FRAwardFlyAniManager.Form is not null) FRAwardFlyAniManager.ActiveAddBtn(true);
     }
 
-    public void OnBtnBackClick()
-    {
-        if (canvasGroup is null)
-        {
-            Close(true);
-            return;
-        }
-        FRAniHandle.Fade(canvasGroup, canvasGroup.Alpha, Transform.LocalScale.X, 0.2f, 0f, 1.4f, () => Close(true));
-    }
+    public void OnBtnBackClick() => PopupFade.OutAndClose(this, canvasGroup, 1.4f);
 }
 
 /// <summary>

@@ -89,13 +89,5 @@ public class FRConfirmBuyForm : FRNHFUGuiForm
 
     public void OnBtnBackClick() => FadeOutAndClose(1.4f);
 
-    private void FadeOutAndClose(float endScale)
-    {
-        if (canvasGroup is null)
-        {
-            Close(true);
-            return;
-        }
-        FRAniHandle.Fade(canvasGroup, canvasGroup.Alpha, Transform.LocalScale.X, 0.2f, 0f, endScale, () => Close(true));
-    }
+    private void FadeOutAndClose(float endScale) => PopupFade.OutAndClose(this, canvasGroup, endScale);
 }

@@ -79,7 +79,7 @@ public class FRShopForm : FRNHFUGuiForm
             m_ScorllList1.RefreshViewItem();
         }
         OnInitFRScrollList();
-        if (canvasGroup is not null) FRAniHandle.Fade(canvasGroup, 0f, 1.2f, 0.2f, 1f, 1f, null);
+        PopupFade.In(canvasGroup);
         ShowGoodsModel();
         if (FRAwardFlyAniManager.Form is not null) FRAwardFlyAniManager.ActiveAddCoinHoler(true);
         var platform = FRGameEntryBase.Platform;
@@ -103,8 +103,7 @@ public class FRShopForm : FRNHFUGuiForm
     public void OnBackBtnClicked()
     {
         if (FRAwardFlyAniManager.Form is not null) FRAwardFlyAniManager.ActiveAddCoinHoler(false);
-        if (canvasGroup is not null) FRAniHandle.Fade(canvasGroup, canvasGroup.Alpha, Transform.LocalScale.X, 0.2f, 0f, 1.2f, () => Close(true));
-        else Close(true);
+        PopupFade.OutAndClose(this, canvasGroup);
         Model.HideShopModel();
     }
 
