@@ -3,6 +3,15 @@ using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
+/// <summary>What the play procedure drives of a minigame object (every <see cref="FRGameBase"/> has it).</summary>
+public interface IPlayableGame
+{
+    VQGameType GameType { get; }
+    void Initialize();
+    void Reset();
+    void Shutdown();
+}
+
 /// <summary>
 /// Holds exactly one running minigame, taken from the registry of the games that are built. "Procedure"
 /// on channel 10001 returns to the menu at the next tick; "restartGame" restarts the game in place.
@@ -21,21 +30,13 @@ public class ProcedureMain : ProcedureBase
 
     public override bool UseNativeDialog => false;
 
-    private static readonly Dictionary<VQGameType, Func<FRGameBase>> builtGames = new();
-
     /// <summary>
-    /// Adds a built game: its object is made with the play procedure of every later boot. Each game's
-    /// code calls it once (from its module's registration).
+    /// Makers of the built games of this run, one per type (a game's content registration adds its
+    /// own); the registry is filled from them when the procedure machine is made.
     /// </summary>
-    public static void AddBuiltGame(VQGameType type, Func<FRGameBase> make)
-    {
-        lock (builtGames) builtGames[type] = make;
-    }
+    public static Dictionary<VQGameType, Func<FRGameBase>> BuiltGames => RunScoped.Get<Registry>().Makers;
 
-    public static IReadOnlyCollection<VQGameType> BuiltGameTypes
-    {
-        get { lock (builtGames) return builtGames.Keys.ToArray(); }
-    }
+    private sealed class Registry { public readonly Dictionary<VQGameType, Func<FRGameBase>> Makers = new(); }
 
     public FRGameBase? CurrentGame => m_CurrentGame;
 
@@ -44,9 +45,7 @@ public class ProcedureMain : ProcedureBase
     protected override void OnInit(IFsm<ProcedureManager> procedureOwner)
     {
         base.OnInit(procedureOwner);
-        KeyValuePair<VQGameType, Func<FRGameBase>>[] makers;
-        lock (builtGames) makers = builtGames.ToArray();
-        foreach (var (type, make) in makers) m_AllGames[type] = make();
+        foreach (var (type, make) in BuiltGames) m_AllGames[type] = make();
     }
 
     /// <summary>Adds a game object (also after the machine was made).</summary>
