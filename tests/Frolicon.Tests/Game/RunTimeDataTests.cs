@@ -201,3 +201,19 @@ public class PlatformHooksTests
         Assert.True(Frolicon.Framework.FRGameEntryBase.Base!.IsGamePaused);
     }
 }
+
+public class BootedGameDataTests
+{
+    [Fact]
+    public void A_boot_answers_the_platform_from_the_game_and_loads_the_shipped_tables()
+    {
+        using var run = new Frolicon.Tests.Boot.BootRun();
+        var result = run.ToMenu();
+        Assert.Null(result.Error);
+        var platform = (Frolicon.Framework.PlatformComponent)Frolicon.Framework.FRGameEntryBase.Platform!;
+        var hooks = Assert.IsType<FRGamePlatformHooks>(platform.Game);
+        Assert.Equal(result.OpenForms.Contains((int)UIFormId.VQHomeForm), hooks.HasUIForm((int)UIFormId.VQHomeForm));
+        Assert.NotNull(FRDataTables.Row<FRSoundInfo>((int)SoundType.Victory));
+        Assert.NotNull(UIExtension.GetUIFormInfo((int)UIFormId.VQPartyGameEndForm));
+    }
+}

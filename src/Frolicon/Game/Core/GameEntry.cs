@@ -28,6 +28,7 @@ public partial class GameEntry : FRGameEntryBase
         FRConfig = FindOrAdd<FRConfigComponent>();
         if (!FRConfig.IsLoaded) FRConfigFile.Load(FRConfig, FRConfigFile.DefaultPath(Runtime));
         RegisterPlatform();
+        if (Platform is PlatformComponent platform) FRGamePlatformHooks.Install(platform);
         RegisterBuiltinData();
         UICamera = Runtime.Scenes.Find("Builtin/UI/UICamera")?.GetComponent<Camera>();
         CanvasScaler = Runtime.Scenes.Find("Builtin/UI/UI Form Instances")?.GetComponent<CanvasScaler>();

@@ -1,0 +1,137 @@
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+using Frolicon.Game;
+
+namespace Frolicon.Tests.MenusA;
+
+public class GuideTests
+{
+    private static MenusRun WithGuides()
+    {
+        var run = new MenusRun();
+        run.Games((1001, true, false, true, false), (1004, true, false, true, true), (1019, true, false, true, false));
+        run.Run.Table<FRGuideInfo>(
+            "a\t1\t1001\t\t0\tguide_move|guide_press|guide_win\tGUIDE.A",
+            "b\t2\t1004\t\t400401\tguide_move\tGUIDE.B",
+            "c\t3\t1004\t\t400402\tguide_home|guide_win\tGUIDE.C");
+        return run;
+    }
+
+    private static List<object?> StartsHeard()
+    {
+        var heard = new List<object?>();
+        FRNotification.AddNotification(Constant.Notification.EID_PRO_GAME, (_, e) =>
+        {
+            if (e is FREventArgs { EventType: "StartGame" } a) heard.Add(a.UserData);
+        });
+        return heard;
+    }
+
+    private static int Active<T>(IEnumerable<T?> items) where T : Component => items.Count(i => i is { SceneObject.ActiveSelf: true });
+
+    [Fact]
+    public void Three_pictures_and_two_captions_fill_three_slots_and_two_captions()
+    {
+        using var run = WithGuides();
+        run.Shared.Localize = key => key == "GUIDE.A" ? "Move|Shoot" : key;
+        var heard = StartsHeard();
+        var guide = run.Open<FRGameGuide>(UIFormId.VQGuideForm, new GameData { gameInfo = MenusRun.Row(1001), playerType = VQPlayerType.PLAYER });
+        Assert.Equal(3, Active(guide.guideImgs));
+        Assert.Equal(2, Active(guide.guideTxts));
+        Assert.Equal("Shoot", guide.guideTxts[1]!.Value);
+        Assert.Empty(heard);
+        MenusRun.Click(guide, "GuideClose");
+        run.Frames(2);
+        Assert.Equal(new object?[] { 2 }, heard);
+    }
+
+    [Theory]
+    [InlineData(400402, 2)]
+    [InlineData(400401, 1)]
+    public void A_map_specific_guide_is_found_by_the_chosen_maps_entity_id(int mapEntity, int pictures)
+    {
+        using var run = WithGuides();
+        var guide = run.Open<FRGameGuide>(UIFormId.VQGuideForm, new GameData { gameInfo = MenusRun.Row(1004), mapEntityID = mapEntity });
+        Assert.Equal(pictures, Active(guide.guideImgs));
+    }
+
+    [Theory]
+    [InlineData(1019, 0)]
+    [InlineData(1004, 499999)]
+    public void Without_a_row_the_game_starts_at_once_exactly_once(int game, int mapEntity)
+    {
+        using var run = WithGuides();
+        var heard = StartsHeard();
+        run.UI.OpenUIForm(UIFormId.VQGuideForm, new GameData { gameInfo = MenusRun.Row(game), playerType = VQPlayerType.PLAYERFOUR, mapEntityID = mapEntity });
+        run.Frames(4);
+        Assert.Equal(new object?[] { 4 }, heard);
+        Assert.False(run.IsOpen(UIFormId.VQGuideForm));
+    }
+
+    [Theory]
+    [InlineData(VQPlayerType.ROBOT, 1)]
+    [InlineData(VQPlayerType.PLAYERTHREE, 3)]
+    [InlineData(VQPlayerType.TWOPLAYERVS, 4)]
+    public void The_keys_of_each_human_slot_stand_beside_the_guide(VQPlayerType mode, int humans)
+    {
+        using var run = WithGuides();
+        SlotControls.Of(run.Runtime).LabelSource = (slot, action) => $"{action}{slot}";
+        var guide = run.Open<FRGameGuide>(UIFormId.VQGuideForm, new GameData { gameInfo = MenusRun.Row(1001), playerType = mode });
+        for (var slot = 0; slot < 4; slot++)
+        {
+            var row = guide.Transform.Find(string.Format(FRGameGuide.KeysPath, slot))!;
+            Assert.Equal(slot < humans, row.SceneObject.ActiveSelf);
+            if (slot < humans) Assert.Equal($"Up{slot} Left{slot} Down{slot} Right{slot}   A{slot} / B{slot}", row.Find("Keys")!.GetComponent<Text>()!.Value);
+        }
+    }
+
+    [Fact]
+    public void Without_key_labels_no_key_rows_show()
+    {
+        using var run = WithGuides();
+        var guide = run.Open<FRGameGuide>(UIFormId.VQGuideForm, new GameData { gameInfo = MenusRun.Row(1001), playerType = VQPlayerType.PLAYERFOUR });
+        Assert.All(Enumerable.Range(0, 4), slot => Assert.False(guide.Transform.Find(string.Format(FRGameGuide.KeysPath, slot))!.SceneObject.ActiveSelf));
+    }
+}
+
+public class ShippedMenuContentTests
+{
+    private static string Content(params string[] parts) => File.ReadAllText(Path.Combine(new[] { AppContext.BaseDirectory, "Content", "GameRes" }.Concat(parts).ToArray()));
+
+    private static T[] Rows<T>(string table) where T : class, IDataRow, new()
+    {
+        var t = new DataTable<T>();
+        Assert.True(t.ParseData(Content("DataTables", "Txt", table + ".txt"), null), t.LastError);
+        return t.GetAllDataRows();
+    }
+
+    [Fact]
+    public void The_wheel_has_eight_sectors_of_every_kind_with_icons_the_art_holds()
+    {
+        var rows = Rows<FRWheelSurfInfo>("WheelSurfInfo");
+        Assert.True(rows.Length >= FRWheelSurfForm.SectorCount);
+        var sectors = rows.Take(FRWheelSurfForm.SectorCount).ToArray();
+        Assert.Equal(new[] { 0, 1, 2 }, sectors.Select(r => r.AwardType).Distinct().Order());
+        using var runtime = new Runtime(new RuntimeOptions());
+        runtime.MakeCurrent();
+        var kit = new MenuScreenKit(runtime);
+        Assert.All(sectors, r => Assert.NotNull(kit.Art(r.AwardAssetPath.Split('/')[1])));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("ChineseSimplified")]
+    public void Every_guide_row_names_pictures_of_the_guide_art_and_a_text_of_the_dictionary(string language)
+    {
+        var rows = Rows<FRGuideInfo>("GuideInfo");
+        Assert.Contains(rows, r => r.MapID != 0);
+        var art = MenuArt.Guide();
+        var dictionary = Content("Localization", language, "Dictionaries", "Default.json");
+        foreach (var row in rows)
+        {
+            Assert.All(row.ImageName.Split('|'), name => Assert.NotNull(art.GetSprite(name)));
+            Assert.Contains("\"" + row.GuideText + "\"", dictionary);
+        }
+    }
+}

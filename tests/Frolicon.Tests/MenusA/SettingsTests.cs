@@ -1,0 +1,86 @@
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+using Frolicon.Game;
+
+namespace Frolicon.Tests.MenusA;
+
+public class SettingsTests
+{
+    private static void WithDataFolder(Action<string> body)
+    {
+        var dir = Directory.CreateTempSubdirectory("menusA-settings").FullName;
+        try { body(dir); }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Volume_moves_are_applied_and_saved_at_once()
+    {
+        WithDataFolder(dir =>
+        {
+            using (var run = new MenusRun(dir))
+            {
+                var sound = FRGameEntryBase.Sound!;
+                sound.AddSoundGroup("Sound", false, false, 1f, 1);
+                var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
+                Assert.Equal(1f, form.m_SliderVolume!.Value);
+                form.m_SliderVolume.Value = 0.25f;
+                form.m_SliderMusic!.Value = 0.4f;
+                Assert.Equal(0.25f, sound.GetSoundGroup("Sound")!.Volume, 3);
+            }
+            using (var run = new MenusRun(dir))
+            {
+                var setting = FRGameEntryBase.Setting!;
+                setting.Load();
+                Assert.Equal(0.25f, setting.GetFloat(Constant.Setting.SoundVolume, 1f), 3);
+                Assert.Equal(0.4f, setting.GetFloat(Constant.Setting.MusicVolume, 1f), 3);
+                var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
+                Assert.Equal(0.25f, form.m_SliderVolume!.Value, 3);
+            }
+        });
+    }
+
+    [Fact]
+    public void A_language_change_is_stored_as_its_number_and_kept_without_a_later_save()
+    {
+        WithDataFolder(dir =>
+        {
+            using (var run = new MenusRun(dir))
+            {
+                var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
+                Assert.Equal(0, form.nowLanIdx);
+                form.NextLan();
+                Assert.Equal("简体中文", form.m_LanTxt!.Value);
+            }
+            using (var run = new MenusRun(dir))
+            {
+                FRGameEntryBase.Setting!.Load();
+                Assert.Equal((int)Language.ChineseSimplified, FRGameEntryBase.Setting.GetInt(Constant.Setting.Language, -1));
+                Assert.Equal(8, (int)Language.ChineseSimplified);
+            }
+        });
+    }
+
+    [Fact]
+    public void The_carousel_wraps_at_both_ends()
+    {
+        using var run = new MenusRun();
+        var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
+        MenusRun.Click(form, FRSettingForm.LanPath + "/BtnL");
+        Assert.Equal(17, form.nowLanIdx);
+        Assert.Equal("مصر", form.m_LanTxt!.Value);
+        MenusRun.Click(form, FRSettingForm.LanPath + "/BtnR");
+        Assert.Equal(0, form.nowLanIdx);
+        Assert.Equal("English", form.m_LanTxt.Value);
+    }
+
+    [Theory]
+    [InlineData(Language.Arabic, "ar-EG", 17)]
+    [InlineData(Language.Arabic, "ar-IQ", 14)]
+    [InlineData(Language.French, "fr-CI", 15)]
+    [InlineData(Language.ChineseSimplified, "zh-CN", 1)]
+    [InlineData(Language.Polish, "pl-PL", 0)]
+    public void The_carousel_starts_on_the_entry_of_the_current_language(Language language, string culture, int index) =>
+        Assert.Equal(index, FRSettingForm.StartIndex(language, culture));
+}
