@@ -79,6 +79,19 @@ public class AwardOverlayTests
     }
 
     [Fact]
+    public void The_counter_sits_at_the_top_right_and_hides_beyond_the_right_edge()
+    {
+        var (run, overlay) = Overlay();
+        using var _ = run;
+        Assert.InRange(overlay.outPos.X, 1000f, 1280f);
+        Assert.InRange(overlay.outPos.Y, 550f, 720f);
+        Assert.True(overlay.inPos.X - 110f > 1280f);
+        Assert.InRange(overlay.coinImgPos.X, overlay.outPos.X - 220f, overlay.outPos.X);
+        Assert.False(overlay.m_CoinHolder!.SceneObject.ActiveSelf);
+        Assert.Equal("100", overlay.m_CoinTxt!.Value);
+    }
+
+    [Fact]
     public void The_curtain_closes_itself_in_about_point_seven_seconds_even_with_the_game_paused()
     {
         using var run = new MenuForms();

@@ -4,9 +4,8 @@ namespace Frolicon.Game;
 
 /// <summary>
 /// The game services the menu services call that live elsewhere (sound, analytics and offline facades,
-/// rewarded videos, the message dialog). One set per run; the boot replaces the defaults with the
-/// game's facades, tests with fakes. Defaults: the game's sound and form facades, the
-/// platform's rewarded video (none without a platform), online, no analytics.
+/// rewarded videos, the message dialog), one set per run. The defaults are the game's facades and
+/// the platform's rewarded video (not watched without a platform); tests put fakes in.
 /// </summary>
 public sealed class FRMenuLinks
 {
@@ -21,10 +20,10 @@ public sealed class FRMenuLinks
     public Func<int, int?> PlaySound { get; set; } = static id => FRGameEntryBase.Sound?.PlaySound(id);
 
     /// <summary>GameEntry.CheckOfflinePopup(true): true when offline (it then shows its message).</summary>
-    public Func<bool> CheckOfflinePopup { get; set; } = static () => false;
+    public Func<bool> CheckOfflinePopup { get; set; } = static () => GameEntry.CheckOfflinePopup(true);
 
     /// <summary>FRAnalyticsExtension.SendFRGameEvent(name).</summary>
-    public Action<string> SendGameEvent { get; set; } = static _ => { };
+    public Action<string> SendGameEvent { get; set; } = static name => GameEntry.Analytics?.SendFRGameEvent(name);
 
     /// <summary>A rewarded video for a placement; the callback gets true only when it was watched to the end.</summary>
     public Action<string, Action<bool>> ShowRewardVideo { get; set; } = DefaultRewardVideo;

@@ -174,7 +174,7 @@ public class FRVQAwardFlyingForm : FRNHFUGuiForm
             Tween.Sequence()
                 .Append(icon.TweenScale(1.2f, 0.2f).SetEase(Ease.OutCirc))
                 .Join(icon.TweenMove(scatter, 0.2f))
-                .Append(icon.TweenPath(Bezier2Path(scatter, target, PathPoints), flyTime, PathType.Linear).SetEase(Ease.InOutSine))
+                .Append(icon.TweenPath(GameEntry.Bezier2Path(scatter, target, PathPoints), flyTime, PathType.Linear).SetEase(Ease.InOutSine))
                 .Append(icon.TweenScale(0f, 0.3f).SetEase(Ease.InCirc))
                 .AppendCallback(() =>
                 {
@@ -219,7 +219,7 @@ public class FRVQAwardFlyingForm : FRNHFUGuiForm
             var from = new Vector3(createPos, 0);
             if (local) icon.LocalPosition = from;
             else icon.Position = from;
-            var path = Bezier2Path(from, endPos, PathPoints);
+            var path = GameEntry.Bezier2Path(from, endPos, PathPoints);
             Tween.Sequence()
                 .Append(icon.TweenScale(1.2f, 0.2f))
                 .Append((local ? icon.TweenLocalPath(path, dur, PathType.Linear) : icon.TweenPath(path, dur, PathType.Linear)).SetEase(Ease.InOutSine))
@@ -235,26 +235,6 @@ public class FRVQAwardFlyingForm : FRNHFUGuiForm
     {
         starPool?.ReleaseAllObject();
         torchPool?.ReleaseAllObject();
-    }
-
-    /// <summary>Points of a quadratic Bezier arc after the start, the last one the end, through a random control point.</summary>
-    public static Vector3[] Bezier2Path(Vector3 start, Vector3 end, int length)
-    {
-        if (length < 1) return Array.Empty<Vector3>();
-        var mid = (start + end) * 0.5f;
-        var rx = MathF.Abs(start.X - mid.X) * 0.6f;
-        var ry = MathF.Abs(start.Y - mid.Y) * 0.6f;
-        var r = rx > ry ? rx : ry;
-        var u = FRMath.RandomFloatRange(-r, r);
-        var v = FRMath.RandomFloatRange(-r, r);
-        var control = new Vector3(mid.X + u, mid.Y + v, mid.Z);
-        var points = new Vector3[length];
-        for (var i = 1; i <= length; i++)
-        {
-            var t = (float)i / length;
-            points[i - 1] = (1 - t) * (1 - t) * start + 2 * t * (1 - t) * control + t * t * end;
-        }
-        return points;
     }
 }
 
