@@ -1,0 +1,154 @@
+using System.Numerics;
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>PushAll: up to four figures push each other off an ice disk; the last one on it wins.</summary>
+public sealed class FRPushAllGame : DZFRGameBase, IPlayableGame
+{
+    public static readonly Vector3 CameraPosition = new(0f, -0.36f, -8.5f);
+
+    public override VQGameType GameType => VQGameType.PUSHALL;
+
+    public override bool MultiTouchActive => true;
+
+    public override string CameraBackgroundColor => "#1F8BF3";
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (FRGameEntryBase.MainCamera is { } cam) cam.Transform.Position = CameraPosition;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        FRPushAllGameMgr.Instance.ResetGame();
+    }
+
+    public override void Shutdown()
+    {
+        if (IsStartGame) FRPushAllGameMgr.Instance.StopGame();
+        base.Shutdown();
+    }
+
+    public override void OnEventHandle(object? sender, GameEventArgs args)
+    {
+        base.OnEventHandle(sender, args);
+        if (args is not FREventArgs e) return;
+        switch (e.EventType)
+        {
+            case Constant.Notification.STARTGAME:
+                FRPushAllGameMgr.Instance.StartGame((VQPlayerType)(int)e.UserData!);
+                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQCountDown, CountdownOption.WaitBannerFinish);
+                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQPushAllGameForm, this);
+                break;
+            case Constant.Notification.INITGAMESTATE:
+                FRPushAllGameMgr.Instance.HaveStartGame = true;
+                break;
+            case Constant.Notification.RESTART:
+                FRPushAllGameMgr.Instance.HaveStartGame = false;
+                break;
+        }
+    }
+}
+
+/// <summary>The PushAll match: the ground, the figures in slot order and who is left.</summary>
+public sealed class FRPushAllGameMgr : FRDZGameMgrInstance<FRPushAllGameMgr>
+{
+    public const int PlayerTypeId = 320001;
+    public const int GroundTypeId = 320002;
+    public const int EffectTypeId = 320003;
+
+    public readonly Vector3[] spownPosArr =
+    {
+        new(1.6f, -1.6f, 0f), new(-1.6f, 1.6f, 0f), new(-1.6f, -1.6f, 0f), new(1.6f, 1.6f, 0f),
+    };
+
+    public readonly Quaternion[] rotateArr =
+    {
+        Mathx.RotationZ(45f), Mathx.RotationZ(-135f), Mathx.RotationZ(-45f), Mathx.RotationZ(135f),
+    };
+
+    public readonly List<FRPushAllPlayerEntityData> playerDatas = new();
+    public int m_HumanPlayerNum;
+
+    public override void OverGame()
+    {
+        base.OverGame();
+        ClearPlayer();
+    }
+
+    public override void StartGame(VQPlayerType gameMode)
+    {
+        base.StartGame(gameMode);
+        BlueScore = 0;
+        RedScore = 0;
+        ShowGround();
+        m_HumanPlayerNum = (int)GameMode;
+    }
+
+    public override void StopGame()
+    {
+        ClearPlayer();
+        FRPushAllEffEntityData.RemoveAll();
+        base.StopGame();
+    }
+
+    public FRPushAllGroundEntityData ShowGround()
+    {
+        var data = new FRPushAllGroundEntityData(GroundTypeId);
+        FRGameEntryBase.Entity?.ShowFRPushAllGroundEntity(data);
+        return data;
+    }
+
+    public FRPushAllPlayerEntityData ShowPlayer(int id, FRAniButton? btn)
+    {
+        var data = new FRPushAllPlayerEntityData(PlayerTypeId)
+        {
+            isDead = false,
+            maxSpeed = 14f,
+            rotaSpeed = 210f,
+            Position = spownPosArr[id],
+            Rotation = rotateArr[id],
+            btn = btn,
+            playerid = id,
+        };
+        FRGameEntryBase.Entity?.ShowFRPushAllPlayerEntity(data);
+        if (!playerDatas.Contains(data)) playerDatas.Add(data);
+        return data;
+    }
+
+    public void ClearPlayer() => playerDatas.Clear();
+
+    /// <summary>Records the fall of slot <paramref name="id"/>; the slot of the last one standing, or -1.</summary>
+    public int ChackWinner(int id)
+    {
+        if (!HaveStartGame) return -1;
+        var party = FRChessPartyGameMgr.Instance;
+        if (party.PlayWithBot || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
+        var left = 0;
+        var last = -1;
+        foreach (var p in playerDatas)
+        {
+            if (p.isDead) continue;
+            left++;
+            last = p.playerid;
+        }
+        if (left == 1) return last;
+        if ((int)GameMode <= 2 && !IsAI(id))
+        {
+            var before = m_HumanPlayerNum;
+            m_HumanPlayerNum--;
+            if (before == 1 && m_HumanPlayerNum == 0)
+                FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
+        }
+        return -1;
+    }
+
+    public bool IsPlayerDead() => playerDatas.Count > 0 && playerDatas[0].isDead;
+
+    public void ShowEff(Vector3 pos) => FRGameEntryBase.Entity?.ShowFRPushAllEffEntity(FRPushAllEffEntityData.Create(EffectTypeId, pos));
+}
