@@ -30,22 +30,28 @@ public class NoDisplayTests
     }
 }
 
-[Collection(WindowCollection.Name)]
-[Trait("Category", "Window")]
-public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
+/// <summary>
+/// Window runs of the game against a display of their own (one Xvfb per test class, so the classes run
+/// side by side without their windows taking each other's input).
+/// </summary>
+public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper log)
 {
-    private bool Skip()
+    protected readonly VirtualDisplay display = screen;
+    protected readonly ITestOutputHelper output = log;
+
+    protected bool Skip()
     {
         if (display.Display is not null) return false;
         output.WriteLine("skipped: " + display.Problem);
         return true;
     }
 
-    private static bool Near((byte R, byte G, byte B, byte A) px, Color c, int tolerance = 12) =>
+    protected static bool Near((byte R, byte G, byte B, byte A) px, Color c, int tolerance = 12) =>
         Math.Abs(px.R - c.R * 255) <= tolerance && Math.Abs(px.G - c.G * 255) <= tolerance && Math.Abs(px.B - c.B * 255) <= tolerance;
 
     /// <summary>Pixels of a screen rectangle much darker than the background: glyph strokes.</summary>
-    private static int DarkPixels(PngImage image, Rect r)
+
+    protected static int DarkPixels(PngImage image, Rect r)
     {
         var n = 0;
         for (var y = (int)r.YMin; y < (int)r.YMax; y++)
@@ -58,24 +64,45 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
     }
 
     /// <summary>Whether a pixel reads as a slot's team colour (its hue, since the art shades it).</summary>
-    private static bool IsTeam(int slot, (byte R, byte G, byte B, byte A) p) => slot switch
+
+    protected static bool IsTeam(int slot, (byte R, byte G, byte B, byte A) p) => slot switch
     {
-        0 => p.B > p.R + 60 && p.B > p.G + 20,
+        0 => p.B > p.R + 100 && p.B > p.G + 60, // well clear of the sky-blue background
         1 => p.R > p.G + 80 && p.R > p.B + 80,
         2 => p.G > p.R + 60 && p.G > p.B + 40,
         _ => p.R > p.B + 80 && p.G > p.B + 80,
     };
 
+    protected string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo(Tools.Find("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(30_000)) p.Kill();
+        return text;
+    }
+
+    protected string FindWindow() =>
+        Xdotool("search", "--sync", "--onlyvisible", "--name", "^Frolicon$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+}
+
+/// <summary>What the window draws.</summary>
+[Trait("Category", "Window")]
+public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
+{
     [Fact]
     public void The_demo_scene_draws_its_art_ui_materials_targets_and_both_scripts_into_the_screenshot()
     {
         if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("shots/demo.png");
-        // 2.5 s: time for the late text's characters to be cut into the CJK subset in the background.
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "150", "--screenshot", shot, "--data-dir", data.File("data"));
+        // 5 s: time for the late text's characters to be cut into the CJK subset in the background.
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "300", "--screenshot", shot, "--data-dir", data.File("data"));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
-        Assert.Equal(150, game.Report().GetProperty("frames").GetInt32());
+        Assert.Equal(300, game.Report().GetProperty("frames").GetInt32());
         Assert.DoesNotContain("not used", game.Stderr);
         Assert.DoesNotContain("will not show", game.Stderr);
         Assert.DoesNotContain("Exception", game.Stderr);
@@ -120,18 +147,43 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Assert.Equal(0, DarkPixels(image, new Rect(DemoScene.CjkRect.X + 330, DemoScene.CjkRect.Y, 200, DemoScene.CjkRect.Height)));
     }
 
-    private string Xdotool(params string[] args)
+    [Fact]
+    public void A_resized_window_draws_the_scene_scaled_to_its_new_size()
     {
-        var psi = new ProcessStartInfo(Tools.Find("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(30_000)) p.Kill();
-        return text;
+        if (Skip() || Tools.Find("xdotool") is null) return;
+        using var data = new TempFolder();
+        var shot = data.File("small.png");
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "90", "--screenshot", shot, "--data-dir", data.File("data"));
+        var window = FindWindow();
+        Thread.Sleep(300);
+        Xdotool("windowsize", window, "960", "540");
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(60)));
+        var image = PngImage.Load(shot);
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        const float k = 0.75f; // the canvas keeps its 1280x720 layout, scaled to the height
+        Assert.True(IsTeam(0, image.AtScreen((DemoScene.ButtonRect.X + 40) * k, (DemoScene.ButtonRect.Y + 40) * k)), "the button moved with the scale");
+        var list = DemoScene.ListRect;
+        Assert.True(IsTeam(0, image.AtScreen((list.XMax - 30) * k, (list.YMax - 30) * k)));
+        Assert.True(Near(image.AtScreen((list.XMax - 30) * k, list.Y * k - 8), DemoScene.Background), "the clip scaled too");
     }
 
+    [Fact]
+    public void A_window_run_past_its_max_seconds_gives_up_with_an_error()
+    {
+        if (Skip()) return;
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(display.Display, "--demo", "--max-seconds", "0.2", "--seed", "7", "--data-dir", data.File("data"));
+        Assert.Equal(Program.ExitFailed, game.Wait(TimeSpan.FromSeconds(60)));
+        var report = game.Report();
+        Assert.Contains("0.2", report.GetProperty("error").GetString());
+        Assert.InRange(report.GetProperty("simulatedSeconds").GetDouble(), 0.2, 0.3);
+    }
+}
+
+/// <summary>Synthetic keys, clicks and the wheel through raylib's own polling.</summary>
+[Trait("Category", "Window")]
+public sealed class WindowInputTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
+{
     [Fact]
     public void Synthetic_keys_and_clicks_reach_the_right_slot_and_the_pointer_in_the_real_window()
     {
@@ -193,6 +245,39 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
     }
 
     [Fact]
+    public void Keys_held_while_a_text_field_has_focus_type_into_it_and_move_no_player()
+    {
+        if (Skip() || Tools.Find("xdotool") is null) return;
+        using var data = new TempFolder();
+        var shot = data.File("typing.png");
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "180", "--screenshot", shot, "--data-dir", data.File("data"));
+        var window = FindWindow();
+        Thread.Sleep(500);
+        var field = DemoScene.FieldRect;
+        Xdotool("mousemove", "--window", window, ((int)field.Center.X).ToString(), ((int)(720 - field.Center.Y)).ToString());
+        Xdotool("mousedown", "1");
+        Thread.Sleep(300);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(300);
+        // D is slot 0's right key: held this long it would move the token about 100 pixels.
+        Xdotool("keydown", "d");
+        Thread.Sleep(400);
+        Xdotool("keyup", "d");
+        Xdotool("type", "--delay", "80", "wasd");
+
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
+        var image = PngImage.Load(shot);
+        var start = DemoScene.TokenStart(0);
+        Assert.True(IsTeam(0, image.AtScreen(start.X - 30, start.Y)), "slot 0's token stayed");
+        Assert.InRange(DarkPixels(image, field), 150, 6000); // the typed letters
+    }
+}
+
+/// <summary>Sound, closing and quitting.</summary>
+[Trait("Category", "Window")]
+public sealed class WindowLifecycleTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
+{
+    [Fact]
     public void With_a_sound_device_the_demo_plays_and_repeats_its_music_loop_without_errors()
     {
         if (Skip()) return;
@@ -213,9 +298,6 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Assert.True(File.Exists(shot));
     }
 
-    private string FindWindow() =>
-        Xdotool("search", "--sync", "--onlyvisible", "--name", "^Frolicon$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-
     [Fact]
     public void Closing_the_window_quits_cleanly_saving_the_preferences_and_the_screenshot()
     {
@@ -231,37 +313,5 @@ public class WindowTests(VirtualDisplay display, ITestOutputHelper output)
         Assert.True(File.Exists(shot));
         var prefs = new PreferenceStore(Path.Combine(data.File("data"), "preferences.json"));
         Assert.Equal(1, prefs.GetInt(DemoScene.RunsPreference));
-    }
-
-    [Fact]
-    public void A_resized_window_draws_the_scene_scaled_to_its_new_size()
-    {
-        if (Skip() || Tools.Find("xdotool") is null) return;
-        using var data = new TempFolder();
-        var shot = data.File("small.png");
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "90", "--screenshot", shot, "--data-dir", data.File("data"));
-        var window = FindWindow();
-        Thread.Sleep(300);
-        Xdotool("windowsize", window, "960", "540");
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(60)));
-        var image = PngImage.Load(shot);
-        Assert.Equal((960, 540), (image.Width, image.Height));
-        const float k = 0.75f; // the canvas keeps its 1280x720 layout, scaled to the height
-        Assert.True(IsTeam(0, image.AtScreen((DemoScene.ButtonRect.X + 40) * k, (DemoScene.ButtonRect.Y + 40) * k)), "the button moved with the scale");
-        var list = DemoScene.ListRect;
-        Assert.True(IsTeam(0, image.AtScreen((list.XMax - 30) * k, (list.YMax - 30) * k)));
-        Assert.True(Near(image.AtScreen((list.XMax - 30) * k, list.Y * k - 8), DemoScene.Background), "the clip scaled too");
-    }
-
-    [Fact]
-    public void A_window_run_past_its_max_seconds_gives_up_with_an_error()
-    {
-        if (Skip()) return;
-        using var data = new TempFolder();
-        using var game = GameProcess.Start(display.Display, "--demo", "--max-seconds", "0.2", "--seed", "7", "--data-dir", data.File("data"));
-        Assert.Equal(Program.ExitFailed, game.Wait(TimeSpan.FromSeconds(60)));
-        var report = game.Report();
-        Assert.Contains("0.2", report.GetProperty("error").GetString());
-        Assert.InRange(report.GetProperty("simulatedSeconds").GetDouble(), 0.2, 0.3);
     }
 }

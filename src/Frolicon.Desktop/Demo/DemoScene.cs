@@ -30,6 +30,7 @@ public sealed class DemoScene : Behaviour
     /// <summary>Shown a moment after the start: its characters reach the fonts only then.</summary>
     public const string LateText = "欢迎新朋友";
     public static readonly Rect LateRect = new(70, 360, 560, 60);
+    public static readonly Rect FieldRect = new(60, 446, 420, 64);
     public const float LateAt = 0.25f;
     public const float RowHeight = 64;
 
@@ -48,6 +49,7 @@ public sealed class DemoScene : Behaviour
 
     public bool ButtonOn { get; private set; }
     public Slider Slider { get; private set; } = null!;
+    public InputField Field { get; private set; } = null!;
     public ScrollRect List { get; private set; } = null!;
 
     /// <summary>Where slot <paramref name="slot"/>'s token starts (its centre).</summary>
@@ -114,6 +116,11 @@ public sealed class DemoScene : Behaviour
         }
 
         late = AddText(canvas, "Late", LateRect, "", 48, ArtPalette.Ink);
+
+        var fieldBack = AddImage(canvas, "Field", FieldRect, null, ArtPalette.Paper);
+        Field = fieldBack.SceneObject.AddComponent<InputField>();
+        Field.TargetGraphic = fieldBack;
+        Field.TextComponent = AddText(fieldBack.RectTransform, "Text", new Rect(14, 0, FieldRect.Width - 28, FieldRect.Height), "", 36, ArtPalette.Ink);
 
         var glow = AddImage(canvas, "Additive", AdditiveRect, null, AdditiveColor);
         glow.Material = DrawMaterial.Additive;

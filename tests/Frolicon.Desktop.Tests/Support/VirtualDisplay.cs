@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Frolicon.Desktop.Tests;
 
 /// <summary>
-/// The display window tests draw on: the one set in DISPLAY, else an Xvfb started here (and stopped at
-/// the end). When neither is possible the tests say so and pass without a window.
+/// The display window tests draw on: an Xvfb started here (and stopped at the end), else the one set in
+/// DISPLAY. When neither is possible the tests say so and pass without a window.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -13,14 +13,10 @@ public sealed class VirtualDisplay : IDisposable
     public VirtualDisplay()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            Display = existing;
-            return;
-        }
         var server = Tools.Find("Xvfb");
         if (server is null)
         {
+            Display = string.IsNullOrEmpty(existing) ? null : existing;
             Problem = "Xvfb is not installed (tools/setup.sh installs it); window tests are skipped";
             return;
         }
@@ -54,12 +50,6 @@ public sealed class VirtualDisplay : IDisposable
         catch (InvalidOperationException) { }
         xvfb.Dispose();
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
-{
-    public const string Name = "window";
 }
 
 public static class Tools

@@ -7,19 +7,28 @@ using Frolicon.Tests.UI;
 namespace Frolicon.Tests.Menus;
 
 /// <summary>
-/// A run of the game's menus over one settings store: a new run over the same store is a restart of
-/// the app. The wall clock starts at noon local time on 2026-03-02 in the given zone.
+/// A run of the game's menus over the game's settings file in a temporary folder: a new run over the
+/// same folder is a restart of the app. The wall clock starts at noon on 2026-03-02 (UTC = local).
 /// </summary>
 public sealed class MenuRun : IDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 3, 2, 12, 0, 0, TimeSpan.Zero);
 
-    public MenuRun(ISettingHelper? store = null, int seed = 1)
+    private readonly string folder;
+    private readonly bool ownsFolder;
+
+    public MenuRun(int seed = 1) : this(Directory.CreateTempSubdirectory("frolicon-menus-").FullName, true, seed) { }
+
+    private MenuRun(string folder, bool ownsFolder, int seed = 1)
     {
-        Store = store ?? new MemorySettingHelper();
-        Ui = new UiRun();
+        this.folder = folder;
+        this.ownsFolder = ownsFolder;
+        Ui = new UiRun(folder);
         Ui.Runtime.Random.Reseed(seed);
         Ui.Clock.Set(Start);
+        var helper = new SceneObject(Ui.Runtime, "Settings").AddComponent<FRGameSettingHelper>();
+        helper.Load();
+        Store = helper;
         Ui.Core.GetComponent<SettingComponent>()!.SetSettingHelper(Store);
     }
 
@@ -28,12 +37,13 @@ public sealed class MenuRun : IDisposable
     public SteppedClock Clock => Ui.Clock;
     public Runtime Runtime => Ui.Runtime;
 
-    /// <summary>The app started again: a fresh run over the same store, with the clock where this one is.</summary>
+    /// <summary>The app quits (saving its settings) and starts again with the clock where it was.</summary>
     public MenuRun Restart()
     {
-        var next = new MenuRun(Store);
+        Store.Save();
+        var next = new MenuRun(folder, ownsFolder);
         next.Clock.Set(Clock.GetUtcNow());
-        Dispose();
+        Ui.Dispose();
         next.Runtime.MakeCurrent();
         return next;
     }
@@ -46,7 +56,12 @@ public sealed class MenuRun : IDisposable
         return profile;
     }
 
-    public void Dispose() => Ui.Dispose();
+    public void Dispose()
+    {
+        Ui.Dispose();
+        if (!ownsFolder) return;
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
 }
 
 /// <summary>Table rows written as the tables' text lines (cell 0 is the comment).</summary>

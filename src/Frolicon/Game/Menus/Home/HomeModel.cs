@@ -11,7 +11,7 @@ public static class HomeModel
         var root = kit.Root("VQHomeForm");
         var bg = kit.Backdrop("BgImage", root.Transform, ArtPalette.Sky).Transform;
         var left = MenuScreenKit.Node("Left", bg, -350, 0, 560, 720);
-        kit.Picture("Image", left, 0, 0, 560, 720).PreserveAspect = false;
+        kit.Picture("Image", left, 0, 0, 560, 720, kit.Sprite("Home", "ui_bg_home_1")).PreserveAspect = false;
         kit.IconButton("BtnSetting", left, -210, 290, 88, ArtPalette.Purple, ArtIcon.Gear);
 
         var right = MenuScreenKit.Node("bg_right", bg, 290, 0, 680, 720);

@@ -22,12 +22,17 @@ public sealed class MenuScreenKit
         Runtime = runtime;
         var atlases = SpriteAtlases.Of(runtime);
         if (!atlases.Contains(ArtAtlas)) atlases.Register(ArtAtlas, BuildArt);
+        foreach (var (name, build) in MenuScreens.Atlases)
+            if (!atlases.Contains(name)) atlases.Register(name, build);
         art = atlases.Get(ArtAtlas)!;
     }
 
     public Runtime Runtime { get; }
 
     public Sprite? Art(string name) => art.GetSprite(name);
+
+    /// <summary>A sprite of one of the menu atlases ("Home", "Setting", "GameGuide").</summary>
+    public Sprite? Sprite(string atlas, string name) => SpriteAtlases.Of(Runtime).GetSprite(atlas, name);
 
     private static SpriteAtlas BuildArt()
     {
@@ -45,14 +50,20 @@ public sealed class MenuScreenKit
     private static ShapeRecipe Wheel(int size)
     {
         var c = size * 0.5f;
-        var r = new ShapeRecipe(size, size).Circle(c, c, c - 6).Shadow(0, 4, 6).Fill(ArtPalette.Paper);
+        var r = new ShapeRecipe(size, size).Circle(c, c, c - 6).Shadow(0, 4, 6).Fill(ArtPalette.Gold);
         Color[] colours = { ArtPalette.Blue, ArtPalette.Yellow, ArtPalette.Red, ArtPalette.Green, ArtPalette.Purple, ArtPalette.Orange, ArtPalette.Sky, ArtPalette.Pink };
+        var rr = c - 16;
         for (var i = 0; i < 8; i++)
         {
-            var rr = c - 16;
-            r.Arc(c, c, rr / 2, rr, i * 45, 45).Fill(colours[i]);
+            var points = new List<Vector2> { new(c, c) };
+            for (var k = 0; k <= 12; k++)
+            {
+                var a = (i * 45 + k * 45f / 12) * MathF.PI / 180f;
+                points.Add(new Vector2(c + MathF.Sin(a) * rr, c - MathF.Cos(a) * rr));
+            }
+            r.Polygon(points.ToArray()).Fill(colours[i]).Outline(2, ArtPalette.Paper);
         }
-        return r.Circle(c, c, c - 8).Outline(8, ArtPalette.Gold).Circle(c, c, 36).Fill(ArtPalette.Paper).Outline(4, ArtPalette.Gold);
+        return r.Circle(c, c, 40).Fill(ArtPalette.Paper).Outline(4, ArtPalette.Gold);
     }
 
     /// <summary>The form's root object, named after the model.</summary>

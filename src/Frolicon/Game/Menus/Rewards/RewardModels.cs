@@ -25,11 +25,10 @@ public static class RewardModels
             // Sector i is under the pointer at the turn -45 (8 - i) + 22.5, so it sits 337.5 - 45 i degrees anticlockwise from the top.
             var phi = (337.5f - 45f * i) * MathF.PI / 180f;
             var item = MenuScreenKit.Node("AwardItem" + i, awards, -MathF.Sin(phi) * 180, MathF.Cos(phi) * 180, 110, 110);
-            item.LocalEulerAngles = new Vector3(0, 0, 337.5f - 45f * i);
             kit.Picture("Icon", item, 0, 16, 56, 56, kit.Art("icon-coin"));
-            kit.Label("Num", item, "0", 0, -30, 110, 40, MenuScreenKit.LabelSize, ArtPalette.Paper);
+            kit.Label("Num", item, "0", 0, -30, 110, 44, 34, ArtPalette.Ink);
         }
-        kit.Picture("Pointer", wheelBase, 0, 282, 70, 70, kit.Art("pointer")).Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        kit.Picture("Pointer", wheelBase, 0, 282, 70, 70, kit.Art("pointer"));
         var start = kit.Button("StartBtn", wheelBase, 0, 0, 150, 150, ArtPalette.Red, size: MenuScreenKit.LabelSize);
         start.Transform.Find("Text")!.SceneObject.SetActive(false);
         var free = MenuScreenKit.Node("img_free", start.Transform, 0, 0, 150, 150);

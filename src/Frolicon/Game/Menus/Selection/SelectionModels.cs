@@ -45,17 +45,23 @@ public static class SelectionModels
         return root;
     }
 
-    // The hidden card every grid cell is copied from.
+    // The hidden card every grid cell is copied from: the game's icon is the button's own picture,
+    // its title sits on a dark band at the bottom.
     private static SceneObject Card(MenuScreenKit kit, Transform parent)
     {
         var holder = MenuScreenKit.Node("HideContent", parent, 0, 0, 10, 10);
         holder.SceneObject.SetActive(false);
         var card = MenuScreenKit.Node("GameItem", holder, 0, 0, CardSize.X, CardSize.Y);
         card.SceneObject.AddComponent<UICell>();
-        var face = kit.Button("BtnStartGame", card, 0, 0, CardSize.X - 10, CardSize.Y - 10, ArtPalette.Paper);
-        face.GetComponent<Image>()!.Sprite = kit.Art("panel");
-        face.Transform.Find("Text")!.SceneObject.SetActive(false);
-        kit.Label("GameNameTxt", face.Transform, "", 0, -70, CardSize.X - 30, 70, 26, ArtPalette.Ink).ResizeTextForBestFit = true;
+        var face = UiFactory.CreateImage("BtnStartGame", card, kit.Art("panel"), ArtPalette.Paper, new Vector2(CardSize.X - 12, CardSize.Y - 12));
+        face.Type = ImageType.Sliced;
+        face.SceneObject.AddComponent<Button>().TargetGraphic = face;
+        var band = kit.Panel("NameBg", face.Transform, 0, -(CardSize.Y - 12) / 2 + 34, CardSize.X - 28, 56, ArtPalette.Ink with { A = 0.7f });
+        band.RaycastTarget = false;
+        var title = kit.Label("GameNameTxt", face.Transform, "", 0, -(CardSize.Y - 12) / 2 + 34, CardSize.X - 40, 52, 26, ArtPalette.Paper);
+        title.ResizeTextForBestFit = true;
+        title.ResizeTextMinSize = 14;
+        title.ResizeTextMaxSize = 26;
         return card.SceneObject;
     }
 
@@ -113,7 +119,7 @@ public static class SelectionModels
         var holder = MenuScreenKit.Node("GuideImgHolder", centre, -170, 40, 820, 380);
         for (var i = 0; i < 3; i++)
         {
-            var slot = kit.Picture("Img" + i, holder, (i - 1) * 275, 40, 250, 250, colour: ArtPalette.Paper);
+            var slot = kit.Picture("Img" + i, holder, (i - 1) * 275, 40, 250, 250, kit.Sprite(FRGameGuide.GuideAtlas, MenuArt.GuidePictures[i].Name));
             kit.Label("Txt", slot.Transform, "", 0, -175, 260, 90, MenuScreenKit.SmallSize, ArtPalette.Ink).ResizeTextForBestFit = true;
         }
         var keys = kit.Panel("Keys", centre, 420, 30, 330, 420, ArtPalette.Paper).Transform;

@@ -27,7 +27,7 @@ public static class SettingModel
         kit.Label("Label", lan, "Language", 0, 50, 400, 40, MenuScreenKit.SmallSize, ArtPalette.Ink, "MENU.Language");
         kit.IconButton("BtnL", lan, -280, -20, 84, ArtPalette.Orange, ArtIcon.ArrowLeft);
         kit.IconButton("BtnR", lan, 280, -20, 84, ArtPalette.Orange, ArtIcon.ArrowRight);
-        kit.Picture("Image", lan, -150, -20, 96, 64);
+        kit.Picture("Image", lan, -150, -20, 96, 64, kit.Sprite("Setting", "UK"));
         kit.Label("txt", lan, "English", 60, -20, 300, 64, 34, ArtPalette.Ink);
         return root;
     }
