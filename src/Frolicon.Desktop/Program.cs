@@ -45,6 +45,7 @@ public static class HeadlessRunner
 {
     public static RunReport Run(RunnerOptions options)
     {
+        if (ScriptRunner.Wanted(options)) return ScriptRunner.Run(options);
         if (UntilMenuRunner.Wanted(options)) return UntilMenuRunner.Run(options);
         if (PlayRunner.Wanted(options)) return PlayRunner.Run(options);
         var report = new RunReport();

@@ -48,7 +48,7 @@ public static class MinigameModels
         var root = FormRoot(runtime, "MsgDialog");
         var panel = UiFactory.CreateImage("Image", root.Transform, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(640, 150));
         UiFactory.CreateText("MessageTxt", panel.Transform, "", 30, size: new Vector2(600, 70)).RectTransform.AnchoredPosition = new Vector2(0, 20);
-        var ok = Button(runtime, "BtnOk", panel.Transform, "OK", 0, new Vector2(160, 50));
+        var ok = Button(runtime, "BtnOk", panel.Transform, "OK", 0, new Vector2(160, 50), PlayerAction.A);
         ok.RectTransform().AnchoredPosition = new Vector2(0, -45);
         root.AddComponent<FRMsgDialogForm>();
         return root;
@@ -101,14 +101,14 @@ public static class MinigameModels
         UiFactory.CreateImage("Gold", ad.Transform, Art(runtime, "token-yellow"), ArtPalette.Gold, new Vector2(40, 40)).RectTransform.AnchoredPosition = new Vector2(-70, 0);
         if (menu)
         {
-            Button(runtime, "BtnAgain", panel.Transform, "Again", 2, new Vector2(200, 70)).RectTransform().AnchoredPosition = new Vector2(-230, -40);
-            Button(runtime, "BtnNext", panel.Transform, "Next", 0, new Vector2(200, 70)).RectTransform().AnchoredPosition = new Vector2(0, -40);
-            Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(200, 70)).RectTransform().AnchoredPosition = new Vector2(230, -40);
+            Button(runtime, "BtnAgain", panel.Transform, "Again", 2, new Vector2(200, 70), PlayerAction.A).RectTransform().AnchoredPosition = new Vector2(-230, -40);
+            Button(runtime, "BtnNext", panel.Transform, "Next", 0, new Vector2(200, 70), PlayerAction.B).RectTransform().AnchoredPosition = new Vector2(0, -40);
+            Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(200, 70), PlayerAction.Back).RectTransform().AnchoredPosition = new Vector2(230, -40);
             Button(runtime, "BtnClose", panel.Transform, "X", 1, new Vector2(56, 56)).RectTransform().AnchoredPosition = new Vector2(350, 120);
         }
         else
         {
-            Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(320, 70)).RectTransform().AnchoredPosition = new Vector2(0, -40);
+            Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(320, 70), PlayerAction.A).RectTransform().AnchoredPosition = new Vector2(0, -40);
         }
         Button(runtime, "BtnShop", root.Transform, "Shop", 3, new Vector2(140, 60)).RectTransform().AnchoredPosition = new Vector2(540, 300);
         root.AddComponent<TForm>();
@@ -123,8 +123,8 @@ public static class MinigameModels
         var center = UiFactory.CreateNode("Center", root.Transform, FormSize);
         var panel = UiFactory.CreateImage("ImgBg", center, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(520, 400));
         UiFactory.CreateText("Title", panel.Transform, "PAUSE", 44, size: new Vector2(400, 60)).RectTransform.AnchoredPosition = new Vector2(0, 140);
-        Button(runtime, "BtnContinue", panel.Transform, "Continue", 2, new Vector2(320, 70)).RectTransform().AnchoredPosition = new Vector2(0, 50);
-        Button(runtime, "BtnAgain", panel.Transform, "Again", 0, new Vector2(320, 70)).RectTransform().AnchoredPosition = new Vector2(0, -40);
+        Button(runtime, "BtnContinue", panel.Transform, "Continue", 2, new Vector2(320, 70), PlayerAction.A).RectTransform().AnchoredPosition = new Vector2(0, 50);
+        Button(runtime, "BtnAgain", panel.Transform, "Again", 0, new Vector2(320, 70), PlayerAction.B).RectTransform().AnchoredPosition = new Vector2(0, -40);
         Button(runtime, "BtnHome", panel.Transform, "Home", 1, new Vector2(320, 70)).RectTransform().AnchoredPosition = new Vector2(0, -130);
         Button(runtime, "BtnClose", panel.Transform, "X", 1, new Vector2(56, 56)).RectTransform().AnchoredPosition = new Vector2(235, 175);
         root.AddComponent<TForm>();
@@ -175,9 +175,9 @@ public static class MinigameModels
     {
         var root = FormRoot(runtime, name);
         var center = UiFactory.CreateNode("Center", root.Transform, FormSize);
-        var finish = Button(runtime, "BtnFinGame", center, "Finish", 3, new Vector2(260, 80));
+        var finish = Button(runtime, "BtnFinGame", center, "Finish", 3, new Vector2(260, 80), PlayerAction.A);
         finish.RectTransform().AnchoredPosition = new Vector2(0, -200);
-        var pause = Button(runtime, "BtnPause", root.Transform, "II", 0, new Vector2(64, 64));
+        var pause = Button(runtime, "BtnPause", root.Transform, "II", 0, new Vector2(64, 64), PlayerAction.Back);
         pause.RectTransform().AnchoredPosition = new Vector2(600, 310);
         var pauseScript = pause.SceneObject.AddComponent<FRPauseScript>();
         pause.OnClick.AddListener(pauseScript.OnBtnPauseClick);
@@ -325,13 +325,21 @@ public static class MinigameModels
         return root;
     }
 
-    private static Button Button(Runtime runtime, string name, Transform parent, string label, int teamSlot, Vector2 size)
+    /// <summary>A button; with <paramref name="key"/> the first player's key of that action presses it and is shown on it.</summary>
+    private static Button Button(Runtime runtime, string name, Transform parent, string label, int teamSlot, Vector2 size, PlayerAction? key = null)
     {
         var b = UiFactory.CreateButton(name, parent, label, Art(runtime, "button-" + ArtPalette.TeamName(teamSlot)), size);
         if (b.GetComponentInChildren<Text>() is { } t)
         {
             t.Color = ArtPalette.Paper;
             t.FontSize = (int)MathF.Min(30, size.Y * 0.45f);
+        }
+        if (key is { } action)
+        {
+            var keyText = UiFactory.CreateText("key", b.Transform, "", 16, TextAnchor.LowerRight, new Vector2(size.X - 8, size.Y - 6));
+            keyText.Color = ArtPalette.Ink;
+            var press = b.SceneObject.AddComponent<FRSlotKeyButton>();
+            press.Action = action;
         }
         return b;
     }

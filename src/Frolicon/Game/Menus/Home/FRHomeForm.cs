@@ -70,8 +70,12 @@ public class FRHomeForm : FRNHFUGuiForm
         m_ImgLogo = Transform.Find("BgImage/bg_right/Center/logo")?.GetComponent<Image>();
         m_ImgBG = Transform.Find("BgImage/Left/Image")?.GetComponent<Image>();
         RefreshSignBtn();
-        if (RunData.IsFirstPlay) Shared.SendGameEvent("loading_complete");
-        if (Runtime.Screen.Width < MenuText.ScreenXIn16By9())
+        if (RunData.IsFirstPlay)
+        {
+            Shared.SendGameEvent("loading_complete");
+            if (FRPlayerFirstBehaviorData.Instance.FirstInHome) Shared.SendGameEvent("first_open");
+        }
+        if (Runtime.Screen.Width < GameEntry.ScreenXIn16By9())
         {
             var small = new Vector3(0.9f);
             if (m_Btns_A_Holder is not null) m_Btns_A_Holder.Transform.LocalScale = small;

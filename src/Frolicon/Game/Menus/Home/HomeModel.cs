@@ -16,7 +16,7 @@ public static class HomeModel
 
         var right = MenuScreenKit.Node("bg_right", bg, 290, 0, 680, 720);
         var centre = MenuScreenKit.Node("Center", right, 0, 60, 680, 560);
-        var logo = kit.Picture("logo", centre, 0, 200, 520, 120, colour: ArtPalette.Paper with { A = 0f });
+        var logo = kit.Picture("logo", centre, 0, 200, 520, 120);
         kit.Label("Title", logo.Transform, "Frolicon", 0, 0, 520, 120, 84, ArtPalette.Paper);
         var group = MenuScreenKit.Node("btns_A", centre, 0, -40, 680, 320);
         kit.Button("BtnGames", group.Transform, -160, 80, 300, 130, ArtPalette.Blue, "Games", "MENU.Games", ArtIcon.Play, 40);

@@ -9,14 +9,15 @@ namespace Frolicon.Game;
 /// <summary>Models of the rating, feedback, community and award pop-ups and of the debug panel.</summary>
 public static class PopupModels
 {
-    public static void Register(AssetCatalog catalog)
+    /// <summary>Form asset name to the model that builds it.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<Runtime, SceneObject>> Models = new Dictionary<string, Func<Runtime, SceneObject>>
     {
-        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQRateForm"), Rate);
-        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQSuggestForm"), Suggest);
-        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQJoinDCForm"), JoinDC);
-        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQReceiveAwardForm"), ReceiveAward);
-        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQGMForm"), DebugPanel);
-    }
+        ["VQRateForm"] = Rate,
+        ["VQSuggestForm"] = Suggest,
+        ["VQJoinDCForm"] = JoinDC,
+        ["VQReceiveAwardForm"] = ReceiveAward,
+        ["VQGMForm"] = DebugPanel,
+    };
 
     public static SceneObject Rate(Runtime runtime)
     {

@@ -47,7 +47,7 @@ public class FRGameSelectForm : FRNHFUGuiForm
         GuideNode?.SetActive(false);
         finger = Transform.Find("GuideNode/GuideImage2") as RectTransform;
         m_BGCtrl = Transform.Find("BgImage/BGs/BG")?.GetComponent<FRBGRollCtrl>();
-        if (m_ScorllList is not null) m_ScorllList.MaxPerLine = Runtime.Screen.Width > MenuText.ScreenXIn16By9() ? 5 : 4;
+        if (m_ScorllList is not null) m_ScorllList.MaxPerLine = Runtime.Screen.Width > GameEntry.ScreenXIn16By9() ? 5 : 4;
         idxList = FRGameEntryBase.Platform is PlatformComponent platform ? platform.GameidList.ToList() : PlatformComponent.DefaultGameOrder.ToList();
     }
 

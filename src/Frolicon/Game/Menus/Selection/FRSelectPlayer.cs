@@ -51,7 +51,7 @@ public class FRSelectPlayer : FRNHFUGuiForm
         m_BtnChangeGame = AddButtonListener("Left/GameIcon/btn_change", OnChangeGameClick);
         m_GameNameTxt = Transform.Find("Left/GameIcon/txt_gameName")?.GetComponent<Text>();
         ScaleV = Vector3.One;
-        if (playerSelectHolder is not null && Runtime.Screen.Width <= MenuText.ScreenXIn16By9()) CtrlBtnsSize(playerSelectHolder, 0.75f);
+        if (playerSelectHolder is not null && Runtime.Screen.Width <= GameEntry.ScreenXIn16By9()) CtrlBtnsSize(playerSelectHolder, 0.75f);
     }
 
     /// <summary>Multiplies the size of every rectangle below <paramref name="pa"/> (not its own).</summary>
@@ -69,6 +69,8 @@ public class FRSelectPlayer : FRNHFUGuiForm
         if (userData is FRGameInfo row) UpdateSelectGame(row);
         UpdateRandomMap(m_curGame);
         SetFRSelectPlayerBtnsState(m_curGameInfo?.MorePlayer ?? false);
+        if (RunData.IsFirstPlay && FRPlayerFirstBehaviorData.Instance.FirstChooseGame)
+            GameEntry.Analytics?.DimensionNameNew("first_game_open", m_curGame.ToString());
     }
 
     public void UpdateSelectGame(FRGameInfo? gameInfo)

@@ -12,8 +12,5 @@ public class GameData
 public static class MenuText
 {
     /// <summary>A localised game title with its slashes as line breaks.</summary>
-    public static string GameTitle(FRGameInfo row) => MenuScreenLinks.Localize(row.GameTitle).Replace('/', '\n');
-
-    /// <summary>The width of a 16:9 screen of the present height.</summary>
-    public static float ScreenXIn16By9() => Frolicon.Engine.Runtime.Current.Screen.Height * 16f / 9f;
+    public static string GameTitle(FRGameInfo row) => GameEntry.FormtGameTitle(MenuScreenLinks.Localize(row.GameTitle));
 }

@@ -19,6 +19,7 @@ public class FRShopForm : FRNHFUGuiForm
     public Button? m_CoinBtn;
     public Transform? Halo;
     public RawImage? shopItemRender;
+    public Image? previewLook;
     public Camera? shopCam;
     public RenderTarget? renderTexture;
     public CanvasGroup? canvasGroup;
@@ -37,6 +38,7 @@ public class FRShopForm : FRNHFUGuiForm
         m_ScorllList1 = Transform.Find("Center/Scroll View1")?.GetComponent<FRScrollList>();
         Halo = Transform.Find("ModelBg/Halo");
         shopItemRender = Transform.Find("ModelBg/Image")?.GetComponent<RawImage>();
+        previewLook = Transform.Find("ModelBg/Look")?.GetComponent<Image>();
         shopCam = Transform.Find(PreviewCamera)?.GetComponent<Camera>();
         canvasGroup = GetComponent<CanvasGroup>();
         datas = Model.shopInfoData;
@@ -73,7 +75,9 @@ public class FRShopForm : FRNHFUGuiForm
             m_ScorllList1.onCellForRowAtIndexPath = (i, cell, _) =>
             {
                 var tab = cell.GetComponent<FRGoodsTypeItem>() ?? cell.AddComponent<FRGoodsTypeItem>();
-                if (Model.ShopIDSortOrder.TryGetValue(i, out var type)) tab.OnItemRender(type, this);
+                if (!Model.ShopIDSortOrder.TryGetValue(i, out var type)) return;
+                cell.Name = "Tab" + type;
+                tab.OnItemRender(type, this);
             };
             m_ScorllList1.ChildCount = Model.FRShopItemTypeDic.Count;
             m_ScorllList1.RefreshViewItem();
@@ -129,6 +133,8 @@ public class FRShopForm : FRNHFUGuiForm
     public void OnSelectItemRender(int index, SceneObject cell)
     {
         if (index < 0 || index >= currentShopInfoList.Count) return;
+        // Cells are named after what they show, so a script (or a person reading the tree) can find one.
+        cell.Name = "Item" + currentShopInfoList[index].Id.ToString(CultureInfo.InvariantCulture);
         var goods = cell.GetComponent<FRGoodsItem>() ?? cell.AddComponent<FRGoodsItem>();
         goods.OnItemRender(currentShopInfoList[index], SameTypeItemToggle);
     }
@@ -142,8 +148,24 @@ public class FRShopForm : FRNHFUGuiForm
     internal static void ShowPreview(FRShopInfo? row)
     {
         if (row is null || Model.IsSameSkin(row.Id)) return;
-        Model.ShowShopModel(row);
+        var filmed = Model.ShowShopModel(row);
         Model.OnShopChange(row.Id);
+        if (FRGameEntryBase.UI is { } ui && UIExtension.GetUIForm(ui, UIFormId.VQShopForm) is FRShopForm shop) shop.ShowLook(row, filmed);
+    }
+
+    /// <summary>
+    /// The preview picture: the camera's film when a preview entity stands in front of it, otherwise
+    /// the item's own look for the chosen player drawn straight into the frame.
+    /// </summary>
+    public void ShowLook(FRShopInfo row, bool filmed)
+    {
+        shopItemRender?.SceneObject.SetActive(filmed);
+        if (previewLook is null) return;
+        previewLook.SceneObject.SetActive(!filmed);
+        if (filmed) return;
+        var look = Model.GetShopAssetPath(row, (int)Model.CurrentPlayer - 1);
+        previewLook.Sprite = FRMenuArt.Get(Runtime, FRMenuArt.ShopItemAtlas, look) ?? FRMenuArt.Get(Runtime, FRMenuArt.ShopItemAtlas, Model.GetShopIconPath(row, (int)Model.CurrentPlayer - 1));
+        previewLook.Color = Color.White;
     }
 
     public void SameTypeItemToggle(FRShopInfo row)

@@ -21,37 +21,49 @@ public partial class FRShopManager
 
     public Vector3 tmpShopModelPos = new(500, 500, 0);
 
-    public void ShowShopModel(FRShopInfo row)
+    /// <summary>The preview entity type of a row: the row's entity (plus 4 for tanks), or the hat and star ship previews.</summary>
+    public static int PreviewType(FRShopInfo row) => (ItemType)row.ItemType switch
+    {
+        ItemType.Tank => row.EntityID + 4,
+        ItemType.Hat => HatPreviewType,
+        ItemType.StarShips => StarShipPreviewType,
+        _ => row.EntityID,
+    };
+
+    /// <summary>Shows the row's preview entity; false when the entity table has no such preview to show.</summary>
+    public bool ShowShopModel(FRShopInfo row)
     {
         var entities = FRGameEntryBase.Entity;
-        if (entities is null) return;
+        var type = PreviewType(row);
+        if (entities is null || row.ItemType is < 0 or > 6 || FRDataTables.Row<FREntityInfo>(type) is null) return false;
         if (!entities.HasEntityGroup(ShopEntityGroup)) entities.AddEntityGroup(ShopEntityGroup);
         var slot = (int)CurrentPlayer - 1;
         switch ((ItemType)row.ItemType)
         {
             case ItemType.Car:
-                entities.Show<ShopFRRaceCarEntity>(Place(new ShopFRRaceCarEntityData(row.EntityID) { PlayerID = slot, ShopInfo = row }), ShopEntityGroup);
+                entities.Show<ShopFRRaceCarEntity>(Place(new ShopFRRaceCarEntityData(type) { PlayerID = slot, ShopInfo = row }), ShopEntityGroup);
                 break;
             case ItemType.Tank:
-                entities.Show<FRShopFRTankEntity>(Place(new FRShopFRTankEntityData(row.EntityID + 4) { PlayerId = slot, ShopInfo = row }), ShopEntityGroup);
+                entities.Show<FRShopFRTankEntity>(Place(new FRShopFRTankEntityData(type) { PlayerId = slot, ShopInfo = row }), ShopEntityGroup);
                 break;
             case ItemType.Knife:
-                entities.Show<ShopFRCutFruitBladeEntity>(Place(new ShopFRCutFruitBladeEntityData(row.EntityID)
+                entities.Show<ShopFRCutFruitBladeEntity>(Place(new ShopFRCutFruitBladeEntityData(type)
                     { PlayerId = slot, ShopInfo = row, Scale = new Vector3(0.2f, 0.2f, 0.2f) }), ShopEntityGroup);
                 break;
             case ItemType.Piece:
-                entities.Show<FRShopFRTictacPieceEntity>(Place(new FRShopFRTictacPieceEntityData(row.EntityID) { PlayerID = slot }), ShopEntityGroup);
+                entities.Show<FRShopFRTictacPieceEntity>(Place(new FRShopFRTictacPieceEntityData(type) { PlayerID = slot }), ShopEntityGroup);
                 break;
             case ItemType.Ballarm:
-                entities.Show<FRShopBallarmEntity>(Place(new FRShopBallarmEntityData(row.EntityID) { PlayerID = slot }), ShopEntityGroup);
+                entities.Show<FRShopBallarmEntity>(Place(new FRShopBallarmEntityData(type) { PlayerID = slot }), ShopEntityGroup);
                 break;
             case ItemType.Hat:
-                entities.Show<FRShopHatEntity>(Place(new FRShopHatEntityData(HatPreviewType) { PlayerID = slot, ShopInfo = row }), ShopEntityGroup);
+                entities.Show<FRShopHatEntity>(Place(new FRShopHatEntityData(type) { PlayerID = slot, ShopInfo = row }), ShopEntityGroup);
                 break;
             case ItemType.StarShips:
-                entities.Show<FRShopStarShipEntity>(Place(new FRShopStarShipEntityData(StarShipPreviewType) { PlayerId = slot, ShopInfo = row }), ShopEntityGroup);
+                entities.Show<FRShopStarShipEntity>(Place(new FRShopStarShipEntityData(type) { PlayerId = slot, ShopInfo = row }), ShopEntityGroup);
                 break;
         }
+        return true;
     }
 
     private T Place<T>(T data) where T : EntityData

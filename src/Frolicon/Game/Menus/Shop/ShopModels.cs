@@ -11,15 +11,17 @@ public static class ShopModels
 {
     public const int PackCells = 5;
 
-    public static void Register(AssetCatalog catalog)
+    /// <summary>Form asset name to the model that builds it.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<Runtime, SceneObject>> Models = new Dictionary<string, Func<Runtime, SceneObject>>
     {
-        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQShopForm"), Shop);
-        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQAdsToReceiveForm"), CoinStore);
-        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("ConfirmBuyForm"), ConfirmBuy);
-    }
+        ["VQShopForm"] = Shop,
+        ["VQAdsToReceiveForm"] = CoinStore,
+        ["ConfirmBuyForm"] = ConfirmBuy,
+    };
 
     public static SceneObject Shop(Runtime runtime)
     {
+        ShopArt.Register(runtime);
         var root = Root(runtime, "VQShopForm");
         var t = root.Transform;
         var bg = Fill(t, "BgImage", Screen);
@@ -30,7 +32,7 @@ public static class ShopModels
         Localized(top, "Title", "SHOP.Title", 0, 0, 420, 70, 40, Color.White);
         var coins = Node(top, "CoinContent", 500, 0, 220, 64);
         var coinBtn = Button(coins, "Bg", "", 0, 0, 220, 60, Card);
-        Panel(coinBtn.Transform, "Coin", -80, 0, 44, 44, Accent);
+        Coin(runtime, Panel(coinBtn.Transform, "Coin", -80, 0, 44, 44, Accent));
         Label(coinBtn.Transform, "Num", "+", 20, 0, 150, 50, 28);
 
         var model = Node(t, "ModelBg", -380, -30, 460, 540);
@@ -38,6 +40,9 @@ public static class ShopModels
         Panel(model, "Halo", 0, 60, 320, 320, new Color(1f, 0.95f, 0.6f, 0.35f));
         var preview = Node(model, "Image", 0, 60, 300, 300).SceneObject.AddComponent<RawImage>();
         preview.RaycastTarget = false;
+        var look = Panel(model, "Look", 0, 60, 260, 260, Color.White);
+        look.RaycastTarget = false;
+        look.PreserveAspect = true;
         var btns = Node(model, "Btns", 0, -205, 440, 90);
         Color[] players = { new(92 / 255f, 200 / 255f, 241 / 255f, 1), new(1f, 103 / 255f, 94 / 255f, 1), FRShopPlayerBtnItem.Player3Color, FRShopPlayerBtnItem.Player4Color };
         for (var i = 0; i < 4; i++)
@@ -121,8 +126,17 @@ public static class ShopModels
         b.SceneObject.SetActive(false);
     }
 
+    private static Image Coin(Runtime runtime, Image image)
+    {
+        image.Sprite = ShopArt.Get(runtime, ShopArt.CommonAtlas, "ui_bg_jinbi");
+        image.Color = Color.White;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public static SceneObject CoinStore(Runtime runtime)
     {
+        ShopArt.Register(runtime);
         var root = Root(runtime, "VQAdsToReceiveForm");
         var t = root.Transform;
         Fill(t, "BgImage", Backdrop);
@@ -135,7 +149,7 @@ public static class ShopModels
             var item = cell.SceneObject.AddComponent<FRShopItem>();
             var ct = cell.Transform;
             item.ItemImg = Panel(ct, "ItemImg", 0, 70, 120, 120, Accent);
-            item.ItemIcon = Panel(ct, "ItemIcon", -50, -20, 32, 32, Accent);
+            item.ItemIcon = Coin(runtime, Panel(ct, "ItemIcon", -50, -20, 32, 32, Accent));
             item.ItemCount = Label(ct, "Count", "", 16, -20, 130, 40, 28);
             item.ItemORGCount = Label(ct, "ORGCount", "", 0, 150, 150, 30, 20, new Color(0.45f, 0.45f, 0.5f, 1));
             item.disCount = Panel(ct, "Discount", 70, 150, 70, 34, Stop);
@@ -153,13 +167,14 @@ public static class ShopModels
 
     public static SceneObject ConfirmBuy(Runtime runtime)
     {
+        ShopArt.Register(runtime);
         var root = Root(runtime, "ConfirmBuyForm");
         var t = root.Transform;
         Fill(t, "BgImage", Backdrop);
         var center = Panel(t, "Center", 0, 0, 560, 340, Card).Transform;
         Localized(center, "Title", "SHOP.ConfirmBuy", 0, 110, 500, 60, 34);
         var bottom = Node(center, "Bottom", 0, -40, 520, 200);
-        Panel(bottom, "Award", -60, 40, 60, 60, Accent);
+        Coin(runtime, Panel(bottom, "Award", -60, 40, 60, 60, Accent));
         Label(bottom, "Count", "0", 40, 40, 160, 60, 36);
         Button(bottom, "ConfirmBtn", "", 0, -50, 240, 70, Go, key: "SHOP.Confirm");
         var top = Node(t, "Top", 0, 0, 10, 10);

@@ -1,0 +1,33 @@
+using Frolicon.Engine;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// Lets a player slot's key press an on-screen button, and shows that key on it (child "key"), so a
+/// person at the keyboard or gamepad needs no mouse for the match's buttons.
+/// </summary>
+public class FRSlotKeyButton : Behaviour
+{
+    public int Slot;
+    public PlayerAction Action = PlayerAction.A;
+    private Button? button;
+    private Text? label;
+
+    protected override void Awake()
+    {
+        button = GetComponent<Button>();
+        label = Transform.Find("key")?.GetComponent<Text>();
+    }
+
+    protected override void Update()
+    {
+        // The host may bind or rebind keys at any time; the label follows.
+        if (label is not null)
+        {
+            var key = MinigameKeyLabels.Action(Runtime, Slot, Action);
+            if (label.Value != key) label.Value = key;
+        }
+        if (button is null || !button.IsInteractable()) return;
+        if (Runtime.Input.Slot(Slot).Pressed(Action)) button.OnClick.Invoke();
+    }
+}

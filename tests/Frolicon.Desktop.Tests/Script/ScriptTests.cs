@@ -1,0 +1,112 @@
+using Frolicon.Engine;
+using Frolicon.Game;
+
+namespace Frolicon.Desktop.Tests;
+
+public class ScriptParserTests
+{
+    [Theory]
+    [InlineData("jump 3", "line 1: unknown step 'jump'")]
+    [InlineData("\n\nwait soon", "line 3: 'soon' is not a number of seconds")]
+    [InlineData("key 4 a", "line 1: '4' is not a player slot (0-3)")]
+    [InlineData("# a note\nkey 0 fire", "line 2: 'fire' is not one of up, down, left, right, a, b, back")]
+    [InlineData("click home/BtnShop", "line 1: 'home' is not a form id")]
+    [InlineData("hold 1 left", "line 1: hold takes SLOT ACTION S")]
+    [InlineData("drag 10004/Center/Holder/Volume/Slider far 0", "line 1: 'far' is not a number of pixels")]
+    public void A_bad_line_is_refused_with_its_number(string script, string error)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
+        Assert.Equal(error, e.Message);
+    }
+
+    [Fact]
+    public void Steps_keep_their_line_numbers_and_the_rest_of_the_line()
+    {
+        var steps = ScriptParser.Parse("# walk\nexpect-form 10001\n\nexpect-text 10004/Center/Holder/LanHolder/txt Côte d'Ivoire\nhold 2 right 0.5");
+        Assert.Equal(new[] { 2, 4, 5 }, steps.Select(s => s.Line));
+        Assert.Equal("10004/Center/Holder/LanHolder/txt Côte d'Ivoire", steps[1].Rest);
+    }
+}
+
+public class ScriptRunTests
+{
+    private const string Shop = "10046/Center/Scroll View/Viewport/Content/Item701";
+
+    private static System.Text.Json.JsonElement Run(TempFolder data, string name, string script, int exit = 0)
+    {
+        var file = data.File(name + ".txt");
+        File.WriteAllText(file, script);
+        using var game = GameProcess.Start(null, "--headless", "--script", file, "--data-dir", data.File("data"));
+        Assert.Equal(exit, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.DoesNotContain("Exception", game.Stderr);
+        return game.Report();
+    }
+
+    [Fact]
+    public void A_walk_through_shop_and_settings_is_kept_for_the_next_run()
+    {
+        using var data = new TempFolder();
+        var first = Run(data, "first", $"""
+            expect-form 10001
+            click 10001/BgImage/bg_right/Center/btns_A/BtnShop
+            expect-form 10046
+            click 10046/ModelBg/Btns/BtnPlayer2
+            click {Shop}/Btn_AdsBuy
+            wait 6
+            expect-text {Shop}/Base/Btn_Equipped/Cost Equipped
+            click 10046/ModelBg/Btns/BtnPlayer1
+            expect-text {Shop}/Btn_AdsBuy/Cost Free
+            click 10046/Top/Btn_Back
+            wait 1
+            click 10001/BgImage/Left/BtnSetting
+            expect-form 10004
+            click 10004/Center/Holder/LanHolder/BtnR
+            expect-text 10004/Center/Holder/LanHolder/txt 简体中文
+            drag 10004/Center/Holder/Volume/Slider -100 0
+            drag 10004/Center/Holder/Music/Slider 100 0
+            click 10004/Center/BgImage/BtnBack
+            wait 1
+            expect-form 10001
+            """);
+        Assert.False(first.TryGetProperty("error", out var e1), e1.ToString());
+
+        var second = Run(data, "second", $"""
+            click 10001/BgImage/bg_right/Center/btns_A/BtnShop
+            click 10046/ModelBg/Btns/BtnPlayer2
+            expect-text {Shop}/Base/Btn_Equipped/Cost 已装备
+            click 10046/Top/Btn_Back
+            wait 1
+            click 10001/BgImage/Left/BtnSetting
+            expect-text 10004/Center/Holder/LanHolder/txt 简体中文
+            """);
+        Assert.False(second.TryGetProperty("error", out var e2), e2.ToString());
+
+        using var runtime = new Runtime(new RuntimeOptions { DataFolder = data.File("data") });
+        runtime.MakeCurrent();
+        var store = new SceneObject(runtime, "Settings").AddComponent<FRGameSettingHelper>();
+        Assert.True(store.Load());
+        Assert.InRange(store.GetFloat("Setting.SoundVolume", -1f), 0.1f, 0.4f);
+        Assert.InRange(store.GetFloat("Setting.MusicVolume", -1f), 0.6f, 0.9f);
+        Assert.Equal(8, store.GetInt("Setting.LanguageNew", -1));
+    }
+
+    [Theory]
+    [InlineData("expect-form 10001\nexpect-form 10046", "line 2: form 10046 is not open")]
+    [InlineData("wait 0.5\nexpect-text 10001/BgImage/bg_right/Center/btns_A/BtnShop Nope", "line 2: 10001/BgImage/bg_right/Center/btns_A/BtnShop reads 'Shop', not 'Nope'")]
+    [InlineData("click 10001/NoSuch/Button", "line 1: no 10001/NoSuch/Button to click")]
+    public void A_failed_step_stops_the_run_with_its_line_and_a_non_zero_exit(string script, string error)
+    {
+        using var data = new TempFolder();
+        var report = Run(data, "fail", script, exit: 1);
+        Assert.StartsWith(error, report.GetProperty("error").GetString());
+    }
+
+    [Fact]
+    public void Keys_and_screenshots_run_headless_and_the_screenshot_is_noted()
+    {
+        using var data = new TempFolder();
+        var report = Run(data, "keys", "key 0 a\nhold 1 left 0.25\nscreenshot shot.png\nexpect-form 10001");
+        Assert.Equal(4, report.GetProperty("scriptSteps").GetInt32());
+        Assert.Contains("screenshot shot.png skipped", report.GetProperty("notes")[0].GetString());
+    }
+}
