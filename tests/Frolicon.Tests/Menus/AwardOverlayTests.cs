@@ -79,6 +79,25 @@ public class AwardOverlayTests
     }
 
     [Fact]
+    public void Torches_fly_turned_in_the_overlays_own_space_and_go_back_to_their_pool_at_once_on_release()
+    {
+        var (run, overlay) = Overlay();
+        using var _ = run;
+        var start = run.Seconds;
+        var done = 0;
+        FRAwardFlyAniManager.StarsFly(new Vector2(640, 360), new Vector3(100, 600, 0), true, AwardFlyType.Torch, 0.5f, 3, true, () => done++);
+        run.Until(start + 0.2f);
+        var torches = overlay.uiContent!.Children.Where(c => c.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(3, torches.Count);
+        Assert.All(torches, t => Assert.StartsWith("TorchItem", t.SceneObject.Name));
+        Assert.All(torches, t => Assert.Equal(180f, MathF.Abs(t.LocalEulerAngles.Z), 1f));
+        FRAwardFlyAniManager.ReleaseAllStars();
+        Assert.Equal(0, CountActive(overlay));
+        run.Until(start + 2f);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
     public void The_counter_sits_at_the_top_right_and_hides_beyond_the_right_edge()
     {
         var (run, overlay) = Overlay();
