@@ -28,4 +28,13 @@ public class PackageBootTests
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void A_boot_that_runs_past_its_time_limit_gives_up_with_an_error()
+    {
+        using var run = new BootRun();
+        var result = run.ToMenu(maxSeconds: 0.02);
+        Assert.NotNull(result.Error);
+        Assert.NotEqual("ProcedureMenu", result.Procedure);
+    }
 }
