@@ -121,4 +121,31 @@ public class PlayProcedureTests
         Assert.Equal(nameof(ProcedureMenu), Current);
         Assert.False(game.IsStartGame);
     }
+
+    private static bool HomeOpen => GameEntry.UI!.HasUIForm(UIFormId.VQHomeForm);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_a_game_reopens_the_home_form_only_when_it_was_open_when_the_game_started(bool homeOpenAtStart)
+    {
+        var (run, _) = BootWithTestGame();
+        using var __ = run;
+        Assert.True(run.StepUntil(() => HomeOpen && FRGameRuningTimeData.Instance.HaveOpenFRHomeForm, maxFrames: 30, sleepMilliseconds: 0));
+        if (!homeOpenAtStart)
+        {
+            GameEntry.UI!.CloseUIForm(UIFormId.VQHomeForm);
+            Assert.True(run.StepUntil(() => !HomeOpen && !FRGameRuningTimeData.Instance.HaveOpenFRHomeForm, maxFrames: 60, sleepMilliseconds: 0));
+        }
+        FRNotification.Push(null, ProcedureMenu.Channel, ProcedureMenu.StartGameKey, VQGameType.PUSHALL);
+        run.Frames(1);
+        Assert.Equal(nameof(ProcedureMain), Current);
+        Assert.True(run.StepUntil(() => !HomeOpen, maxFrames: 60, sleepMilliseconds: 0));
+
+        FRNotification.Push(null, ProcedureMain.Channel, ProcedureMain.ProcedureKey);
+        run.Frames(1);
+        Assert.Equal(nameof(ProcedureMenu), Current);
+        run.Frames(10);
+        Assert.Equal(homeOpenAtStart, HomeOpen);
+    }
 }
