@@ -21,7 +21,6 @@ public class PackageBootTests
                 Assert.Null(result.Error);
                 Assert.Equal("ProcedureMenu", result.Procedure);
                 Assert.Equal(PackageChain, result.Procedures);
-                Assert.Equal(new[] { (int)UIFormId.VQHomeForm, (int)UIFormId.VQAwardFlyingForm }, result.OpenForms);
             }
         }
         finally

@@ -66,7 +66,7 @@ public static class UntilMenu
         };
     }
 
-    /// <summary>The form-table ids of the open forms, and of those still loading (a form asked for in this frame).</summary>
+    /// <summary>The form-table ids of the open forms (a form asked for in this frame opens in the next).</summary>
     public static List<int> OpenFormIds()
     {
         var ids = new List<int>();
@@ -78,7 +78,7 @@ public static class UntilMenu
             var row = UIExtension.GetUIFormInfo((int)id);
             if (row is null) continue;
             var path = Frolicon.Framework.FRAssetUtility.GetUIFormAsset(row.AssetName, row.ModuleName, "UI");
-            if ((open.Contains(path) || ui.IsLoadingUIForm(path)) && !ids.Contains((int)id)) ids.Add((int)id);
+            if (open.Contains(path) && !ids.Contains((int)id)) ids.Add((int)id);
         }
         return ids;
     }
