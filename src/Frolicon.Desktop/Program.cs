@@ -47,6 +47,7 @@ public static class HeadlessRunner
     {
         if (ScriptRunner.Wanted(options)) return ScriptRunner.Run(options);
         if (UntilMenuRunner.Wanted(options)) return UntilMenuRunner.Run(options);
+        if (PartyRunner.Wanted(options)) return PartyRunner.Run(options);
         if (PlayRunner.Wanted(options)) return PlayRunner.Run(options);
         var report = new RunReport();
         var dataDir = DataFolders.Resolve(options.DataDir);

@@ -88,6 +88,8 @@ public partial class FRChessPartyGameMgr
                 {
                     if (pawn.CurStarNum >= BuyPrizeStarsNum)
                     {
+                        // The winner stays on the prize rather than past the board's end.
+                        pawn.NowInMapIdx = left;
                         Win(pawn);
                         return false;
                     }

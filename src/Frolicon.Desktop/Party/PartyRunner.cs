@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using Frolicon.Engine;
+using Frolicon.Game;
+
+namespace Frolicon.Desktop;
+
+/// <summary>
+/// `--party MAP_ID --mode M`: boots to the menu, then plays a whole board party on that map with M
+/// autopiloted humans and computers in the other seats, to the party's result.
+/// </summary>
+public static class PartyRunner
+{
+    public const string Option = "party";
+
+    public static bool Wanted(RunnerOptions options) => options.Extra.ContainsKey(Option);
+
+    public static RunReport Run(RunnerOptions options)
+    {
+        var report = new RunReport();
+        if (!int.TryParse(options.Extra[Option], NumberStyles.Integer, CultureInfo.InvariantCulture, out var mapId) || FRPartyBoards.Get(mapId) is null)
+        {
+            report.Set("error", "--party takes a map id: 1001, 1002 or 1003");
+            return report;
+        }
+        var modeText = options.Extra.GetValueOrDefault("mode", "1");
+        if (!int.TryParse(modeText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var humans) || humans is < 1 or > 4)
+        {
+            report.Set("error", "--mode takes the number of humans, 1 to 4");
+            return report;
+        }
+        var dataDir = DataFolders.Resolve(options.DataDir);
+        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
+        runtime.Log.Sink = static (m, t) => Console.Error.WriteLine($"[{t}] {m}");
+        runtime.Folders.EnsureExists();
+        var wall = Stopwatch.StartNew();
+        var boot = UntilMenu.Run(runtime);
+        if (boot.Error is not null)
+        {
+            report.Set("error", boot.Error);
+            return report;
+        }
+        var party = FRChessPartyGameMgr.Instance;
+        party.Random = new EngineRandom(options.Seed);
+        var games = new List<int>();
+        var autopilot = new FRPartyAutoplay(party, new EngineRandom(options.Seed ^ 0x5eed));
+        // Built minigames are not played inside the board run yet: each drawn game returns a random ranking.
+        autopilot.PlayMiniGame = game =>
+        {
+            games.Add(game?.Id ?? 0);
+            var order = Enumerable.Range(0, party.PlayerNum).ToArray();
+            var rng = party.Random!;
+            for (var i = order.Length - 1; i > 0; i--)
+            {
+                var j = rng.Range(0, i + 1);
+                (order[i], order[j]) = (order[j], order[i]);
+            }
+            return order;
+        };
+        autopilot.Begin(mapId, humans, humans < 4);
+        var max = options.MaxSeconds ?? 3600;
+        var won = autopilot.RunToEnd(max);
+        report.Set("map", mapId);
+        report.Set("mode", humans);
+        report.Set("process", party.NowGameProcess.ToString());
+        report.Set("resultForm", won ? (int)UIFormId.VQChessPartyOverForm : 0);
+        report.Set("winners", won ? new[] { party.WinnerID } : Array.Empty<int>());
+        report.Set("ranking", party.GetFinalRanking());
+        report.Set("rounds", party.RoundCount);
+        report.Set("minigames", games.ToArray());
+        report.Set("stars", party.m_ChessPlayers.Select(p => p.CurStarNum).ToArray());
+        report.Set("positions", party.m_ChessPlayers.Select(p => p.NowInMapIdx).ToArray());
+        report.Set("simulatedSeconds", Math.Round(party.Timers.Now, 2));
+        report.Set("wallSeconds", Math.Round(wall.Elapsed.TotalSeconds, 3));
+        if (!won) report.Set("error", $"no winner within {max} simulated seconds");
+        return report;
+    }
+}
