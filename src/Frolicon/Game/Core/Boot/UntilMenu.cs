@@ -66,21 +66,19 @@ public static class UntilMenu
         };
     }
 
-    /// <summary>The form-table ids of the open (and loading) forms.</summary>
+    /// <summary>The form-table ids of the open forms (a form asked for in this frame opens in the next).</summary>
     public static List<int> OpenFormIds()
     {
         var ids = new List<int>();
         var ui = GameEntry.UI;
         if (ui is null) return ids;
-        foreach (var form in ui.GetAllLoadedUIForms())
+        var open = new HashSet<string>(ui.GetAllLoadedUIForms().Select(f => f.UIFormAssetName), StringComparer.Ordinal);
+        foreach (var id in Enum.GetValues<UIFormId>())
         {
-            foreach (var id in Enum.GetValues<UIFormId>())
-            {
-                var row = UIExtension.GetUIFormInfo((int)id);
-                if (row is null) continue;
-                if (Frolicon.Framework.FRAssetUtility.GetUIFormAsset(row.AssetName, row.ModuleName, "UI") != form.UIFormAssetName) continue;
-                if (!ids.Contains((int)id)) ids.Add((int)id);
-            }
+            var row = UIExtension.GetUIFormInfo((int)id);
+            if (row is null) continue;
+            var path = Frolicon.Framework.FRAssetUtility.GetUIFormAsset(row.AssetName, row.ModuleName, "UI");
+            if (open.Contains(path) && !ids.Contains((int)id)) ids.Add((int)id);
         }
         return ids;
     }
