@@ -53,6 +53,71 @@ public class PlayRunnerTests
         Assert.Contains(others.Append(first.Split('|')[3]), r => r != others[0]);
     }
 
+    private static void Seconds(Runtime runtime, float s)
+    {
+        for (var t = 0f; t < s; t += EngineTime.DefaultFixedDeltaTime)
+        {
+            runtime.Input.BeginFrame();
+            runtime.Step();
+        }
+    }
+
+    private static int Figures() =>
+        Frolicon.Framework.FRGameEntryBase.Entity!.GetAllLoadedEntities().Count(e => e.Logic is Frolicon.Game.FRPushAllPlayerEntity);
+
+    [Theory]
+    [InlineData("again")]
+    [InlineData("next")]
+    [InlineData("exit")]
+    public void The_end_form_plays_again_goes_on_to_select_a_game_or_leaves_for_the_menu(string button)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "frolicon-play-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { Seed = 2, DataFolder = folder });
+            runtime.MakeCurrent();
+            runtime.Folders.EnsureExists();
+            var match = new PlayMatch(runtime, 1019, 1, 180, 2);
+            match.Run();
+            var ui = Frolicon.Framework.FRGameEntryBase.UI!;
+            var end = Assert.IsAssignableFrom<Frolicon.Game.FRVQEndForm>(Frolicon.Game.UIExtension.GetUIForm(ui, Frolicon.Game.UIFormId.VQEndForm));
+            Seconds(runtime, 3f);
+            var mgr = Frolicon.Game.FRPushAllGameMgr.Instance;
+            switch (button)
+            {
+                case "again":
+                    end.OnBtnAgainClick();
+                    // The coins fly to the purse first; the restart follows.
+                    for (var i = 0; i < 600 && !Frolicon.Game.UIExtension.HasUIForm(ui, (int)Frolicon.Game.UIFormId.VQCountDown); i++) Seconds(runtime, 1f / 60f);
+                    Assert.True(Frolicon.Game.UIExtension.HasUIForm(ui, (int)Frolicon.Game.UIFormId.VQCountDown));
+                    Assert.Equal(0, Figures());
+                    Assert.False(mgr.HaveStartGame);
+                    Seconds(runtime, 4f);
+                    Assert.True(mgr.HaveStartGame);
+                    Assert.Equal(4, Figures());
+                    break;
+                case "next":
+                    end.OnBtnNextClick();
+                    Seconds(runtime, 5f);
+                    Assert.Equal(0, Figures());
+                    Assert.True(Frolicon.Game.UIExtension.HasUIForm(ui, (int)Frolicon.Game.UIFormId.VQSelectPlayerForm));
+                    Assert.Equal("ProcedureMenu", Frolicon.Game.BootTrace.Of(runtime).Current);
+                    break;
+                default:
+                    end.OnBtnExitClick();
+                    Seconds(runtime, 5f);
+                    Assert.Equal(0, Figures());
+                    Assert.False(Frolicon.Game.UIExtension.HasUIForm(ui, (int)Frolicon.Game.UIFormId.VQPushAllGameForm));
+                    Assert.Equal("ProcedureMenu", Frolicon.Game.BootTrace.Of(runtime).Current);
+                    break;
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void A_bad_game_or_mode_is_reported_as_an_error()
     {

@@ -93,7 +93,11 @@ public sealed class PlayMatch
     private readonly Stopwatch playWall = new();
     private int frames;
     private int playFrames;
-    private long playAllocated;
+    private int steadyFrames;
+    private long steadyAllocated;
+
+    /// <summary>Frames at the start of play that the allocation figure leaves out.</summary>
+    public const int SettleFrames = 60;
     private string? error;
     private object? result;
     private int endForm;
@@ -156,10 +160,15 @@ public sealed class PlayMatch
         runtime.Step();
         if (measured) playWall.Stop();
         frames++;
-        if (playing && road is null)
+        if (measured)
         {
             playFrames++;
-            playAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Steady play: the first second shows the figures and warms the caches.
+            if (playFrames > SettleFrames)
+            {
+                steadyFrames++;
+                steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         }
         CheckEnd();
     }
@@ -237,7 +246,7 @@ public sealed class PlayMatch
         report.Set("ranking", winners.Length > 0 && pilot is not null ? pilot.Ranking(winners[0] - 1, players) : new List<int>());
         report.Set("endForm", endForm == 0 ? null : endForm);
         report.SetTiming(frames, runtime.Time.UnscaledTime, wall, 0);
-        report.Set("allocatedBytesPerFrame", playFrames > 0 ? Math.Round((double)playAllocated / playFrames, 1) : 0);
+        report.Set("allocatedBytesPerFrame", steadyFrames > 0 ? Math.Round((double)steadyAllocated / steadyFrames, 1) : 0);
         report.Set("playFrames", playFrames);
         report.Set("playFramesPerSecond", playWall.Elapsed.TotalSeconds > 0 ? Math.Round(playFrames / playWall.Elapsed.TotalSeconds, 1) : 0);
         if (error is not null) report.Set("error", error);
