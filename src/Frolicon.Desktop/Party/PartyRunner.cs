@@ -60,10 +60,19 @@ public static class PartyRunner
         autopilot.Begin(mapId, humans, humans < 4);
         var max = options.MaxSeconds ?? 3600;
         var won = autopilot.RunToEnd(max);
+        // Let the opened result form come up.
+        for (var i = 0; i < 60; i++)
+        {
+            runtime.Input.BeginFrame();
+            runtime.Step();
+        }
+        var openForms = UntilMenu.OpenFormIds();
         report.Set("map", mapId);
         report.Set("mode", humans);
         report.Set("process", party.NowGameProcess.ToString());
-        report.Set("resultForm", won ? (int)UIFormId.VQChessPartyOverForm : 0);
+        var resultShown = GameEntry.UI?.GetAllLoadedUIForms().Any(f => f.Logic is FRVQChessPartyOverForm) == true;
+        report.Set("resultForm", resultShown ? (int)UIFormId.VQChessPartyOverForm : 0);
+        report.Set("openForms", openForms);
         report.Set("winners", won ? new[] { party.WinnerID } : Array.Empty<int>());
         report.Set("ranking", party.GetFinalRanking());
         report.Set("rounds", party.RoundCount);
@@ -73,6 +82,7 @@ public static class PartyRunner
         report.Set("simulatedSeconds", Math.Round(party.Timers.Now, 2));
         report.Set("wallSeconds", Math.Round(wall.Elapsed.TotalSeconds, 3));
         if (!won) report.Set("error", $"no winner within {max} simulated seconds");
+        else if (!resultShown) report.Set("error", "the party result form did not open");
         return report;
     }
 }

@@ -236,3 +236,24 @@ public class WholePartyTests
         Assert.All(party.m_ChessPlayers, p => Assert.True(p.CurStarNum >= 0));
     }
 }
+
+public class PartyPauseFormTests
+{
+    private sealed class SomeGameMgr
+    {
+        public bool HaveStartGame { get; set; } = true;
+        public void EnsureMusic() { }
+    }
+
+    [Fact]
+    public void Home_stops_the_manager_of_whichever_game_runs()
+    {
+        using var run = new Frolicon.Tests.Game.GameRun();
+        var mgr = new SomeGameMgr();
+        FRPauseForm.ResumeMusic = mgr.EnsureMusic;
+        FRVQPartyGameFRPauseForm.StopRunningGame();
+        Assert.False(mgr.HaveStartGame);
+        FRPauseForm.ResumeMusic = null;
+        FRVQPartyGameFRPauseForm.StopRunningGame();
+    }
+}

@@ -51,7 +51,7 @@ public partial class FRChessPartyGameMgr
     public event Action<string, object?>? PartyEvent;
 
     /// <summary>Opens a form (id, user data); by default through the UI service when there is one.</summary>
-    public Action<UIFormId, object?> OpenForm { get; set; } = static (_, _) => { };
+    public Action<UIFormId, object?> OpenForm { get; set; } = static (id, data) => FRGameEntryBase.UI?.OpenUIForm(id, data);
 
     /// <summary>Starts the round's minigame; set by the boot (real play) or by a headless driver.</summary>
     public Action<FRGameInfo?>? LaunchMiniGame { get; set; }
