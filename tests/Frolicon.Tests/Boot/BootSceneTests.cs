@@ -98,21 +98,25 @@ public class BootSceneTests
         Assert.True(layer.Fill >= 1f);
     }
 
-    [Fact]
-    public void A_table_that_fails_to_load_asks_to_retry_and_the_retry_reaches_the_menu()
+    [Theory]
+    [InlineData("GameRes/DataTables/Txt/SoundInfo.txt", null)]
+    [InlineData("GameRes/Localization/English/Dictionaries/Default.json", "[ { \"Language\": ")]
+    public void A_table_or_dictionary_that_fails_to_load_asks_to_retry_and_the_retry_reaches_the_menu(string file, string? damaged)
     {
         var content = CopyOfContent();
         try
         {
-            var table = Path.Combine(content, "GameRes", "DataTables", "Txt", "SoundInfo.txt");
-            var saved = File.ReadAllText(table);
-            File.Delete(table);
+            var path = Path.Combine(content, file);
+            var saved = File.ReadAllText(path);
+            if (damaged is null) File.Delete(path);
+            else File.WriteAllText(path, damaged);
             using var run = new BootRun(contentFolder: content);
             var result = run.ToMenu();
             Assert.Equal("boot dialog: 资源加载失败，请重试", result.Error);
             Assert.Equal("ProcedurePreload", result.Procedure);
+            Assert.Equal(BootDialog.Quit, BootDialog.Open(run.Runtime)[0].CancelText!.Value);
 
-            File.WriteAllText(table, saved);
+            File.WriteAllText(path, saved);
             BootDialog.Open(run.Runtime)[0].OnClick(true);
             Assert.True(run.StepUntil(() => BootTrace.Of(run.Runtime).MenuFrame is not null, maxFrames: 30, sleepMilliseconds: 0));
         }
