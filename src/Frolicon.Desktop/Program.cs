@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Frolicon.Engine;
+using Frolicon.Game;
 
 namespace Frolicon.Desktop;
 
@@ -76,8 +77,10 @@ public static class HeadlessRunner
 /// <summary>What a run starts with, the same with or without a window.</summary>
 public static class RunSetup
 {
+    /// <summary>The demo scene when asked for, otherwise the game's own boot (as `--until-menu` drives it).</summary>
     public static void Prepare(Runtime runtime, RunnerOptions options, RunReport report)
     {
         if (options.Demo) DemoScene.Install(runtime);
+        else GameBoot.Start(runtime);
     }
 }
