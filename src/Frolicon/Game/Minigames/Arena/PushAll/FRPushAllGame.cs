@@ -18,7 +18,6 @@ public sealed class FRPushAllGame : DZFRGameBase, IPlayableGame
 
     public override void Initialize()
     {
-        PushAllContent.EnsureModels();
         base.Initialize();
         if (FRGameEntryBase.MainCamera is { } cam) cam.Transform.Position = CameraPosition;
     }

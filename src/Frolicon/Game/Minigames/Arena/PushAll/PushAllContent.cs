@@ -4,10 +4,7 @@ using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
-/// <summary>
-/// Puts PushAll in every boot: its game object in the play procedure's registry, and its models in the
-/// resource catalog when the game is entered (the resource folder of the asset paths is known by then).
-/// </summary>
+/// <summary>Puts PushAll in every boot: its models in the resource catalog and its game object in the play procedure's registry.</summary>
 public static class PushAllContent
 {
 #pragma warning disable CA2255 // the game registers itself once when the assembly loads, before any boot
@@ -24,17 +21,9 @@ public static class PushAllContent
         }
     }
 
-    public static void Register(AssetCatalog catalog) => ProcedureMain.BuiltGames[VQGameType.PUSHALL] = static () => new FRPushAllGame();
-
-    /// <summary>Registers the models that the catalog of this run does not have yet.</summary>
-    public static void EnsureModels()
+    public static void Register(AssetCatalog catalog)
     {
-        if (FRGameEntryBase.Resource?.Catalog is not { } catalog) return;
-        // Stand-in until the boot puts the contract's shared forms (countdown, end, pause) in its catalog.
-        if (!Has(catalog, FRAssetUtility.GetUIFormAsset("VQCountDown"))) MinigameModels.Register(catalog);
-        if (!Has(catalog, FRAssetUtility.GetEntityAsset(PushAllModels.PlayerAsset, true))) PushAllModels.Register(catalog);
-
+        PushAllModels.Register(catalog);
+        ProcedureMain.BuiltGames[VQGameType.PUSHALL] = static () => new FRPushAllGame();
     }
-
-    private static bool Has(AssetCatalog catalog, string asset) => catalog.Contains(asset) || AssetCatalog.Shared.Contains(asset);
 }
