@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Frolicon.Engine;
+using Frolicon.Framework;
 using Frolicon.Game;
 
 namespace Frolicon.Desktop;
@@ -44,10 +45,16 @@ public static class PartyRunner
         party.Random = new EngineRandom(options.Seed);
         var games = new List<int>();
         var autopilot = new FRPartyAutoplay(party, new EngineRandom(options.Seed ^ 0x5eed));
-        // Built minigames are not played inside the board run yet: each drawn game returns a random ranking.
+        var played = new List<int>();
         autopilot.PlayMiniGame = game =>
         {
             games.Add(game?.Id ?? 0);
+            if (game is not null && PlayRealGame(runtime, party, game, options.Seed + games.Count) is { } rank)
+            {
+                played.Add(game.Id);
+                return rank;
+            }
+            // A game without an autopilot (or one that did not finish) hands back a random order.
             var order = Enumerable.Range(0, party.PlayerNum).ToArray();
             var rng = party.Random!;
             for (var i = order.Length - 1; i > 0; i--)
@@ -77,6 +84,7 @@ public static class PartyRunner
         report.Set("ranking", party.GetFinalRanking());
         report.Set("rounds", party.RoundCount);
         report.Set("minigames", games.ToArray());
+        report.Set("minigamesPlayed", played.ToArray());
         report.Set("stars", party.m_ChessPlayers.Select(p => p.CurStarNum).ToArray());
         report.Set("positions", party.m_ChessPlayers.Select(p => p.NowInMapIdx).ToArray());
         report.Set("simulatedSeconds", Math.Round(party.Timers.Now, 2));
@@ -84,5 +92,48 @@ public static class PartyRunner
         if (!won) report.Set("error", $"no winner within {max} simulated seconds");
         else if (!resultShown) report.Set("error", "the party result form did not open");
         return report;
+    }
+
+    /// <summary>Frames a party minigame may run before the party gives up on it.</summary>
+    public const int MiniGameFrameLimit = 60 * 300;
+
+    /// <summary>
+    /// Starts a built minigame the way the party does (game type on 10000, humans on 10002), plays it
+    /// with its autopilot and returns the ranking its party end form hands back; null when it cannot.
+    /// </summary>
+    private static int[]? PlayRealGame(Runtime runtime, FRChessPartyGameMgr party, FRGameInfo game, int seed)
+    {
+        if (!PlayRunner.Autopilots.TryGetValue(game.Id, out var make)) return null;
+        var pilot = make(seed);
+        var links = MinigameLinks.Current;
+        var (ep, pc) = (links.OnEPMiniGameOver, links.OnPCMiniGameOver);
+        int[]? rank = null;
+        links.OnEPMiniGameOver = r => rank = r;
+        links.OnPCMiniGameOver = r => rank = r;
+        try
+        {
+            var run = FRGameRuningTimeData.Instance;
+            var started = false;
+            var frame = 0;
+            for (; frame < MiniGameFrameLimit && rank is null; frame++)
+            {
+                // Until the match runs: the game type, and the humans half a second later (as the party
+                // starts it); asked again while the menu is still coming back from the last game.
+                if (!started && frame % 300 == 0)
+                    FRNotification.Push(party, Constant.Notification.EID_PRO_MENU, Constant.Notification.STARTGAME, (VQGameType)game.Id);
+                if (!started && frame % 300 == 30)
+                    FRNotification.Push(party, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, party.HumanPlayerNum);
+                runtime.Input.BeginFrame();
+                pilot.Drive(runtime);
+                runtime.Step();
+                started |= run.IsGameRunning;
+            }
+        }
+        finally
+        {
+            links.OnEPMiniGameOver = ep;
+            links.OnPCMiniGameOver = pc;
+        }
+        return rank;
     }
 }

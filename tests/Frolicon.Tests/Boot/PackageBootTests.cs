@@ -21,6 +21,8 @@ public class PackageBootTests
                 Assert.Null(result.Error);
                 Assert.Equal("ProcedureMenu", result.Procedure);
                 Assert.Equal(PackageChain, result.Procedures);
+                Assert.Contains((int)UIFormId.VQHomeForm, result.OpenForms);
+                Assert.Contains(10045, result.OpenForms); // the award overlay
             }
         }
         finally

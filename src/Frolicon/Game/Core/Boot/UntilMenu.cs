@@ -24,6 +24,9 @@ public static class UntilMenu
 {
     public const double DefaultMaxSeconds = 60;
 
+    /// <summary>At most this many frames after the menu's entry to let its forms finish loading.</summary>
+    public const int SettleFrames = 30;
+
     /// <summary>
     /// Boots on <paramref name="runtime"/> and steps the fixed frame until the menu is entered. A boot
     /// dialog has nobody to answer it here, so it ends the run with its message as the error; so does
@@ -48,6 +51,15 @@ public static class UntilMenu
                 error = "boot dialog: " + (dialogs[0].MessageText?.Value ?? string.Empty).Replace('\n', ' ');
                 break;
             }
+            beforeStep?.Invoke();
+            runtime.Step();
+            frames++;
+        }
+        // The menu's entry asks for the home form and the award overlay; they load in the next frames.
+        // Step until nothing is loading any more, so the report names the forms a person would see.
+        for (var settle = 0; error is null && settle < SettleFrames; settle++)
+        {
+            if (settle > 0 && GameEntry.UI is { } ui && ui.GetAllLoadingUIFormSerialIds().Length == 0) break;
             beforeStep?.Invoke();
             runtime.Step();
             frames++;
