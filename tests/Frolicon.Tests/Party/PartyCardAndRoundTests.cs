@@ -257,3 +257,18 @@ public class PartyPauseFormTests
         FRVQPartyGameFRPauseForm.StopRunningGame();
     }
 }
+
+public class PartySetUpFormModelTests
+{
+    [Fact]
+    public void The_set_up_layout_has_every_button_the_form_binds()
+    {
+        using var run = new Frolicon.Tests.Game.GameRun();
+        var root = FRVQPartyFRGameSelectForm.BuildModel(run.Runtime);
+        var paths = new List<string> { "BtnBack", "BgImage/SelectMap", "BgImage/SelectPlayer", "BgImage/SelectBot",
+            "BgImage/SelectBot/Center/Select/BtnYes", "BgImage/SelectBot/Center/Select/BtnNo" };
+        paths.AddRange(Enumerable.Range(0, 3).Select(i => "BgImage/SelectMap/MapHolder/MapBtn" + i));
+        paths.AddRange(Enumerable.Range(1, 4).Select(n => "BgImage/SelectPlayer/Center/Select/BtnPlayer" + n));
+        Assert.All(paths, p => Assert.NotNull(root.Transform.Find(p)));
+    }
+}

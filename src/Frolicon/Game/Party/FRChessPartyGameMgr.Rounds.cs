@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
@@ -35,7 +36,14 @@ public partial class FRChessPartyGameMgr
         if (NowGameProcess != PartyProcess.MiniMatch) return;
         SetCamPos(new Vector3(0, 0, -8));
         MinigameCount++;
-        LaunchMiniGame?.Invoke(NowMiniGame);
+        if (LaunchMiniGame is not null)
+        {
+            LaunchMiniGame(NowMiniGame);
+            return;
+        }
+        if (NowMiniGame is null || FRGameEntryBase.Event is null) return;
+        FRNotification.Push(this, Constant.Notification.EID_PRO_MENU, Constant.Notification.STARTGAME, (VQGameType)NowMiniGame.Id);
+        Timers.After(0.5f, () => FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, HumanPlayerNum));
     }
 
     /// <summary>The ranking a minigame hands back: used only when it lists every pawn once.</summary>

@@ -74,6 +74,19 @@ public partial class FRChessPartyGameMgr
             FRNotification.Push(this, Constant.Notification.EID_PRO_Chess, key, payload);
     }
 
+    private Runtime? tickedBy;
+
+    /// <summary>The stand-in that plays the board forms' part in a running game.</summary>
+    internal FRPartyAutoplay? LiveAutoplay { get; set; }
+
+    /// <summary>In a running game the party's steps follow the frame clock (once per runtime).</summary>
+    public void TickWithRuntime(Runtime runtime)
+    {
+        if (tickedBy == runtime) return;
+        tickedBy = runtime;
+        runtime.AddTicker(FramePhase.Timers, () => Timers.Advance(runtime.Time.DeltaTime));
+    }
+
     public void SetCurData(int id)
     {
         if (!ChessGameData.Datas.TryGetValue(id, out var data))

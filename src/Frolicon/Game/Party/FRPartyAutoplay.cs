@@ -18,12 +18,14 @@ public sealed class FRPartyAutoplay
     public int MiniGamesPlayed { get; private set; }
     public List<string> Events { get; } = new();
 
-    public FRPartyAutoplay(FRChessPartyGameMgr party, EngineRandom random)
+    /// <param name="realMiniGames">Leave the minigames to the game itself (their party end form hands the ranking back).</param>
+    public FRPartyAutoplay(FRChessPartyGameMgr party, EngineRandom random, bool realMiniGames = false)
     {
         this.party = party;
         this.random = random;
         PlayMiniGame = _ => Shuffle(Enumerable.Range(0, party.PlayerNum).ToArray());
         party.PartyEvent += OnPartyEvent;
+        if (realMiniGames) return;
         party.LaunchMiniGame = game =>
             party.Timers.After(1f, () =>
             {

@@ -95,5 +95,6 @@ public static class FRPartyContent
             r => MinigameModels.BuildPauseForm<FRVQPartyGameFRPauseForm>(r, "VQPartyGamePauseForm"));
         catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQChessPartyOverForm", "ChessPartyGame", "Modules"),
             r => MinigameModels.BuildEndForm<FRVQChessPartyOverForm>(r, "VQChessPartyOverForm", menu: true));
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQPartyGameSelectForm", "ChessPartyGame", "Modules"), FRVQPartyFRGameSelectForm.BuildModel);
     }
 }
