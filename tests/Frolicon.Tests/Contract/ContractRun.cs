@@ -14,6 +14,7 @@ namespace Frolicon.Tests.Contract;
 public sealed class ContractRun : IDisposable
 {
     public const int TestFormId = 19001;
+    public const int ScoreFormId = 19002;
     public const int BgmId = 10001;
 
     public ContractRun(int seed = 1)
@@ -22,12 +23,15 @@ public sealed class ContractRun : IDisposable
         UI.UIGroupHelperType = typeof(FRUGuiGroupHelper);
         UI.AddGroups();
         var table = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "GameRes", "DataTables", "Txt", "UIFormInfo.txt"));
-        Run.Table<FRUIFormInfo>(table.TrimEnd() + "\nTestGameForm\t" + TestFormId + "\tUI\t\tTestGameForm\tDefault\tFalse\tFalse");
+        Run.Table<FRUIFormInfo>(table.TrimEnd() + "\nTestGameForm\t" + TestFormId + "\tUI\t\tTestGameForm\tDefault\tFalse\tFalse"
+            + "\nTestScoreForm\t" + ScoreFormId + "\tUI\t\tTestScoreForm\tDefault\tFalse\tFalse");
         Run.Table<FRGameInfo>(GameRows.Row((int)VQGameType.PUSHALL));
         var resources = Run.Core.GetComponent<ResourceComponent>()!;
         MinigameModels.Register(resources.Catalog);
         resources.Catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("TestGameForm"),
             r => MinigameModels.BuildGameForm<TestGameForm>(r, "TestGameForm", GameFormParts.Scores | GameFormParts.Joysticks | GameFormParts.HealthBars));
+        resources.Catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("TestScoreForm"),
+            r => MinigameModels.BuildGameForm<TestScoreForm>(r, "TestScoreForm", GameFormParts.Scores));
         var sound = FRGameEntryBase.Sound!;
         sound.AddSoundGroup("Music");
         sound.AddSoundGroup("Sound");
@@ -176,4 +180,11 @@ public sealed class TestGameForm : FRDZ4JYSGameForm
 
     public override void InitLogic() => Logic.Add("init");
     public override void CloseLogic() => Logic.Add("close");
+}
+
+public sealed class TestScoreForm : FRDZ2PlayerGameForm
+{
+    public string Added(int player) => (player == 1 ? m_add_Text1 : m_add_Text2)!.Value;
+    public bool AddedShown(int player) => (player == 1 ? m_add_Text1 : m_add_Text2)!.SceneObject.ActiveSelf;
+    public bool AddedPlaying(int player) => (player == 1 ? anim_add_Text1 : anim_add_Text2)!.IsAnyPlaying;
 }

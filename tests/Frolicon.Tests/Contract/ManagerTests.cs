@@ -129,4 +129,36 @@ public class ManagerTests
         run.Frames(1);
         Assert.Equal(new (string, object?)[] { ("PLAYER1ADDSCROE", 3), ("PLAYER2ADDSCROE", -2) }, diffs);
     }
+
+    [Theory]
+    [InlineData(3, "+3")]
+    [InlineData(-2, "-2")]
+    public void The_two_player_form_pops_up_each_score_change_with_its_sign(int change, string shown)
+    {
+        using var run = new ContractRun();
+        var mgr = Started(run, VQPlayerType.PLAYER);
+        UIExtension.OpenUIForm(run.UI, ContractRun.ScoreFormId, null);
+        run.Frames(2);
+        var form = run.Form<TestScoreForm>(ContractRun.ScoreFormId)!;
+        Assert.False(form.AddedShown(1));
+        mgr.RedScore = change;
+        run.Frames(1);
+        Assert.Equal(shown, form.Added(2));
+        Assert.True(form.AddedPlaying(2));
+        Assert.False(form.AddedShown(1));
+    }
+
+    [Fact]
+    public void A_change_of_nothing_pops_up_nothing()
+    {
+        using var run = new ContractRun();
+        Started(run, VQPlayerType.PLAYER);
+        UIExtension.OpenUIForm(run.UI, ContractRun.ScoreFormId, null);
+        run.Frames(2);
+        var form = run.Form<TestScoreForm>(ContractRun.ScoreFormId)!;
+        FRNotification.Push(null, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYER1ADDSCROE, 0);
+        run.Frames(1);
+        Assert.False(form.AddedShown(1));
+        Assert.False(form.AddedPlaying(1));
+    }
 }
