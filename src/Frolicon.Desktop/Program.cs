@@ -77,5 +77,6 @@ public static class RunSetup
     public static void Prepare(Runtime runtime, RunnerOptions options, RunReport report)
     {
         if (options.Demo) DemoScene.Install(runtime);
+        else if (!options.Headless && ScriptRunner.Wanted(options)) WindowScript.Install(runtime, options, report);
     }
 }
