@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Frolicon.Engine;
+using Frolicon.Game;
 
 namespace Frolicon.Desktop;
 
@@ -47,6 +48,8 @@ public static class HeadlessRunner
     {
         if (ScriptRunner.Wanted(options)) return ScriptRunner.Run(options);
         if (UntilMenuRunner.Wanted(options)) return UntilMenuRunner.Run(options);
+        if (PartyRunner.Wanted(options)) return PartyRunner.Run(options);
+        if (PlayRunner.Wanted(options)) return PlayRunner.Run(options);
         var report = new RunReport();
         var dataDir = DataFolders.Resolve(options.DataDir);
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
@@ -74,9 +77,14 @@ public static class HeadlessRunner
 /// <summary>What a run starts with, the same with or without a window.</summary>
 public static class RunSetup
 {
+    /// <summary>The demo scene when asked for, otherwise the game's own boot (as `--until-menu` drives it).</summary>
     public static void Prepare(Runtime runtime, RunnerOptions options, RunReport report)
     {
         if (options.Demo) DemoScene.Install(runtime);
-        else if (!options.Headless && ScriptRunner.Wanted(options)) WindowScript.Install(runtime, options, report);
+        else
+        {
+            GameBoot.Start(runtime);
+            if (!options.Headless && ScriptRunner.Wanted(options)) WindowScript.Install(runtime, options, report);
+        }
     }
 }

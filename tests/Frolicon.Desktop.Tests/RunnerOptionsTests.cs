@@ -57,6 +57,20 @@ public class RunnerOptionsTests
         Assert.Equal(30, report.Get("frames"));
     }
 
+    [Theory]
+    [InlineData(false, "ProcedureMenu")]
+    [InlineData(true, null)]
+    public void A_run_without_the_demo_boots_the_game_to_the_menu(bool demo, string? procedure)
+    {
+        using var dir = new TempFolder();
+        var args = new List<string> { "--headless", "--data-dir", dir.Path };
+        if (demo) args.Add("--demo");
+        using var runtime = new Frolicon.Engine.Runtime(new Frolicon.Engine.RuntimeOptions { DataFolder = dir.Path });
+        RunSetup.Prepare(runtime, RunnerOptions.Parse(args.ToArray()), new RunReport());
+        for (var i = 0; i < 90; i++) runtime.Step();
+        Assert.Equal(procedure, Frolicon.Game.BootTrace.Of(runtime).Current);
+    }
+
     [Fact]
     public void Window_options_parse()
     {

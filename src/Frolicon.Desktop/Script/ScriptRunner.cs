@@ -76,7 +76,7 @@ public static class ScriptRunner
 }
 
 /// <summary>
-/// <c>--script</c> in a window run: the game boots in the window's own frame loop, the script starts
+/// <c>--script</c> in a window run: the game boots in the window's own frame loop as always, the script starts
 /// once the menu is entered, and the window closes when it ends (leaving the run's --screenshot).
 /// </summary>
 public static class WindowScript
@@ -86,10 +86,10 @@ public static class WindowScript
         var steps = ScriptRunner.Load(options, report);
         if (steps is null)
         {
-            runtime.RequestQuit();
+            runtime.AddTicker(FramePhase.Input, runtime.RequestQuit);
             return;
         }
-        var trace = GameBoot.Start(runtime);
+        var trace = BootTrace.Of(runtime);
         ScriptDriver? driver = null;
         var quitting = false;
         runtime.AddTicker(FramePhase.Input, () =>

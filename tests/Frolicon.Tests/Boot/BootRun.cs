@@ -8,11 +8,11 @@ public sealed class BootRun : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public BootRun(string? dataFolder = null)
+    public BootRun(string? dataFolder = null, string? contentFolder = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "frolicon-boot-" + Guid.NewGuid().ToString("N"));
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Clock = new SteppedClock(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero)) });
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, ContentFolder = contentFolder, Clock = new SteppedClock(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero)) });
         Runtime.Folders.EnsureExists();
         Runtime.Log.MessageReceived += (m, _, t) => { lock (Log) Log.Add((t, m)); };
     }

@@ -21,11 +21,22 @@ public class PackageBootTests
                 Assert.Null(result.Error);
                 Assert.Equal("ProcedureMenu", result.Procedure);
                 Assert.Equal(PackageChain, result.Procedures);
+                Assert.Contains((int)UIFormId.VQHomeForm, result.OpenForms);
+                Assert.Contains(10045, result.OpenForms); // the award overlay
             }
         }
         finally
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void A_boot_that_runs_past_its_time_limit_gives_up_with_an_error()
+    {
+        using var run = new BootRun();
+        var result = run.ToMenu(maxSeconds: 0.02);
+        Assert.NotNull(result.Error);
+        Assert.NotEqual("ProcedureMenu", result.Procedure);
     }
 }

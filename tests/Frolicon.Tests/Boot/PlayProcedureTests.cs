@@ -6,13 +6,25 @@ namespace Frolicon.Tests.Boot;
 
 public class PlayProcedureTests
 {
-    private sealed class TestGame : IPlayableGame
+    private sealed class TestGame : FRGameBase
     {
         public List<string> Calls { get; } = new();
-        public VQGameType GameType => VQGameType.PUSHALL;
-        public void Initialize() => Calls.Add("Initialize");
-        public void Reset() => Calls.Add("Reset");
-        public void Shutdown() => Calls.Add("Shutdown");
+        public override VQGameType GameType => VQGameType.PUSHALL;
+        public override bool MultiTouchActive => false;
+
+        public override void Initialize()
+        {
+            base.Initialize();
+            Calls.Add("Initialize");
+        }
+
+        public override void Reset() => Calls.Add("Reset");
+
+        public override void Shutdown()
+        {
+            base.Shutdown();
+            Calls.Add("Shutdown");
+        }
     }
 
     private static (BootRun Run, TestGame Game) BootWithTestGame()
@@ -73,6 +85,7 @@ public class PlayProcedureTests
         run.Frames(3);
         Assert.Equal(nameof(ProcedureMenu), Current);
         Assert.True(run.Logged($"Game type '{type}' is not built"));
+        Assert.Contains((int)UIFormId.MsgDialog, UntilMenu.OpenFormIds());
         Assert.Equal(3, BootTrace.Of(run.Runtime).Procedures.Count(p => p is nameof(ProcedureMenu) or nameof(ProcedureMain)));
     }
 
@@ -88,5 +101,51 @@ public class PlayProcedureTests
         run.Frames(2);
         Assert.Equal(nameof(ProcedureMenu), Current);
         Assert.Empty(game.Calls);
+    }
+
+    [Fact]
+    public void The_contract_test_game_started_from_the_menu_leaves_through_exit_back_to_the_menu()
+    {
+        using var run = new BootRun();
+        Assert.Null(run.ToMenu().Error);
+        var game = new Frolicon.Tests.Contract.TestGame();
+        GameEntry.Procedure!.GetProcedure<ProcedureMain>()!.Register(game);
+        FRNotification.Push(null, ProcedureMenu.Channel, ProcedureMenu.StartGameKey, VQGameType.PUSHALL);
+        run.Frames(1);
+        Assert.Equal(nameof(ProcedureMain), Current);
+        Assert.True(game.IsStartGame);
+
+        // What the end form's Exit sends.
+        FRNotification.Push(null, ProcedureMain.Channel, ProcedureMain.ProcedureKey);
+        run.Frames(1);
+        Assert.Equal(nameof(ProcedureMenu), Current);
+        Assert.False(game.IsStartGame);
+    }
+
+    private static bool HomeOpen => GameEntry.UI!.HasUIForm(UIFormId.VQHomeForm);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_a_game_reopens_the_home_form_only_when_it_was_open_when_the_game_started(bool homeOpenAtStart)
+    {
+        var (run, _) = BootWithTestGame();
+        using var __ = run;
+        Assert.True(run.StepUntil(() => HomeOpen && FRGameRuningTimeData.Instance.HaveOpenFRHomeForm, maxFrames: 30, sleepMilliseconds: 0));
+        if (!homeOpenAtStart)
+        {
+            GameEntry.UI!.CloseUIForm(UIFormId.VQHomeForm);
+            Assert.True(run.StepUntil(() => !HomeOpen && !FRGameRuningTimeData.Instance.HaveOpenFRHomeForm, maxFrames: 60, sleepMilliseconds: 0));
+        }
+        FRNotification.Push(null, ProcedureMenu.Channel, ProcedureMenu.StartGameKey, VQGameType.PUSHALL);
+        run.Frames(1);
+        Assert.Equal(nameof(ProcedureMain), Current);
+        Assert.True(run.StepUntil(() => !HomeOpen, maxFrames: 60, sleepMilliseconds: 0));
+
+        FRNotification.Push(null, ProcedureMain.Channel, ProcedureMain.ProcedureKey);
+        run.Frames(1);
+        Assert.Equal(nameof(ProcedureMenu), Current);
+        run.Frames(10);
+        Assert.Equal(homeOpenAtStart, HomeOpen);
     }
 }

@@ -15,6 +15,7 @@ public class KeyButtonTests
         run.Frames(2);
         var form = run.Form<TestGameForm>(ContractRun.TestFormId)!;
         Assert.Equal("Esc", form.Transform.Find("BtnPause/key")!.GetComponent<Text>()!.Value);
+        FRGameRuningTimeData.Instance.IsGameRunning = true;
         run.Runtime.Input.SetSlotAction(0, PlayerAction.Back, true);
         run.Frames(1);
         run.Runtime.Input.SetSlotAction(0, PlayerAction.Back, false);
@@ -47,5 +48,22 @@ public class KeyButtonTests
         run.Frames(2);
         Assert.Single(run.Coins);
         Assert.Contains(Constant.Notification.RESTART, run.Main);
+    }
+
+    [Fact]
+    public void The_exit_key_on_the_end_form_leaves_without_pausing_the_finished_match_underneath()
+    {
+        using var run = new ContractRun();
+        UIExtension.OpenUIForm(run.UI, ContractRun.TestFormId, null);
+        run.UI.OpenUIForm(UIFormId.VQEndForm, PlayerId.Player2);
+        run.Frames(2);
+        run.Seconds(3f);
+        run.Runtime.Input.SetSlotAction(0, PlayerAction.Back, true);
+        run.Frames(1);
+        run.Runtime.Input.SetSlotAction(0, PlayerAction.Back, false);
+        run.Frames(3);
+        Assert.Contains(Constant.Notification.CLOS_PRO, run.Main);
+        Assert.False(run.IsOpen(UIFormId.VQPauseForm));
+        Assert.False(FRGameEntryBase.Base!.IsGamePaused);
     }
 }

@@ -35,6 +35,7 @@ public class WidgetTests
         Assert.Equal(1, downs);
         Assert.Equal(Vector2.Zero, form.Joysticks[2].Value);
         Assert.Equal("0U 0L 0D 0R", form.Transform.Find("PlayerJoySticks/JoyStickFLW1/keys")!.GetComponent<Text>()!.Value);
+        Assert.Equal("", form.Transform.Find("PlayerJoySticks/JoyStickFLW3/keys")!.GetComponent<Text>()!.Value);
         run.Runtime.Input.SetSlotJoystick(0, Vector2.Zero);
         run.Frames(1);
         Assert.Equal(Vector2.Zero, form.Joysticks[0].Value);

@@ -217,3 +217,25 @@ public class BootedGameDataTests
         Assert.NotNull(UIExtension.GetUIFormInfo((int)UIFormId.VQPartyGameEndForm));
     }
 }
+
+public class BootedEffectTests
+{
+    [Fact]
+    public void The_shared_explosion_shows_through_its_table_row_after_a_boot()
+    {
+        using var run = new Frolicon.Tests.Boot.BootRun();
+        Assert.Null(run.ToMenu().Error);
+        MinigameModels.Register(Frolicon.Framework.FRGameEntryBase.Resource!.Catalog);
+        var entities = Frolicon.Framework.FRGameEntryBase.Entity!;
+        var data = FRExpEffEntityData.Create(FRExpEffEntity.ExplosionTypeId, System.Numerics.Vector3.Zero, 1f);
+        Assert.NotNull(FRDataTables.Row<FREntityInfo>(122000));
+        var errors = new List<string>();
+        Frolicon.Framework.FRGameEntryBase.Event!.Subscribe(Frolicon.AppFramework.ShowEntityFailureEventArgs.EventId,
+            (_, e) => errors.Add(((Frolicon.AppFramework.ShowEntityFailureEventArgs)e).ErrorMessage));
+        var id = entities.ShowExploEffect(data);
+        run.Frames(3);
+        Assert.True(errors.Count == 0, string.Join(" / ", errors));
+        Assert.True(entities.HasEntity(id));
+        Assert.Equal(Constant.EntityGroupKey.Effect, entities.GetEntity(id)!.EntityGroup.Name);
+    }
+}

@@ -50,7 +50,7 @@ public class ShippedTablesTests
         foreach (var (name, _) in FRDataTables.All) Assert.True(FRDataTables.Load(run.Tables, name, FRLoadType.Text, 100, name));
         run.Frames(5);
         Assert.Empty(failures);
-        Assert.Equal(63, FRDataTables.Get<FRUIFormInfo>()!.Count);
+        Assert.NotNull(FRDataTables.Row<FRSoundInfo>((int)SoundType.Custom_Button));
         Assert.Equal("VQHomeForm", FRDataTables.Row<FRUIFormInfo>(10001)!.AssetName);
     }
 

@@ -19,8 +19,8 @@ public sealed class DesktopPlatformSettings
     public bool BannersReady { get; set; } = true;
     public bool NativeBannersReady { get; set; } = true;
 
-    /// <summary>Draw a thin strip where a banner would be.</summary>
-    public bool ShowBannerStrip { get; set; } = true;
+    /// <summary>Draw a thin strip where a banner would be; off by default, as a desktop shows no ads.</summary>
+    public bool ShowBannerStrip { get; set; }
 
     public bool IsDebug { get; set; }
 

@@ -41,6 +41,10 @@ public static partial class EntityExtension
         return data?.Id ?? 0;
     }
 
+    /// <summary>The shared explosion effects (entity kinds 122000 and 123000).</summary>
+    public static int ShowExploEffect(this EntityComponent entityComponent, FRExpEffEntityData data) =>
+        entityComponent.Show<FRExpEffEntity>(data, Constant.EntityGroupKey.Effect);
+
     /// <summary>Hides every shown entity of each named group, in order; entities still loading stay.</summary>
     public static void HideGroupEntites(this EntityComponent entityComponent, params string[] groups)
     {

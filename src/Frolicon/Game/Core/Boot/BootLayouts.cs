@@ -47,12 +47,12 @@ public static class BootLayouts
     /// <summary>The boot dialog model: dimmed screen, panel, message, confirm and cancel buttons; above the loading layer.</summary>
     public static FRConfirmForm ConfirmForm(Runtime runtime, Transform parent)
     {
-        var root = Overlay(runtime, "FRConfirmForm", parent);
+        var root = Overlay("FRConfirmForm", parent);
         var panel = UiFactory.CreateImage("Panel", root, color: Panel, size: new Vector2(600, 320));
         var message = UiFactory.CreateText("MessageText", panel.Transform, "", 28, size: new Vector2(540, 170));
         message.RectTransform.AnchoredPosition = new Vector2(0, 50);
         var confirm = UiFactory.CreateButton("ConfirmBtn", panel.Transform, "", size: new Vector2(200, 64));
-        confirm.RectTransform.AnchoredPosition = new Vector2(0, -95);
+        confirm.RectTransform.AnchoredPosition = new Vector2(-150, -95);
         ((Image)confirm.TargetGraphic!).Color = Accent;
         var cancel = UiFactory.CreateButton("CancelBtn", panel.Transform, "", size: new Vector2(200, 64));
         cancel.RectTransform.AnchoredPosition = new Vector2(150, -95);
@@ -60,8 +60,6 @@ public static class BootLayouts
         form.MessageText = message;
         form.ConfirmText = confirm.Transform.Find("Text")!.GetComponent<Text>();
         form.CancelText = cancel.Transform.Find("Text")!.GetComponent<Text>();
-        // With both buttons they sit side by side.
-        confirm.RectTransform.AnchoredPosition = new Vector2(-150, -95);
         root.SceneObject.SetActive(false);
         return form;
     }
@@ -69,7 +67,7 @@ public static class BootLayouts
     /// <summary>The update progress form model: a description and a bar, both hidden until the first progress.</summary>
     public static FRUpdateResourceForm UpdateResourceForm(Runtime runtime, Transform parent)
     {
-        var root = Overlay(runtime, "FRUpdateResourceForm", parent);
+        var root = Overlay("FRUpdateResourceForm", parent);
         var panel = UiFactory.CreateImage("Panel", root, color: Panel, size: new Vector2(760, 200));
         var description = UiFactory.CreateText("DescriptionText", panel.Transform, "", 24, size: new Vector2(700, 80));
         description.RectTransform.AnchoredPosition = new Vector2(0, 40);
@@ -85,7 +83,7 @@ public static class BootLayouts
         return form;
     }
 
-    private static RectTransform Overlay(Runtime runtime, string name, Transform parent)
+    private static RectTransform Overlay(string name, Transform parent)
     {
         var root = UiFactory.CreateNode(name, parent);
         root.FillParent();
@@ -93,7 +91,6 @@ public static class BootLayouts
         canvas.OverrideSorting = true;
         canvas.SortingOrder = FRLoadingLayer.SortingOrder + 10;
         UiFactory.CreateImage("Dim", root, color: Dim).RectTransform.FillParent();
-        _ = runtime;
         return root;
     }
 }

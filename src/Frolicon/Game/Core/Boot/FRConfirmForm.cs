@@ -39,6 +39,9 @@ public class FRConfirmForm : Behaviour
             Transform.LocalPosition = System.Numerics.Vector3.Zero;
         }
         CancelText?.Transform.Parent?.SceneObject.SetActive(!isSingle);
+        // Alone, the confirm button sits in the middle; with the cancel button beside it, to the left.
+        if (ConfirmText?.Transform.Parent is RectTransform confirm)
+            confirm.AnchoredPosition = new System.Numerics.Vector2(isSingle ? 0 : -150, confirm.AnchoredPosition.Y);
         m_OnClick = onClick;
     }
 

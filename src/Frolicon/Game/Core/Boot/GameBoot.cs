@@ -68,6 +68,8 @@ public static class GameBoot
         var config = builtin.AddComponent<FRConfigComponent>();
         FRConfigFile.Load(config, options.ConfigPath ?? FRConfigFile.DefaultPath(runtime));
         options.Configure?.Invoke(config);
+        // Asset paths name the configured resource folder, and the models below are registered under them.
+        FRGameEntryBase.FRConfig = config;
 
         var services = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var (name, type) in FrameworkRoot.ServiceComponents)
@@ -86,6 +88,11 @@ public static class GameBoot
         var resource = services["Resource"].GetComponent<ResourceComponent>()!;
         resource.SetResourceMode(ResourceModeOf(config));
         FRSoundAssets.Register(resource.Catalog);
+        // The award overlay the preload opens and the curtain; the sign-in pop-up is left to the menus.
+        resource.Catalog.RegisterModel(FRMenuModels.PathOf(FRMenuModels.AwardFlyingAsset), FRMenuModels.AwardFlying);
+        resource.Catalog.RegisterModel(FRMenuModels.PathOf(FRMenuModels.BannerAsset), FRMenuModels.Banner);
+        MenusBModels.Register(resource.Catalog);
+        MinigameModels.Register(resource.Catalog);
         lock (ContentRegistrations) foreach (var register in ContentRegistrations) register(resource.Catalog);
         var procedure = services["Procedure"].GetComponent<ProcedureComponent>()!;
         procedure.AvailableProcedures.AddRange(CreateProcedures());

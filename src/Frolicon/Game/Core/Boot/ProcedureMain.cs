@@ -3,7 +3,7 @@ using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
-/// <summary>What the play procedure drives of a minigame object: one game from initialise to shut down.</summary>
+/// <summary>What the play procedure drives of a minigame object (every <see cref="FRGameBase"/> has it).</summary>
 public interface IPlayableGame
 {
     VQGameType GameType { get; }
@@ -24,20 +24,23 @@ public class ProcedureMain : ProcedureBase
     public const string RestartGameKey = "restartGame";
     public const string NotBuiltMessageKey = "GAME.NOTREADY";
 
-    private readonly Dictionary<VQGameType, IPlayableGame> m_AllGames = new();
-    private IPlayableGame? m_CurrentGame;
+    private readonly Dictionary<VQGameType, FRGameBase> m_AllGames = new();
+    private FRGameBase? m_CurrentGame;
     private bool m_IsLeave;
 
     public override bool UseNativeDialog => false;
 
-    /// <summary>Makers of the built games, one per type; the registry is filled from them when the machine is made.</summary>
-    public static Dictionary<VQGameType, Func<IPlayableGame>> BuiltGames => RunScoped.Get<Registry>().Makers;
+    /// <summary>
+    /// Makers of the built games of this run, one per type (a game's content registration adds its
+    /// own); the registry is filled from them when the procedure machine is made.
+    /// </summary>
+    public static Dictionary<VQGameType, Func<FRGameBase>> BuiltGames => RunScoped.Get<Registry>().Makers;
 
-    private sealed class Registry { public readonly Dictionary<VQGameType, Func<IPlayableGame>> Makers = new(); }
+    private sealed class Registry { public readonly Dictionary<VQGameType, Func<FRGameBase>> Makers = new(); }
 
-    public IPlayableGame? CurrentGame => m_CurrentGame;
+    public FRGameBase? CurrentGame => m_CurrentGame;
 
-    public IReadOnlyDictionary<VQGameType, IPlayableGame> AllGames => m_AllGames;
+    public IReadOnlyDictionary<VQGameType, FRGameBase> AllGames => m_AllGames;
 
     protected override void OnInit(IFsm<ProcedureManager> procedureOwner)
     {
@@ -46,7 +49,7 @@ public class ProcedureMain : ProcedureBase
     }
 
     /// <summary>Adds a game object (also after the machine was made).</summary>
-    public void Register(IPlayableGame game) => m_AllGames[game.GameType] = game;
+    public void Register(FRGameBase game) => m_AllGames[game.GameType] = game;
 
     protected override void OnEnter(IFsm<ProcedureManager> procedureOwner)
     {

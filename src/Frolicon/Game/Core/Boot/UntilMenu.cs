@@ -24,6 +24,9 @@ public static class UntilMenu
 {
     public const double DefaultMaxSeconds = 60;
 
+    /// <summary>At most this many frames after the menu's entry to let its forms finish loading.</summary>
+    public const int SettleFrames = 30;
+
     /// <summary>
     /// Boots on <paramref name="runtime"/> and steps the fixed frame until the menu is entered. A boot
     /// dialog has nobody to answer it here, so it ends the run with its message as the error; so does
@@ -52,6 +55,15 @@ public static class UntilMenu
             runtime.Step();
             frames++;
         }
+        // The menu's entry asks for the home form and the award overlay; they load in the next frames.
+        // Step until nothing is loading any more, so the report names the forms a person would see.
+        for (var settle = 0; error is null && settle < SettleFrames; settle++)
+        {
+            if (settle > 0 && GameEntry.UI is { } ui && ui.GetAllLoadingUIFormSerialIds().Length == 0) break;
+            beforeStep?.Invoke();
+            runtime.Step();
+            frames++;
+        }
         wall.Stop();
         return new UntilMenuResult
         {
@@ -66,21 +78,19 @@ public static class UntilMenu
         };
     }
 
-    /// <summary>The form-table ids of the open (and loading) forms.</summary>
+    /// <summary>The form-table ids of the open forms (a form asked for in this frame opens in the next).</summary>
     public static List<int> OpenFormIds()
     {
         var ids = new List<int>();
         var ui = GameEntry.UI;
         if (ui is null) return ids;
-        foreach (var form in ui.GetAllLoadedUIForms())
+        var open = new HashSet<string>(ui.GetAllLoadedUIForms().Select(f => f.UIFormAssetName), StringComparer.Ordinal);
+        foreach (var id in Enum.GetValues<UIFormId>())
         {
-            foreach (var id in Enum.GetValues<UIFormId>())
-            {
-                var row = UIExtension.GetUIFormInfo((int)id);
-                if (row is null) continue;
-                if (Frolicon.Framework.FRAssetUtility.GetUIFormAsset(row.AssetName, row.ModuleName, "UI") != form.UIFormAssetName) continue;
-                if (!ids.Contains((int)id)) ids.Add((int)id);
-            }
+            var row = UIExtension.GetUIFormInfo((int)id);
+            if (row is null) continue;
+            var path = Frolicon.Framework.FRAssetUtility.GetUIFormAsset(row.AssetName, row.ModuleName, "UI");
+            if (open.Contains(path) && !ids.Contains((int)id)) ids.Add((int)id);
         }
         return ids;
     }

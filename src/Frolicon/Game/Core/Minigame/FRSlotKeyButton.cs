@@ -10,6 +10,9 @@ public class FRSlotKeyButton : Behaviour
 {
     public int Slot;
     public PlayerAction Action = PlayerAction.A;
+
+    /// <summary>When set, the key presses the button only while this holds (the mouse is not limited).</summary>
+    public Func<bool>? When;
     private Button? button;
     private Text? label;
 
@@ -27,7 +30,7 @@ public class FRSlotKeyButton : Behaviour
             var key = MinigameKeyLabels.Action(Runtime, Slot, Action);
             if (label.Value != key) label.Value = key;
         }
-        if (button is null || !button.IsInteractable()) return;
+        if (button is null || !button.IsInteractable() || When?.Invoke() == false) return;
         if (Runtime.Input.Slot(Slot).Pressed(Action)) button.OnClick.Invoke();
     }
 }

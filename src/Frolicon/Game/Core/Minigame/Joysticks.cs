@@ -132,8 +132,9 @@ public class FRJoyStickFLW : Behaviour, IPointerDownHandler, IDragHandler, IPoin
 
     private void ShowKeys()
     {
-        if (Transform.Find("keys")?.GetComponent<Text>() is not { } label || Slot < 0) return;
-        label.Value = MinigameKeyLabels.Stick(Runtime, Slot);
+        if (Transform.Find("keys")?.GetComponent<Text>() is not { } label) return;
+        // A computer player's stick shows no keys.
+        label.Value = interactable && Slot >= 0 ? MinigameKeyLabels.Stick(Runtime, Slot) : string.Empty;
     }
 }
 

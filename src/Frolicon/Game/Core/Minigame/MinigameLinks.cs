@@ -6,15 +6,16 @@ namespace Frolicon.Game;
 /// <summary>
 /// What the minigame contract asks of the game's facades (sound, entities, analytics, the award
 /// overlay, the shop and the party), in one place so tests can record or refuse each call. The
-/// defaults call the facades; analytics go nowhere until <see cref="Analytics"/> is set (the entry
-/// component owns the analytics front end). One set per app run.
+/// defaults call the facades. One set per app run.
 /// </summary>
 public sealed class MinigameLinks
 {
     public static MinigameLinks Current => RunScoped.Get<MinigameLinks>();
 
-    /// <summary>The analytics front end the events go to; null sends nothing.</summary>
-    public FRAnalyticsBase? Analytics { get; set; }
+    private FRAnalyticsBase? analytics;
+
+    /// <summary>The analytics front end the events go to: the entry's unless set; null sends nothing.</summary>
+    public FRAnalyticsBase? Analytics { get => analytics ?? GameEntry.Analytics; set => analytics = value; }
 
     /// <summary>SoundExtension.PlaySound(id): the serial id, or null when refused.</summary>
     public Func<int, int?> PlaySound { get; set; } = static id => FRGameEntryBase.Sound?.PlaySound(id);

@@ -179,6 +179,9 @@ public static class MinigameModels
         finish.RectTransform().AnchoredPosition = new Vector2(0, -200);
         var pause = Button(runtime, "BtnPause", root.Transform, "II", 0, new Vector2(64, 64), PlayerAction.Back);
         pause.RectTransform().AnchoredPosition = new Vector2(600, 310);
+        // The pause key shares the end form's exit key: it pauses only a running, unpaused match.
+        pause.GetComponent<FRSlotKeyButton>()!.When = static () =>
+            FRGameRuningTimeData.Instance.IsGameRunning && FRGameEntryBase.Base?.IsGamePaused != true;
         var pauseScript = pause.SceneObject.AddComponent<FRPauseScript>();
         pause.OnClick.AddListener(pauseScript.OnBtnPauseClick);
         if ((parts & GameFormParts.Scores) != 0) ScoreTexts(runtime, center);

@@ -1,0 +1,70 @@
+using Frolicon.Engine;
+using Xunit.Abstractions;
+
+namespace Frolicon.Desktop.Tests;
+
+/// <summary>A window run without the demo boots the game itself: the loading layer, then the home screen.</summary>
+[Trait("Category", "Window")]
+public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
+{
+    // The home screen's "Games" button (screen pixels, y up): 300x130 around (770, 460); its label sits right of the icon.
+    private static readonly Rect GamesButton = new(620, 395, 300, 130);
+    private static readonly Rect GamesLabel = new(740, 440, 130, 40);
+    private static readonly Rect GamesIcon = new(640, 435, 60, 50);
+
+    // The loading layer's logo square (180x180 around (640, 450)) with the title across it.
+    private static readonly Rect LoadingLogo = new(550, 360, 180, 180);
+
+    [Fact]
+    public void The_window_boots_to_the_home_screen_with_its_labels_drawn_on_the_buttons()
+    {
+        if (Skip()) return;
+        using var data = new TempFolder();
+        var shot = data.File("home.png");
+        using var game = GameProcess.Start(display.Display, "--frames", "240", "--screenshot", shot, "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.False(game.Report().TryGetProperty("error", out _));
+        Assert.DoesNotContain("Exception", game.Stderr);
+        Assert.DoesNotContain("will not show", game.Stderr);
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The button face is its blue where nothing is drawn on it.
+        Assert.True(IsTeam(0, image.AtScreen(GamesButton.XMax - 20, GamesButton.Y + 20)), $"button {image.AtScreen(GamesButton.XMax - 20, GamesButton.Y + 20)}");
+        // White glyph strokes where "Games" stands, blue between the label and the button's edge.
+        Assert.InRange(LightPixels(image, GamesLabel), 300, 3000);
+        Assert.Equal(0, LightPixels(image, new Rect(GamesButton.XMax - 40, GamesButton.Y + 15, 25, 100)));
+        Assert.InRange(LightPixels(image, GamesIcon), 200, 3000); // the play icon
+    }
+
+    [Fact]
+    public void The_first_frame_of_the_window_shows_the_boot_loading_layer()
+    {
+        if (Skip()) return;
+        using var data = new TempFolder();
+        var shot = data.File("loading.png");
+        using var game = GameProcess.Start(display.Display, "--frames", "3", "--shot-at", "0.01", "--screenshot", shot, "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+
+        var image = PngImage.Load(shot);
+        var corner = image.AtScreen(40, 40);
+        Assert.True(corner.R + corner.G + corner.B < 150, $"dark backdrop {corner}");
+        var logo = image.AtScreen(LoadingLogo.X + 10, LoadingLogo.YMax - 10);
+        Assert.True(logo.R > 200 && logo.G > 140 && logo.B < 100, $"logo {logo}");
+        // The title's dark strokes across the middle of the square, none in its top band.
+        Assert.InRange(DarkPixels(image, new Rect(LoadingLogo.X + 10, LoadingLogo.Center.Y - 25, 160, 50)), 300, 4000);
+        Assert.Equal(0, DarkPixels(image, new Rect(LoadingLogo.X + 10, LoadingLogo.YMax - 40, 160, 30)));
+    }
+
+    private static int LightPixels(PngImage image, Rect r)
+    {
+        var n = 0;
+        for (var y = (int)r.YMin; y < (int)r.YMax; y++)
+            for (var x = (int)r.XMin; x < (int)r.XMax; x++)
+            {
+                var p = image.AtScreen(x, y);
+                if (p.R > 220 && p.G > 220 && p.B > 220) n++;
+            }
+        return n;
+    }
+}
