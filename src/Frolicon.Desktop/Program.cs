@@ -81,6 +81,10 @@ public static class RunSetup
     public static void Prepare(Runtime runtime, RunnerOptions options, RunReport report)
     {
         if (options.Demo) DemoScene.Install(runtime);
-        else GameBoot.Start(runtime);
+        else
+        {
+            GameBoot.Start(runtime);
+            if (!options.Headless && ScriptRunner.Wanted(options)) WindowScript.Install(runtime, options, report);
+        }
     }
 }

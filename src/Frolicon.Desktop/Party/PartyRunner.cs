@@ -34,22 +34,29 @@ public static class PartyRunner
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
         runtime.Log.Sink = static (m, t) => Console.Error.WriteLine($"[{t}] {m}");
         runtime.Folders.EnsureExists();
+        Play(runtime, mapId, humans, options.Seed, options.MaxSeconds ?? 3600, report);
+        return report;
+    }
+
+    /// <summary>Boots on the runtime and plays the party into the report.</summary>
+    public static void Play(Runtime runtime, int mapId, int humans, int seed, double max, RunReport report)
+    {
         var wall = Stopwatch.StartNew();
         var boot = UntilMenu.Run(runtime);
         if (boot.Error is not null)
         {
             report.Set("error", boot.Error);
-            return report;
+            return;
         }
         var party = FRChessPartyGameMgr.Instance;
-        party.Random = new EngineRandom(options.Seed);
+        party.Random = new EngineRandom(seed);
         var games = new List<int>();
-        var autopilot = new FRPartyAutoplay(party, new EngineRandom(options.Seed ^ 0x5eed));
+        var autopilot = new FRPartyAutoplay(party, new EngineRandom(seed ^ 0x5eed));
         var played = new List<int>();
         autopilot.PlayMiniGame = game =>
         {
             games.Add(game?.Id ?? 0);
-            if (game is not null && PlayRealGame(runtime, party, game, options.Seed + games.Count) is { } rank)
+            if (game is not null && PlayRealGame(runtime, party, game, seed + games.Count) is { } rank)
             {
                 played.Add(game.Id);
                 return rank;
@@ -65,7 +72,6 @@ public static class PartyRunner
             return order;
         };
         autopilot.Begin(mapId, humans, humans < 4);
-        var max = options.MaxSeconds ?? 3600;
         var won = autopilot.RunToEnd(max);
         // Let the opened result form come up.
         for (var i = 0; i < 60; i++)
@@ -91,7 +97,6 @@ public static class PartyRunner
         report.Set("wallSeconds", Math.Round(wall.Elapsed.TotalSeconds, 3));
         if (!won) report.Set("error", $"no winner within {max} simulated seconds");
         else if (!resultShown) report.Set("error", "the party result form did not open");
-        return report;
     }
 
     /// <summary>Frames a party minigame may run before the party gives up on it.</summary>

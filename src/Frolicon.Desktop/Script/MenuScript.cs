@@ -246,7 +246,7 @@ public sealed class ScriptDriver
                 runtime.Input.SetPointer(point + by * ((phase - 2) / 2f), true);
                 return false;
             default:
-                runtime.Input.SetPointer(point + by, false);
+                Release(point + by);
                 return true;
         }
     }
@@ -289,8 +289,16 @@ public sealed class ScriptDriver
             if (Elapsed > Patience) Fail(s, target is null ? $"no {path} to click" : $"{path} cannot be clicked (covered or outside the screen)");
             return false;
         }
-        runtime.Input.SetPointer(point, false);
+        Release(point);
         return true;
+    }
+
+    // In a window the mouse is read before the frame: when it has already let go this frame (and so
+    // taken the release edge to where the mouse is), press again here so the release lands on the point.
+    private void Release(Vector2 at)
+    {
+        if (!runtime.Input.Pointer.Held) runtime.Input.SetPointer(at, true);
+        runtime.Input.SetPointer(at, false);
     }
 
     private static UGuiFormView? FindForm(int id) =>

@@ -74,3 +74,52 @@ public static class ScriptRunner
         return report;
     }
 }
+
+/// <summary>
+/// <c>--script</c> in a window run: the game boots in the window's own frame loop as always, the script starts
+/// once the menu is entered, and the window closes when it ends (leaving the run's --screenshot).
+/// </summary>
+public static class WindowScript
+{
+    public static void Install(Runtime runtime, RunnerOptions options, RunReport report)
+    {
+        var steps = ScriptRunner.Load(options, report);
+        if (steps is null)
+        {
+            runtime.AddTicker(FramePhase.Input, runtime.RequestQuit);
+            return;
+        }
+        var trace = BootTrace.Of(runtime);
+        ScriptDriver? driver = null;
+        var quitting = false;
+        runtime.AddTicker(FramePhase.Input, () =>
+        {
+            if (quitting) return;
+            if (driver is null)
+            {
+                if (trace.MenuFrame is null) return;
+                driver = new ScriptDriver(runtime, steps, file => Shoot(runtime, options, file, driver!));
+                driver.Install();
+                return;
+            }
+            if (!driver.Done) return;
+            quitting = true;
+            report.Set("scriptSteps", driver.StepsRun);
+            if (driver.Notes.Count > 0) report.Set("notes", driver.Notes);
+            if (driver.Error is not null) report.Set("error", driver.Error);
+            runtime.RequestQuit();
+        }, ScriptDriver.InputPriority + 1);
+    }
+
+    // The window takes one screenshot a run: a script's step asks for it now, in place of the run's own.
+    private static void Shoot(Runtime runtime, RunnerOptions options, string file, ScriptDriver driver)
+    {
+        if (options.Screenshot is null)
+        {
+            driver.Notes.Add($"screenshot {file} skipped (the run takes screenshots only with --screenshot)");
+            return;
+        }
+        options.Screenshot = file;
+        options.ShotAt = runtime.Time.UnscaledTime;
+    }
+}

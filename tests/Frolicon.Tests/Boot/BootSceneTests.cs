@@ -132,12 +132,12 @@ public class BootSceneTests
         using var run = new BootRun();
         var result = run.ToMenu(new BootOptions
         {
-            BeforeFirstFrame = r => FrameworkCore.Of(r).GetComponent<SettingComponent>()!.SetInt(ProcedureLaunch.LanguageSetting, (int)Language.Japanese),
+            BeforeFirstFrame = r => FrameworkCore.Of(r).GetComponent<SettingComponent>()!.SetInt(ProcedureLaunch.LanguageSetting, (int)Language.German),
         });
         Assert.Null(result.Error);
-        Assert.True(run.Logged("No dictionary for 'Japanese'; falling back to English."));
+        Assert.True(run.Logged("No dictionary for 'German'; falling back to English."));
         Assert.Equal(Language.English, GameEntry.Localization!.Language);
-        Assert.Equal((int)Language.Japanese, GameEntry.Setting!.GetInt(ProcedureLaunch.LanguageSetting));
+        Assert.Equal((int)Language.German, GameEntry.Setting!.GetInt(ProcedureLaunch.LanguageSetting));
         Assert.True(GameEntry.Localization.DictionaryCount > 10);
     }
 

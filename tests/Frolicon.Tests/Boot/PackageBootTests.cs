@@ -1,3 +1,4 @@
+using Frolicon.Engine;
 using Frolicon.Game;
 
 namespace Frolicon.Tests.Boot;
@@ -29,6 +30,17 @@ public class PackageBootTests
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void A_clean_boot_logs_no_error_every_preloaded_asset_is_found_or_skipped()
+    {
+        using var run = new BootRun();
+        Assert.Null(run.ToMenu().Error);
+        List<string> errors;
+        lock (run.Log) errors = run.Log.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToList();
+        Assert.Empty(errors);
+        Assert.True(run.Logged("Preload skips the form model 'GameCatchBall/Prefabs/VQCatchBallGameForm'"));
     }
 
     [Fact]

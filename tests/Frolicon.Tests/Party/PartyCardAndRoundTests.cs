@@ -272,3 +272,16 @@ public class PartySetUpFormModelTests
         Assert.All(paths, p => Assert.NotNull(root.Transform.Find(p)));
     }
 }
+
+public class PartyShopFormModelTests
+{
+    [Fact]
+    public void The_shop_layout_has_eight_cards_with_prices_and_a_cancel_button()
+    {
+        using var run = new Frolicon.Tests.Game.GameRun();
+        var root = FRVQItemCradFRShopForm.BuildModel(run.Runtime);
+        Assert.NotNull(root.Transform.Find("Center/ItemBg/BtnCancle"));
+        Assert.NotNull(root.Transform.Find("Center/ItemBg/player/Star/BaseText"));
+        Assert.All(Enumerable.Range(0, 8), i => Assert.NotNull(root.Transform.Find("Center/ItemBg/CardsHolder/Card" + i + "/Image/Text")));
+    }
+}

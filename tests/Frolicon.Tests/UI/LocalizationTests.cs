@@ -132,10 +132,10 @@ public class ShippedDictionaryTests
 
         var announced = 0;
         FRNotification.AddNotification(FRConstant.Notification.EID_UI_BASE, (_, _) => announced++);
-        run.Localization.Language = Language.Kiswahili;
+        run.Localization.Language = Language.German;
         config.LoadDictionary("Default");
         run.Frames(3);
-        Assert.Contains(run.Errors, e => e.Contains("Can not load dictionary 'Assets/GameMain/GameRes/Localization/Kiswahili/Dictionaries/Default.json'", StringComparison.Ordinal));
+        Assert.Contains(run.Errors, e => e.Contains("Can not load dictionary 'Assets/GameMain/GameRes/Localization/German/Dictionaries/Default.json'", StringComparison.Ordinal));
         Assert.Equal(0, announced);
         Assert.Equal("Get", run.Localization.GetString("GAME.GET"));
     }

@@ -190,7 +190,7 @@ public static partial class UIUtils
     }
 
     /// <summary>Atlases the host paints from recipes live in the engine's registry; the resource service hands them out under their asset path.</summary>
-    private static void OfferEngineAtlas(ResourceComponent resources, string assetName, string atlasName)
+    public static void OfferEngineAtlas(ResourceComponent resources, string assetName, string atlasName)
     {
         if (resources.Manager.HasAsset(assetName)) return;
         var runtime = resources.Runtime;

@@ -16,6 +16,9 @@ public sealed class FRPartyAutoplay
     public Func<FRGameInfo?, int[]> PlayMiniGame { get; set; }
 
     public int MiniGamesPlayed { get; private set; }
+
+    /// <summary>Makes the item shop's choice; off where the shop form makes it.</summary>
+    public bool PlayShop { get; set; } = true;
     public List<string> Events { get; } = new();
 
     /// <param name="realMiniGames">Leave the minigames to the game itself (their party end form hands the ranking back).</param>
@@ -97,7 +100,7 @@ public sealed class FRPartyAutoplay
                 t.After(1f, () => PlayCard(card));
                 break;
             case "PartyItemShopOpen":
-                t.After(1f, Shop);
+                if (PlayShop) t.After(1f, Shop);
                 break;
             case "ChessPartyStartMiniGame":
                 t.After(2.5f, party.StartMiniGame);

@@ -96,5 +96,6 @@ public static class FRPartyContent
         catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQChessPartyOverForm", "ChessPartyGame", "Modules"),
             r => MinigameModels.BuildEndForm<FRVQChessPartyOverForm>(r, "VQChessPartyOverForm", menu: true));
         catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQPartyGameSelectForm", "ChessPartyGame", "Modules"), FRVQPartyFRGameSelectForm.BuildModel);
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQItemCradShopForm", "ChessPartyGame", "Modules"), FRVQItemCradFRShopForm.BuildModel);
     }
 }

@@ -104,7 +104,7 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
         if (PlayerNum is 2 or 3) ChessStatistic(b ? "Adventure_ai_click_yes" : "Adventure_ai_click_no");
         // Stand-in until the board forms exist: every seat's dice and choices are played for it.
         party.LiveAutoplay?.Detach();
-        party.LiveAutoplay = new FRPartyAutoplay(party, Runtime.Random, realMiniGames: true);
+        party.LiveAutoplay = new FRPartyAutoplay(party, Runtime.Random, realMiniGames: true) { PlayShop = false };
         party.CamStartShow();
     }
 

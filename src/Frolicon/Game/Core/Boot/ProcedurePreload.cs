@@ -109,13 +109,31 @@ public class ProcedurePreload : ProcedureBase
     {
         var path = FRAssetUtility.GetAtlasAsset(name, "Modules");
         m_LoadedFlag[AtlasKey(path)] = false;
-        GameEntry.Resource!.LoadAsset(path, atlasCallbacks!, this);
+        var resource = GameEntry.Resource!;
+        // The shared atlases are painted from recipes: the run's registry hands them out under their asset path.
+        RegisterPaintedAtlases(resource.Runtime);
+        UIUtils.OfferEngineAtlas(resource, path, name);
+        resource.LoadAsset(path, atlasCallbacks!, this);
+    }
+
+    public static void RegisterPaintedAtlases(Runtime runtime)
+    {
+        FRMenuArt.Register(runtime);
+        ShopArt.Register(runtime);
+        MinigameArt.Register(runtime);
     }
 
     public void LoadUIform(string name)
     {
+        var path = ModelRoot + name + FRAssetUtility.TemplateExtension;
+        // A game this build does not ship has no form model: skipped like a game id without a row.
+        if (!GameEntry.Resource!.HasAsset(path))
+        {
+            FRDebug.Log0("Preload skips the form model '" + name + "': this build has no such game.");
+            return;
+        }
         m_LoadedFlag[name] = false;
-        GameEntry.Resource!.LoadAsset(ModelRoot + name + FRAssetUtility.TemplateExtension, modelCallbacks!, name);
+        GameEntry.Resource!.LoadAsset(path, modelCallbacks!, name);
     }
 
     public void LoadEntity(string name)

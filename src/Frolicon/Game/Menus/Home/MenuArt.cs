@@ -28,6 +28,15 @@ public static class MenuArt
         return b.Build();
     }
 
+    /// <summary>The game list's card frame ("ui_gameselect_card") and its "new" badge ("ui_gameselect_new").</summary>
+    public static SpriteAtlas GameSelect()
+    {
+        var b = new ArtAtlasBuilder("GameSelect");
+        b.Add("ui_gameselect_card", new ShapeRecipe(240, 240).RoundedRect(4, 4, 232, 232, 28).Shadow(0, 4, 8).Fill(ArtPalette.Paper).Outline(4, ArtPalette.Sky));
+        b.Add("ui_gameselect_new", new ShapeRecipe(96, 48).RoundedRect(2, 2, 92, 44, 22).Fill(ArtPalette.Orange).Outline(3, ArtPalette.Paper));
+        return b.Build();
+    }
+
     private enum Bands { Horizontal, Vertical }
 
     /// <summary>The carousel's flags by their names ("UK", "CN", ...).</summary>

@@ -8,7 +8,7 @@ namespace Frolicon.Game;
 
 /// <summary>
 /// Puts the menu screens' models and pictures where the form table and the asset cache look for
-/// them: each model under its form row's asset path, the atlases "Home", "Setting" and "GameGuide"
+/// them: each model under its form row's asset path, the atlases "Home", "Setting", "GameGuide" and "GameSelect"
 /// under both atlas roots. Registered for every run when the assembly loads, for the shipped resource
 /// folder and for runs without a configuration.
 /// </summary>
@@ -33,6 +33,7 @@ public static class MenuScreens
         ["Home"] = MenuArt.Home,
         ["Setting"] = MenuArt.Flags,
         ["GameGuide"] = MenuArt.Guide,
+        ["GameSelect"] = MenuArt.GameSelect,
     };
 
 #pragma warning disable CA2255 // The game's own models must be findable before any run asks for them.

@@ -51,9 +51,12 @@ public static class MenuModelKit
 
     public static Text Label(Transform parent, string name, string text, float x, float y, float w, float h, int size = 26, Color? color = null)
     {
-        var t = UiFactory.CreateText(name, parent, text, size, TextAnchor.MiddleCenter, new Vector2(w, h));
-        ((RectTransform)t.Transform).AnchoredPosition = new Vector2(x, y);
+        // Shaped, so Arabic and Urdu texts join and read right to left.
+        var t = Node(parent, name, x, y, w, h).SceneObject.AddComponent<ShapedText>();
+        t.FontSize = size;
+        t.Alignment = TextAnchor.MiddleCenter;
         t.Color = color ?? Ink;
+        t.Value = text;
         return t;
     }
 

@@ -1,0 +1,40 @@
+using Frolicon.Engine;
+using Xunit.Abstractions;
+
+namespace Frolicon.Desktop.Tests;
+
+[Trait("Category", "Window")]
+public sealed class ShopWindowTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
+{
+    /// <summary>Pixels of a screen rectangle near white: the strokes of a white label.</summary>
+    private static int WhitePixels(PngImage image, Rect r)
+    {
+        var n = 0;
+        for (var y = (int)r.YMin; y < (int)r.YMax; y++)
+            for (var x = (int)r.XMin; x < (int)r.XMax; x++)
+            {
+                var p = image.AtScreen(x, y);
+                if (p.R > 225 && p.G > 225 && p.B > 225) n++;
+            }
+        return n;
+    }
+
+    [Fact]
+    public void A_script_walks_to_the_shop_in_the_window_and_its_title_is_drawn()
+    {
+        if (Skip()) return;
+        using var data = new TempFolder();
+        var script = data.File("shop.txt");
+        File.WriteAllText(script, "expect-form 10001\nclick 10001/BgImage/bg_right/Center/btns_A/BtnShop\nexpect-form 10046\nwait 1\n");
+        var shot = data.File("shop.png");
+        using var game = GameProcess.Start(display.Display, "--script", script, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(4, game.Report().GetProperty("scriptSteps").GetInt32());
+
+        var image = PngImage.Load(shot);
+        // The white title "Shop" stands centred at the top; the band beside it is plain background.
+        var title = new Rect(560, 655, 160, 40);
+        Assert.InRange(WhitePixels(image, title), 150, 4000);
+        Assert.Equal(0, WhitePixels(image, new Rect(760, 655, 120, 40)));
+    }
+}
