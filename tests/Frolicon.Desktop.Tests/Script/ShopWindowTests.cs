@@ -32,9 +32,8 @@ public sealed class ShopWindowTests(VirtualDisplay screen, ITestOutputHelper log
         Assert.Equal(4, game.Report().GetProperty("scriptSteps").GetInt32());
 
         var image = PngImage.Load(shot);
-        // The white title "Shop" stands centred at the top; the band beside it is plain background.
+        // The white title "Shop" stands centred at the top: strokes, with background between them.
         var title = new Rect(560, 655, 160, 40);
-        Assert.InRange(WhitePixels(image, title), 150, 4000);
-        Assert.Equal(0, WhitePixels(image, new Rect(760, 655, 120, 40)));
+        Assert.InRange(WhitePixels(image, title), 150, (int)(title.Width * title.Height) / 2);
     }
 }

@@ -10,13 +10,16 @@ public static class HomeModel
         var kit = new MenuScreenKit(runtime);
         var root = kit.Root("VQHomeForm");
         var bg = kit.Backdrop("BgImage", root.Transform, ArtPalette.Sky).Transform;
-        var left = MenuScreenKit.Node("Left", bg, -350, 0, 560, 720);
+        // Flush with the screen's left edge.
+        var left = MenuScreenKit.Node("Left", bg, -360, 0, 560, 720);
         kit.Picture("Image", left, 0, 0, 560, 720, kit.Sprite("Home", "ui_bg_home_1")).PreserveAspect = false;
-        kit.IconButton("BtnSetting", left, -210, 290, 88, ArtPalette.Purple, ArtIcon.Gear);
+        // Top right of the picture: the suns of the pictures sit at the top left.
+        kit.IconButton("BtnSetting", left, 210, 290, 88, ArtPalette.Purple, ArtIcon.Gear);
 
         var right = MenuScreenKit.Node("bg_right", bg, 290, 0, 680, 720);
         var centre = MenuScreenKit.Node("Center", right, 0, 60, 680, 560);
-        var logo = kit.Picture("logo", centre, 0, 200, 520, 120);
+        // No logo picture: a coloured plate keeps the white title readable.
+        var logo = kit.Picture("logo", centre, 0, 200, 520, 120, colour: ArtPalette.Orange);
         kit.Label("Title", logo.Transform, "Frolicon", 0, 0, 520, 120, 84, ArtPalette.Paper);
         var group = MenuScreenKit.Node("btns_A", centre, 0, -40, 680, 320);
         kit.Button("BtnGames", group.Transform, -160, 80, 300, 130, ArtPalette.Blue, "Games", "MENU.Games", ArtIcon.Play, 40);
