@@ -111,12 +111,13 @@ internal sealed class WindowHost : IDisposable
 
     public InputMapper Mapper { get; }
 
-    /// <summary>Gathers the base set, the shipped texts and what the scene asked for so far; makes the CJK subset.</summary>
+    /// <summary>Gathers the base set, the shipped texts, the game's literal texts and what the scene asked for so far; makes the CJK subset.</summary>
     public void PrepareFonts()
     {
         if (fonts is null) return;
         var wanted = FontCatalog.BaseCodepoints();
         wanted.UnionWith(FontCatalog.ContentCodepoints(runtime.Folders.ContentRoot));
+        wanted.UnionWith(FontCatalog.LiteralCodepoints(typeof(Frolicon.Game.BootDialog).Assembly));
         wanted.UnionWith(FontService.Of(runtime).RequestedCodepoints);
         fonts.Prepare(wanted);
         requestedSeen = FontService.Of(runtime).RequestedCodepoints.Count;
