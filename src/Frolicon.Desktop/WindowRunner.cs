@@ -35,7 +35,14 @@ public static class WindowRunner
         runtime.Folders.EnsureExists();
 
         var host = new WindowHost(runtime);
-        RunSetup.Prepare(runtime, options, report);
+        var play = PlayRunner.Wanted(options);
+        if (play)
+        {
+            if (!PlayRunner.TryStart(options, report, out _, out _)) return report;
+            runtime.Log.Sink = PlayRunner.LogSink;
+        }
+        // A play run boots inside its match, once the window is open.
+        else RunSetup.Prepare(runtime, options, report);
         // The slow part of the fonts (cutting the CJK subset) needs no window: do it before one shows.
         host.PrepareFonts();
 
@@ -57,7 +64,8 @@ public static class WindowRunner
         {
             host.LoadFonts();
             host.OpenAudio();
-            host.Loop(options, report);
+            if (play) host.Play(options, report);
+            else host.Loop(options, report);
         }
         finally
         {
@@ -103,12 +111,13 @@ internal sealed class WindowHost : IDisposable
 
     public InputMapper Mapper { get; }
 
-    /// <summary>Gathers the base set, the shipped texts and what the scene asked for so far; makes the CJK subset.</summary>
+    /// <summary>Gathers the base set, the shipped texts, the game's literal texts and what the scene asked for so far; makes the CJK subset.</summary>
     public void PrepareFonts()
     {
         if (fonts is null) return;
         var wanted = FontCatalog.BaseCodepoints();
         wanted.UnionWith(FontCatalog.ContentCodepoints(runtime.Folders.ContentRoot));
+        wanted.UnionWith(FontCatalog.LiteralCodepoints(typeof(Frolicon.Game.BootDialog).Assembly));
         wanted.UnionWith(FontService.Of(runtime).RequestedCodepoints);
         fonts.Prepare(wanted);
         requestedSeen = FontService.Of(runtime).RequestedCodepoints.Count;
@@ -130,51 +139,98 @@ internal sealed class WindowHost : IDisposable
         AudioOutput.Of(runtime).Backend = audio;
     }
 
+    private bool focused = true, minimized = false, shotTaken;
+    private int frames, fps;
+
+    /// <summary>Window state that reaches the game: F11, focus, minimising, the surface size.</summary>
+    private void PumpWindow()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (frames > 0 && Raylib.IsWindowFocused() != focused)
+        {
+            focused = !focused;
+            runtime.NotifyApplicationFocus(focused);
+        }
+        if (Raylib.IsWindowMinimized() != minimized)
+        {
+            minimized = !minimized;
+            runtime.NotifyApplicationPause(minimized);
+        }
+        runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>After a step: sound, the picture (and the screenshot when its time has come), the frame rate.</summary>
+    private void Present(RunnerOptions options)
+    {
+        frames++;
+        audio?.Update(AudioOutput.Of(runtime));
+        var last = options.Frames is { } l && frames >= l;
+        var atShotTime = options.ShotAt is { } at && runtime.Time.UnscaledTime >= at - 1e-4;
+        DrawFrame(!shotTaken && (atShotTime || last) ? options.Screenshot : null);
+        shotTaken |= atShotTime || last;
+        // The first frame paints and uploads the art; show the window once it has a picture.
+        if (frames == 1) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (runtime.TargetFrameRate != fps && runtime.TargetFrameRate > 0)
+        {
+            fps = runtime.TargetFrameRate;
+            Raylib.SetTargetFPS(fps);
+        }
+    }
+
+    /// <summary>
+    /// A --play match in the window: the match steps the runtime; each frame shows and paces here. The
+    /// autopilot plays every human slot, so the devices reach keys and pointer but no slot.
+    /// </summary>
+    public void Play(RunnerOptions options, RunReport report)
+    {
+        PlayRunner.TryStart(options, report, out var game, out var mode);
+        shotTaken = options.Screenshot is null;
+        fps = runtime.TargetFrameRate;
+        var quit = false;
+        runtime.QuitRequested += () => quit = true;
+        var autopiloted = new SlotControls();
+        for (var slot = 0; slot < InputState.SlotCount; slot++) autopiloted.SetComputer(slot, true);
+        var match = new PlayMatch(runtime, game, mode, options.MaxSeconds ?? PlayRunner.DefaultMaxSeconds, options.Seed)
+        {
+            FeedInput = r =>
+            {
+                devices.Poll();
+                Mapper.Apply(devices, r.Input, autopiloted);
+            },
+        };
+        var stepped = false;
+        // Called before each step: show what the last step made, then get the window's state in.
+        match.BeforeStep = _ =>
+        {
+            if (stepped) Present(options);
+            stepped = true;
+            PumpWindow();
+        };
+        match.Begin();
+        while (!match.Ended && !quit && !Raylib.WindowShouldClose() && !(options.Frames is { } limit && frames >= limit)) match.Frame();
+        if (stepped) Present(options);
+        if (!match.Ended && report.Get("error") is null) report.Set("error", "the window was closed before the end form");
+        match.Fill(report);
+        if (!shotTaken) DrawFrame(options.Screenshot);
+    }
+
     public void Loop(RunnerOptions options, RunReport report)
     {
         var wall = Stopwatch.StartNew();
         var allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        var frames = 0;
-        var shotTaken = options.Screenshot is null;
-        var fps = runtime.TargetFrameRate;
+        shotTaken = options.Screenshot is null;
+        fps = runtime.TargetFrameRate;
         var quit = false;
         runtime.QuitRequested += () => quit = true;
-        bool focused = true, minimized = false;
         while (!quit && !Raylib.WindowShouldClose())
         {
             if (options.Frames is { } limit && frames >= limit) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (frames > 0 && Raylib.IsWindowFocused() != focused)
-            {
-                focused = !focused;
-                runtime.NotifyApplicationFocus(focused);
-            }
-            if (Raylib.IsWindowMinimized() != minimized)
-            {
-                minimized = !minimized;
-                runtime.NotifyApplicationPause(minimized);
-            }
-            runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
+            PumpWindow();
             devices.Poll();
             runtime.Input.BeginFrame();
             Mapper.Apply(devices, runtime.Input, SlotControls.Of(runtime));
             runtime.Step(EngineTime.DefaultFixedDeltaTime);
-            frames++;
-            audio?.Update(AudioOutput.Of(runtime));
-
-            var last = options.Frames is { } l && frames >= l;
-            var atShotTime = options.ShotAt is { } at && runtime.Time.UnscaledTime >= at - 1e-4;
-            DrawFrame(!shotTaken && (atShotTime || last) ? options.Screenshot : null);
-            shotTaken |= atShotTime || last;
-            // The first frame paints and uploads the art; show the window once it has a picture.
-            if (frames == 1) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-
-            if (runtime.TargetFrameRate != fps && runtime.TargetFrameRate > 0)
-            {
-                fps = runtime.TargetFrameRate;
-                Raylib.SetTargetFPS(fps);
-            }
+            Present(options);
             if (options.MaxSeconds is { } max && options.Frames is null && runtime.Time.UnscaledTime > max)
             {
                 report.Set("error", $"no end reached within {max} simulated seconds");

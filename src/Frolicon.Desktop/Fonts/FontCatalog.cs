@@ -1,3 +1,7 @@
+using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
 using System.Text;
 using Frolicon.Engine;
 
@@ -114,6 +118,23 @@ public sealed class FontCatalog : IFontMetrics
         Range(0x3033, 0x303F);
         Range(0x3040, 0x30FF);
         Range(0xFF01, 0xFF5E);
+        return set;
+    }
+
+    /// <summary>
+    /// Every character of the literal texts compiled into an assembly: the boot's dialogs and loading
+    /// tips show before any dictionary is read.
+    /// </summary>
+    public static HashSet<int> LiteralCodepoints(Assembly assembly)
+    {
+        var set = new HashSet<int>();
+        if (string.IsNullOrEmpty(assembly.Location) || !File.Exists(assembly.Location)) return set;
+        using var stream = File.OpenRead(assembly.Location);
+        using var pe = new PEReader(stream);
+        var metadata = pe.GetMetadataReader();
+        for (var handle = MetadataTokens.UserStringHandle(1); !handle.IsNil; handle = metadata.GetNextHandle(handle))
+            foreach (var r in metadata.GetUserString(handle).EnumerateRunes())
+                if (r.Value >= 0x20) set.Add(r.Value);
         return set;
     }
 

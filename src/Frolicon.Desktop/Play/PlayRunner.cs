@@ -57,7 +57,20 @@ public static class PlayRunner
     public static RunReport Run(RunnerOptions options)
     {
         var report = new RunReport();
-        int game, mode;
+        if (!TryStart(options, report, out var game, out var mode)) return report;
+        var dataDir = DataFolders.Resolve(options.DataDir);
+        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
+        runtime.Log.Sink = LogSink;
+        runtime.Folders.EnsureExists();
+        var match = new PlayMatch(runtime, game, mode, options.MaxSeconds ?? DefaultMaxSeconds, options.Seed);
+        match.Run();
+        match.Fill(report);
+        return report;
+    }
+
+    /// <summary>Reads the game and mode into the report's head; false (with the error set) on bad options.</summary>
+    public static bool TryStart(RunnerOptions options, RunReport report, out int game, out int mode)
+    {
         try
         {
             (game, mode) = Parse(options);
@@ -65,19 +78,19 @@ public static class PlayRunner
         catch (ArgumentException e)
         {
             report.Set("error", e.Message);
-            return report;
+            game = mode = 0;
+            return false;
         }
         report.Set("game", game);
         report.Set("mode", mode);
         report.Set("seed", options.Seed);
-        var dataDir = DataFolders.Resolve(options.DataDir);
-        using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
-        runtime.Log.Sink = static (m, t) => { if (t != LogType.Log || Environment.GetEnvironmentVariable("FROLICON_PLAY_LOG") == "1") Console.Error.WriteLine($"[{t}] {m}"); };
-        runtime.Folders.EnsureExists();
-        var match = new PlayMatch(runtime, game, mode, options.MaxSeconds ?? DefaultMaxSeconds, options.Seed);
-        match.Run();
-        match.Fill(report);
-        return report;
+        return true;
+    }
+
+    /// <summary>Warnings and errors only: the game's chatter would bury the report (FROLICON_PLAY_LOG=1 shows it).</summary>
+    public static void LogSink(string message, LogType type)
+    {
+        if (type != LogType.Log || Environment.GetEnvironmentVariable("FROLICON_PLAY_LOG") == "1") Console.Error.WriteLine($"[{type}] {message}");
     }
 }
 
@@ -113,6 +126,13 @@ public sealed class PlayMatch
 
     /// <summary>Called before each step (the window runner draws and takes screenshots here).</summary>
     public Action<Runtime>? BeforeStep { get; set; }
+
+    /// <summary>
+    /// Called in play, after the frame's input is cleared and before the autopilot drives, so a window's own
+    /// devices can feed the slots the autopilot leaves alone; the road to the game gets no device input, so a
+    /// person's mouse cannot break its clicks.
+    /// </summary>
+    public Action<Runtime>? FeedInput { get; set; }
 
     public bool Ended => result is not null || error is not null;
 
@@ -152,7 +172,11 @@ public sealed class PlayMatch
         if (road is not null && !road.MoveNext()) road = null;
         if (error is not null) return;
         var playing = FRGameRuningTimeData.Instance.IsGameRunning;
-        if (road is null) pilot!.Drive(runtime);
+        if (road is null)
+        {
+            FeedInput?.Invoke(runtime);
+            pilot!.Drive(runtime);
+        }
         BeforeStep?.Invoke(runtime);
         var measured = playing && road is null;
         if (measured) playWall.Start();

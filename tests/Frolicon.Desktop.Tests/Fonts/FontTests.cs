@@ -106,4 +106,15 @@ public class FontTests(ITestOutputHelper output)
         Assert.DoesNotContain((int)'龍', set);
         Assert.DoesNotContain((int)'\n', set);
     }
+
+    [Fact]
+    public void The_boot_dialog_and_loading_texts_are_in_the_set_before_any_dictionary_is_read()
+    {
+        var set = FontCatalog.LiteralCodepoints(typeof(Frolicon.Game.BootDialog).Assembly);
+        var texts = new[] { "资源加载失败，请重试", Frolicon.Game.BootDialog.Retry, Frolicon.Game.BootDialog.Quit, "资源加载中，此过程不消耗流量", "网络错误，获取更新配置失败" };
+        foreach (var text in texts)
+            foreach (var r in text.EnumerateRunes())
+                Assert.Contains(r.Value, set);
+        Assert.DoesNotContain((int)'\n', set);
+    }
 }

@@ -25,4 +25,19 @@ public class HomeThroughBootTests
         lock (run.Log)
             Assert.DoesNotContain(run.Log, l => l.Type == LogType.Exception || (l.Type == LogType.Error && l.Message.Contains("Menus", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void The_home_picture_reaches_the_left_screen_edge_and_holds_the_gear()
+    {
+        using var run = new BootRun();
+        Assert.Null(run.ToMenu().Error);
+        var ui = FRGameEntryBase.UI!;
+        Assert.True(run.StepUntil(() => ui.GetUIForm(UIFormId.VQHomeForm) is FRHomeForm, 120, 0));
+        var home = (FRHomeForm)ui.GetUIForm(UIFormId.VQHomeForm)!;
+        var picture = ((RectTransform)home.SceneObject.Transform.Find("BgImage/Left/Image")!).ScreenRect;
+        var gear = ((RectTransform)home.SceneObject.Transform.Find("BgImage/Left/BtnSetting")!).ScreenRect;
+        Assert.Equal(0f, picture.X, 0.5f);
+        Assert.Equal(run.Runtime.Screen.Height, picture.Height, 0.5f);
+        Assert.True(gear.X >= picture.X && gear.X + gear.Width <= picture.X + picture.Width, $"gear {gear} picture {picture}");
+    }
 }

@@ -14,6 +14,15 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_game_title_the_dictionaries_lack_is_shown_as_written()
+    {
+        using var run = WithGames(1);
+        var row = MenusRun.Row(1001);
+        Assert.Equal(row.GameTitle, MenuText.GameTitle(row));
+        Assert.DoesNotContain("<NoKey>", MenuText.GameTitle(row));
+    }
+
+    [Fact]
     public void Home_to_the_game_list_to_player_select_and_back_through_the_form_facade()
     {
         using var run = WithGames();

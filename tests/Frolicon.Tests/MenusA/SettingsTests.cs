@@ -63,13 +63,25 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_right_to_left_language_name_is_shown_joined_and_in_visual_order()
+    {
+        using var run = new MenusRun();
+        var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
+        var urdu = FRSettingForm.Entries.ToList().FindIndex(e => e.Label == "اردو");
+        while (form.nowLanIdx != urdu) form.NextLan();
+        var shown = form.m_LanTxt!.Value;
+        Assert.Equal(RtlText.ToVisual("اردو"), shown);
+        Assert.NotEqual("اردو", shown);
+    }
+
+    [Fact]
     public void The_carousel_wraps_at_both_ends()
     {
         using var run = new MenusRun();
         var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
         MenusRun.Click(form, FRSettingForm.LanPath + "/BtnL");
         Assert.Equal(17, form.nowLanIdx);
-        Assert.Equal("مصر", form.m_LanTxt!.Value);
+        Assert.Equal(RtlText.ToVisual("مصر"), form.m_LanTxt!.Value);
         MenusRun.Click(form, FRSettingForm.LanPath + "/BtnR");
         Assert.Equal(0, form.nowLanIdx);
         Assert.Equal("English", form.m_LanTxt.Value);

@@ -127,7 +127,8 @@ public class FRSettingForm : FRNHFUGuiForm
 
     private void ShowEntry()
     {
-        if (m_LanTxt is not null) m_LanTxt.Value = langStr[nowLanIdx];
+        // The text draws one glyph per character: right-to-left names are joined and reordered first.
+        if (m_LanTxt is not null) m_LanTxt.Value = RtlText.ToVisual(langStr[nowLanIdx]);
         if (m_CountryFlag is not null) UIUtils.ReplaceImageInAtlas(m_CountryFlag, "Setting", flagPath[nowLanIdx]);
     }
 
