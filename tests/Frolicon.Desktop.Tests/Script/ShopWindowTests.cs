@@ -35,5 +35,11 @@ public sealed class ShopWindowTests(VirtualDisplay screen, ITestOutputHelper log
         // The white title "Shop" stands centred at the top: strokes, with background between them.
         var title = new Rect(560, 655, 160, 40);
         Assert.InRange(WhitePixels(image, title), 150, (int)(title.Width * title.Height) / 2);
+        // The shop's own opaque blue covers the home form: under the home's orange logo and beside its sky panel.
+        foreach (var (x, y) in new[] { (930, 630), (505, 360) })
+        {
+            var p = image.AtScreen(x, y);
+            Assert.True(p.R < 110 && p.G < 150 && p.B > 180, $"({x},{y}) shows {p.R},{p.G},{p.B}, not the shop's background");
+        }
     }
 }

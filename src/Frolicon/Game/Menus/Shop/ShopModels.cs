@@ -24,8 +24,8 @@ public static class ShopModels
         ShopArt.Register(runtime);
         var root = Root(runtime, "VQShopForm");
         var t = root.Transform;
-        var bg = Fill(t, "BgImage", Screen);
-        Fill(Fill(bg, "BGs"), "BG", new Color(0.26f, 0.45f, 0.85f, 1f));
+        var bg = ScreenPanel(t, "BgImage", Screen).Transform;
+        ScreenPanel(Node(bg, "BGs", 0, 0, ScreenSize.X, ScreenSize.Y), "BG", new Color(0.26f, 0.45f, 0.85f, 1f));
 
         var top = Node(t, "Top", 0, 315, 1280, 90);
         Button(top, "Btn_Back", "<", -570, 0, 100, 64, Stop);
@@ -67,6 +67,11 @@ public static class ShopModels
         root.AddComponent<FRShopForm>();
         return root;
     }
+
+    private static readonly Vector2 ScreenSize = new(1280, 720);
+
+    // Sized, not stretched: a form root can sit under a rect of no size, and a stretched fill would vanish with it.
+    private static Image ScreenPanel(Transform parent, string name, Color color) => Panel(parent, name, 0, 0, ScreenSize.X, ScreenSize.Y, color);
 
     private static Transform List(Transform parent, string name, float x, float y, float w, float h, bool horizontal, SceneObject template, int perLine, float gap)
     {
@@ -139,7 +144,7 @@ public static class ShopModels
         ShopArt.Register(runtime);
         var root = Root(runtime, "VQAdsToReceiveForm");
         var t = root.Transform;
-        Fill(t, "BgImage", Backdrop);
+        ScreenPanel(t, "BgImage", Backdrop);
         var center = Panel(t, "Center", 0, -10, 1100, 480, Card).Transform;
         Localized(center, "Title", "SHOP.CoinStore", 0, 200, 600, 60, 38);
         var items = Node(center, "Items", 0, -20, 1060, 360);
@@ -170,7 +175,7 @@ public static class ShopModels
         ShopArt.Register(runtime);
         var root = Root(runtime, "ConfirmBuyForm");
         var t = root.Transform;
-        Fill(t, "BgImage", Backdrop);
+        ScreenPanel(t, "BgImage", Backdrop);
         var center = Panel(t, "Center", 0, 0, 560, 340, Card).Transform;
         Localized(center, "Title", "SHOP.ConfirmBuy", 0, 110, 500, 60, 34);
         var bottom = Node(center, "Bottom", 0, -40, 520, 200);
