@@ -30,6 +30,10 @@ public sealed class RunnerOptions
           --screenshot FILE    window runs: write a PNG of the window at the end (or at --shot-at)
           --shot-at S          take the screenshot at S simulated seconds
           --demo               show the host's demo scene
+          --until-menu         boot and stop once the menu is reached
+          --play GAME --mode M boot, start the game through player select with M humans (autopiloted), run to its end form
+          --party MAP --mode M play a whole board party (1001, 1002, 1003) to its result
+          --script FILE        run menu steps (click, drag, wait, key, hold, expect-form, expect-text, screenshot) after the boot
           --help               this text
         """;
 
