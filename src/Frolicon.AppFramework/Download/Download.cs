@@ -193,67 +193,52 @@ public abstract class DownloadEventArgsBase : GameEventArgs
     }
 }
 
-public sealed class DownloadStartEventArgs : DownloadEventArgsBase
+/// <summary>A download event that carries the length downloaded so far.</summary>
+public abstract class DownloadLengthEventArgs : DownloadEventArgsBase
+{
+    public long CurrentLength { get; private set; }
+
+    protected static T Create<T>(int serialId, string path, string uri, long currentLength, object? userData)
+        where T : DownloadLengthEventArgs, new()
+    {
+        var e = ReferencePool.Acquire<T>();
+        e.Fill(serialId, path, uri, userData);
+        e.CurrentLength = currentLength;
+        return e;
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        CurrentLength = 0;
+    }
+}
+
+public sealed class DownloadStartEventArgs : DownloadLengthEventArgs
 {
     public static readonly int EventId = typeof(DownloadStartEventArgs).GetHashCode();
     public override int Id => EventId;
-    public long CurrentLength { get; private set; }
 
-    public static DownloadStartEventArgs Create(int serialId, string path, string uri, long currentLength, object? userData)
-    {
-        var e = ReferencePool.Acquire<DownloadStartEventArgs>();
-        e.Fill(serialId, path, uri, userData);
-        e.CurrentLength = currentLength;
-        return e;
-    }
-
-    public override void Clear()
-    {
-        base.Clear();
-        CurrentLength = 0;
-    }
+    public static DownloadStartEventArgs Create(int serialId, string path, string uri, long currentLength, object? userData) =>
+        Create<DownloadStartEventArgs>(serialId, path, uri, currentLength, userData);
 }
 
-public sealed class DownloadUpdateEventArgs : DownloadEventArgsBase
+public sealed class DownloadUpdateEventArgs : DownloadLengthEventArgs
 {
     public static readonly int EventId = typeof(DownloadUpdateEventArgs).GetHashCode();
     public override int Id => EventId;
-    public long CurrentLength { get; private set; }
 
-    public static DownloadUpdateEventArgs Create(int serialId, string path, string uri, long currentLength, object? userData)
-    {
-        var e = ReferencePool.Acquire<DownloadUpdateEventArgs>();
-        e.Fill(serialId, path, uri, userData);
-        e.CurrentLength = currentLength;
-        return e;
-    }
-
-    public override void Clear()
-    {
-        base.Clear();
-        CurrentLength = 0;
-    }
+    public static DownloadUpdateEventArgs Create(int serialId, string path, string uri, long currentLength, object? userData) =>
+        Create<DownloadUpdateEventArgs>(serialId, path, uri, currentLength, userData);
 }
 
-public sealed class DownloadSuccessEventArgs : DownloadEventArgsBase
+public sealed class DownloadSuccessEventArgs : DownloadLengthEventArgs
 {
     public static readonly int EventId = typeof(DownloadSuccessEventArgs).GetHashCode();
     public override int Id => EventId;
-    public long CurrentLength { get; private set; }
 
-    public static DownloadSuccessEventArgs Create(int serialId, string path, string uri, long currentLength, object? userData)
-    {
-        var e = ReferencePool.Acquire<DownloadSuccessEventArgs>();
-        e.Fill(serialId, path, uri, userData);
-        e.CurrentLength = currentLength;
-        return e;
-    }
-
-    public override void Clear()
-    {
-        base.Clear();
-        CurrentLength = 0;
-    }
+    public static DownloadSuccessEventArgs Create(int serialId, string path, string uri, long currentLength, object? userData) =>
+        Create<DownloadSuccessEventArgs>(serialId, path, uri, currentLength, userData);
 }
 
 public sealed class DownloadFailureEventArgs : DownloadEventArgsBase
