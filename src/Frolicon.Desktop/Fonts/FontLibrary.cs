@@ -113,7 +113,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
 
     private unsafe void LoadFace(FontFace face, string path, HashSet<int> set)
     {
-        var codepoints = set.Where(face.File.HasGlyph).Order().ToArray();
+        var codepoints = Loadable(face.Name, set.Where(face.File.HasGlyph)).Order().ToArray();
         if (codepoints.Length == 0) return;
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         // A file raylib cannot read yields its built-in font without a word: check what came back.
@@ -130,6 +130,20 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         if (loaded.TryGetValue(face, out var old)) Raylib.UnloadFont(old.Font);
         loaded[face] = lf;
         loadedSets[face] = set;
+    }
+
+    /// <summary>
+    /// The code points it is safe to hand raylib for a face. Raylib's loader returned an uninitialised glyph
+    /// for a Bengali vowel sign (U+09BE), which can crash the process while the atlas is built; the text is
+    /// drawn one glyph per character without shaping anyway, so the combining signs of the Indic faces are
+    /// left out rather than risk the game.
+    /// </summary>
+    public static IEnumerable<int> Loadable(string faceName, IEnumerable<int> codepoints)
+    {
+        if (!faceName.StartsWith("bengali", StringComparison.Ordinal) && !faceName.StartsWith("devanagari", StringComparison.Ordinal))
+            return codepoints;
+        return codepoints.Where(static cp => cp > 0xFFFF || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp) is not
+            (System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark or System.Globalization.UnicodeCategory.EnclosingMark));
     }
 
     public int LoadedGlyphCount(FontFace face) => loaded.TryGetValue(face, out var f) ? f.Font.GlyphCount : 0;
