@@ -73,20 +73,42 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
         _ => p.R > p.B + 80 && p.G > p.B + 80,
     };
 
-    protected string Xdotool(params string[] args)
+    /// <summary>Runs xdotool with a bound on its time, so a window that never comes fails the test instead of hanging it.</summary>
+    protected string Xdotool(params string[] args) => Xdotool(TimeSpan.FromSeconds(30), args);
+
+    private string Xdotool(TimeSpan limit, params string[] args)
     {
         var psi = new ProcessStartInfo(Tools.Find("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Display;
         using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(30_000)) p.Kill();
-        return text;
+        var text = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            try { p.Kill(true); } catch (InvalidOperationException) { }
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within {limit}");
+        }
+        Task.WaitAll([text, errors], TimeSpan.FromSeconds(5));
+        return text.IsCompletedSuccessfully ? text.Result : "";
     }
 
-    protected string FindWindow() =>
-        Xdotool("search", "--sync", "--onlyvisible", "--name", "^Frolicon$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+    /// <summary>The game's window once it shows; fails (with what the game printed) when it does not within a minute.</summary>
+    protected string FindWindow(GameProcess? game = null)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (true)
+        {
+            var found = Xdotool(TimeSpan.FromSeconds(10), "search", "--onlyvisible", "--name", "^Frolicon$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0) return found[0];
+            if (game is not null && game.HasExited)
+                throw new InvalidOperationException($"the game ended before its window showed (exit {game.ExitCode}): {game.Stderr}");
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException("the game's window did not show within a minute" + (game is null ? "" : ": " + game.Stderr));
+            Thread.Sleep(200);
+        }
+    }
 }
 
 /// <summary>What the window draws.</summary>
@@ -154,7 +176,7 @@ public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper lo
         using var data = new TempFolder();
         var shot = data.File("small.png");
         using var game = GameProcess.Start(display.Display, "--demo", "--frames", "90", "--screenshot", shot, "--data-dir", data.File("data"));
-        var window = FindWindow();
+        var window = FindWindow(game);
         Thread.Sleep(300);
         Xdotool("windowsize", window, "960", "540");
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(60)));
@@ -196,7 +218,7 @@ public sealed class WindowInputTests(VirtualDisplay screen, ITestOutputHelper lo
         using var data = new TempFolder();
         var shot = data.File("input.png");
         using var game = GameProcess.Start(display.Display, "--demo", "--frames", "270", "--screenshot", shot, "--data-dir", data.File("data"));
-        var window = FindWindow();
+        var window = FindWindow(game);
 
         Thread.Sleep(500); // the window shows just before its first frame
 
@@ -251,7 +273,7 @@ public sealed class WindowInputTests(VirtualDisplay screen, ITestOutputHelper lo
         using var data = new TempFolder();
         var shot = data.File("typing.png");
         using var game = GameProcess.Start(display.Display, "--demo", "--frames", "180", "--screenshot", shot, "--data-dir", data.File("data"));
-        var window = FindWindow();
+        var window = FindWindow(game);
         Thread.Sleep(500);
         var field = DemoScene.FieldRect;
         Xdotool("mousemove", "--window", window, ((int)field.Center.X).ToString(), ((int)(720 - field.Center.Y)).ToString());
@@ -305,7 +327,7 @@ public sealed class WindowLifecycleTests(VirtualDisplay screen, ITestOutputHelpe
         using var data = new TempFolder();
         var shot = data.File("closed.png");
         using var game = GameProcess.Start(display.Display, "--demo", "--frames", "3000", "--screenshot", shot, "--data-dir", data.File("data"));
-        var window = FindWindow();
+        var window = FindWindow(game);
         Thread.Sleep(300);
         X11Close.Request(display.Display!, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(60)));

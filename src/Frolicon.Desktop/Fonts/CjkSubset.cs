@@ -63,7 +63,7 @@ public static class CjkSubset
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var errors = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
+            _ = p.StandardOutput.ReadToEndAsync();
             if (!p.WaitForExit(60_000))
             {
                 p.Kill(true);
@@ -104,9 +104,10 @@ public static class CjkSubset
                 psi.ArgumentList.Add("-c");
                 psi.ArgumentList.Add("import fontTools.subset");
                 using var p = Process.Start(psi)!;
-                p.StandardOutput.ReadToEnd();
-                p.StandardError.ReadToEnd();
+                _ = p.StandardOutput.ReadToEndAsync();
+                _ = p.StandardError.ReadToEndAsync();
                 if (p.WaitForExit(20_000) && p.ExitCode == 0) return c;
+                try { p.Kill(true); } catch (InvalidOperationException) { }
             }
             catch (System.ComponentModel.Win32Exception) { }
         }

@@ -40,6 +40,10 @@ public sealed class GameProcess : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
+    public int ExitCode => process.ExitCode;
+
     /// <summary>Waits for the end; returns the exit code.</summary>
     public int Wait(TimeSpan timeout)
     {
@@ -48,7 +52,8 @@ public sealed class GameProcess : IDisposable
             process.Kill(true);
             throw new TimeoutException($"the game did not end within {timeout}: {Stderr}");
         }
-        process.WaitForExit();
+        // The plain wait also drains the output pipes; bounded, since a grandchild could hold them open.
+        process.WaitForExit(TimeSpan.FromSeconds(10));
         return process.ExitCode;
     }
 
