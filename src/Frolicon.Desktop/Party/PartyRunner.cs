@@ -142,6 +142,7 @@ public static class PartyRunner
         }
         party.LaunchMiniGame = null;
         report.Set("presses", pilot.Presses.Count);
+        report.Set("pressedDice", pilot.Presses.Where(p => p.StartsWith("dice", StringComparison.Ordinal)).Select(p => p[4] - '0').Distinct().Order().ToArray());
         return party.NowGameProcess == PartyProcess.GameWin;
     }
 
