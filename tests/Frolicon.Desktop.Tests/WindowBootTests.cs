@@ -31,6 +31,9 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
         Assert.DoesNotContain("Exception", game.Stderr);
 
         var image = PngImage.Load(shot);
+        // The home's sky beside the panel is dimmed.
+        var sky = image.AtScreen(20, 700);
+        Assert.True(sky.R + sky.G + sky.B < 350, $"sky {sky}");
         // Dark title strokes on the light panel, and the panel plain beside them.
         Assert.InRange(DarkPixels(image, SignTitle), 100, 3000);
         Assert.Equal(0, DarkPixels(image, new Rect(230, 540, 200, 40)));
