@@ -265,13 +265,13 @@ public static class FRMenuArt
             .RoundedRect(s * 0.45f, s * 0.68f, s * 0.1f, s * 0.26f, s * 0.04f).Fill(ArtPalette.Darker(ItemColor(n), 0.3f));
     }
 
-    // Player 1 (and 3) plays crosses, player 2 (and 4) rings.
+    // Player 1 (and 3) plays rings, player 2 (and 4) crosses, as on the shop's piece preview.
     private static ShapeRecipe Piece(int n, int slot, int s)
     {
         var color = slot % 2 == 1 ? ArtPalette.Lighter(ItemColor(n), 0.1f) : ArtPalette.Darker(ItemColor(n), 0.1f);
         var r = new ShapeRecipe(s, s);
         var width = s * (0.12f + 0.02f * n);
-        if (slot % 2 == 1)
+        if (slot % 2 == 0)
             r.Shape(ArtShape.Union(ArtShape.Line(new Vector2(s * 0.22f, s * 0.22f), new Vector2(s * 0.78f, s * 0.78f), width),
                 ArtShape.Line(new Vector2(s * 0.78f, s * 0.22f), new Vector2(s * 0.22f, s * 0.78f), width)));
         else
