@@ -41,6 +41,9 @@ public sealed class BoardFormFixture : IDisposable
         {
             if (e is FREventArgs a && a.EventType is { } key) Channel.Add((key, a.UserData));
         });
+        // The menu's own forms leave the screen to the board, as when a person starts a party.
+        foreach (var id in new[] { UIFormId.SignForm, UIFormId.VQHomeForm })
+            if (FRGameEntryBase.UI!.GetUIForm(id) is { } menuForm) UIExtension.CloseUIForm(FRGameEntryBase.UI!, menuForm);
         Party.Random = new EngineRandom(seed);
         Party.PartyEvent += (key, payload) => Events.Add((Party.Timers.Now, key, payload));
         Party.SetCurData(mapId);
