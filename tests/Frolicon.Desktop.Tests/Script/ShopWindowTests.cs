@@ -25,11 +25,11 @@ public sealed class ShopWindowTests(VirtualDisplay screen, ITestOutputHelper log
         if (Skip()) return;
         using var data = new TempFolder();
         var script = data.File("shop.txt");
-        File.WriteAllText(script, "expect-form 10001\nclick 10001/BgImage/bg_right/Center/btns_A/BtnShop\nexpect-form 10046\nwait 1\n");
+        File.WriteAllText(script, "expect-form 10001\n" + SignInSteps.Close + "click 10001/BgImage/bg_right/Center/btns_A/BtnShop\nexpect-form 10046\nwait 1\n");
         var shot = data.File("shop.png");
         using var game = GameProcess.Start(display.Display, "--script", script, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
-        Assert.Equal(4, game.Report().GetProperty("scriptSteps").GetInt32());
+        Assert.Equal(4 + SignInSteps.Count, game.Report().GetProperty("scriptSteps").GetInt32());
 
         var image = PngImage.Load(shot);
         // The white title "Shop" stands centred at the top: strokes, with background between them.
@@ -41,5 +41,11 @@ public sealed class ShopWindowTests(VirtualDisplay screen, ITestOutputHelper log
             var p = image.AtScreen(x, y);
             Assert.True(p.R < 110 && p.G < 150 && p.B > 180, $"({x},{y}) shows {p.R},{p.G},{p.B}, not the shop's background");
         }
+        // The preview picture shows the filmed star ship: its sky-blue cockpit in the middle of the picture.
+        var cockpit = 0;
+        for (var y = 330; y < 490; y++)
+            for (var x = 150; x < 340; x++)
+                if (image.AtScreen(x, y) is var p && p.R < 150 && p.G > 195 && p.B > 235) cockpit++;
+        Assert.InRange(cockpit, 300, 6000);
     }
 }

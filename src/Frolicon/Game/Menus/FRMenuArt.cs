@@ -136,7 +136,9 @@ public static class FRMenuArt
         b.Add("ui_bg_qd_6", CoinPile(96));
         b.Add("ui_bg_qd_9", Chest(96));
         b.Add("ui_bg_signed", ArtRecipes.Badge(ArtIcon.Check, 72, ArtPalette.Green));
-        b.Add("ui_bg_frame", new ShapeRecipe(160, 200).RoundedRect(4, 4, 152, 192, 22).Outline(6, ArtPalette.Yellow).Glow(4, ArtPalette.Yellow with { A = 0.5f }),
+        // Only a ring: the frame lies over the day's picture and texts.
+        b.Add("ui_bg_frame", new ShapeRecipe(160, 200).RoundedRect(4, 4, 152, 192, 22).Minus(ArtShape.RoundedRect(new Rect(10, 10, 140, 180), 16))
+                .Glow(4, ArtPalette.Yellow with { A = 0.5f }).Fill(ArtPalette.Yellow),
             border: new Vector4(32, 32, 32, 32));
         b.Add("ui_bg_halo", new ShapeRecipe(128, 128).Circle(64, 64, 62).FillRadial(ArtPalette.Yellow with { A = 0.7f }, ArtPalette.Yellow with { A = 0f }));
         b.Add("ui_bg_panel", ArtRecipes.Panel(256, 256, ArtPalette.Panel, 32), border: ArtRecipes.PanelBorder(32));
