@@ -47,6 +47,7 @@ public partial class FRChessPartyGameMgr
     {
         var user = m_ChessPlayers[fromid];
         var target = m_ChessPlayers[toid];
+        ShowCardUse(cardType, fromid, toid);
         void End(float delay) => Timers.After(delay, OnItemUseOver);
         void Act()
         {
@@ -59,6 +60,7 @@ public partial class FRChessPartyGameMgr
                 case ItemCardType.StealStars:
                     if (ChackPlayerShield(toid)) { End(1f); break; }
                     var n = (int)MathF.Ceiling(target.CurStarNum * 0.4f);
+                    ShowSteal(target);
                     Timers.After(0.7f, () =>
                     {
                         AddStar(target, -n, "PrizeCupItemAddStar");
@@ -85,6 +87,7 @@ public partial class FRChessPartyGameMgr
                     End(1f);
                     break;
                 case ItemCardType.Hook:
+                    ShowHook(user, target);
                     Timers.After(0.5f, () =>
                     {
                         if (ChackPlayerShield(toid)) { End(1f); return; }
@@ -92,6 +95,7 @@ public partial class FRChessPartyGameMgr
                     });
                     break;
                 case ItemCardType.Missile:
+                    ShowMissile(user, target);
                     Timers.After(1f, () =>
                     {
                         if (ChackPlayerShield(toid)) { End(1f); return; }
@@ -122,6 +126,7 @@ public partial class FRChessPartyGameMgr
         var delta = tar - start;
         var dir = delta.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(delta);
         var length = speed * 3f;
+        ShowHurricane(fromid, start, dir, speed);
         for (var i = 0; i < PlayerNum; i++)
         {
             if (i == fromid) continue;
