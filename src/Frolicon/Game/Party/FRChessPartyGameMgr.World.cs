@@ -52,6 +52,9 @@ public partial class FRChessPartyGameMgr
 
     internal FRPartyCameraRig? CameraRig;
 
+    /// <summary>The autoplay plays every seat (runner, tests, the set-up form's stand-in).</summary>
+    internal bool DrivenByAutoplay { get; set; }
+
     private readonly List<int> worldEntityIds = new();
     private int camSerial;
 
@@ -108,6 +111,8 @@ public partial class FRChessPartyGameMgr
         foreach (var pawn in m_ChessPlayers)
             ShowWorldEntity(typeof(FRChessPlayerEntity), new FRChessPlayerShowData(pawn));
         CamShowGoal();
+        // A party played by the autoplay has no board form to open.
+        if (!DrivenByAutoplay) OnBoardShown();
     }
 
     /// <summary>The start transforms under the holder (the holder first): entry i is seat i's start.</summary>
@@ -315,25 +320,8 @@ public partial class FRChessPartyGameMgr
 
     // ---- analytics and banners ----
 
-    public void ChessStatistic(string s) =>
-        MinigameLinks.Current.DimensionNameNew(s, ((int)CurMode).ToString(CultureInfo.InvariantCulture));
-
     public void ChessDimensionNumber(string s, int num) =>
         MinigameLinks.Current.Analytics?.SendFRGameEvent(s, new Dictionary<string, string> { ["number"] = num.ToString(CultureInfo.InvariantCulture) });
-
-    /// <summary>The closing event of a party: its seconds, mode and minigame count (only while its time stamp exists).</summary>
-    public void QuitGameStatistics(string str)
-    {
-        if (!FRTimeStampManager.Instance.TryGetIntervalTime("PartyGameTime", out var seconds)) return;
-        FRDebug.Log(FRString.Format("{0}second", seconds));
-        FRDebug.Log(FRString.Format("{0}game", MinigameCount));
-        MinigameLinks.Current.Analytics?.SendFRGameEvent(str, new Dictionary<string, string>
-        {
-            ["vq_time"] = seconds.ToString(CultureInfo.InvariantCulture),
-            ["vq_name"] = ((int)CurMode).ToString(CultureInfo.InvariantCulture),
-            ["number"] = MinigameCount.ToString(CultureInfo.InvariantCulture),
-        });
-    }
 
     /// <summary>The camera frames a card's action; the analytics count the card.</summary>
     internal void ShowCardUse(ItemCardType cardType, int fromid, int toid)
