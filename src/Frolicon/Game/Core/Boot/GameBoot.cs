@@ -70,8 +70,6 @@ public static class GameBoot
         options.Configure?.Invoke(config);
         // Asset paths name the configured resource folder, and the models below are registered under them.
         FRGameEntryBase.FRConfig = config;
-        // Forms closed or found by id look their row up in the game's form table.
-        FRUIExtensionBase.FormInfoSource = static id => FRDataTables.Row<FRUIFormInfo>(id);
 
         var services = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var (name, type) in FrameworkRoot.ServiceComponents)
