@@ -61,6 +61,7 @@ public partial class FRChessPartyGameMgr
                     if (ChackPlayerShield(toid)) { End(1f); break; }
                     var n = (int)MathF.Ceiling(target.CurStarNum * 0.4f);
                     ShowSteal(target);
+                    ShowStarsFly(target, user.NowPosition, Math.Min(n, 5));
                     Timers.After(0.7f, () =>
                     {
                         AddStar(target, -n, "PrizeCupItemAddStar");
@@ -71,6 +72,8 @@ public partial class FRChessPartyGameMgr
                 case ItemCardType.SwitchALLStars:
                     if (ChackPlayerShield(toid)) { End(1f); break; }
                     var d = target.CurStarNum - user.CurStarNum;
+                    ShowStarsFly(target, user.NowPosition, Math.Min(Math.Abs(d), 5));
+                    ShowStarsFly(user, target.NowPosition, Math.Min(Math.Abs(d), 5));
                     Timers.After(0.7f, () =>
                     {
                         AddStar(target, -d, "PrizeCupItemAddStar");

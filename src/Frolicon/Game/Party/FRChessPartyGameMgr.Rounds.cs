@@ -116,6 +116,7 @@ public partial class FRChessPartyGameMgr
     {
         if (NowGameProcess == PartyProcess.GameWin) return;
         // The stars fly to the prize box first.
+        ShowStarsFly(m_ChessPlayers[id], PrizeBoxPos, 5);
         Timers.After(0.7f, () =>
         {
             ShowWinPlayer(id);

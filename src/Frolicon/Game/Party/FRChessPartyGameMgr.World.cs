@@ -89,6 +89,7 @@ public partial class FRChessPartyGameMgr
     internal void HideWorld(bool killTweens)
     {
         if (killTweens && Runtime.HasCurrent) Tween.KillAll();
+        if (killTweens && FRAwardFlyAniManager.Form is not null) FRAwardFlyAniManager.ReleaseAllStars();
         var entities = FRGameEntryBase.Entity;
         if (entities is not null)
             foreach (var id in worldEntityIds)
@@ -206,6 +207,14 @@ public partial class FRChessPartyGameMgr
     internal void ShowHooked(FRChessPlayerEntityData pawn, Vector3 target, float time) => View(pawn)?.PulledTo(target, time);
 
     internal void ShowSteal(FRChessPlayerEntityData target) => View(target)?.StealByOther();
+
+    /// <summary>Star (or torch) icons fly over the screen from a pawn to a world position in 0.7 s.</summary>
+    internal void ShowStarsFly(FRChessPlayerEntityData from, Vector3 to, int count)
+    {
+        if (MapEntity is null || count <= 0 || FRAwardFlyAniManager.Form is null || CurGameData is not { } data) return;
+        var start = GetScreenPos(from.NowPosition);
+        FRAwardFlyAniManager.StarsFly(new Vector2(start.X, start.Y), GetScreenPos(to), IsRotaUI(), data.FlyType, 0.7f, count, true, null);
+    }
 
     internal void ShowHook(FRChessPlayerEntityData user, FRChessPlayerEntityData target) =>
         ShowEffect(typeof(FRItemCardHookEntity), new FRItemCardHookEntityData { Position = user.NowPosition, Target = target.NowPosition });
