@@ -94,20 +94,22 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
     public void PlayWithBot(bool b)
     {
         Bot = b;
-        if (FRGameEntryBase.UI is { } ui) UIExtension.CloseUIForm(ui, UIFormId.VQHomeForm);
+        // By the game's form table (the framework's lookup by id has no rows in this game).
+        FRGameEntryBase.UI?.CloseUIForm(UIFormId.VQHomeForm);
         Close(true);
         var party = FRChessPartyGameMgr.Instance;
         party.InitChessGame(PlayerNum, Bot);
         party.TickWithRuntime(Runtime);
-        party.LiveAutoplay?.Detach();
-        party.LiveAutoplay = null;
-        // Stand-in until the prize-cup form exists: its seats' dice and choices are played for it.
-        var formPlays = party.CurGameData is { } data && FRChessPartyGameMgr.BoardFormPlays(data);
-        if (!formPlays) party.LiveAutoplay = new FRPartyAutoplay(party, Runtime.Random, realMiniGames: true) { PlayShop = false };
         if (m_GameMode == ChassGameMode.PrizeCup) party.StartPrizeCupGame();
         else party.StartEndPointGame();
         if (PlayerNum is 2 or 3) ChessStatistic(b ? "Adventure_ai_click_yes" : "Adventure_ai_click_no");
-        if (!formPlays) party.CamStartShow();
+        // Stand-in where the board's form does not play the seats yet: every seat's dice and choices are
+        // played for it. Where it does, the shown board opens that form and starts the opening flight.
+        party.LiveAutoplay?.Detach();
+        party.LiveAutoplay = null;
+        if (FRChessPartyGameMgr.BoardFormPlays(party.CurGameData!)) return;
+        party.LiveAutoplay = new FRPartyAutoplay(party, Runtime.Random, realMiniGames: true) { PlayShop = false };
+        party.CamStartShow();
     }
 
     public void OnBackBtnClick()
