@@ -7,72 +7,36 @@ using Frolicon.Tests.Contract;
 
 namespace Frolicon.Tests.Minigames.Boxing;
 
-/// <summary>Boxing on the contract's test run: its models, entity and map rows, the play procedure's restart and exit.</summary>
-public sealed class BoxingRun : IDisposable
+/// <summary>Boxing on the contract's test run, with the shipped map rows.</summary>
+public sealed class BoxingRun : MinigameRun<FRBoxingGame>
 {
-    public BoxingRun(int seed = 1)
+    public BoxingRun(int seed = 1) : base(seed, BoxingModels.Register)
     {
-        Contract = new ContractRun(seed);
-        var txt = Path.Combine(AppContext.BaseDirectory, "Content", "GameRes", "DataTables", "Txt");
-        Contract.Run.Table<FREntityInfo>(File.ReadAllText(Path.Combine(txt, "EntityInfo.txt")));
-        Contract.Run.Table<FRMapsInfo>(File.ReadAllText(Path.Combine(txt, "MapsInfo.txt")));
+        Contract.Run.Table<FRMapsInfo>(File.ReadAllText(TablePath("MapsInfo.txt")));
         FRMapMgr.Instance.Init();
-        var entities = FRGameEntryBase.Entity!;
-        foreach (var g in new[] { "Game", "Effect", "Shop", "Party" }) entities.AddEntityGroup(g);
-        BoxingModels.Register(Contract.Run.Core.GetComponent<ResourceComponent>()!.Catalog);
-        FRNotification.AddNotification(Constant.Notification.EID_PRO_MAIN, (_, e) =>
-        {
-            var key = ((FREventArgs)e).EventType;
-            if (key == Constant.Notification.RESTART) Game.Reset();
-            else if (key == Constant.Notification.CLOS_PRO && Game.IsStartGame) Game.Shutdown();
-        });
         Game.Initialize();
     }
 
-    public ContractRun Contract { get; }
-    public FRBoxingGame Game { get; } = new();
     public FRBoxingGameMgr Mgr => FRBoxingGameMgr.Instance;
-
-    public void Start(int mode)
-    {
-        FRGameRuningTimeData.Instance.CurrentPlayerType = (VQPlayerType)mode;
-        FRNotification.Push(null, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, (VQPlayerType)mode);
-        Contract.Frames(3);
-    }
-
-    public void EndCountdown() => Contract.Seconds(3.6f);
 
     /// <summary>Frames at the game's own rate, so walking and contacts play out as in a match.</summary>
     public void Play(float seconds) => Contract.Frames((int)MathF.Ceiling(seconds * 60f), 1f / 60f);
 
-    public FRBoxingPlayerEntity Boxer(int slot) => Mgr.playerDatas[slot].Entity!;
-
-    public List<FRBoxingPlayerEntity> ShownBoxers() =>
-        FRGameEntryBase.Entity!.GetAllLoadedEntities().Select(e => e.Logic).OfType<FRBoxingPlayerEntity>().ToList();
-
-    public FRBoxingBattleGroundEntity? Ring() =>
-        FRGameEntryBase.Entity!.GetAllLoadedEntities().Select(e => e.Logic).OfType<FRBoxingBattleGroundEntity>().SingleOrDefault();
-
-    public VQFRBoxingGameForm Form => Contract.Form<VQFRBoxingGameForm>(UIFormId.VQBoxingGameForm)!;
-
-    public FRVQEndForm? EndForm => Contract.Form<FRVQEndForm>(UIFormId.VQEndForm);
-
-    /// <summary>Lets the boxer's show clip end, so it may walk and punch.</summary>
+    /// <summary>Lets the boxers' show clip end, so they may walk and punch.</summary>
     public void Settle() => Play(0.4f);
 
-    public void Dispose() => Contract.Dispose();
+    public FRBoxingPlayerEntity Boxer(int slot) => Mgr.playerDatas[slot].Entity!;
+
+    public List<FRBoxingPlayerEntity> ShownBoxers() => Shown<FRBoxingPlayerEntity>();
+
+    public FRBoxingBattleGroundEntity? Ring() => Shown<FRBoxingBattleGroundEntity>().SingleOrDefault();
+
+    public VQFRBoxingGameForm Form => Contract.Form<VQFRBoxingGameForm>(UIFormId.VQBoxingGameForm)!;
 }
 
 public class BoxingMatchTests
 {
-    private static void Party(bool withBots, int players = 4, int mapId = 0)
-    {
-        var party = FRChessPartyGameMgr.Instance;
-        party.NowGameProcess = PartyProcess.MiniMatch;
-        party.PlayerNum = players;
-        party.PlayWithBot = withBots;
-        if (mapId != 0) party.CurGameData = new ChessGameData { MapID = mapId };
-    }
+    private static void Party(bool withBots, int mapId = 0) => BoxingRun.Party(withBots, mapId: mapId);
 
     [Fact]
     public void The_ring_shows_at_start_and_the_boxers_with_their_sticks_when_the_countdown_ends()
