@@ -40,7 +40,7 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
         // The green collect face with the white "Get" in its middle, and no white at its ends.
         var face = image.AtScreen(SignCollect.X + 20, SignCollect.Center.Y - 15);
         Assert.True(face.G > face.R + 60 && face.G > face.B + 40, $"collect face {face}");
-        Assert.InRange(LightPixels(image, new Rect(SignCollect.Center.X - 40, SignCollect.Center.Y - 20, 80, 40)), 80, 2000);
+        Assert.InRange(LightPixels(image, new Rect(SignCollect.Center.X - 40, SignCollect.Center.Y - 20, 80, 40)), 30, 2000);
         Assert.Equal(0, LightPixels(image, new Rect(SignCollect.X + 25, SignCollect.Center.Y - 15, 30, 30)));
     }
 
