@@ -192,7 +192,7 @@ public static class ShopPreviewModels
         figure.Transform.SetParent(root.Transform, false);
         figure.Transform.LocalPosition = new Vector3(0, -0.22f, 0);
         figure.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
-        Part(figure.Transform, "Spr_Hat", new Vector3(0, 0.95f, 0), 5).Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
+        Part(figure.Transform, "Spr_Hat", new Vector3(0, 0.92f, 0), 5);
         return root;
     }
 
