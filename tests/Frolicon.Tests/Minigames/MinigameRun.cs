@@ -9,7 +9,7 @@ namespace Frolicon.Tests.Minigames;
 /// A minigame on the contract's test run: the shipped entity rows, the entity groups, the game's models,
 /// and the play procedure's restart and exit routed to the game object.
 /// </summary>
-public abstract class MinigameRun<TGame> : IDisposable where TGame : DZFRGameBase, new()
+public abstract class MinigameRun<TGame> : IDisposable where TGame : FRGameBase, new()
 {
     protected MinigameRun(int seed, Action<AssetCatalog> registerModels)
     {
@@ -22,7 +22,7 @@ public abstract class MinigameRun<TGame> : IDisposable where TGame : DZFRGameBas
         {
             var key = ((FREventArgs)e).EventType;
             if (key == Constant.Notification.RESTART) Game.Reset();
-            else if (key == Constant.Notification.CLOS_PRO && Game.IsStartGame) Game.Shutdown();
+            else if (key == Constant.Notification.CLOS_PRO && Game is not DZFRGameBase { IsStartGame: false }) Game.Shutdown();
         });
     }
 
