@@ -11,10 +11,16 @@ namespace Frolicon.Tests.Minigames;
 /// </summary>
 public abstract class MinigameRun<TGame> : IDisposable where TGame : FRGameBase, new()
 {
-    protected MinigameRun(int seed, Action<AssetCatalog> registerModels)
+    /// <param name="withMaps">Also the shipped map rows, for the games that show a map's entity.</param>
+    protected MinigameRun(int seed, Action<AssetCatalog> registerModels, bool withMaps = false)
     {
         Contract = new ContractRun(seed);
         Contract.Run.Table<FREntityInfo>(File.ReadAllText(TablePath("EntityInfo.txt")));
+        if (withMaps)
+        {
+            Contract.Run.Table<FRMapsInfo>(File.ReadAllText(TablePath("MapsInfo.txt")));
+            FRMapMgr.Instance.Init();
+        }
         var entities = FRGameEntryBase.Entity!;
         foreach (var g in new[] { "Game", "Effect", "Shop", "Party" }) entities.AddEntityGroup(g);
         registerModels(Contract.Run.Core.GetComponent<ResourceComponent>()!.Catalog);

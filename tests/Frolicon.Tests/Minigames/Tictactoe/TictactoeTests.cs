@@ -9,12 +9,7 @@ namespace Frolicon.Tests.Minigames.Tictactoe;
 /// <summary>Tictactoe on the contract's test run, with the shipped map rows.</summary>
 public sealed class TictactoeRun : MinigameRun<FRTictactoeGame>
 {
-    public TictactoeRun(int seed = 1) : base(seed, TictactoeModels.Register)
-    {
-        Contract.Run.Table<FRMapsInfo>(File.ReadAllText(TablePath("MapsInfo.txt")));
-        FRMapMgr.Instance.Init();
-        Game.Initialize();
-    }
+    public TictactoeRun(int seed = 1) : base(seed, TictactoeModels.Register, withMaps: true) => Game.Initialize();
 
     public FRTictactoeGameMgr Mgr => FRTictactoeGameMgr.Instance;
 

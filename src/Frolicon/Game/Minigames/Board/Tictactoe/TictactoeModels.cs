@@ -97,12 +97,7 @@ public static class TictactoeModels
 
     private static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
 
-    public static Sprite? Sprite(Runtime runtime, string name)
-    {
-        var atlases = SpriteAtlases.Of(runtime);
-        if (!atlases.Contains(Atlas)) atlases.Register(Atlas, BuildAtlas);
-        return atlases.GetSprite(Atlas, name);
-    }
+    public static Sprite? Sprite(Runtime runtime, string name) => MinigameAtlas.Get(runtime, Atlas, BuildAtlas, name);
 
     /// <summary>The board, the default pieces, the winning line and the form's badges, at 100 pixels per world unit.</summary>
     public static SpriteAtlas BuildAtlas()
