@@ -1,0 +1,218 @@
+using System.Numerics;
+using Frolicon.Engine;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// The prize-cup board's own sprites, painted from recipes: star panels, currency icons, markers, the
+/// card faces and item pictures of the eight cards, target rings and buttons.
+/// </summary>
+public static class PrizeCupArt
+{
+    public const string Atlas = "PrizeCupUI";
+
+    public static void Register(Runtime runtime)
+    {
+        var atlases = SpriteAtlases.Of(runtime);
+        if (!atlases.Contains(Atlas)) atlases.Register(Atlas, Build);
+    }
+
+    public static Sprite? Get(Runtime runtime, string sprite)
+    {
+        Register(runtime);
+        return SpriteAtlases.Of(runtime).GetSprite(Atlas, sprite);
+    }
+
+    // Each card type's colour and picture, in type order.
+    private static readonly (Color Color, ArtIcon Icon)[] Cards =
+    [
+        (ArtPalette.Gold, ArtIcon.Star), (ArtPalette.Purple, ArtIcon.Minus), (ArtPalette.Sky, ArtIcon.ArrowRight), (ArtPalette.Blue, ArtIcon.Lock),
+        (ArtPalette.Green, ArtIcon.Pause), (ArtPalette.Orange, ArtIcon.ArrowLeft), (ArtPalette.Red, ArtIcon.ArrowUp), (ArtPalette.Pink, ArtIcon.Gear),
+    ];
+
+    private static SpriteAtlas Build()
+    {
+        var b = new ArtAtlasBuilder(Atlas);
+        for (var slot = 0; slot < 4; slot++)
+            b.Add("panel_" + slot, ArtRecipes.Panel(128, 96, ArtPalette.Lighter(ArtPalette.Team(slot), 0.15f), 30), border: ArtRecipes.PanelBorder(30));
+        b.Add("panel", ArtRecipes.Panel(128, 128, ArtPalette.Panel, 28), border: ArtRecipes.PanelBorder(28));
+        b.Add("gain", ArtRecipes.Panel(96, 64, ArtPalette.Ink with { A = 0.7f }, 24), border: ArtRecipes.PanelBorder(24));
+        b.Add("portrait", new ShapeRecipe(96, 96).Circle(48, 48, 44).Shadow(0, 2, 3).FillRadial(ArtPalette.Paper, ArtPalette.Sky).Outline(4, ArtPalette.Paper));
+        b.Add("star", StarIcon(64, ArtPalette.Yellow));
+        b.Add("ui_Monopoly_5_icon_3", Torch(64));
+        b.Add("shield", new ShapeRecipe(96, 96)
+            .Polygon(new Vector2(48, 6), new Vector2(88, 20), new Vector2(82, 58), new Vector2(48, 90), new Vector2(14, 58), new Vector2(8, 20))
+            .Glow(5, ArtPalette.Sky with { A = 0.7f }).FillVertical(ArtPalette.Sky, ArtPalette.Blue).Outline(4, ArtPalette.Paper));
+        b.Add("turtle", Turtle(96));
+        b.Add("target", new ShapeRecipe(96, 96).Ring(48, 48, 40, 8).Glow(4, ArtPalette.Yellow with { A = 0.6f }).Fill(ArtPalette.Yellow)
+            .Icon(ArtIcon.ArrowDown, 30, 30, 36, 36).Fill(ArtPalette.Yellow));
+        b.Add("btn_cancel", ArtRecipes.Badge(ArtIcon.Cross, 72, ArtPalette.Red));
+        b.Add("btn_ok", ArtRecipes.Button(200, 72, ArtPalette.Green), border: new Vector4(30, 30, 30, 30));
+        b.Add("guide", ArtRecipes.Panel(256, 256, ArtPalette.Panel, 36), border: ArtRecipes.PanelBorder(36));
+        b.Add("title", ArtRecipes.Panel(256, 72, ArtPalette.Orange, 30), border: ArtRecipes.PanelBorder(30));
+        b.Add("title_olim", ArtRecipes.Panel(256, 72, ArtPalette.Green, 30), border: ArtRecipes.PanelBorder(30));
+        for (var i = 0; i < Cards.Length; i++)
+        {
+            var (color, icon) = Cards[i];
+            b.Add("ui_Monopoly_card_" + (i + 1), new ShapeRecipe(160, 220).RoundedRect(6, 6, 148, 208, 22).Shadow(0, 4, 5)
+                .FillVertical(ArtPalette.Lighter(color, 0.55f), ArtPalette.Lighter(color, 0.2f)).Outline(6, ArtPalette.Paper));
+            b.Add("ui_Monopoly_prop_" + (i + 1), ArtRecipes.Badge(icon, 96, color));
+        }
+        b.Add("ui_Olympic_prop_2", ArtRecipes.Badge(ArtIcon.Minus, 96, ArtPalette.Green));
+        b.Add("ui_Olympic_prop_3", ArtRecipes.Badge(ArtIcon.ArrowRight, 96, ArtPalette.Green));
+        return b.Build();
+    }
+
+    private static ShapeRecipe StarIcon(int size, Color color)
+    {
+        var c = size * 0.5f;
+        return new ShapeRecipe(size, size)
+            .Star(c, c * 1.04f, c - 3, c * 0.45f).Shadow(0, 2, 3).FillRadial(ArtPalette.Lighter(color, 0.5f), color)
+            .Outline(2.5f, ArtPalette.Darker(color, 0.35f));
+    }
+
+    private static ShapeRecipe Torch(int s) => new ShapeRecipe(s, s)
+        .Polygon(new Vector2(s * 0.4f, s * 0.5f), new Vector2(s * 0.6f, s * 0.5f), new Vector2(s * 0.54f, s * 0.95f), new Vector2(s * 0.46f, s * 0.95f))
+        .Fill(ArtPalette.Darker(ArtPalette.Orange, 0.45f))
+        .Ellipse(s * 0.5f, s * 0.3f, s * 0.2f, s * 0.26f).Glow(4, ArtPalette.Yellow with { A = 0.6f })
+        .FillVertical(ArtPalette.Yellow, ArtPalette.Red);
+
+    private static ShapeRecipe Turtle(int s)
+    {
+        var shell = ArtPalette.Green;
+        return new ShapeRecipe(s, s)
+            .Circle(s * 0.5f, s * 0.18f, s * 0.12f).Fill(ArtPalette.Lighter(shell, 0.4f))
+            .Ellipse(s * 0.5f, s * 0.56f, s * 0.36f, s * 0.3f).Shadow(0, 3, 3).FillRadial(ArtPalette.Lighter(shell, 0.35f), ArtPalette.Darker(shell, 0.2f))
+            .Outline(4, ArtPalette.Darker(shell, 0.45f))
+            .Circle(s * 0.5f, s * 0.56f, s * 0.1f).Fill(ArtPalette.Lighter(shell, 0.5f));
+    }
+}
+
+public partial class FRVQPrizeCupGameForm
+{
+    private static readonly Vector2[] StarPanelPos = [new(-530, -250), new(530, 250), new(530, -250), new(-530, 250)];
+
+    /// <summary>The board form's layout with the prize cup's widgets, and this form on it.</summary>
+    public static SceneObject BuildCupModel(Runtime runtime)
+    {
+        var root = BuildLayout(runtime, "VQPrizeCupChessForm");
+        AddCupWidgets((RectTransform)root.Transform);
+        root.AddComponent<FRVQPrizeCupGameForm>();
+        return root;
+    }
+
+    private static RectTransform Child(RectTransform parent, string name, Vector2 size)
+    {
+        if (parent.Find(name) is RectTransform found) return found;
+        return UiFactory.CreateNode(name, parent, size);
+    }
+
+    private static Image Img(string name, Transform parent, string sprite, Vector2 size, Vector2 at)
+    {
+        var img = UiFactory.CreateImage(name, parent, PrizeCupArt.Get(parent.SceneObject.Runtime, sprite), size: size);
+        img.RectTransform.AnchoredPosition = at;
+        return img;
+    }
+
+    private static Text Txt(string name, Transform parent, string value, int size, Vector2 box, Vector2 at, Color? color = null)
+    {
+        var t = UiFactory.CreateText(name, parent, value, size, size: box);
+        t.RectTransform.AnchoredPosition = at;
+        if (color is { } c) t.Color = c;
+        return t;
+    }
+
+    /// <summary>Adds the star panels, markers, card holder, target choice, card guide and themed titles.</summary>
+    public static void AddCupWidgets(RectTransform root)
+    {
+        var runtime = root.SceneObject.Runtime;
+        PrizeCupArt.Register(runtime);
+        var bg = Child(root, "BgImage", new Vector2(1280, 720));
+        Img("Turtle", bg, "turtle", new Vector2(72, 72), Vector2.Zero).SceneObject.SetActive(false);
+
+        var holder = UiFactory.CreateFill("PlayerStarsUIHolder", root);
+        holder.SceneObject.AddComponent<CanvasGroup>();
+        for (var i = 0; i < 4; i++)
+        {
+            var seat = UiFactory.CreateNode("PlayerStarsUI_" + i, holder, new Vector2(260, 100));
+            seat.AnchoredPosition = StarPanelPos[i];
+            var player = Img("player", seat, "panel_" + i, new Vector2(240, 92), Vector2.Zero).RectTransform;
+            var portrait = Img("img_player", player, "portrait", new Vector2(76, 76), new Vector2(-70, 0)).RectTransform;
+            Img("hat", portrait, "portrait", new Vector2(48, 40), new Vector2(0, 36)).Enabled = false;
+            var shield = Img("Shield", portrait, "shield", new Vector2(92, 92), Vector2.Zero);
+            shield.RaycastTarget = false;
+            var anim = shield.SceneObject.AddComponent<SkeletonAnimation>();
+            anim.Skeleton = ShieldSkeleton();
+            shield.SceneObject.SetActive(false);
+            var select = UiFactory.CreateButton("SelectBtn", portrait, "", PrizeCupArt.Get(runtime, "target"), new Vector2(96, 96));
+            select.SceneObject.SetActive(false);
+            var star = UiFactory.CreateNode("Star", player, new Vector2(130, 60));
+            star.AnchoredPosition = new Vector2(45, 0);
+            Img("Image", star, "star", new Vector2(48, 48), new Vector2(-40, 0));
+            Txt("BaseText", star, "0", 38, new Vector2(90, 56), new Vector2(22, 0), ArtPalette.Ink);
+            UiFactory.CreateNode("CardPos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(0, 150);
+            UiFactory.CreateNode("CanclePos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(150, 0);
+            var add = Img("AddStars", seat, "gain", new Vector2(120, 56), new Vector2(i is 0 or 3 ? 190 : -190, 0)).RectTransform;
+            Img("Image", add, "star", new Vector2(36, 36), new Vector2(-32, 0));
+            Txt("BaseText", add, "+0", 30, new Vector2(76, 50), new Vector2(18, 0), ArtPalette.Yellow);
+            add.SceneObject.SetActive(false);
+        }
+
+        var targets = UiFactory.CreateFill("TargetSelecterHolder", root);
+        targets.SceneObject.AddComponent<CanvasGroup>();
+        for (var i = 0; i < 4; i++)
+            UiFactory.CreateButton("TargetBtn" + i, targets, "", PrizeCupArt.Get(runtime, "target"), new Vector2(110, 110));
+        targets.SceneObject.SetActive(false);
+
+        var cards = UiFactory.CreateFill("ItemCardHolder", root);
+        var card = Img("Card", cards, "ui_Monopoly_card_1", new Vector2(200, 275), new Vector2(0, -480));
+        card.SceneObject.AddComponent<CanvasGroup>();
+        Img("itemimg", card.Transform, "ui_Monopoly_prop_1", new Vector2(120, 120), new Vector2(0, 25));
+        Txt("NameTxt", card.Transform, "", 24, new Vector2(190, 44), new Vector2(0, -90), ArtPalette.Ink);
+        var cancel = UiFactory.CreateButton("BtnCancleitem", cards, "", PrizeCupArt.Get(runtime, "btn_cancel"), new Vector2(80, 80));
+        cancel.SceneObject.SetActive(false);
+        cards.SceneObject.SetActive(false);
+
+        var guide = Img("ItemCardUseGuide", root, "guide", new Vector2(620, 400), Vector2.Zero);
+        guide.SceneObject.AddComponent<CanvasGroup>();
+        var gcard = Img("Card", guide.Transform, "ui_Monopoly_card_1", new Vector2(160, 220), new Vector2(-170, 30));
+        Img("itemimg", gcard.Transform, "ui_Monopoly_prop_1", new Vector2(100, 100), new Vector2(0, 20));
+        Txt("NameTxt", gcard.Transform, "", 20, new Vector2(150, 40), new Vector2(0, -70), ArtPalette.Ink);
+        Txt("Txt", guide.Transform, "", 28, new Vector2(300, 220), new Vector2(120, 40), ArtPalette.Ink);
+        var ok = UiFactory.CreateButton("BtnOK", guide.Transform, "OK", PrizeCupArt.Get(runtime, "btn_ok"), new Vector2(200, 72));
+        ((RectTransform)ok.Transform).AnchoredPosition = new Vector2(0, -150);
+        guide.SceneObject.SetActive(false);
+
+        var mini = Child(root, "MIniMatch", new Vector2(600, 400));
+        var title = Child(mini, "TitleHolder", new Vector2(420, 80));
+        if (title.Find("TitleImg") is null) Img("TitleImg", title, "title", new Vector2(420, 80), Vector2.Zero).Transform.SetSiblingIndex(0);
+        if (title.Find("TitleImgOlim") is null) Img("TitleImgOlim", title, "title_olim", new Vector2(420, 80), Vector2.Zero).Transform.SetSiblingIndex(1);
+
+        var first = Child(root, "Guide", new Vector2(1280, 720));
+        if (first.Find("GuideImg") is null) Img("GuideImg", first, "guide", new Vector2(260, 200), new Vector2(0, 90));
+        if (first.Find("TitleTxt") is null) Txt("TitleTxt", first, "", 40, new Vector2(700, 60), new Vector2(0, 230), ArtPalette.Paper);
+        if (first.Find("GuideTxt") is null) Txt("GuideTxt", first, "", 28, new Vector2(800, 120), new Vector2(0, -70), ArtPalette.Paper);
+    }
+
+    /// <summary>The shield's skeletal stand-in: "Standby" pops the shield in and settles it.</summary>
+    private static SkeletonData ShieldSkeleton()
+    {
+        var clip = new AnimationClip(ShieldAnimation)
+            .AddScale("", KeyInterpolation.Linear, (0f, 0.2f), (0.25f, 1.25f), (0.45f, 1f))
+            .AddColor("", KeyInterpolation.Linear, (0f, new Color(1, 1, 1, 0)), (0.2f, Color.White));
+        return new SkeletonData("Shield").AddAnimation(ShieldAnimation, clip);
+    }
+}
+
+/// <summary>Puts the prize-cup form's model in every boot.</summary>
+public static class FRPrizeCupContent
+{
+#pragma warning disable CA2255 // registered once when the assembly loads, before any boot
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AddToBoot() => GameBoot.AddContent(Register);
+
+    public static void Register(Frolicon.AppFramework.AssetCatalog catalog) =>
+        catalog.RegisterModel(Frolicon.Framework.FRAssetUtility.GetUIFormAsset("VQPrizeCupChessForm", "ChessPartyGame", "Modules"),
+            FRVQPrizeCupGameForm.BuildCupModel);
+}
