@@ -139,6 +139,48 @@ public class UITests
         Assert.Equal(19, h.Core.Components.Count);
     }
 
+    // The game's layout: the instance root is a scaled canvas; form roots and their backgrounds stretch to their parent.
+    [Fact]
+    public void Groups_stretch_over_the_instance_canvas_so_stretched_forms_cover_it_and_follow_a_resize()
+    {
+        using var h = new Harness();
+        FrameworkRoot.Create(h.Runtime);
+        var ui = h.Core.GetComponent<UIComponent>()!;
+        var forms = new SceneObject(h.Runtime, UIComponent.DefaultInstanceRootName, ui.Transform, typeof(RectTransform));
+        forms.AddComponent<Canvas>();
+        forms.AddComponent<CanvasScaler>();
+        ui.InstanceRoot = forms.Transform;
+        ui.AddUIGroup("Default");
+        h.Core.GetModule<ResourceManager>().Catalog.RegisterModel("Assets/GameMain/UI/UIForms/HomeForm.prefab", r =>
+        {
+            var root = new SceneObject(r, "HomeForm", null, typeof(RectTransform));
+            ((RectTransform)root.Transform).FillParent();
+            root.AddComponent<LoggingForm>();
+            var bg = new SceneObject(r, "BgImage", root.Transform, typeof(RectTransform));
+            ((RectTransform)bg.Transform).FillParent();
+            return root;
+        });
+        var id = ui.OpenUIForm("Assets/GameMain/UI/UIForms/HomeForm.prefab", "Default");
+        h.Frames(2);
+        var form = (RectTransform)ui.GetUIForm(id)!.Handle.Transform;
+        var bgImage = (RectTransform)form.FindChild("BgImage")!;
+
+        var table = new (int W, int H, float CanvasW, float CanvasH)[] { (1280, 720, 1280, 720), (1920, 1080, 1280, 720), (1600, 720, 1600, 720), (1000, 1000, 720, 720) };
+        foreach (var (w, hh, canvasW, canvasH) in table)
+        {
+            h.Runtime.Screen.SetSize(w, hh);
+            h.Frames(1);
+            foreach (var rect in new[] { form, bgImage })
+            {
+                Assert.Equal(canvasW, rect.Rect.Width, 2);
+                Assert.Equal(canvasH, rect.Rect.Height, 2);
+                var screen = rect.ScreenRect;
+                Assert.True(Math.Abs(screen.X) < 0.01f && Math.Abs(screen.Y) < 0.01f && Math.Abs(screen.Width - w) < 0.01f && Math.Abs(screen.Height - hh) < 0.01f,
+                    $"{rect.SceneObject.Name} at {w}x{hh}: {screen}");
+            }
+        }
+    }
+
     [Fact]
     public void Closing_a_form_still_loading_cancels_it()
     {

@@ -137,6 +137,37 @@ public class UiLayoutTests
         AssertRect(new Rect(0, 0, w, h), ui.Canvas.RectTransform.ScreenRect);
     }
 
+    // Forms stretch their root (which carries their canvas) to its parent; a root canvas must still cover the screen.
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("plain", false)]
+    [InlineData("plain", true)]
+    [InlineData("rect outside any canvas", false)]
+    [InlineData("rect outside any canvas", true)]
+    public void A_root_canvas_stretched_to_its_parent_still_covers_the_screen_and_follows_a_resize(string parentKind, bool scaler)
+    {
+        using var ui = new UiFixture();
+        Transform? parent = parentKind switch
+        {
+            "none" => null,
+            "plain" => new SceneObject(ui.Runtime, "plain").Transform,
+            _ => new SceneObject(ui.Runtime, "rect", null, typeof(RectTransform)).Transform,
+        };
+        if (parent is not null) parent.Position = new Vector3(100, 40, 0);
+        var canvas = new SceneObject(ui.Runtime, "form", parent, typeof(RectTransform)).AddComponent<Canvas>();
+        if (scaler) canvas.AddComponent<CanvasScaler>();
+        // Stretched after it was first laid out, as a form does when it opens on a later frame.
+        ui.Test.Frames(1);
+        canvas.RectTransform.FillParent();
+        ui.Test.Frames(1);
+        AssertRect(new Rect(0, 0, 1280, 720), canvas.RectTransform.ScreenRect);
+
+        ui.Runtime.Screen.SetSize(1920, 1080);
+        ui.Test.Frames(1);
+        AssertRect(new Rect(0, 0, 1920, 1080), canvas.RectTransform.ScreenRect);
+        Assert.Equal(scaler ? new Vector2(1280, 720) : new Vector2(1920, 1080), canvas.RectTransform.Rect.Size);
+    }
+
     internal static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(Math.Abs(expected.X - actual.X) < 0.01f && Math.Abs(expected.Y - actual.Y) < 0.01f &&

@@ -5,7 +5,7 @@ namespace Frolicon.AppFramework;
 /// <summary>
 /// The scene face of the UI-form service. Form instances live under the instance root (by default the
 /// child "UI Form Instances" of this object), one child object per group, named "UI Group - {name}",
-/// carrying a group helper of <see cref="UIGroupHelperType"/>.
+/// a rect stretched over the instance root carrying a group helper of <see cref="UIGroupHelperType"/>.
 /// </summary>
 public sealed class UIComponent : FrameworkComponent
 {
@@ -49,7 +49,9 @@ public sealed class UIComponent : FrameworkComponent
     {
         if (Manager.HasUIGroup(name)) return false;
         if (!typeof(UIGroupHelperBase).IsAssignableFrom(UIGroupHelperType)) throw new FrameworkException($"UI group helper type '{UIGroupHelperType.FullName}' is invalid.");
-        var obj = new SceneObject(Runtime, $"UI Group - {name}", InstanceRoot);
+        // A rect over the whole instance root, so forms that stretch to their parent cover the canvas.
+        var obj = new SceneObject(Runtime, $"UI Group - {name}", InstanceRoot, typeof(RectTransform));
+        ((RectTransform)obj.Transform).FillParent();
         obj.Layer = InstanceRoot.SceneObject.Layer;
         var helper = (UIGroupHelperBase)obj.AddComponent(UIGroupHelperType);
         return Manager.AddUIGroup(name, depth, helper);

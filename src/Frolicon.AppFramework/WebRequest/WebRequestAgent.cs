@@ -81,31 +81,42 @@ public abstract class WebRequestAgentHelperBase : Behaviour
     }
 }
 
-/// <summary>The default agent: GET, or POST of the bytes (or the form) as form text, over HttpClient.</summary>
+/// <summary>
+/// The default agent: GET, or POST of the bytes (or the form) as form text, over HttpClient. Subclasses
+/// change how a request starts and keep the one-request-at-a-time plumbing.
+/// </summary>
 public class HttpWebRequestAgentHelper : WebRequestAgentHelperBase
 {
+    protected const string FormContentType = "application/x-www-form-urlencoded";
+
     private HttpTransfer? transfer;
 
     public override void Request(string webRequestUri, WebFormInfo userData)
     {
         if (!CheckHandlers()) return;
         Reset();
-        transfer = userData.WebForm is { } form
-            ? HttpTransfer.Post(webRequestUri, form.ToBytes(), "application/x-www-form-urlencoded")
-            : HttpTransfer.Get(webRequestUri);
+        transfer = Start(webRequestUri, userData);
     }
 
     public override void Request(string webRequestUri, byte[] postData, WebFormInfo userData)
     {
         if (!CheckHandlers()) return;
         Reset();
-        transfer = HttpTransfer.Post(webRequestUri, postData, "application/x-www-form-urlencoded");
+        transfer = StartPost(webRequestUri, postData, userData);
     }
+
+    protected virtual HttpTransfer Start(string webRequestUri, WebFormInfo userData) =>
+        userData.WebForm is { } form ? HttpTransfer.Post(webRequestUri, form.ToBytes(), FormContentType) : HttpTransfer.Get(webRequestUri);
+
+    protected virtual HttpTransfer StartPost(string webRequestUri, byte[] postData, WebFormInfo userData) =>
+        HttpTransfer.Post(webRequestUri, postData, FormContentType);
+
+    protected virtual void ReportInvalidHandlers() => Runtime.Log.Error("Web request agent helper handler is invalid.");
 
     private bool CheckHandlers()
     {
         if (HasHandlers) return true;
-        Runtime.Log.Error("Web request agent helper handler is invalid.");
+        ReportInvalidHandlers();
         return false;
     }
 

@@ -106,10 +106,8 @@ public sealed class Canvas : UiBehaviour, IDrawable
         if (rt.AnchorMax != Vector2.Zero) rt.AnchorMax = Vector2.Zero;
         if (rt.Pivot != new Vector2(0.5f)) rt.Pivot = new Vector2(0.5f);
         if (rt.SizeDelta != size) rt.SizeDelta = size;
-        if (rt.ParentRect is null)
-        {
-            if (rt.Position != new Vector3(centre, 0)) rt.Position = new Vector3(centre, 0);
-        }
+        // World position, even under a rect that is in no canvas: the screen is the only reference.
+        if (rt.Position != new Vector3(centre, 0)) rt.Position = new Vector3(centre, 0);
         if (rt.LocalScale != new Vector3(scale, scale, 1)) rt.LocalScale = new Vector3(scale, scale, 1);
         if (rt.LocalRotation != Quaternion.Identity) rt.LocalRotation = Quaternion.Identity;
     }

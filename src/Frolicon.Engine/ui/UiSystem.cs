@@ -13,7 +13,6 @@ public sealed class UiSystem
     private readonly List<Selectable> selectables = new();
     private readonly List<RaycastResult> canvasHits = new();
     private readonly List<(Canvas Canvas, int Index)> canvasOrder = new();
-    private int lastScreenW, lastScreenH;
 
     private UiSystem(Runtime runtime)
     {
@@ -49,17 +48,18 @@ public sealed class UiSystem
 
     internal void Unregister(Selectable s) => selectables.Remove(s);
 
-    /// <summary>Fits root canvases to the screen and resolves rects that were never laid out.</summary>
+    /// <summary>
+    /// Fits root canvases to the screen and resolves rects that were never laid out. Every root canvas
+    /// is refitted each frame: the canvas drives its own rect, so a form that stretched it to a parent
+    /// outside any canvas (or a canvas that just became a root) still covers the screen.
+    /// </summary>
     public void Layout()
     {
-        var screenChanged = runtime.Screen.Width != lastScreenW || runtime.Screen.Height != lastScreenH;
-        lastScreenW = runtime.Screen.Width;
-        lastScreenH = runtime.Screen.Height;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (!c.IsRootCanvas) continue;
-            if (screenChanged || c.GetComponent<CanvasScaler>() is not null) c.FitToScreen();
+            c.FitToScreen();
             EnsureLaidOut(c.Transform);
         }
     }

@@ -52,8 +52,10 @@ public sealed class GameProcess : IDisposable
             process.Kill(true);
             throw new TimeoutException($"the game did not end within {timeout}: {Stderr}");
         }
-        // The plain wait also drains the output pipes; bounded, since a grandchild could hold them open.
-        process.WaitForExit(TimeSpan.FromSeconds(10));
+        // Drains the output pipes (a wait with a timeout does not); bounded, since a grandchild could hold them open.
+        using var drain = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        try { process.WaitForExitAsync(drain.Token).GetAwaiter().GetResult(); }
+        catch (OperationCanceledException) { }
         return process.ExitCode;
     }
 

@@ -8,56 +8,25 @@ namespace Frolicon.Framework;
 /// The web-request agent of the game: posts a body as form text as the engine does, and copies the
 /// "lib-encoding" entry of the user data into a header of that name.
 /// </summary>
-public sealed class FRWebRequestAgentHelper : WebRequestAgentHelperBase
+public sealed class FRWebRequestAgentHelper : HttpWebRequestAgentHelper
 {
     public const string AcceptEncoding = "lib-encoding";
-
-    private HttpTransfer? transfer;
 
     /// <summary>Makes the web-request service use this agent; only before it made its agents.</summary>
     public static void Install(WebRequestComponent webRequest) => webRequest.AgentHelperType = typeof(FRWebRequestAgentHelper);
 
-    public override void Request(string webRequestUri, WebFormInfo userData)
-    {
-        if (!CheckHandlers()) return;
-        Reset();
-        transfer = userData.WebForm is { } form
-            ? HttpTransfer.Post(webRequestUri, form.ToBytes(), "application/x-www-form-urlencoded", Header(userData))
+    protected override HttpTransfer Start(string webRequestUri, WebFormInfo userData) =>
+        userData.WebForm is { } form
+            ? HttpTransfer.Post(webRequestUri, form.ToBytes(), FormContentType, Header(userData))
             : HttpTransfer.Get(webRequestUri);
-    }
 
-    public override void Request(string webRequestUri, byte[] postData, WebFormInfo userData)
+    protected override HttpTransfer StartPost(string webRequestUri, byte[] postData, WebFormInfo userData)
     {
-        if (!CheckHandlers()) return;
-        Reset();
         var form = EscapeFormText(Encoding.UTF8.GetString(postData));
-        transfer = HttpTransfer.Post(webRequestUri, Encoding.ASCII.GetBytes(form), "application/x-www-form-urlencoded", Header(userData));
+        return HttpTransfer.Post(webRequestUri, Encoding.ASCII.GetBytes(form), FormContentType, Header(userData));
     }
 
-    private bool CheckHandlers()
-    {
-        if (HasHandlers) return true;
-        FRDebug.Error("Web request agent helper handler is invalid.");
-        return false;
-    }
-
-    public override void Reset()
-    {
-        transfer?.Dispose();
-        transfer = null;
-    }
-
-    protected override void Update()
-    {
-        var t = transfer;
-        if (t is null || !t.IsDone) return;
-        transfer = null;
-        if (t.Error is { } error) RaiseError(error);
-        else RaiseComplete(t.Bytes ?? Array.Empty<byte>());
-        t.Dispose();
-    }
-
-    protected override void OnDestroy() => Reset();
+    protected override void ReportInvalidHandlers() => FRDebug.Error("Web request agent helper handler is invalid.");
 
     /// <summary>
     /// Form text as the engine posts it: letters, digits and ( ) * - . _ ~ stay, every other byte

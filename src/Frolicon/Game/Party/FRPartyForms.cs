@@ -97,5 +97,7 @@ public static class FRPartyContent
             r => MinigameModels.BuildEndForm<FRVQChessPartyOverForm>(r, "VQChessPartyOverForm", menu: true));
         catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQPartyGameSelectForm", "ChessPartyGame", "Modules"), FRVQPartyFRGameSelectForm.BuildModel);
         catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQItemCradShopForm", "ChessPartyGame", "Modules"), FRVQItemCradFRShopForm.BuildModel);
+        catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQChessPartyGameForm", "ChessPartyGame", "Modules"),
+            r => FRVQChessPartyGameForm.BuildModel<FRVQChessPartyGameForm>(r, "VQChessPartyGameForm"));
     }
 }
