@@ -108,4 +108,35 @@ public class PrizeCupFormTests
         run.Frames(2);
         Assert.False(form.PlayerStarUIs[2].ShieldShown);
     }
+
+    [Fact]
+    public void After_a_minigame_the_ranking_shows_the_stars_won_and_the_winners_card_then_the_winner_holds_it()
+    {
+        using var run = new PrizeCupRun(humans: 2);
+        run.Open();
+        run.Party.NowGameProcess = PartyProcess.MiniMatch;
+        run.Party.CloseBoardForm();
+        run.Frames(2);
+        run.Party.OnPCMiniGameOver([2, 0, 3, 1]);
+        run.Frames(2);
+        var form = run.Form!;
+        Assert.True(form.IsShowing);
+        Assert.All(form.PlayerStarUIs, s => Assert.False(s.PlayerUI!.ActiveInHierarchy));
+        run.Seconds(2.5f);
+        Assert.Equal(PartyProcess.P1stItemUsing, run.Party.NowGameProcess);
+        var rows = form.PlayersRank.Cast<FRPartyPCPlayerRank>().ToArray();
+        Assert.Equal(new[] { "+6", "+2", "+8", "+4" }, rows.Select(r => r.AddTxt!.Value));
+        Assert.True(rows[2].FirstItem!.SceneObject.ActiveSelf);
+        Assert.All(new[] { 0, 1, 3 }, s => Assert.False(rows[s].FirstItem!.SceneObject.ActiveSelf));
+        Assert.Equal(new[] { 6, 2, 8, 4 }, Enumerable.Range(0, 4).Select(i => run.Pawn(i).CurStarNum));
+        Assert.False(form.IsCardShown);
+
+        run.Seconds(2.5f);
+        Assert.True(form.IsCardShown);
+        Assert.Equal(2, form.CardSeat);
+        run.Seconds(0.5f);
+        Assert.False(form.RankHolder!.SceneObject.ActiveSelf);
+        Assert.Equal("8", form.PlayerStarUIs[2].StarTxt!.Value);
+        Assert.True(form.PlayerStarUIs[2].PlayerUI!.ActiveInHierarchy);
+    }
 }

@@ -80,24 +80,6 @@ public partial class FRChessPartyGameMgr
         if (card.StarsTxt is not null) card.StarsTxt.Value = row.Prize.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The map's own picture of the first three cards; other cards keep theirs.</summary>
-    public void ChangeOlimCardUI(Image card, ItemCardType cardType)
-    {
-        if (CurGameData is not { } data) return;
-        switch (cardType)
-        {
-            case ItemCardType.GetStars:
-                UIUtils.ReplaceImageAtlasInModules(card, "Common", data.CoinSprPath);
-                break;
-            case ItemCardType.StealStars when data.Stealicon is not null:
-                UIUtils.ReplaceImageAtlasInModules(card, "ChessPartyGame", data.Stealicon);
-                break;
-            case ItemCardType.SwitchALLStars when data.Switchicon is not null:
-                UIUtils.ReplaceImageAtlasInModules(card, "ChessPartyGame", data.Switchicon);
-                break;
-        }
-    }
-
     /// <summary>The localisation key of a card's name: the map's own for the star card, else the row's.</summary>
     public string CardNameKey(ItemCardType type) =>
         type == ItemCardType.GetStars && CurGameData?.GetStarsTxt is { } s ? s : GetItemCardInfo(type).Name;

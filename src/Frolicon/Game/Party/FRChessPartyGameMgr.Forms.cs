@@ -82,6 +82,6 @@ public partial class FRChessPartyGameMgr
     /// <summary>The minigame starts: the board form closes.</summary>
     public void CloseBoardForm()
     {
-        if (CurGameData is { } data && FRGameEntryBase.UI is { } ui) FRUIExtensionBase.CloseUIForm(ui, (int)data.UIFormID);
+        if (CurGameData is { } data && FRGameEntryBase.UI is { } ui) ui.CloseUIForm(data.UIFormID);
     }
 }

@@ -21,7 +21,7 @@ public partial class FRVQPrizeCupGameForm
 
     public void ActItemCard(ItemCardType type)
     {
-        var party = Cup;
+        var party = Party;
         if (type == ItemCardType.None) return;
         if (m_ItemCardHolder is { } holder)
         {
@@ -30,7 +30,7 @@ public partial class FRVQPrizeCupGameForm
         }
         party.ReplaceCardView(m_CardObj, type);
         if (m_CardObj.NameTxt is not null) m_CardObj.NameTxt.Value = L(party.CardNameKey(type));
-        Play(SoundType.Game_Carrom_Change);
+        PlaySound(SoundType.Game_Carrom_Change);
         curCard = type;
         var seat = CardSeat = party.GetNowPlayerID();
         if (!FRChessPartyGameMgr.IsOwnCard(type))
@@ -49,7 +49,7 @@ public partial class FRVQPrizeCupGameForm
         // An own card bought in the shop is paid the moment it is shown.
         if (party.NowGameProcess == PartyProcess.ItemShopping) party.OnBuyAndUseItem(type);
         ShowCardAnim(null);
-        Later(1.5f, () =>
+        After(1.5f, () =>
         {
             if (curCard != type || CardSeat != seat || !IsCardShown) return;
             if (Used(type)) UseOwnCard(type, seat);
@@ -68,10 +68,10 @@ public partial class FRVQPrizeCupGameForm
         Show(m_ItemCardHolder, false);
         ActTargetSelecter(false);
         curCard = ItemCardType.None;
-        Cup.UseItemCard(type, from, to);
+        Party.UseItemCard(type, from, to);
     }
 
-    private void MoveCamToTargets() => Cup.MoveCamWithHights(Cup.GetPlayersCamWCenter(), () =>
+    private void MoveCamToTargets() => Party.MoveCamWithHights(Party.GetPlayersCamWCenter(), () =>
     {
         if (IsCardShown && !IsCardGuideOpen) ActTargetSelecter(true);
     });
@@ -80,12 +80,12 @@ public partial class FRVQPrizeCupGameForm
     {
         if (m_CardObj.Trans is not { } card) return;
         showCardSeq?.Kill();
-        Cup.EndItemFly(card);
+        Party.EndItemFly(card);
         if (m_Card is not null) m_Card.Alpha = 1f;
         card.LocalScale = Vector3.One;
         card.LocalRotation = Quaternion.Identity;
         card.LocalPosition = cardStartPos;
-        var rest = StarUIOf(Cup.GetNowPlayerID())?.UseCardPos ?? card.Position;
+        var rest = StarUIOf(Party.GetNowPlayerID())?.UseCardPos ?? card.Position;
         var seq = Tween.Sequence()
             .Append(card.TweenLocalMoveY(cardStartPos.Y + 550f, 0.4f).SetEase(Ease.OutBack))
             .AppendInterval(0.5f)
@@ -101,7 +101,7 @@ public partial class FRVQPrizeCupGameForm
     public void ShowCardGuid(ItemCardType type)
     {
         if (m_CardUseGuide is not { } guide) return;
-        var party = Cup;
+        var party = Party;
         guide.Transform.LocalRotation = party.IsRotaUI() ? Half : Quaternion.Identity;
         party.ReplaceCardView(m_GuideCardObj, type);
         if (m_GuideCardObj.NameTxt is not null) m_GuideCardObj.NameTxt.Value = L(party.CardNameKey(type));
@@ -122,7 +122,7 @@ public partial class FRVQPrizeCupGameForm
 
     public void ActTargetSelecter(bool b)
     {
-        var party = Cup;
+        var party = Party;
         Show(m_TargetSelecterHolder, b);
         Show(m_CancleBtn, b);
         var now = party.GetNowPlayerID();
@@ -157,7 +157,7 @@ public partial class FRVQPrizeCupGameForm
         if (seat < 0 || seat >= m_TargetSelectBtns.Length) return;
         var btn = m_TargetSelectBtns[seat];
         var t = btn.Transform;
-        var screen = Cup.GetScreenPos(position);
+        var screen = Party.GetScreenPos(position);
         if (t.Parent is RectTransform parent && RectTransformUtility.ScreenPointToWorldPointInRectangle(parent, screen, null, out var world))
             t.Position = world;
         btn.SceneObject.SetActive(true);
@@ -169,7 +169,7 @@ public partial class FRVQPrizeCupGameForm
     /// <summary>The computer's target; nothing when the choice has closed meanwhile (cancel, restart).</summary>
     public void OnAIFRSelectPlayer()
     {
-        var party = Cup;
+        var party = Party;
         if (!IsTargetChoiceOpen || !party.IsAIOperate()) return;
         ChooseTarget(party.GetAITarget(curCard, party.GetNowPlayerID()));
     }
@@ -178,13 +178,13 @@ public partial class FRVQPrizeCupGameForm
     public void ItemFRSelectPlayer(int seat)
     {
         // While a computer chooses, presses do nothing (its own choice follows).
-        if (Cup.IsAIOperate()) return;
+        if (Party.IsAIOperate()) return;
         ChooseTarget(seat);
     }
 
     private void ChooseTarget(int seat)
     {
-        var party = Cup;
+        var party = Party;
         if (!IsTargetChoiceOpen || curCard == ItemCardType.None) return;
         if (seat < 0 || seat >= party.PlayerNum || seat == CardSeat) return;
         var card = curCard;
@@ -202,7 +202,7 @@ public partial class FRVQPrizeCupGameForm
         }
         tmpSeq?.Kill();
         showCardSeq?.Kill();
-        var party = Cup;
+        var party = Party;
         var seq = Tween.Sequence();
         if (toID == -1)
         {
@@ -217,7 +217,7 @@ public partial class FRVQPrizeCupGameForm
             var end = card.Position;
             if (card.Parent is RectTransform parent && RectTransformUtility.ScreenPointToWorldPointInRectangle(parent, screen, null, out var world)) end = world;
             party.EndItemFly(card);
-            seq.Append(card.DoBezierMove(end, 2f * UiUnit, 0.6f))
+            seq.Append(card.DoBezierMove(end, 2f * UnitPixels, 0.6f))
                 .Join(card.TweenScale(0.2f, 0.6f))
                 .OnUpdate(() => party.OnItemFly(card));
         }
@@ -229,7 +229,7 @@ public partial class FRVQPrizeCupGameForm
     /// <summary>The card's cancel: back to the turn, to the winner's turn, or to the shop, by where the card came from.</summary>
     public void CancleItemCard()
     {
-        var party = Cup;
+        var party = Party;
         if (party.IsAIOperate() || !IsCardShown) return;
         Show(m_ItemCardHolder, false);
         ActTargetSelecter(false);

@@ -95,9 +95,8 @@ public partial class FRVQPrizeCupGameForm
     /// <summary>The board form's layout with the prize cup's widgets, and this form on it.</summary>
     public static SceneObject BuildCupModel(Runtime runtime)
     {
-        var root = BuildLayout(runtime, "VQPrizeCupChessForm");
+        var root = BuildModel<FRVQPrizeCupGameForm>(runtime, "VQPrizeCupChessForm");
         AddCupWidgets((RectTransform)root.Transform);
-        root.AddComponent<FRVQPrizeCupGameForm>();
         return root;
     }
 
@@ -189,9 +188,44 @@ public partial class FRVQPrizeCupGameForm
         if (title.Find("TitleImgOlim") is null) Img("TitleImgOlim", title, "title_olim", new Vector2(420, 80), Vector2.Zero).Transform.SetSiblingIndex(1);
 
         var first = Child(root, "Guide", new Vector2(1280, 720));
-        if (first.Find("GuideImg") is null) Img("GuideImg", first, "guide", new Vector2(260, 200), new Vector2(0, 90));
-        if (first.Find("TitleTxt") is null) Txt("TitleTxt", first, "", 40, new Vector2(700, 60), new Vector2(0, 230), ArtPalette.Paper);
-        if (first.Find("GuideTxt") is null) Txt("GuideTxt", first, "", 28, new Vector2(800, 120), new Vector2(0, -70), ArtPalette.Paper);
+        var guideCard = Child(first, "Card", new Vector2(700, 420));
+        if (guideCard.Find("Text") is RectTransform text) text.AnchoredPosition = new Vector2(120, -10);
+        if (guideCard.Find("Text")?.GetComponent<Text>() is { } t) t.RectTransform.SizeDelta = new Vector2(420, 220);
+        if (guideCard.Find("GuideImg") is null) Img("GuideImg", guideCard, "guide", new Vector2(200, 200), new Vector2(-220, -10));
+
+        BuildRankPanel(root);
+    }
+
+    /// <summary>The prize cup's rank rows: each with the currency icon and room for the winner's card.</summary>
+    private static void BuildRankPanel(RectTransform root)
+    {
+        var runtime = root.SceneObject.Runtime;
+        var index = 0;
+        if (root.Find("PlayerRankHolder") is { } old)
+        {
+            index = old.GetSiblingIndex();
+            SceneObject.DestroyImmediate(old.SceneObject);
+        }
+        var holder = UiFactory.CreateNode("PlayerRankHolder", root, new Vector2(720, 440));
+        holder.SetSiblingIndex(index);
+        holder.SceneObject.AddComponent<CanvasGroup>();
+        for (var i = 0; i < 4; i++)
+        {
+            var rowImg = Img("PlayerRank_" + i, holder, "panel_" + i, new Vector2(660, 90), new Vector2(0, 150 - i * 100));
+            var row = rowImg.SceneObject.AddComponent<FRPartyPCPlayerRank>();
+            row.Img = UiFactory.CreateImage("Img", rowImg.Transform, null, Color.White, new Vector2(70, 70));
+            row.Img.RectTransform.AnchoredPosition = new Vector2(-280, 0);
+            row.Hat = UiFactory.CreateImage("Hat", rowImg.Transform, null, Color.White, new Vector2(60, 50));
+            row.Hat.RectTransform.AnchoredPosition = new Vector2(-195, 0);
+            row.PlayerNameTxt = Txt("PlayerTxt", rowImg.Transform, "", 32, new Vector2(220, 70), new Vector2(-40, 0), ArtPalette.Paper);
+            row.CoinImg = Img("CoinImg", rowImg.Transform, "star", new Vector2(44, 44), new Vector2(110, 0));
+            row.AddTxt = Txt("AddTxt", rowImg.Transform, "+0", 40, new Vector2(110, 70), new Vector2(180, 0), ArtPalette.Gold);
+            row.AddTxt.SceneObject.AddComponent<Outline>().EffectColor = ArtPalette.Ink;
+            row.FirstItem = Img("FirstItem", rowImg.Transform, "ui_Monopoly_prop_1", new Vector2(76, 76), new Vector2(280, 0));
+            row.FirstItem.SceneObject.SetActive(false);
+            rowImg.SceneObject.SetActive(false);
+        }
+        holder.SceneObject.SetActive(false);
     }
 
     /// <summary>The shield's skeletal stand-in: "Standby" pops the shield in and settles it.</summary>

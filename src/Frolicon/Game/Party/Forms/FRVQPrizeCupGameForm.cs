@@ -39,9 +39,6 @@ public readonly record struct StarFlight(Vector2 From, Vector3 To, bool Flip, Aw
 /// </summary>
 public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
 {
-    /// <summary>Screen pixels per board-view unit, for the offsets the layout gives in units.</summary>
-    public const float UiUnit = 72f;
-
     public const string ShieldAnimation = "Standby";
 
     protected CanvasGroup? m_StarsUIHolder;
@@ -76,24 +73,13 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
 
     public IReadOnlyList<PlayerStarUI> PlayerStarUIs => m_PlayerStarUIs;
 
-    private static FRChessPartyGameMgr Cup => FRChessPartyGameMgr.Instance;
-
     private static FRPlayerData? Profile => FRGameRuningTimeData.Instance.FRPlayerData;
 
-    private static string L(string? key) =>
-        string.IsNullOrEmpty(key) ? string.Empty : FRGameEntryBase.Localization?.GetString(key) ?? key;
-
-    private static void Play(SoundType sound) => FRGameEntryBase.Sound?.PlaySound((int)sound);
+    private static string L(string? key) => string.IsNullOrEmpty(key) ? string.Empty : Localize(key);
 
     private static void Show(SceneObject? obj, bool b) => obj?.SetActive(b);
 
     private static void Show(Component? c, bool b) => c?.SceneObject.SetActive(b);
-
-    /// <summary>A step on the party's clock that ends with the form (restarting or leaving the party cancels it too).</summary>
-    protected void Later(float seconds, Action action) => Cup.Timers.After(seconds, () =>
-    {
-        if (!IsDestroyed) action();
-    });
 
     private static Quaternion Half => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
 
@@ -158,9 +144,9 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
         m_CloseGuideBtn = Find<Button>(guide, "BtnOK");
         m_CloseGuideBtn?.OnClick.AddListener(CloseCardGuid);
         var first = m_OKBtn?.Transform.Parent;
-        m_GuideImg = Find<Image>(first, "GuideImg");
-        m_GuideTitleTxt = Find<Text>(first, "TitleTxt");
-        m_GuideTxt = Find<Text>(first, "GuideTxt");
+        m_GuideImg = Find<Image>(first, "Card/GuideImg");
+        m_GuideTitleTxt = Find<Text>(first, "Card/Title");
+        m_GuideTxt = Find<Text>(first, "Card/Text");
         m_TitleImgs[0] = Transform.Find("MIniMatch/TitleHolder/TitleImg")?.SceneObject;
         m_TitleImgs[1] = Transform.Find("MIniMatch/TitleHolder/TitleImgOlim")?.SceneObject;
     }
@@ -168,7 +154,7 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        var party = Cup;
+        var party = Party;
         var fresh = userData is null;
         var coin = party.CurGameData?.CoinSprPath ?? string.Empty;
         for (var i = 0; i < 4; i++)
@@ -181,7 +167,7 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
             if (!playing) continue;
             SetCount(ui, 0);
             if (fresh) Show(ui.Shield, false);
-            if (ui.HatImg is not null) party.ChangeHat(ui.HatImg, i);
+            party.ChangeHat(ui.HatImg, i);
             if (coin.Length > 0)
             {
                 if (ui.StarImg is not null) UIUtils.ReplaceImageAtlasInModules(ui.StarImg, "Common", coin, true);
@@ -205,9 +191,9 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
         if (ui.StarTxt is not null) ui.StarTxt.Value = n.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static int Stars(int seat) => Cup.GetFRPlayerData(seat)?.CurStarNum ?? 0;
+    private static int Stars(int seat) => Party.GetFRPlayerData(seat)?.CurStarNum ?? 0;
 
-    public override void MessageListener(object? sender, GameEventArgs eventArgs)
+    public override void MessageListener(object sender, FRGameEventArgs eventArgs)
     {
         base.MessageListener(sender, eventArgs);
         if (eventArgs is not FREventArgs e) return;
@@ -242,7 +228,7 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
                 OnCupRestart();
                 break;
             case "PrizeCupItemAddStar" when payload is StarsChangeData data:
-                if (data.Num > 0) Play(SoundType.PartyGame_Win_Once);
+                if (data.Num > 0) PlaySound(SoundType.PartyGame_Win_Once);
                 ShowAddStarAnim(data);
                 ShowAddStar(data.PlayerID, data.Num);
                 break;
@@ -270,20 +256,28 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
             HideAllAddStar();
             return;
         }
-        for (var i = 0; i < Cup.PlayerNum && i < 4; i++) SetCount(m_PlayerStarUIs[i], Stars(i));
+        for (var i = 0; i < Party.PlayerNum && i < 4; i++) SetCount(m_PlayerStarUIs[i], Stars(i));
     }
 
     public void ChangeGuideUI()
     {
-        if (Cup.CurGameData is not { } data) return;
+        if (Party.CurGameData is not { } data) return;
         if (m_GuideImg is not null && data.GuidImgPath.Length > 0) UIUtils.ReplaceImageAtlasInModules(m_GuideImg, "ChessPartyGame", data.GuidImgPath);
-        if (m_GuideTitleTxt is not null) m_GuideTitleTxt.Value = L(data.GuidTitleTxtKey);
-        if (m_GuideTxt is not null) m_GuideTxt.Value = L(data.GuidTxtKey);
+        SetKey(m_GuideTitleTxt, data.GuidTitleTxtKey);
+        SetKey(m_GuideTxt, data.GuidTxtKey);
+    }
+
+    /// <summary>A text localised by key; one the model localises keeps the key, so a language change follows.</summary>
+    private static void SetKey(Text? text, string key)
+    {
+        if (text is null) return;
+        if (text.GetComponent<FRUILocalization>() is { } loc) loc.SetKey(key);
+        else text.Value = L(key);
     }
 
     public void ReSetStarUI()
     {
-        for (var i = 0; i < Cup.PlayerNum && i < 4; i++)
+        for (var i = 0; i < Party.PlayerNum && i < 4; i++)
         {
             var ui = m_PlayerStarUIs[i];
             Show(ui.PlayerUI, true);
@@ -295,7 +289,7 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
     /// <summary>With b every star panel faces the seat on turn (who chooses a target); without, each faces its own seat.</summary>
     public void OnFRSelectPlayerRotaUI(bool b)
     {
-        var party = Cup;
+        var party = Party;
         var now = party.GetNowPlayerID();
         for (var i = 0; i < party.PlayerNum && i < 4; i++)
             if (m_PlayerStarUIs[i].PlayerUI is { } panel) panel.Transform.LocalRotation = DftRota(b ? now : i);
@@ -303,13 +297,13 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
 
     private static Quaternion DftRota(int seat)
     {
-        var rota = Cup.m_UIDftRota;
+        var rota = Party.m_UIDftRota;
         return seat >= 0 && seat < rota.Length ? rota[seat] : Quaternion.Identity;
     }
 
     public void HideAllAddStar()
     {
-        for (var i = 0; i < Cup.PlayerNum && i < 4; i++) Show(m_PlayerStarUIs[i].AddStarUI, false);
+        for (var i = 0; i < Party.PlayerNum && i < 4; i++) Show(m_PlayerStarUIs[i].AddStarUI, false);
     }
 
     public void ShowStepAddStar(StarsChangeData data)
@@ -323,7 +317,7 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
         if (seat is < 0 or > 3) return;
         var ui = curStarUI = m_PlayerStarUIs[seat];
         Show(ui.AddStarUI, true);
-        if (ui.AddStarUI is { } add) add.Transform.LocalRotation = Cup.IsRotaUI() ? Half : Quaternion.Identity;
+        if (ui.AddStarUI is { } add) add.Transform.LocalRotation = Party.IsRotaUI() ? Half : Quaternion.Identity;
         if (ui.AddStarTxt is not null) ui.AddStarTxt.Value = (num > 0 ? "+" : "") + num.ToString(CultureInfo.InvariantCulture);
         SetCount(ui, Stars(seat));
     }
@@ -341,8 +335,8 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
         var ui = m_PlayerStarUIs[data.PlayerID];
         var from = ui.AddStarImg?.Transform.Position ?? ui.AddStarUI?.Transform.Position ?? Vector3.Zero;
         var to = ui.StarImg?.Transform.Position ?? ui.PlayerUI?.Transform.Position ?? Vector3.Zero;
-        var type = Cup.CurGameData?.FlyType ?? AwardFlyType.Star;
-        FlyStars(new StarFlight(new Vector2(from.X, from.Y), to, Cup.IsRotaUI(), type, Math.Min(data.Num, 6)));
+        var type = Party.CurGameData?.FlyType ?? AwardFlyType.Star;
+        FlyStars(new StarFlight(new Vector2(from.X, from.Y), to, Party.IsRotaUI(), type, Math.Min(data.Num, 6)));
     }
 
     // ---- markers ----
@@ -358,7 +352,7 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
         m_Turtle.SetActive(true);
         var t = m_Turtle.Transform;
         t.Rotation = dice.Transform.Rotation;
-        t.Position = dice.Transform.Position + Vector3.Transform(Vector3.UnitX, dice.Transform.Rotation) * 3f * UiUnit;
+        t.Position = dice.Transform.Position + Vector3.Transform(Vector3.UnitX, dice.Transform.Rotation) * 3f * UnitPixels;
         t.KillTweens();
         t.LocalScale = new Vector3(1.4f);
         t.TweenScale(1f, 0.4f).SetLink(m_Turtle);
@@ -380,14 +374,14 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
 
     public override void SetActGuide()
     {
-        if (m_OKBtn?.Transform.Parent is { } guide) guide.SceneObject.SetActive((Profile?.ChessPrizeCupGuide ?? 1) == 0);
+        GuidePanel?.SetActive((Profile?.ChessPrizeCupGuide ?? 1) == 0);
     }
 
     public override void OnBtnOKClick()
     {
-        m_OKBtn?.Transform.Parent?.SceneObject.SetActive(false);
+        GuidePanel?.SetActive(false);
         if (Profile is not { } profile) return;
-        if (profile.ChessPrizeCupGuide == 0) Cup.CamStartShow();
+        if (profile.ChessPrizeCupGuide == 0) Party.CamStartShow();
         profile.ChessPrizeCupGuide = 1;
     }
 
@@ -400,14 +394,14 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
     public override void SetAllPlayerUIOff()
     {
         base.SetAllPlayerUIOff();
-        var party = Cup;
+        var party = Party;
         if (party.NowGameProcess == PartyProcess.SetOrder && party.ChackAllPlayerSetOrderDice()) ActPlayerStarUIs(true);
     }
 
     /// <summary>After a minigame: the ranking with the stars won, then the winner's card.</summary>
     public override void OnMiniMatchOver()
     {
-        var party = Cup;
+        var party = Party;
         if (m_PlayerRankHolder is { } holder)
         {
             holder.SceneObject.SetActive(true);
@@ -428,16 +422,16 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
             seq.AppendCallback(() => ShowRankRow(seat, bonus[seat], place, card));
         }
         seq.SetLink(SceneObject);
-        Play(SoundType.Common_AwardFly);
+        PlaySound(SoundType.Common_AwardFly);
         MinigameAds.CloseBanner("ba_007");
         MinigameAds.CloseBanner("na_002");
-        Later(4f, () =>
+        After(4f, () =>
         {
             ActItemCard(card);
             if (m_PlayerRankHolder is not { } panel) return;
             Tween.To(() => panel.Alpha, a => panel.Alpha = a, 0f, 0.3f).SetLink(SceneObject).OnComplete(() =>
             {
-                for (var i = 0; i < Cup.PlayerNum && i < m_PlayersRank.Length; i++) m_PlayersRank[i].SceneObject.SetActive(false);
+                for (var i = 0; i < Party.PlayerNum && i < m_PlayersRank.Length; i++) m_PlayersRank[i].SceneObject.SetActive(false);
                 panel.SceneObject.SetActive(false);
                 ActPlayerStarUIs(true);
             });
@@ -450,7 +444,7 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
         var row = m_PlayersRank[seat];
         row.SetRank(bonus, place);
         if (row is not FRPartyPCPlayerRank pc) return;
-        if (place == 0) pc.SetItem(Cup.GetItemCardInfo(card).ItemImgPath, card);
+        if (place == 0) pc.SetItem(Party.GetItemCardInfo(card).ItemImgPath, card);
         else pc.SetItemOff();
     }
 }
