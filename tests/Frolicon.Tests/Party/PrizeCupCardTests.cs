@@ -204,6 +204,23 @@ public class PrizeCupCardTests
         Assert.InRange(run.Pawn(2).CurStarNum, 15, 25);
     }
 
+    [Fact]
+    public void While_a_person_across_the_table_aims_every_panel_faces_them_and_turns_back_after()
+    {
+        using var run = new PrizeCupRun(humans: 2, bots: false);
+        var form = run.Open();
+        float Z(int seat) => MathF.Round(form.PlayerStarUIs[seat].PlayerUI!.Transform.LocalEulerAngles.Z) % 360;
+        Assert.Equal(new float[] { 0, 180 }, new[] { Z(0), Z(1) });
+        run.Turn(1, PartyProcess.ItemUsing);
+        form.ActItemCard(ItemCardType.Hook);
+        run.Seconds(2.5f);
+        Assert.True(form.IsTargetChoiceOpen);
+        Assert.Equal(new float[] { 180, 180 }, new[] { Z(0), Z(1) });
+        Assert.Equal(180, MathF.Round(form.Transform.Find("ItemCardHolder")!.LocalEulerAngles.Z) % 360);
+        Press(Target(form, 0));
+        Assert.Equal(new float[] { 0, 180 }, new[] { Z(0), Z(1) });
+    }
+
     [Theory]
     [InlineData(1002, ItemCardType.GetStars, "ADVENTURE.MORESTARSTXT")]
     [InlineData(1003, ItemCardType.GetStars, "ADVENTURE.MORESTARSTXT2")]
