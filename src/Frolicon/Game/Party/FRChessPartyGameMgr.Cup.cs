@@ -65,19 +65,40 @@ public partial class FRChessPartyGameMgr
     /// <summary>Forgets the last position of a flying object, so its next flight starts fresh.</summary>
     public void EndItemFly(Transform trans) => flyLastPos.Remove(trans);
 
-    /// <summary>Fills a card view: the card's face, its item picture (themed for the first three cards), price and currency.</summary>
+    /// <summary>Fills a card view: the card's face, its item picture (the map's own for the first three cards), price and currency.</summary>
     public void ReplaceCardView(ItemCard card, ItemCardType cardType)
     {
         var row = GetItemCardInfo(cardType);
-        if (card.CardImg is not null && !string.IsNullOrEmpty(row.CardImgPath))
-            UIUtils.ReplaceImageAtlasInModules(card.CardImg, "ChessPartyGame", row.CardImgPath);
-        if (card.ItemImg is not null)
+        SetPartySprite(card.CardImg, "ChessPartyGame", row.CardImgPath);
+        var data = CurGameData;
+        var item = cardType switch
         {
-            if (cardType is ItemCardType.GetStars or ItemCardType.StealStars or ItemCardType.SwitchALLStars) ChangeOlimCardUI(card.ItemImg, cardType);
-            else if (!string.IsNullOrEmpty(row.ItemImgPath)) UIUtils.ReplaceImageAtlasInModules(card.ItemImg, "ChessPartyGame", row.ItemImgPath);
-        }
-        if (card.CoinImg is not null && CurGameData is { } data) UIUtils.ReplaceImageAtlasInModules(card.CoinImg, "Common", data.CoinSprPath);
+            ItemCardType.GetStars when data is not null => ("Common", data.CoinSprPath),
+            ItemCardType.StealStars when data?.Stealicon is { } steal => ("ChessPartyGame", steal),
+            ItemCardType.SwitchALLStars when data?.Switchicon is { } swap => ("ChessPartyGame", swap),
+            _ => ("ChessPartyGame", row.ItemImgPath),
+        };
+        SetPartySprite(card.ItemImg, item.Item1, item.Item2);
+        if (data is not null) SetPartySprite(card.CoinImg, "Common", data.CoinSprPath);
         if (card.StarsTxt is not null) card.StarsTxt.Value = row.Prize.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A sprite of a party atlas; one the atlas does not paint is taken from the prize cup's own art,
+    /// and a name found in neither leaves the image as its model drew it (never a blank square).
+    /// </summary>
+    public static void SetPartySprite(Image? img, string atlas, string? name, bool nativeSize = false)
+    {
+        if (img is null || string.IsNullOrEmpty(name)) return;
+        var runtime = img.SceneObject.Runtime;
+        if (SpriteAtlases.Of(runtime).Get(atlas)?.GetSprite(name) is not null)
+        {
+            UIUtils.ReplaceImageAtlasInModules(img, atlas, name, nativeSize);
+            return;
+        }
+        if (PrizeCupArt.Get(runtime, name) is not { } own) return;
+        img.Sprite = own;
+        if (nativeSize) img.SetNativeSize();
     }
 
     /// <summary>The localisation key of a card's name: the map's own for the star card, else the row's.</summary>

@@ -90,7 +90,8 @@ public static class PrizeCupArt
 
 public partial class FRVQPrizeCupGameForm
 {
-    private static readonly Vector2[] StarPanelPos = [new(-530, -250), new(530, 250), new(530, -250), new(-530, 250)];
+    // Between the seat panels along the table's edges: seats 0 and 2 near, 1 and 3 across.
+    private static readonly Vector2[] StarPanelPos = [new(-190, -306), new(190, 306), new(190, -306), new(-190, 306)];
 
     /// <summary>The board form's layout with the prize cup's widgets, and this form on it.</summary>
     public static SceneObject BuildCupModel(Runtime runtime)
@@ -135,7 +136,7 @@ public partial class FRVQPrizeCupGameForm
         {
             var seat = UiFactory.CreateNode("PlayerStarsUI_" + i, holder, new Vector2(260, 100));
             seat.AnchoredPosition = StarPanelPos[i];
-            var player = Img("player", seat, "panel_" + i, new Vector2(240, 92), Vector2.Zero).RectTransform;
+            var player = Img("player", seat, "panel_" + i, new Vector2(240, 88), Vector2.Zero).RectTransform;
             var portrait = Img("img_player", player, "portrait", new Vector2(76, 76), new Vector2(-70, 0)).RectTransform;
             Img("hat", portrait, "portrait", new Vector2(48, 40), new Vector2(0, 36)).Enabled = false;
             var shield = Img("Shield", portrait, "shield", new Vector2(92, 92), Vector2.Zero);
@@ -151,7 +152,7 @@ public partial class FRVQPrizeCupGameForm
             Txt("BaseText", star, "0", 38, new Vector2(90, 56), new Vector2(22, 0), ArtPalette.Ink);
             UiFactory.CreateNode("CardPos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(0, 150);
             UiFactory.CreateNode("CanclePos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(150, 0);
-            var add = Img("AddStars", seat, "gain", new Vector2(120, 56), new Vector2(i is 0 or 3 ? 190 : -190, 0)).RectTransform;
+            var add = Img("AddStars", seat, "gain", new Vector2(120, 56), new Vector2(0, i is 0 or 2 ? 84 : -84)).RectTransform;
             Img("Image", add, "star", new Vector2(36, 36), new Vector2(-32, 0));
             Txt("BaseText", add, "+0", 30, new Vector2(76, 50), new Vector2(18, 0), ArtPalette.Yellow);
             add.SceneObject.SetActive(false);

@@ -168,11 +168,8 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
             SetCount(ui, 0);
             if (fresh) Show(ui.Shield, false);
             party.ChangeHat(ui.HatImg, i);
-            if (coin.Length > 0)
-            {
-                if (ui.StarImg is not null) UIUtils.ReplaceImageAtlasInModules(ui.StarImg, "Common", coin, true);
-                if (ui.AddStarImg is not null) UIUtils.ReplaceImageAtlasInModules(ui.AddStarImg, "Common", coin, true);
-            }
+            FRChessPartyGameMgr.SetPartySprite(ui.StarImg, "Common", coin, true);
+            FRChessPartyGameMgr.SetPartySprite(ui.AddStarImg, "Common", coin, true);
         }
         Show(m_Turtle, false);
         ActPlayerStarUIs(false);
@@ -262,7 +259,7 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
     public void ChangeGuideUI()
     {
         if (Party.CurGameData is not { } data) return;
-        if (m_GuideImg is not null && data.GuidImgPath.Length > 0) UIUtils.ReplaceImageAtlasInModules(m_GuideImg, "ChessPartyGame", data.GuidImgPath);
+        FRChessPartyGameMgr.SetPartySprite(m_GuideImg, "ChessPartyGame", data.GuidImgPath);
         SetKey(m_GuideTitleTxt, data.GuidTitleTxtKey);
         SetKey(m_GuideTxt, data.GuidTxtKey);
     }
