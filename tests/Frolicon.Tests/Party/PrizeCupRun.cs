@@ -33,6 +33,8 @@ public sealed class PrizeCupRun : IDisposable
         Party.SetCurData(mapId);
         Party.InitChessGame(humans, bots);
         Party.StartChosenGame();
+        // The opening flight and its order roll are skipped.
+        Party.Timers.CancelAll();
         Party.NowPlayersOrder = Enumerable.Range(0, 4).ToList();
         Party.NowOrderIdx = 0;
         Party.RoundCount = 1;
@@ -47,10 +49,11 @@ public sealed class PrizeCupRun : IDisposable
 
     public FRVQPrizeCupGameForm? Form => UI.GetUIForm(UIFormId.VQPrizeCupChessForm) as FRVQPrizeCupGameForm;
 
-    /// <summary>Opens the prize-cup form and watches its icon flights.</summary>
+    /// <summary>Opens the prize-cup form (unless the board's showing opened it) and watches its icon flights.</summary>
     public FRVQPrizeCupGameForm Open(object? userData = null)
     {
-        Assert.NotNull(UI.OpenUIForm(UIFormId.VQPrizeCupChessForm, userData));
+        if (userData is not null || !UI.IsLoadingUIForm(UIFormId.VQPrizeCupChessForm) && Form is null)
+            Assert.NotNull(UI.OpenUIForm(UIFormId.VQPrizeCupChessForm, userData));
         Frames(2);
         var form = Form ?? throw new InvalidOperationException("the prize-cup form did not open");
         form.FlyStars = Flights.Add;
