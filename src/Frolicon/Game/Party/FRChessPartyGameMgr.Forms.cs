@@ -65,7 +65,10 @@ public partial class FRChessPartyGameMgr
         return CurMode == ChassGameMode.PrizeCup ? profile.ChessPrizeCupGuide : profile.ChessPartyGuide;
     }
 
-    /// <summary>Whether the board form of the current map plays the seats (its model is built).</summary>
+    /// <summary>A headless driver rolls the dice and plays the result panels: no board form opens.</summary>
+    public bool SeatsPlayedHeadless { get; set; }
+
+    /// <summary>Whether the board form of the map plays the seats.</summary>
     public static Func<ChessGameData, bool> BoardFormPlays { get; set; } = static data => data.Mode == ChassGameMode.EndPoint;
 
     /// <summary>
@@ -74,7 +77,7 @@ public partial class FRChessPartyGameMgr
     /// </summary>
     public void OnBoardShown()
     {
-        if (CurGameData is not { } data || !BoardFormPlays(data)) return;
+        if (SeatsPlayedHeadless || CurGameData is not { } data || !BoardFormPlays(data)) return;
         OpenForm(data.UIFormID, null);
         if (ModeGuideStep() == 1) Timers.After(0.5f, CamStartShow);
     }
@@ -82,6 +85,7 @@ public partial class FRChessPartyGameMgr
     /// <summary>The minigame starts: the board form closes.</summary>
     public void CloseBoardForm()
     {
-        if (CurGameData is { } data && FRGameEntryBase.UI is { } ui) ui.CloseUIForm(data.UIFormID);
+        // Closed under the path it was opened with (the row's module path).
+        if (CurGameData is { } data && FRGameEntryBase.UI is { } ui && ui.GetUIForm(data.UIFormID) is { } form) UIExtension.CloseUIForm(ui, form);
     }
 }

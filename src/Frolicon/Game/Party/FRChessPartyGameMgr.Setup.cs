@@ -168,6 +168,7 @@ public partial class FRChessPartyGameMgr
             if (PrizeBoxPos == Vector3.Zero) PrizeBoxPos = board.PrizeBoxStarPos;
         }
         CamShowGoal();
+        OnBoardShown();
     }
 
     public void SetStartPos(IReadOnlyList<Vector3> points) => m_StartTrans = points.ToList();

@@ -74,6 +74,9 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
 
     public IReadOnlyList<FRPartyPlayerRank> PlayersRank => m_PlayersRank;
 
+    /// <summary>The seat's dice are rolling and wait for their stop.</summary>
+    public bool IsRolling(int seat) => seat >= 0 && seat < RollDiceFRTimers.Length && RollDiceFRTimers[seat] is { isDone: false };
+
     public Image? Dimmer => m_BG;
     public SceneObject? MiniMatch => m_MiniMatch;
     public CanvasGroup? RankHolder => m_PlayerRankHolder;
