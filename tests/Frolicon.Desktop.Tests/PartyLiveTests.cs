@@ -30,7 +30,14 @@ public class PartyLiveTests
             form.SelectPlaterNum(1);
             var party = FRChessPartyGameMgr.Instance;
             Assert.Equal(4, party.PlayerNum);
-            for (var i = 0; i < 60 * 30; i++) runtime.Step();
+            // The board form plays the computers; the person at the table presses through the pilot.
+            var pilot = new PrizeCupFormPilot(new EngineRandom(2));
+            for (var i = 0; i < 60 * 30; i++)
+            {
+                runtime.Input.BeginFrame();
+                pilot.Drive(runtime);
+                runtime.Step();
+            }
             Assert.True(party.RoundCount >= 2, $"round {party.RoundCount}, phase {party.NowGameProcess}");
         }
         finally

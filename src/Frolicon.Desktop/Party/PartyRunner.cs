@@ -125,7 +125,8 @@ public static class PartyRunner
         party.InitChessGame(humans, humans < 4);
         party.TickWithRuntime(runtime);
         party.StartChosenGame();
-        var pilot = new PartyFormPilot(new EngineRandom(seed ^ 0x70f0));
+        var pilotRandom = new EngineRandom(seed ^ 0x70f0);
+        var pilot = party.CurMode == ChassGameMode.PrizeCup ? new PrizeCupFormPilot(pilotRandom) : new PartyFormPilot(pilotRandom);
         var limit = party.Timers.Now + max;
         // Frames stop at the time limit; the bound on frames only guards a clock that does not move.
         var frameCap = (long)(max * 60 * 4);

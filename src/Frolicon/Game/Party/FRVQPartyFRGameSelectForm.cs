@@ -99,15 +99,9 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
         var party = FRChessPartyGameMgr.Instance;
         party.InitChessGame(PlayerNum, Bot);
         party.TickWithRuntime(Runtime);
-        party.LiveAutoplay?.Detach();
-        party.LiveAutoplay = null;
-        // Stand-in until the prize-cup form exists: its seats' dice and choices are played for it.
-        var formPlays = party.CurGameData is { } data && FRChessPartyGameMgr.BoardFormPlays(data);
-        if (!formPlays) party.LiveAutoplay = new FRPartyAutoplay(party, Runtime.Random, realMiniGames: true) { PlayShop = false };
         if (m_GameMode == ChassGameMode.PrizeCup) party.StartPrizeCupGame();
         else party.StartEndPointGame();
         if (PlayerNum is 2 or 3) ChessStatistic(b ? "Adventure_ai_click_yes" : "Adventure_ai_click_no");
-        if (!formPlays) party.CamStartShow();
     }
 
     public void OnBackBtnClick()
