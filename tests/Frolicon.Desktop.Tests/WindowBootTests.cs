@@ -15,15 +15,46 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
     // The loading layer's logo square (180x180 around (640, 450)) with the title across it.
     private static readonly Rect LoadingLogo = new(550, 360, 180, 180);
 
+    // The sign-in pop-up's panel (940x520 around the centre): its title at the top, collect at the bottom left.
+    private static readonly Rect SignTitle = new(560, 540, 160, 40);
+    private static readonly Rect SignCollect = new(370, 150, 240, 80);
+
     [Fact]
-    public void The_window_boots_to_the_home_screen_with_its_labels_drawn_on_the_buttons()
+    public void A_first_window_launch_shows_the_sign_in_pop_up_over_home_with_its_title_and_collect_button()
     {
         if (Skip()) return;
         using var data = new TempFolder();
-        var shot = data.File("home.png");
+        var shot = data.File("sign.png");
         using var game = GameProcess.Start(display.Display, "--frames", "240", "--screenshot", shot, "--data-dir", data.File("data"));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
         Assert.False(game.Report().TryGetProperty("error", out _));
+        Assert.DoesNotContain("Exception", game.Stderr);
+
+        var image = PngImage.Load(shot);
+        // The home's sky beside the panel is dimmed.
+        var sky = image.AtScreen(20, 700);
+        Assert.True(sky.R + sky.G + sky.B < 350, $"sky {sky}");
+        // Dark title strokes on the light panel, and the panel plain beside them.
+        Assert.InRange(DarkPixels(image, SignTitle), 100, 3000);
+        Assert.Equal(0, DarkPixels(image, new Rect(230, 540, 200, 40)));
+        // The green collect face with the white "Get" in its middle, and no white at its ends.
+        var face = image.AtScreen(SignCollect.X + 20, SignCollect.Center.Y - 15);
+        Assert.True(face.G > face.R + 60 && face.G > face.B + 40, $"collect face {face}");
+        Assert.InRange(LightPixels(image, new Rect(SignCollect.Center.X - 40, SignCollect.Center.Y - 20, 80, 40)), 30, 2000);
+        Assert.Equal(0, LightPixels(image, new Rect(SignCollect.X + 25, SignCollect.Center.Y - 15, 30, 30)));
+    }
+
+    [Fact]
+    public void Once_the_sign_in_pop_up_is_closed_the_home_screen_shows_its_labels_on_the_buttons()
+    {
+        if (Skip()) return;
+        using var data = new TempFolder();
+        var script = data.File("home.txt");
+        File.WriteAllText(script, "expect-form 10001\n" + SignInSteps.Close + "wait 1\n");
+        var shot = data.File("home.png");
+        using var game = GameProcess.Start(display.Display, "--script", script, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.False(game.Report().TryGetProperty("error", out var error), error.ToString());
         Assert.DoesNotContain("Exception", game.Stderr);
         Assert.DoesNotContain("will not show", game.Stderr);
 

@@ -156,57 +156,89 @@ internal sealed class DrawListPlayer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    private readonly List<IndicOrder.Placed> placed = new();
+
     private void DrawGlyphs(DrawList list, in DrawCommand c)
     {
+        var run = list.Glyphs.Slice(c.First, c.Count);
+        if (!IndicOrder.Any(run))
+        {
+            foreach (ref readonly var g in run) DrawGlyph(c, g.Codepoint, g.Pen, g.Color);
+        }
+        else
+        {
+            // A moved cluster is laid from its first glyph's pen, each glyph one advance after the last.
+            IndicOrder.Arrange(run, placed);
+            var anchor = -1;
+            var pen = Vector2.Zero;
+            foreach (var p in placed)
+            {
+                var g = run[p.Source];
+                if (p.Anchor < 0)
+                {
+                    anchor = -1;
+                    DrawGlyph(c, p.Codepoint, g.Pen, g.Color);
+                    continue;
+                }
+                if (p.Anchor != anchor)
+                {
+                    anchor = p.Anchor;
+                    pen = run[anchor].Pen;
+                }
+                pen += c.AxisX * DrawGlyph(c, p.Codepoint, pen, g.Color);
+            }
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Draws one glyph with its pen at the top left of the line box; returns its advance in pixels.</summary>
+    private float DrawGlyph(in DrawCommand c, int codepoint, Vector2 pen, EngineColor color)
+    {
+        if (!glyphs.TryGetGlyph(c.Font, codepoint, out var gr)) return 0;
+        var font = gr.Font;
+        var scale = c.FontSize / font.BaseSize;
+        GlyphInfo info;
+        Rectangle rec;
+        unsafe
+        {
+            info = font.Glyphs[gr.Index];
+            rec = font.Recs[gr.Index];
+        }
+        if (codepoint is ' ' or '\n' or '\t' or '\r') return info.AdvanceX * scale;
+        var pad = font.GlyphPadding;
         var h = Top.Height;
         var ax = c.AxisX;
         var ay = c.AxisY;
-        foreach (ref readonly var g in list.Glyphs.Slice(c.First, c.Count))
-        {
-            if (g.Codepoint is ' ' or '\n' or '\t' or '\r') continue;
-            if (!glyphs.TryGetGlyph(c.Font, g.Codepoint, out var gr)) continue;
-            var font = gr.Font;
-            var scale = c.FontSize / font.BaseSize;
-            var pad = font.GlyphPadding;
-            GlyphInfo info;
-            Rectangle rec;
-            unsafe
-            {
-                info = font.Glyphs[gr.Index];
-                rec = font.Recs[gr.Index];
-            }
-            var x0 = (info.OffsetX - pad) * scale;
-            var y0 = (info.OffsetY - pad) * scale + gr.TopShift * c.FontSize;
-            var x1 = x0 + (rec.Width + 2 * pad) * scale;
-            var y1 = y0 + (rec.Height + 2 * pad) * scale;
-            var tw = (float)font.Texture.Width;
-            var th = (float)font.Texture.Height;
-            var u0 = (rec.X - pad) / tw;
-            var v0 = (rec.Y - pad) / th;
-            var u1 = (rec.X + rec.Width + pad) / tw;
-            var v1 = (rec.Y + rec.Height + pad) / th;
+        var x0 = (info.OffsetX - pad) * scale;
+        var y0 = (info.OffsetY - pad) * scale + gr.TopShift * c.FontSize;
+        var x1 = x0 + (rec.Width + 2 * pad) * scale;
+        var y1 = y0 + (rec.Height + 2 * pad) * scale;
+        var tw = (float)font.Texture.Width;
+        var th = (float)font.Texture.Height;
+        var u0 = (rec.X - pad) / tw;
+        var v0 = (rec.Y - pad) / th;
+        var u1 = (rec.X + rec.Width + pad) / tw;
+        var v1 = (rec.Y + rec.Height + pad) / th;
 
-            var pen = g.Pen;
-            Vector2 P(float tx, float ty)
-            {
-                var p = pen + ax * tx + ay * ty;
-                return new Vector2(p.X, h - p.Y);
-            }
-            var tl = P(x0, y0);
-            var tr = P(x1, y0);
-            var br = P(x1, y1);
-            var bl = P(x0, y1);
-            BeginTriangles(font.Texture.Id);
-            Color4(g.Color);
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
-            Rlgl.End();
+        Vector2 P(float tx, float ty)
+        {
+            var p = pen + ax * tx + ay * ty;
+            return new Vector2(p.X, h - p.Y);
         }
-        Rlgl.SetTexture(0);
+        var tl = P(x0, y0);
+        var tr = P(x1, y0);
+        var br = P(x1, y1);
+        var bl = P(x0, y1);
+        BeginTriangles(font.Texture.Id);
+        Color4(color);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        return info.AdvanceX * scale;
     }
 
     /// <summary>

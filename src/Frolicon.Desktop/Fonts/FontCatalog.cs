@@ -87,6 +87,9 @@ public sealed class FontCatalog : IFontMetrics
     public float Advance(string font, int codepoint, float size)
     {
         if (codepoint is '\n' or '\r') return 0;
+        // A two-part vowel sign is drawn as its two parts, around its consonant.
+        if (IndicOrder.TrySplit(codepoint, out var left, out var right) && HasGlyph(font, left) && HasGlyph(font, right))
+            return Advance(font, left, size) + Advance(font, right, size);
         if (FaceFor(font, codepoint) is { } face) return face.File.Advance(codepoint, size);
         // A missing glyph is drawn as nothing, one question mark wide.
         return FaceFor(font, '?')?.File.Advance('?', size) ?? size * 0.5f;

@@ -38,7 +38,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
     /// <summary>Takes the code points to load and makes the CJK subset if it is not cached (no window needed).</summary>
     public void Prepare(IEnumerable<int> codepoints)
     {
-        wanted.UnionWith(codepoints);
+        wanted.UnionWith(IndicOrder.WithParts(codepoints));
         foreach (var face in catalog.AllFaces)
         {
             if (!face.IsCollection) continue;
@@ -71,7 +71,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         }
         if (!wanted.IsSupersetOf(requested))
         {
-            wanted.UnionWith(requested);
+            wanted.UnionWith(IndicOrder.WithParts(requested));
             changed = true;
         }
         if (!changed) return;
@@ -113,14 +113,19 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
 
     private unsafe void LoadFace(FontFace face, string path, HashSet<int> set)
     {
-        var codepoints = Loadable(face.Name, set.Where(face.File.HasGlyph)).Order().ToArray();
+        var codepoints = set.Where(face.File.HasGlyph).Order().ToArray();
         if (codepoints.Length == 0) return;
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        // A file raylib cannot read yields its built-in font without a word: check what came back.
-        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount != codepoints.Length)
+        using var glyphs = GlyphLoader.Rasterise(path, BaseSize, codepoints, out var problem);
+        if (glyphs is null)
         {
-            log.Warning($"font {path} loaded {font.GlyphCount} of {codepoints.Length} glyphs; it is not used");
-            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+            log.Warning($"font {path} is not used: {problem}");
+            return;
+        }
+        if (glyphs.Broken.Count > 0)
+            log.Warning($"font {path}: {glyphs.Broken.Count} glyphs came back broken and are left out ({string.Join(' ', glyphs.Broken.Take(8).Select(c => $"U+{c:X4}"))})");
+        if (GlyphLoader.ToFont(glyphs, BaseSize) is not { } font)
+        {
+            log.Warning($"font {path} is not used: its texture could not be made");
             return;
         }
         Raylib.GenTextureMipmaps(ref font.Texture);
@@ -130,20 +135,6 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         if (loaded.TryGetValue(face, out var old)) Raylib.UnloadFont(old.Font);
         loaded[face] = lf;
         loadedSets[face] = set;
-    }
-
-    /// <summary>
-    /// The code points it is safe to hand raylib for a face. Raylib's loader returned an uninitialised glyph
-    /// for a Bengali vowel sign (U+09BE), which can crash the process while the atlas is built; the text is
-    /// drawn one glyph per character without shaping anyway, so the combining signs of the Indic faces are
-    /// left out rather than risk the game.
-    /// </summary>
-    public static IEnumerable<int> Loadable(string faceName, IEnumerable<int> codepoints)
-    {
-        if (!faceName.StartsWith("bengali", StringComparison.Ordinal) && !faceName.StartsWith("devanagari", StringComparison.Ordinal))
-            return codepoints;
-        return codepoints.Where(static cp => cp > 0xFFFF || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp) is not
-            (System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark or System.Globalization.UnicodeCategory.EnclosingMark));
     }
 
     public int LoadedGlyphCount(FontFace face) => loaded.TryGetValue(face, out var f) ? f.Font.GlyphCount : 0;

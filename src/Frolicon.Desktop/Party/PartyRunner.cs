@@ -48,6 +48,12 @@ public static class PartyRunner
             report.Set("error", boot.Error);
             return;
         }
+        // The party starts from a home screen a person can use.
+        if (SignInPopup.CloseNow(runtime) is { } stuck)
+        {
+            report.Set("error", stuck);
+            return;
+        }
         var party = FRChessPartyGameMgr.Instance;
         party.Random = new EngineRandom(seed);
         var games = new List<int>();

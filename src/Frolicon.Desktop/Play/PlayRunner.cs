@@ -197,9 +197,18 @@ public sealed class PlayMatch
         CheckEnd();
     }
 
-    /// <summary>The steps a person takes from the menu: the game's select screen, the mode's button, the guide if it shows.</summary>
+    /// <summary>
+    /// The steps a person takes from the menu: the sign-in pop-up closed if it shows, the game's select
+    /// screen, the mode's button, the guide if it shows.
+    /// </summary>
     private IEnumerable<bool> Road(FRGameInfo row)
     {
+        foreach (var step in SignInPopup.Close(runtime)) yield return step;
+        if (SignInPopup.IsOpen)
+        {
+            error = SignInPopup.StillOpen();
+            yield break;
+        }
         var ui = FRGameEntryBase.UI!;
         ui.OpenUIForm(UIFormId.VQSelectPlayerForm, row);
         for (var i = 0; i < 300 && ui.GetUIForm(UIFormId.VQSelectPlayerForm) is null; i++) yield return true;

@@ -23,7 +23,7 @@ public sealed class MenuWindowTests(VirtualDisplay screen, ITestOutputHelper log
     {
         using var data = new TempFolder();
         var script = data.File("walk.txt");
-        File.WriteAllText(script, $"expect-form 10001\nclick 10001/{button}\nexpect-form {formId}\nwait 1\n");
+        File.WriteAllText(script, $"expect-form 10001\n{SignInSteps.Close}click 10001/{button}\nexpect-form {formId}\nwait 1\n");
         var shot = data.File("shot.png");
         using var game = GameProcess.Start(display.Display, "--script", script, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));

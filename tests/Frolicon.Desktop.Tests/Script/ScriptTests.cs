@@ -28,6 +28,20 @@ public class ScriptParserTests
     }
 }
 
+/// <summary>
+/// The lines of a launch on which the daily sign-in is due: its pop-up over home, closed with its close button
+/// once its fade-in is over, then a pause until the home's buttons have slid into place (a click on a
+/// button still moving lands beside it).
+/// </summary>
+public static class SignInSteps
+{
+    public static readonly string Close =
+        $"expect-form {SignInPopup.FormId}\nwait 0.3\nclick {SignInPopup.FormId}/{SignInPopup.ClosePath}\nwait 0.5\n";
+
+    /// <summary>The lines <see cref="Close"/> adds to a script.</summary>
+    public const int Count = 4;
+}
+
 public class ScriptRunTests
 {
     private const string Shop = "10046/Center/Scroll View/Viewport/Content/Item701";
@@ -46,8 +60,10 @@ public class ScriptRunTests
     public void A_walk_through_shop_and_settings_is_kept_for_the_next_run()
     {
         using var data = new TempFolder();
+        // Nothing is collected, so the day is still due on the second run.
         var first = Run(data, "first", $"""
             expect-form 10001
+            {SignInSteps.Close}
             click 10001/BgImage/bg_right/Center/btns_A/BtnShop
             expect-form 10046
             click 10046/ModelBg/Btns/BtnPlayer2
@@ -71,6 +87,7 @@ public class ScriptRunTests
         Assert.False(first.TryGetProperty("error", out var e1), e1.ToString());
 
         var second = Run(data, "second", $"""
+            {SignInSteps.Close}
             click 10001/BgImage/bg_right/Center/btns_A/BtnShop
             click 10046/ModelBg/Btns/BtnPlayer2
             expect-text {Shop}/Base/Btn_Equipped/Cost 已装备

@@ -25,11 +25,11 @@ public sealed class ShopWindowTests(VirtualDisplay screen, ITestOutputHelper log
         if (Skip()) return;
         using var data = new TempFolder();
         var script = data.File("shop.txt");
-        File.WriteAllText(script, "expect-form 10001\nclick 10001/BgImage/bg_right/Center/btns_A/BtnShop\nexpect-form 10046\nwait 1\n");
+        File.WriteAllText(script, "expect-form 10001\n" + SignInSteps.Close + "click 10001/BgImage/bg_right/Center/btns_A/BtnShop\nexpect-form 10046\nwait 1\n");
         var shot = data.File("shop.png");
         using var game = GameProcess.Start(display.Display, "--script", script, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
-        Assert.Equal(4, game.Report().GetProperty("scriptSteps").GetInt32());
+        Assert.Equal(4 + SignInSteps.Count, game.Report().GetProperty("scriptSteps").GetInt32());
 
         var image = PngImage.Load(shot);
         // The white title "Shop" stands centred at the top: strokes, with background between them.

@@ -8,11 +8,14 @@ public sealed class BootRun : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public BootRun(string? dataFolder = null, string? contentFolder = null)
+    /// <summary>The wall clock's time at the start of a run unless it is given one.</summary>
+    public static readonly DateTimeOffset Start = new(2026, 6, 1, 9, 0, 0, TimeSpan.Zero);
+
+    public BootRun(string? dataFolder = null, string? contentFolder = null, DateTimeOffset? start = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "frolicon-boot-" + Guid.NewGuid().ToString("N"));
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, ContentFolder = contentFolder, Clock = new SteppedClock(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero)) });
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, ContentFolder = contentFolder, Clock = new SteppedClock(start ?? Start) });
         Runtime.Folders.EnsureExists();
         Runtime.Log.MessageReceived += (m, _, t) => { lock (Log) Log.Add((t, m)); };
     }

@@ -40,8 +40,18 @@ public class ShopContentTests
         for (var slot = 0; slot < 4; slot++)
         {
             Assert.NotNull(FRMenuArt.Get(run.Runtime, FRMenuArt.ShopItemAtlas, shop.GetShopIconPath(row, slot)));
-            var look = row.ItemType == (int)ItemType.Hat ? FRMenuArt.HatAtlas : FRMenuArt.ShopItemAtlas;
-            Assert.NotNull(FRMenuArt.Get(run.Runtime, look, shop.GetShopAssetPath(row, slot)));
+            // Tanks, blades and cues are drawn from the games' atlases; a tank's path names its four parts.
+            var look = (ItemType)row.ItemType switch
+            {
+                ItemType.Hat => FRMenuArt.HatAtlas,
+                ItemType.Tank => ShopSkinArt.TankAtlas,
+                ItemType.Knife => ShopSkinArt.BladeAtlas,
+                ItemType.Ballarm => ShopSkinArt.CueAtlas,
+                _ => FRMenuArt.ShopItemAtlas,
+            };
+            ShopSkinArt.Register(run.Runtime);
+            foreach (var part in shop.GetShopAssetPath(row, slot).Split('/'))
+                Assert.NotNull(FRMenuArt.Get(run.Runtime, look, part));
             if (row.SkinExtenIDs == "-1") continue;
             foreach (var game in new[] { VQGameType.SINGLERACE, VQGameType.TRAFFICJAM })
                 Assert.NotNull(FRMenuArt.Get(run.Runtime, FRMenuArt.ShopItemAtlas, shop.GetSkinAssetPath(shop.GetSkinInfo(row, game), slot)));

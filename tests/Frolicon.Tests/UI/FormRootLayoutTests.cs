@@ -12,6 +12,8 @@ public class FormRootLayoutTests
     {
         using var run = new BootRun();
         Assert.Null(run.ToMenu().Error);
+        // The sign-in pop-up opens over home with a scale fade on its root; let it end.
+        run.Frames(30);
         var forms = FRGameEntryBase.UI!.GetAllLoadedUIForms();
         Assert.NotEmpty(forms);
 

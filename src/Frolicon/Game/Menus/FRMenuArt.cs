@@ -136,7 +136,9 @@ public static class FRMenuArt
         b.Add("ui_bg_qd_6", CoinPile(96));
         b.Add("ui_bg_qd_9", Chest(96));
         b.Add("ui_bg_signed", ArtRecipes.Badge(ArtIcon.Check, 72, ArtPalette.Green));
-        b.Add("ui_bg_frame", new ShapeRecipe(160, 200).RoundedRect(4, 4, 152, 192, 22).Outline(6, ArtPalette.Yellow).Glow(4, ArtPalette.Yellow with { A = 0.5f }),
+        // Only a ring: the frame lies over the day's picture and texts.
+        b.Add("ui_bg_frame", new ShapeRecipe(160, 200).RoundedRect(4, 4, 152, 192, 22).Minus(ArtShape.RoundedRect(new Rect(10, 10, 140, 180), 16))
+                .Glow(4, ArtPalette.Yellow with { A = 0.5f }).Fill(ArtPalette.Yellow),
             border: new Vector4(32, 32, 32, 32));
         b.Add("ui_bg_halo", new ShapeRecipe(128, 128).Circle(64, 64, 62).FillRadial(ArtPalette.Yellow with { A = 0.7f }, ArtPalette.Yellow with { A = 0f }));
         b.Add("ui_bg_panel", ArtRecipes.Panel(256, 256, ArtPalette.Panel, 32), border: ArtRecipes.PanelBorder(32));
@@ -263,13 +265,13 @@ public static class FRMenuArt
             .RoundedRect(s * 0.45f, s * 0.68f, s * 0.1f, s * 0.26f, s * 0.04f).Fill(ArtPalette.Darker(ItemColor(n), 0.3f));
     }
 
-    // Player 1 (and 3) plays crosses, player 2 (and 4) rings.
+    // Player 1 (and 3) plays rings, player 2 (and 4) crosses, as on the shop's piece preview.
     private static ShapeRecipe Piece(int n, int slot, int s)
     {
         var color = slot % 2 == 1 ? ArtPalette.Lighter(ItemColor(n), 0.1f) : ArtPalette.Darker(ItemColor(n), 0.1f);
         var r = new ShapeRecipe(s, s);
         var width = s * (0.12f + 0.02f * n);
-        if (slot % 2 == 1)
+        if (slot % 2 == 0)
             r.Shape(ArtShape.Union(ArtShape.Line(new Vector2(s * 0.22f, s * 0.22f), new Vector2(s * 0.78f, s * 0.78f), width),
                 ArtShape.Line(new Vector2(s * 0.78f, s * 0.22f), new Vector2(s * 0.22f, s * 0.78f), width)));
         else

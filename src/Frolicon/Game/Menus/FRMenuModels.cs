@@ -98,7 +98,7 @@ public static class FRMenuModels
         return root;
     }
 
-    /// <summary>The pop-up: a dimmed screen, a panel with the row of five days, collect, video and close.</summary>
+    /// <summary>The pop-up: a dimmed screen, a panel with its title, the row of five days, collect, video and close.</summary>
     public static SceneObject SignForm(Runtime r)
     {
         var (root, rect) = Root(r, SignAsset);
@@ -108,9 +108,17 @@ public static class FRMenuModels
 
         var center = UiFactory.CreateNode("Center", rect, new Vector2(940, 520));
         var panel = UiFactory.CreateImage("ItemBg", center, Art(r, FRMenuArt.SignAtlas, "ui_bg_panel"), Color.White, new Vector2(940, 520));
+        var title = UiFactory.CreateText("Title", panel.RectTransform, FRMenuLinks.Current.Localize(SignTitleKey), 40, TextAnchor.MiddleCenter, new Vector2(600, 56));
+        title.RectTransform.AnchoredPosition = new Vector2(0, 200);
+        title.Color = ArtPalette.Ink;
+        title.RaycastTarget = false;
+        MenuScreenKit.Localized(title, SignTitleKey);
 
+        // Five cells and their gaps are 844 wide: the row starts at the list's left edge, so the list sits
+        // half the spare width to the right to centre the row on the panel.
         var scroll = UiFactory.CreateScrollView("Scroll View", panel.RectTransform, new Vector2(860, 220), horizontal: true, vertical: false);
-        scroll.RectTransform.AnchoredPosition = new Vector2(0, 60);
+        scroll.RectTransform.AnchoredPosition = new Vector2(8, 30);
+        scroll.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0);
         var cell = DayCell(r, panel.RectTransform);
         var list = scroll.SceneObject.AddComponent<FRScrollList>();
         list.arrangement = FRScrollList.Arrangement.Horizontal;
@@ -119,17 +127,33 @@ public static class FRMenuModels
         list.mIsAutoLayout = false;
         list.item = cell;
 
-        var collect = UiFactory.CreateButton("BtnCollect", panel.RectTransform, FRMenuLinks.Current.Localize("GAME.GET"),
+        var collect = UiFactory.CreateButton("BtnCollect", panel.RectTransform, FRMenuLinks.Current.Localize(CollectKey),
             Art(r, FRMenuArt.SignAtlas, "ui_btn_collect"), new Vector2(240, 80));
         collect.RectTransform.AnchoredPosition = new Vector2(-150, -170);
-        var video = UiFactory.CreateButton("AdCollect", panel.RectTransform, "x3", Art(r, FRMenuArt.SignAtlas, "ui_btn_video"), new Vector2(240, 80));
+        MenuScreenKit.Localized(ButtonLabel(collect), CollectKey);
+        var video = UiFactory.CreateButton("AdCollect", panel.RectTransform, "x" + FRSignForm.VideoMultiplier.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Art(r, FRMenuArt.SignAtlas, "ui_btn_video"), new Vector2(240, 80));
         video.RectTransform.AnchoredPosition = new Vector2(150, -170);
-        Picture("Icon", video.RectTransform, FRMenuArt.Get(r, "Common_Art", "icon-play"), new Vector2(40, 40), new Vector2(-70, 0));
+        ButtonLabel(video);
+        Picture("Icon", video.RectTransform, new MenuScreenKit(r).Art("icon-play"), new Vector2(40, 40), new Vector2(-70, 0));
         var back = UiFactory.CreateButton("Btn_Back", panel.RectTransform, "", Art(r, FRMenuArt.SignAtlas, "ui_btn_close"), new Vector2(64, 64));
         Corner(back.RectTransform, new Vector2(1, 1)).AnchoredPosition = new Vector2(16, 16);
 
         root.AddComponent<FRSignForm>();
         return root;
+    }
+
+    private const string SignTitleKey = "MENU.SignIn";
+    private const string CollectKey = "GAME.GET";
+
+    // White, larger letters on the coloured button faces.
+    private static Text ButtonLabel(Button button)
+    {
+        var text = button.GetComponentInChildren<Text>()!;
+        text.FontSize = 32;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        return text;
     }
 
     // The template of one day (inactive; the list makes the copies).

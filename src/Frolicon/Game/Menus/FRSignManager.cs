@@ -124,10 +124,15 @@ public class FRSignManager : FRInstance<FRSignManager>
     public void SetLastSignTime() =>
         Setting.SetString(LastSignTimeKey, LocalNow.ToString(StoredTimeFormat, CultureInfo.InvariantCulture));
 
+    /// <summary>
+    /// Stores the days and writes the store out at once: the coins of a collection are saved as they are
+    /// credited, so a collection kept only in memory could be collected again after the next launch.
+    /// </summary>
     public void SaveData()
     {
         Setting.SetObject(SignStatesKey, signStates);
         Setting.SetInt(CurrentSignDayKey, currentSignDay);
+        Setting.Save();
     }
 
     public void ResetSignStates()

@@ -88,9 +88,8 @@ public static class GameBoot
         var resource = services["Resource"].GetComponent<ResourceComponent>()!;
         resource.SetResourceMode(ResourceModeOf(config));
         FRSoundAssets.Register(resource.Catalog);
-        // The award overlay the preload opens and the curtain; the sign-in pop-up is left to the menus.
-        resource.Catalog.RegisterModel(FRMenuModels.PathOf(FRMenuModels.AwardFlyingAsset), FRMenuModels.AwardFlying);
-        resource.Catalog.RegisterModel(FRMenuModels.PathOf(FRMenuModels.BannerAsset), FRMenuModels.Banner);
+        // The award overlay the preload opens, the curtain and the sign-in pop-up the home form opens.
+        FRMenuModels.Register(resource.Catalog);
         MenusBModels.Register(resource.Catalog);
         MinigameModels.Register(resource.Catalog);
         lock (ContentRegistrations) foreach (var register in ContentRegistrations) register(resource.Catalog);

@@ -42,6 +42,7 @@ public static class ShopArt
         for (var q = 0; q < Frames.Length; q++)
             b.Add("ui_Shop_5_box_" + (q + 2), ArtRecipes.Panel(112, 98, Frames[q], 20), border: ArtRecipes.PanelBorder(20));
         for (var i = 1; i <= 5; i++) b.Add("ui_shop_coin_" + i, CoinPile(i));
+        b.Add(HaloSprite, Halo(256));
         return b.Build();
     }
 
@@ -52,6 +53,25 @@ public static class ShopArt
         b.Add("ui_bg_jinbi", FRMenuArt.Coin(64));
         b.Add("ui_icon_ticket_1", ArtRecipes.Badge(ArtIcon.Star, 64, ArtPalette.Pink));
         return b.Build();
+    }
+
+    public const string HaloSprite = "ui_Shop_halo";
+
+    /// <summary>The sunburst behind the preview: soft rays around a warm glow, turned by the shop every frame.</summary>
+    private static ShapeRecipe Halo(int size)
+    {
+        var c = size / 2f;
+        var r = new ShapeRecipe(size, size);
+        const int rays = 12;
+        for (var i = 0; i < rays; i++)
+        {
+            var a0 = (i - 0.22f) * MathF.Tau / rays;
+            var a1 = (i + 0.22f) * MathF.Tau / rays;
+            var reach = c - 6;
+            r.Polygon(new Vector2(c, c), new Vector2(c + MathF.Cos(a0) * reach, c + MathF.Sin(a0) * reach), new Vector2(c + MathF.Cos(a1) * reach, c + MathF.Sin(a1) * reach))
+                .Fill(Color.White with { A = 0.28f });
+        }
+        return r.Circle(c, c, c * 0.62f).FillRadial(new Color(1f, 0.97f, 0.8f, 0.85f), new Color(1f, 0.95f, 0.7f, 0f));
     }
 
     /// <summary>A pile of <paramref name="coins"/> coins: the bigger the pack, the higher the pile.</summary>

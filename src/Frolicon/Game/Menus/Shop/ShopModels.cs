@@ -37,7 +37,9 @@ public static class ShopModels
 
         var model = Node(t, "ModelBg", -380, -30, 460, 540);
         model.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.18f);
-        Panel(model, "Halo", 0, 60, 320, 320, new Color(1f, 0.95f, 0.6f, 0.35f));
+        var halo = Panel(model, "Halo", 0, 60, 400, 400, Color.White);
+        halo.Sprite = ShopArt.Get(runtime, ShopArt.ShopAtlas, ShopArt.HaloSprite);
+        halo.RaycastTarget = false;
         var preview = Node(model, "Image", 0, 60, 300, 300).SceneObject.AddComponent<RawImage>();
         preview.RaycastTarget = false;
         var look = Panel(model, "Look", 0, 60, 260, 260, Color.White);
@@ -60,7 +62,7 @@ public static class ShopModels
         var camObj = new SceneObject(runtime, FRShopForm.PreviewCamera, t);
         var cam = camObj.AddComponent<Camera>();
         cam.Orthographic = true;
-        cam.OrthographicSize = 2.2f;
+        cam.OrthographicSize = ShopPreviewModels.ViewHalfHeight;
         cam.BackgroundColor = new Color(0, 0, 0, 0);
         cam.Depth = -5;
 

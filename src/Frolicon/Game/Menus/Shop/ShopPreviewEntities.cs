@@ -331,16 +331,23 @@ public class FRShopBallarmEntity : Entity
     }
 }
 
-/// <summary>The hat preview: the slot's figure wearing the hat.</summary>
+/// <summary>The hat preview: the shared player figure in the slot's colours wearing the hat.</summary>
 public class FRShopHatEntity : Entity
 {
-    public SpriteRenderer? player, hat;
+    private static readonly string[] TeamSuffix = { "b", "r", "g", "y" };
+
+    public Transform? player;
+    public SpriteRenderer? hat;
+    private readonly List<(SpriteRenderer Renderer, string Part)> figure = new();
 
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        player = ShopPreview.Renderer(Transform, "Spr_Player");
-        hat = player is null ? null : ShopPreview.Renderer(player.Transform, "Spr_Hat");
+        player = Transform.Find("Spr_Player");
+        hat = ShopPreview.Renderer(Transform, "Spr_Player/Spr_Hat");
+        if (player is null) return;
+        foreach (var (path, part) in new[] { ("anim/body", "body"), ("anim/body/head", "head"), ("anim/l_foot", "leg"), ("anim/r_foot", "leg"), ("anim/body/Hand_L", "hand"), ("anim/body/Hand_R", "hand") })
+            if (ShopPreview.Renderer(player, path) is { } r) figure.Add((r, part));
     }
 
     protected override void OnShow(object? userData)
@@ -348,8 +355,8 @@ public class FRShopHatEntity : Entity
         base.OnShow(userData);
         if (userData is FRShopHatEntityData { ShopInfo: { } row } data && data.PlayerID is >= 0 and <= 3)
         {
-            ShopPreview.Draw(hat, "ShopItem", ShopPreview.Model.GetShopIconPath(row, data.PlayerID));
-            ShopPreview.Draw(player, "Common_InGame", "ui_Shop_prop_" + (data.PlayerID + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ShopPreview.Draw(hat, FRMenuArt.ShopItemAtlas, ShopPreview.Model.GetShopIconPath(row, data.PlayerID));
+            foreach (var (r, part) in figure) ShopPreview.Draw(r, MinigameArt.InGameAtlas, part + "_" + TeamSuffix[data.PlayerID]);
         }
         ShopPreview.Model.OnShopEntityShow(this);
     }
