@@ -26,6 +26,8 @@ public class PartyLiveTests
                 form = ui.GetAllLoadedUIForms().Select(f => f.Logic).OfType<FRVQPartyFRGameSelectForm>().FirstOrDefault();
             }
             Assert.NotNull(form);
+            // The day's sign-in may have popped up over home; the person closes it before the party.
+            if (ui.GetUIForm(UIFormId.SignForm) is not null) ui.CloseUIForm(UIFormId.SignForm);
             form!.SetMap(1002);
             form.SelectPlaterNum(1);
             var party = FRChessPartyGameMgr.Instance;
@@ -38,7 +40,7 @@ public class PartyLiveTests
                 pilot.Drive(runtime);
                 runtime.Step();
             }
-            Assert.True(party.RoundCount >= 2, $"round {party.RoundCount}, phase {party.NowGameProcess}");
+            Assert.True(party.RoundCount >= 2, $"round {party.RoundCount}, phase {party.NowGameProcess}, presses {string.Join(",", pilot.Presses)}");
         }
         finally
         {
