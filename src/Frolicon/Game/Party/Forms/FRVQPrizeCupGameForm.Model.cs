@@ -58,6 +58,9 @@ public static class PrizeCupArt
                 .FillVertical(ArtPalette.Lighter(color, 0.55f), ArtPalette.Lighter(color, 0.2f)).Outline(6, ArtPalette.Paper));
             b.Add("ui_Monopoly_prop_" + (i + 1), ArtRecipes.Badge(icon, 96, color));
         }
+        // The first-time guides' pictures of the two prize-cup maps.
+        b.Add("ui_Monopoly_prop_15", ArtRecipes.Badge(ArtIcon.Star, 160, ArtPalette.Gold));
+        b.Add("ui_Monopoly_icon_222", Torch(160).Circle(80, 80, 76).Outline(6, ArtPalette.Green));
         b.Add("ui_Olympic_prop_2", ArtRecipes.Badge(ArtIcon.Minus, 96, ArtPalette.Green));
         b.Add("ui_Olympic_prop_3", ArtRecipes.Badge(ArtIcon.ArrowRight, 96, ArtPalette.Green));
         return b.Build();
