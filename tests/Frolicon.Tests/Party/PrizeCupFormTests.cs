@@ -139,4 +139,21 @@ public class PrizeCupFormTests
         Assert.Equal("8", form.PlayerStarUIs[2].StarTxt!.Value);
         Assert.True(form.PlayerStarUIs[2].PlayerUI!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_prize_cups_own_guide_shows_until_its_OK_which_starts_the_opening_flight()
+    {
+        using var run = new PrizeCupRun(guideSeen: false);
+        var form = run.Open();
+        Assert.True(form.GuidePanel!.ActiveSelf);
+        var events = new List<string>();
+        run.Party.PartyEvent += (k, _) => events.Add(k);
+        run.Party.NowGameProcess = PartyProcess.SetOrder;
+        form.OnBtnOKClick();
+        Assert.False(form.GuidePanel.ActiveSelf);
+        Assert.Equal(1, run.Profile.ChessPrizeCupGuide);
+        Assert.Equal(0, run.Profile.ChessPartyGuide);
+        run.Seconds(3.2f);
+        Assert.Contains("ChessPartySetOrder", events);
+    }
 }

@@ -12,7 +12,7 @@ namespace Frolicon.Tests.Party;
 /// </summary>
 public sealed class PrizeCupRun : IDisposable
 {
-    public PrizeCupRun(int mapId = 1002, int humans = 1, bool bots = true, bool cardsKnown = true, int seed = 5)
+    public PrizeCupRun(int mapId = 1002, int humans = 1, bool bots = true, bool cardsKnown = true, int seed = 5, bool guideSeen = true)
     {
         Run = new GameRun(seed: seed);
         UI.UIGroupHelperType = typeof(FRUGuiGroupHelper);
@@ -23,7 +23,7 @@ public sealed class PrizeCupRun : IDisposable
         FRPartyContent.Register(catalog);
         FRPrizeCupContent.Register(catalog);
         Profile = FRPlayerData.Load();
-        Profile.ChessPrizeCupGuide = 1;
+        Profile.ChessPrizeCupGuide = guideSeen ? 1 : 0;
         if (cardsKnown)
             foreach (var t in Enum.GetValues<ItemCardType>().Where(t => t != ItemCardType.None)) Profile.SetUseditemCard(t);
         FRGameRuningTimeData.Instance.FRPlayerData = Profile;
