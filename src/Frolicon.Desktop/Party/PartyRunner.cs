@@ -125,8 +125,10 @@ public static class PartyRunner
             pending = game;
             launched = true;
         };
-        // As the set-up form does: the home form closes and the board takes the screen.
-        if (FRGameEntryBase.UI is { } ui) UIExtension.CloseUIForm(ui, UIFormId.VQHomeForm);
+        // A person closes the sign-in pop-up if it came up, and the set-up form closes the home form.
+        if (FRGameEntryBase.UI is { } ui)
+            foreach (var id in new[] { UIFormId.SignForm, UIFormId.VQHomeForm })
+                if (ui.GetUIForm(id) is { } menuForm) UIExtension.CloseUIForm(ui, menuForm);
         party.SetCurData(mapId);
         party.InitChessGame(humans, humans < 4);
         party.TickWithRuntime(runtime);
@@ -149,6 +151,7 @@ public static class PartyRunner
         }
         party.LaunchMiniGame = null;
         report.Set("presses", pilot.Presses.Count);
+        report.Set("pressedDice", pilot.Presses.Where(p => p.StartsWith("dice", StringComparison.Ordinal)).Select(p => p[4] - '0').Distinct().Order().ToArray());
         return party.NowGameProcess == PartyProcess.GameWin;
     }
 

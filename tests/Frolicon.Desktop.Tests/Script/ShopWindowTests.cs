@@ -41,5 +41,11 @@ public sealed class ShopWindowTests(VirtualDisplay screen, ITestOutputHelper log
             var p = image.AtScreen(x, y);
             Assert.True(p.R < 110 && p.G < 150 && p.B > 180, $"({x},{y}) shows {p.R},{p.G},{p.B}, not the shop's background");
         }
+        // The preview picture shows the filmed star ship: its sky-blue cockpit in the middle of the picture.
+        var cockpit = 0;
+        for (var y = 330; y < 490; y++)
+            for (var x = 150; x < 340; x++)
+                if (image.AtScreen(x, y) is var p && p.R < 150 && p.G > 195 && p.B > 235) cockpit++;
+        Assert.InRange(cockpit, 300, 6000);
     }
 }

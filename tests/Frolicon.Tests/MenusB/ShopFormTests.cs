@@ -14,6 +14,7 @@ public class ShopFormTests
             Rows.Shop(602, ItemType.StarShips, 0, price: 100, game: 1025),
             Rows.Shop(101, ItemType.Car, 1, price: 50),
             Rows.Shop(201, ItemType.Knife, 2, price: 50, game: 1013),
+            Rows.Shop(603, ItemType.StarShips, 0, costType: 2, game: 1025),
         }, Array.Empty<FRSkinInfo>());
         return run.Open<FRShopForm>(UIFormId.VQShopForm);
     }
@@ -45,6 +46,8 @@ public class ShopFormTests
         Buy(run, shop, 602);
         Assert.Equal(ItemState.HaveButNotEquipped, State(601, 1));
         Assert.Equal(ItemState.Equipped, State(602, 1));
+        // The first item's cell offers it again.
+        Assert.True(Cell(shop, 601).btn_Select!.SceneObject.ActiveSelf);
         Assert.Equal(100, run.Profile.Gold);
         Assert.Contains("\"601\":[1,2,1,1]", run.Run.Helper.GetString(FRShopManager.ShopItemStatesKey, "") ?? "");
     }
@@ -89,5 +92,21 @@ public class ShopFormTests
         Assert.Equal(ItemState.HaveButNotEquipped, State(601, 0));
         Assert.Null(FRShopManager.Instance.GetShopInfo(0, ItemType.StarShips, false));
         Assert.True(Cell(shop, 601).btn_Select!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, ItemState.Equipped)]
+    [InlineData(false, ItemState.NotHave)]
+    public void A_video_item_is_equipped_only_when_the_video_was_watched(bool watched, ItemState after)
+    {
+        using var run = new ShopRun();
+        var shop = OpenShop(run);
+        run.VideoWatched = watched;
+        Cell(shop, 603).btn_AdsBuy!.OnClick.Invoke();
+        run.Frames();
+        Assert.Equal(after, State(603, 0));
+        Assert.Equal(watched ? Array.Empty<string>() : new[] { "SHOP.ADLOADING" }, run.Messages);
+        Assert.Equal(watched, Cell(shop, 603).btn_Equipped!.SceneObject.ActiveSelf);
+        Assert.Equal(0, run.Profile.Gold);
     }
 }

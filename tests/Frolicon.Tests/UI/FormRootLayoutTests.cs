@@ -4,11 +4,24 @@ using Frolicon.Tests.Boot;
 
 namespace Frolicon.Tests.UI;
 
-/// <summary>The booted game's form roots, sized the way the window host sizes the screen every frame.</summary>
+/// <summary>Form roots over their group's canvas, with the screen sized the way the window host sizes it every frame.</summary>
 public class FormRootLayoutTests
 {
+    // Screen size -> the canvas size a 1280x720 reference matched on height gives.
+    private static readonly (int W, int H, float CanvasW, float CanvasH)[] ScaledSizes =
+        { (1280, 720, 1280, 720), (1920, 1080, 1280, 720), (1600, 720, 1600, 720), (1024, 768, 960, 720) };
+
+    private static void AssertCovers(RectTransform rect, int w, int h, float canvasW, float canvasH)
+    {
+        Assert.Equal(canvasW, rect.Rect.Width, 2);
+        Assert.Equal(canvasH, rect.Rect.Height, 2);
+        var screen = rect.ScreenRect;
+        Assert.True(Math.Abs(screen.X) < 0.01f && Math.Abs(screen.Y) < 0.01f && Math.Abs(screen.Width - w) < 0.01f && Math.Abs(screen.Height - h) < 0.01f,
+            $"{rect.SceneObject.Name} at {w}x{h}: {screen}");
+    }
+
     [Fact]
-    public void Every_open_form_root_covers_the_screen_at_boot_and_after_the_host_resizes_it()
+    public void Every_open_form_root_of_the_booted_game_covers_the_screen_and_follows_a_resize()
     {
         using var run = new BootRun();
         Assert.Null(run.ToMenu().Error);
@@ -16,22 +29,11 @@ public class FormRootLayoutTests
         run.Frames(30);
         var forms = FRGameEntryBase.UI!.GetAllLoadedUIForms();
         Assert.NotEmpty(forms);
-
-        // Screen size -> the canvas size the 1280x720 reference (matched on height) gives.
-        var table = new (int W, int H, float CanvasW, float CanvasH)[] { (1280, 720, 1280, 720), (1920, 1080, 1280, 720), (1600, 720, 1600, 720), (1024, 768, 960, 720) };
-        foreach (var (w, h, canvasW, canvasH) in table)
+        foreach (var (w, h, canvasW, canvasH) in ScaledSizes)
         {
             run.Runtime.Screen.SetSize(w, h);
             run.Frames(1);
-            foreach (var form in forms)
-            {
-                var rect = (RectTransform)form.Handle.Transform;
-                Assert.Equal(canvasW, rect.Rect.Width, 2);
-                Assert.Equal(canvasH, rect.Rect.Height, 2);
-                var screen = rect.ScreenRect;
-                Assert.True(Math.Abs(screen.X) < 0.01f && Math.Abs(screen.Y) < 0.01f && Math.Abs(screen.Width - w) < 0.01f && Math.Abs(screen.Height - h) < 0.01f,
-                    $"{form.Handle.Name} at {w}x{h}: {screen}");
-            }
+            foreach (var form in forms) AssertCovers((RectTransform)form.Handle.Transform, w, h, canvasW, canvasH);
         }
     }
 }

@@ -122,6 +122,9 @@ public static class GameBoot
     private static void SetUpUI(Runtime runtime, SceneObject host)
     {
         var ui = host.GetComponent<UIComponent>()!;
+        // The game's groups sort by depth on canvases of their own, and atlas requests go through the UI cache.
+        ui.UIGroupHelperType = typeof(FRUGuiGroupHelper);
+        UIUtils.Install();
         var camera = new SceneObject(runtime, "UICamera", host.Transform);
         camera.AddComponent<Camera>().Orthographic = true;
         var forms = new SceneObject(runtime, UIComponent.DefaultInstanceRootName, host.Transform, typeof(RectTransform));

@@ -168,19 +168,11 @@ public class FRShopForm : FRNHFUGuiForm
         previewLook.Color = Color.White;
     }
 
+    /// <summary>After an item is equipped: the slot's other item of the kind is put aside and every cell shows its new button.</summary>
     public void SameTypeItemToggle(FRShopInfo row)
     {
-        var slot = (int)Model.CurrentPlayer - 1;
-        var changed = false;
-        foreach (var other in datas)
-        {
-            if (other.Id == row.Id || other.ItemType != row.ItemType) continue;
-            if (!Model.FRShopItemStates.TryGetValue(other.Id.ToString(CultureInfo.InvariantCulture), out var states) || states[slot] != ItemState.Equipped) continue;
-            states[slot] = ItemState.HaveButNotEquipped;
-            changed = true;
-        }
-        if (!changed) return;
-        Model.SaveData();
+        Model.PutAsideOthers(row, (int)Model.CurrentPlayer - 1);
+        // Equipping already put the other aside in the model; the cells still show the old buttons.
         m_ScorllList?.RefreshViewItem();
     }
 }
@@ -360,13 +352,7 @@ public class FRGoodsItem : Behaviour
         if (shopData is not { } row) return;
         var icon = Model.GetShopIconPath(row, Slot);
         if (icon.Length > 0) UIUtils.ReplaceImageAtlasInModules(item, "ShopItem", icon);
-        var key = row.Id.ToString(CultureInfo.InvariantCulture);
-        if (Model.FRShopItemStates.TryGetValue(key, out var states) && Slot is >= 0 and < FRShopManager.SlotCount)
-        {
-            if (states[Slot] == ItemState.None) states[Slot] = ItemState.NotHave;
-            state = states[Slot];
-        }
-        else state = ItemState.NotHave;
+        state = Model.CellState(row.Id, Slot);
         btn_CoinBuy?.SceneObject.SetActive(state == ItemState.NotHave && row.CostType == FRShopManager.CostCoins);
         btn_AdsBuy?.SceneObject.SetActive(state == ItemState.NotHave && row.CostType == FRShopManager.CostVideo);
         btn_Select?.SceneObject.SetActive(state == ItemState.HaveButNotEquipped);
@@ -407,17 +393,24 @@ public class FRGoodsItem : Behaviour
         if (shopData is not { } row) return;
         FRDebug.Log("发放奖励: " + row.Id.ToString(CultureInfo.InvariantCulture));
         state = ItemState.HaveButNotEquipped;
-        if (!SetState(row, ItemState.HaveButNotEquipped)) return;
+        // The model grants the item and equips it at once.
+        if (!Model.ProvideAward(row, Slot)) return;
         Bounce();
         FRMenuLinks.Current.SendGameEvent("Main_Open_Confirm_Buy");
-        OnSelectClick();
+        Equipped(row);
     }
 
     public void OnSelectClick()
     {
         if (shopData is not { } row) return;
         state = ItemState.Equipped;
-        if (!SetState(row, ItemState.Equipped)) return;
+        if (!Model.Equip(row, Slot)) return;
+        Equipped(row);
+    }
+
+    private void Equipped(FRShopInfo row)
+    {
+        state = ItemState.Equipped;
         equipCallback?.Invoke(row);
         Bounce();
         FRShopForm.ShowPreview(row);
@@ -428,19 +421,10 @@ public class FRGoodsItem : Behaviour
     {
         if (shopData is not { } row) return;
         state = ItemState.HaveButNotEquipped;
-        if (!SetState(row, ItemState.HaveButNotEquipped)) return;
+        if (!Model.Unequip(row, Slot)) return;
         Bounce();
         FRShopForm.ShowPreview(row);
         SetVisual();
-    }
-
-    private static bool SetState(FRShopInfo row, ItemState next)
-    {
-        if (!Model.FRShopItemStates.TryGetValue(row.Id.ToString(CultureInfo.InvariantCulture), out var states) || Slot is < 0 or >= FRShopManager.SlotCount)
-            return false;
-        states[Slot] = next;
-        Model.SaveData();
-        return true;
     }
 
     private void Bounce()

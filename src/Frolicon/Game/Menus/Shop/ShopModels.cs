@@ -30,10 +30,11 @@ public static class ShopModels
         var top = Node(t, "Top", 0, 315, 1280, 90);
         Button(top, "Btn_Back", "<", -570, 0, 100, 64, Stop);
         Localized(top, "Title", "SHOP.Title", 0, 0, 420, 70, 40, Color.White);
-        var coins = Node(top, "CoinContent", 500, 0, 220, 64);
-        var coinBtn = Button(coins, "Bg", "", 0, 0, 220, 60, Card);
-        Coin(runtime, Panel(coinBtn.Transform, "Coin", -80, 0, 44, 44, Accent));
-        Label(coinBtn.Transform, "Num", "+", 20, 0, 150, 50, 28);
+        // The award overlay's coin counter and its plus slide out over this spot while the shop is open:
+        // the button is the invisible area under them that opens the coin store.
+        var coins = Node(top, "CoinContent", 493, -15, 270, 76);
+        var coinBtn = Button(coins, "Bg", "", 0, 0, 270, 76, Color.Clear);
+        coinBtn.Transition = SelectableTransition.None;
 
         var model = Node(t, "ModelBg", -380, -30, 460, 540);
         model.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.18f);
