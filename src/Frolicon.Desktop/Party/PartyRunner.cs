@@ -151,6 +151,7 @@ public static class PartyRunner
         }
         party.LaunchMiniGame = null;
         report.Set("presses", pilot.Presses.Count);
+        report.Set("pressKinds", pilot.Presses.Select(p => p.TrimEnd('0', '1', '2', '3')).Distinct().Order(StringComparer.Ordinal).ToArray());
         report.Set("pressedDice", pilot.Presses.Where(p => p.StartsWith("dice", StringComparison.Ordinal)).Select(p => p[4] - '0').Distinct().Order().ToArray());
         return party.NowGameProcess == PartyProcess.GameWin;
     }
