@@ -227,6 +227,15 @@ public class BoardFormDiceTests
         f.Seconds(ui.RoundStartLength + 0.05);
         Assert.True(f.Shown(ui.Btn_Roll));
         Assert.True(f.F.IsRolling(0));
+        // The rolling die changes its face every 5 frames.
+        var faces = new List<Sprite?>();
+        for (var i = 0; i < 30; i++)
+        {
+            f.Frames(1);
+            faces.Add(ui.Image_Dice!.Sprite);
+        }
+        Assert.InRange(faces.Distinct().Count(), 5, 7);
+        Assert.All(faces, s => Assert.Contains(s, f.F.RollAnimSprites));
     }
 
     [Theory]

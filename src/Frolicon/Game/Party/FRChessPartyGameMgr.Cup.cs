@@ -7,11 +7,6 @@ namespace Frolicon.Game;
 /// <summary>What the prize-cup form asks of the manager: card views, card texts, framing and screen points.</summary>
 public partial class FRChessPartyGameMgr
 {
-    /// <summary>Projects a world point to a screen point (y up); the board camera sets it, else a plain perspective view of <see cref="CamPos"/>.</summary>
-    public Func<Vector3, Vector2>? WorldToScreen { get; set; }
-
-    private readonly Dictionary<Transform, Vector3> flyLastPos = new();
-
     /// <summary>The centre of every seat but the one on turn, at the depth that keeps them all in view.</summary>
     public Vector3 GetPlayersCamWCenter()
     {
@@ -21,49 +16,11 @@ public partial class FRChessPartyGameMgr
         return GetPlayersCamWCenter(ids);
     }
 
-    /// <summary>Moves the board camera to pos (depth included) over 0.4 s; cbk on arrival.</summary>
-    public void MoveCamWithHights(Vector3 pos, Action? cbk)
-    {
-        CamPos = pos;
-        Timers.After(0.4f, () => cbk?.Invoke());
-    }
-
-    /// <summary>The screen point of a world position seen by the board camera.</summary>
-    public Vector2 GetScreenPos(Vector3 pos)
-    {
-        if (WorldToScreen is { } project) return project(pos);
-        var screen = Runtime.HasCurrent ? Runtime.Current.Screen : null;
-        var w = screen?.Width ?? 1280;
-        var h = screen?.Height ?? 720;
-        // The board camera looks along +z from CamPos with a vertical view of 60 degrees.
-        var depth = MathF.Max(0.01f, pos.Z - CamPos.Z);
-        var half = MathF.Tan(MathF.PI / 6f) * depth;
-        var x = (pos.X - CamPos.X) / (half * w / h);
-        var y = (pos.Y - CamPos.Y) / half;
-        return new Vector2(w * 0.5f * (1 + x), h * 0.5f * (1 + y));
-    }
-
-    public Vector2 GetPlayerScreenPos(int id) => GetScreenPos(GetPlayerPos(id));
-
     /// <summary>A pawn's screen point as a world point inside the given UI rectangle.</summary>
     public Vector3 GetPlayerScreenPos(int id, RectTransform rect) =>
-        RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, GetPlayerScreenPos(id), null, out var world) ? world : rect.Position;
+        RectTransformUtility.ScreenPointToWorldPointInRectangle(rect, Flat(GetPlayerScreenPos(id)), null, out var world) ? world : rect.Position;
 
-    /// <summary>Turns trans so that its up axis follows its motion since the previous call.</summary>
-    public void OnItemFly(Transform trans)
-    {
-        var pos = trans.Position;
-        if (flyLastPos.TryGetValue(trans, out var last))
-        {
-            var d = pos - last;
-            if (d.X * d.X + d.Y * d.Y > 1e-8f)
-                trans.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X) - MathF.PI / 2f);
-        }
-        flyLastPos[trans] = pos;
-    }
-
-    /// <summary>Forgets the last position of a flying object, so its next flight starts fresh.</summary>
-    public void EndItemFly(Transform trans) => flyLastPos.Remove(trans);
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     /// <summary>Fills a card view: the card's face, its item picture (the map's own for the first three cards), price and currency.</summary>
     public void ReplaceCardView(ItemCard card, ItemCardType cardType)

@@ -65,9 +65,6 @@ public partial class FRChessPartyGameMgr
         return CurMode == ChassGameMode.PrizeCup ? profile.ChessPrizeCupGuide : profile.ChessPartyGuide;
     }
 
-    /// <summary>A headless driver rolls the dice and plays the result panels: no board form opens.</summary>
-    public bool SeatsPlayedHeadless { get; set; }
-
     /// <summary>Whether the board form of the map plays the seats.</summary>
     public static Func<ChessGameData, bool> BoardFormPlays { get; set; } = static _ => true;
 
@@ -77,7 +74,7 @@ public partial class FRChessPartyGameMgr
     /// </summary>
     public void OnBoardShown()
     {
-        if (SeatsPlayedHeadless || CurGameData is not { } data || !BoardFormPlays(data)) return;
+        if (CurGameData is not { } data || !BoardFormPlays(data)) return;
         OpenForm(data.UIFormID, null);
         if (ModeGuideStep() == 1) Timers.After(0.5f, CamStartShow);
     }

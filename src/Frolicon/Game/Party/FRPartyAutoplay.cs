@@ -23,8 +23,8 @@ public sealed class FRPartyAutoplay
     /// </summary>
     public bool PlaysSeats
     {
-        get => party.SeatsPlayedHeadless;
-        set => party.SeatsPlayedHeadless = value;
+        get => party.DrivenByAutoplay;
+        set => party.DrivenByAutoplay = value;
     }
 
     /// <summary>Makes the item shop's choice; off where the shop form makes it.</summary>
@@ -38,7 +38,7 @@ public sealed class FRPartyAutoplay
         this.random = random;
         PlayMiniGame = _ => Shuffle(Enumerable.Range(0, party.PlayerNum).ToArray());
         party.PartyEvent += OnPartyEvent;
-        PlaysSeats = true;
+        party.DrivenByAutoplay = true;
         if (realMiniGames) return;
         party.LaunchMiniGame = game =>
             party.Timers.After(1f, () =>
@@ -54,7 +54,7 @@ public sealed class FRPartyAutoplay
     {
         party.PartyEvent -= OnPartyEvent;
         party.LaunchMiniGame = null;
-        PlaysSeats = false;
+        party.DrivenByAutoplay = false;
     }
 
     private int[] Shuffle(int[] a)

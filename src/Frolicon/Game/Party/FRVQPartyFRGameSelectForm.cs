@@ -94,7 +94,8 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
     public void PlayWithBot(bool b)
     {
         Bot = b;
-        if (FRGameEntryBase.UI is { } ui) UIExtension.CloseUIForm(ui, UIFormId.VQHomeForm);
+        // By the game's form table (the framework's lookup by id has no rows in this game).
+        FRGameEntryBase.UI?.CloseUIForm(UIFormId.VQHomeForm);
         Close(true);
         var party = FRChessPartyGameMgr.Instance;
         party.InitChessGame(PlayerNum, Bot);

@@ -80,7 +80,6 @@ public partial class FRVQPrizeCupGameForm
     {
         if (m_CardObj.Trans is not { } card) return;
         showCardSeq?.Kill();
-        Party.EndItemFly(card);
         if (m_Card is not null) m_Card.Alpha = 1f;
         card.LocalScale = Vector3.One;
         card.LocalRotation = Quaternion.Identity;
@@ -158,7 +157,7 @@ public partial class FRVQPrizeCupGameForm
         var btn = m_TargetSelectBtns[seat];
         var t = btn.Transform;
         var screen = Party.GetScreenPos(position);
-        if (t.Parent is RectTransform parent && RectTransformUtility.ScreenPointToWorldPointInRectangle(parent, screen, null, out var world))
+        if (t.Parent is RectTransform parent && RectTransformUtility.ScreenPointToWorldPointInRectangle(parent, new Vector2(screen.X, screen.Y), null, out var world))
             t.Position = world;
         btn.SceneObject.SetActive(true);
         t.KillTweens();
@@ -213,10 +212,7 @@ public partial class FRVQPrizeCupGameForm
         else
         {
             ActTargetSelecter(false);
-            var screen = party.GetPlayerScreenPos(toID);
-            var end = card.Position;
-            if (card.Parent is RectTransform parent && RectTransformUtility.ScreenPointToWorldPointInRectangle(parent, screen, null, out var world)) end = world;
-            party.EndItemFly(card);
+            var end = card.Parent is RectTransform parent ? party.GetPlayerScreenPos(toID, parent) : card.Position;
             seq.Append(card.DoBezierMove(end, 2f * UnitPixels, 0.6f))
                 .Join(card.TweenScale(0.2f, 0.6f))
                 .OnUpdate(() => party.OnItemFly(card));

@@ -260,16 +260,7 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
     {
         if (Party.CurGameData is not { } data) return;
         FRChessPartyGameMgr.SetPartySprite(m_GuideImg, "ChessPartyGame", data.GuidImgPath);
-        SetKey(m_GuideTitleTxt, data.GuidTitleTxtKey);
-        SetKey(m_GuideTxt, data.GuidTxtKey);
-    }
-
-    /// <summary>A text localised by key; one the model localises keeps the key, so a language change follows.</summary>
-    private static void SetKey(Text? text, string key)
-    {
-        if (text is null) return;
-        if (text.GetComponent<FRUILocalization>() is { } loc) loc.SetKey(key);
-        else text.Value = L(key);
+        ShowGuideTexts();
     }
 
     public void ReSetStarUI()
