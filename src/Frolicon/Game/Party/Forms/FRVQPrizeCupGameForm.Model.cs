@@ -4,31 +4,21 @@ using Frolicon.Engine;
 namespace Frolicon.Game;
 
 /// <summary>
-/// The prize-cup board's own sprites, painted from recipes: star panels, currency icons, markers, the
-/// card faces and item pictures of the eight cards, target rings and buttons.
+/// The prize-cup form's own sprites, painted from recipes: star panels, the currency icons the menus'
+/// "Common" atlas does not paint, target rings, buttons and title plates. Cards and markers come from
+/// the board's art.
 /// </summary>
 public static class PrizeCupArt
 {
     public const string Atlas = "PrizeCupUI";
 
-    public static void Register(Runtime runtime)
+    /// <summary>A sprite of the atlas, which is made known to the run on first use.</summary>
+    public static Sprite? Get(Runtime runtime, string sprite)
     {
         var atlases = SpriteAtlases.Of(runtime);
         if (!atlases.Contains(Atlas)) atlases.Register(Atlas, Build);
+        return atlases.GetSprite(Atlas, sprite);
     }
-
-    public static Sprite? Get(Runtime runtime, string sprite)
-    {
-        Register(runtime);
-        return SpriteAtlases.Of(runtime).GetSprite(Atlas, sprite);
-    }
-
-    // Each card type's colour and picture, in type order.
-    private static readonly (Color Color, ArtIcon Icon)[] Cards =
-    [
-        (ArtPalette.Gold, ArtIcon.Star), (ArtPalette.Purple, ArtIcon.Minus), (ArtPalette.Sky, ArtIcon.ArrowRight), (ArtPalette.Blue, ArtIcon.Lock),
-        (ArtPalette.Green, ArtIcon.Pause), (ArtPalette.Orange, ArtIcon.ArrowLeft), (ArtPalette.Red, ArtIcon.ArrowUp), (ArtPalette.Pink, ArtIcon.Gear),
-    ];
 
     private static SpriteAtlas Build()
     {
@@ -40,10 +30,6 @@ public static class PrizeCupArt
         b.Add("portrait", new ShapeRecipe(96, 96).Circle(48, 48, 44).Shadow(0, 2, 3).FillRadial(ArtPalette.Paper, ArtPalette.Sky).Outline(4, ArtPalette.Paper));
         b.Add("star", StarIcon(64, ArtPalette.Yellow));
         b.Add("ui_Monopoly_5_icon_3", Torch(64));
-        b.Add("shield", new ShapeRecipe(96, 96)
-            .Polygon(new Vector2(48, 6), new Vector2(88, 20), new Vector2(82, 58), new Vector2(48, 90), new Vector2(14, 58), new Vector2(8, 20))
-            .Glow(5, ArtPalette.Sky with { A = 0.7f }).FillVertical(ArtPalette.Sky, ArtPalette.Blue).Outline(4, ArtPalette.Paper));
-        b.Add("turtle", Turtle(96));
         b.Add("target", new ShapeRecipe(96, 96).Ring(48, 48, 40, 8).Glow(4, ArtPalette.Yellow with { A = 0.6f }).Fill(ArtPalette.Yellow)
             .Icon(ArtIcon.ArrowDown, 30, 30, 36, 36).Fill(ArtPalette.Yellow));
         b.Add("btn_cancel", ArtRecipes.Badge(ArtIcon.Cross, 72, ArtPalette.Red));
@@ -51,18 +37,6 @@ public static class PrizeCupArt
         b.Add("guide", ArtRecipes.Panel(256, 256, ArtPalette.Panel, 36), border: ArtRecipes.PanelBorder(36));
         b.Add("title", ArtRecipes.Panel(256, 72, ArtPalette.Orange, 30), border: ArtRecipes.PanelBorder(30));
         b.Add("title_olim", ArtRecipes.Panel(256, 72, ArtPalette.Green, 30), border: ArtRecipes.PanelBorder(30));
-        for (var i = 0; i < Cards.Length; i++)
-        {
-            var (color, icon) = Cards[i];
-            b.Add("ui_Monopoly_card_" + (i + 1), new ShapeRecipe(160, 220).RoundedRect(6, 6, 148, 208, 22).Shadow(0, 4, 5)
-                .FillVertical(ArtPalette.Lighter(color, 0.55f), ArtPalette.Lighter(color, 0.2f)).Outline(6, ArtPalette.Paper));
-            b.Add("ui_Monopoly_prop_" + (i + 1), ArtRecipes.Badge(icon, 96, color));
-        }
-        // The first-time guides' pictures of the two prize-cup maps.
-        b.Add("ui_Monopoly_prop_15", ArtRecipes.Badge(ArtIcon.Star, 160, ArtPalette.Gold));
-        b.Add("ui_Monopoly_icon_222", Torch(160).Circle(80, 80, 76).Outline(6, ArtPalette.Green));
-        b.Add("ui_Olympic_prop_2", ArtRecipes.Badge(ArtIcon.Minus, 96, ArtPalette.Green));
-        b.Add("ui_Olympic_prop_3", ArtRecipes.Badge(ArtIcon.ArrowRight, 96, ArtPalette.Green));
         return b.Build();
     }
 
@@ -80,15 +54,6 @@ public static class PrizeCupArt
         .Ellipse(s * 0.5f, s * 0.3f, s * 0.2f, s * 0.26f).Glow(4, ArtPalette.Yellow with { A = 0.6f })
         .FillVertical(ArtPalette.Yellow, ArtPalette.Red);
 
-    private static ShapeRecipe Turtle(int s)
-    {
-        var shell = ArtPalette.Green;
-        return new ShapeRecipe(s, s)
-            .Circle(s * 0.5f, s * 0.18f, s * 0.12f).Fill(ArtPalette.Lighter(shell, 0.4f))
-            .Ellipse(s * 0.5f, s * 0.56f, s * 0.36f, s * 0.3f).Shadow(0, 3, 3).FillRadial(ArtPalette.Lighter(shell, 0.35f), ArtPalette.Darker(shell, 0.2f))
-            .Outline(4, ArtPalette.Darker(shell, 0.45f))
-            .Circle(s * 0.5f, s * 0.56f, s * 0.1f).Fill(ArtPalette.Lighter(shell, 0.5f));
-    }
 }
 
 public partial class FRVQPrizeCupGameForm
@@ -117,6 +82,14 @@ public partial class FRVQPrizeCupGameForm
         return img;
     }
 
+    /// <summary>An image of the board's art (cards, item pictures, guide pictures).</summary>
+    private static Image CardImg(string name, Transform parent, string sprite, Vector2 size, Vector2 at)
+    {
+        var img = UiFactory.CreateImage(name, parent, PartyArt.Get(parent.SceneObject.Runtime, sprite), size: size);
+        img.RectTransform.AnchoredPosition = at;
+        return img;
+    }
+
     private static Text Txt(string name, Transform parent, string value, int size, Vector2 box, Vector2 at, Color? color = null)
     {
         var t = UiFactory.CreateText(name, parent, value, size, size: box);
@@ -129,9 +102,10 @@ public partial class FRVQPrizeCupGameForm
     public static void AddCupWidgets(RectTransform root)
     {
         var runtime = root.SceneObject.Runtime;
-        PrizeCupArt.Register(runtime);
         var bg = Child(root, "BgImage", new Vector2(1280, 720));
-        Img("Turtle", bg, "turtle", new Vector2(72, 72), Vector2.Zero).SceneObject.SetActive(false);
+        var turtle = UiFactory.CreateImage("Turtle", bg, PartyArt.Get(runtime, PartyArt.TurtleShell), size: new Vector2(84, 70));
+        turtle.RaycastTarget = false;
+        turtle.SceneObject.SetActive(false);
 
         var holder = UiFactory.CreateFill("PlayerStarsUIHolder", root);
         holder.SceneObject.AddComponent<CanvasGroup>();
@@ -142,7 +116,7 @@ public partial class FRVQPrizeCupGameForm
             var player = Img("player", seat, "panel_" + i, new Vector2(240, 88), Vector2.Zero).RectTransform;
             var portrait = Img("img_player", player, "portrait", new Vector2(76, 76), new Vector2(-70, 0)).RectTransform;
             Img("hat", portrait, "portrait", new Vector2(48, 40), new Vector2(0, 36)).Enabled = false;
-            var shield = Img("Shield", portrait, "shield", new Vector2(92, 92), Vector2.Zero);
+            var shield = UiFactory.CreateImage("Shield", portrait, PartyArt.Get(runtime, PartyArt.ShieldBubble), size: new Vector2(100, 100));
             shield.RaycastTarget = false;
             var anim = shield.SceneObject.AddComponent<SkeletonAnimation>();
             anim.Skeleton = ShieldSkeleton();
@@ -168,9 +142,9 @@ public partial class FRVQPrizeCupGameForm
         targets.SceneObject.SetActive(false);
 
         var cards = UiFactory.CreateFill("ItemCardHolder", root);
-        var card = Img("Card", cards, "ui_Monopoly_card_1", new Vector2(200, 275), new Vector2(0, -480));
+        var card = CardImg("Card", cards, "ui_Monopoly_card_1", new Vector2(200, 275), new Vector2(0, -480));
         card.SceneObject.AddComponent<CanvasGroup>();
-        Img("itemimg", card.Transform, "ui_Monopoly_prop_1", new Vector2(120, 120), new Vector2(0, 25));
+        CardImg("itemimg", card.Transform, "ui_Monopoly_prop_1", new Vector2(120, 120), new Vector2(0, 25));
         Txt("NameTxt", card.Transform, "", 24, new Vector2(190, 44), new Vector2(0, -90), ArtPalette.Ink);
         var cancel = UiFactory.CreateButton("BtnCancleitem", cards, "", PrizeCupArt.Get(runtime, "btn_cancel"), new Vector2(80, 80));
         cancel.SceneObject.SetActive(false);
@@ -178,8 +152,8 @@ public partial class FRVQPrizeCupGameForm
 
         var guide = Img("ItemCardUseGuide", root, "guide", new Vector2(620, 400), Vector2.Zero);
         guide.SceneObject.AddComponent<CanvasGroup>();
-        var gcard = Img("Card", guide.Transform, "ui_Monopoly_card_1", new Vector2(160, 220), new Vector2(-170, 30));
-        Img("itemimg", gcard.Transform, "ui_Monopoly_prop_1", new Vector2(100, 100), new Vector2(0, 20));
+        var gcard = CardImg("Card", guide.Transform, "ui_Monopoly_card_1", new Vector2(160, 220), new Vector2(-170, 30));
+        CardImg("itemimg", gcard.Transform, "ui_Monopoly_prop_1", new Vector2(100, 100), new Vector2(0, 20));
         Txt("NameTxt", gcard.Transform, "", 20, new Vector2(150, 40), new Vector2(0, -70), ArtPalette.Ink);
         Txt("Txt", guide.Transform, "", 28, new Vector2(300, 220), new Vector2(120, 40), ArtPalette.Ink);
         var ok = UiFactory.CreateButton("BtnOK", guide.Transform, "OK", PrizeCupArt.Get(runtime, "btn_ok"), new Vector2(200, 72));
@@ -195,7 +169,7 @@ public partial class FRVQPrizeCupGameForm
         var guideCard = Child(first, "Card", new Vector2(700, 420));
         if (guideCard.Find("Text") is RectTransform text) text.AnchoredPosition = new Vector2(120, -10);
         if (guideCard.Find("Text")?.GetComponent<Text>() is { } t) t.RectTransform.SizeDelta = new Vector2(420, 220);
-        if (guideCard.Find("GuideImg") is null) Img("GuideImg", guideCard, "guide", new Vector2(200, 200), new Vector2(-220, -10));
+        if (guideCard.Find("GuideImg") is null) CardImg("GuideImg", guideCard, "ui_Monopoly_prop_15", new Vector2(200, 200), new Vector2(-220, -10));
 
         BuildRankPanel(root);
     }
@@ -225,7 +199,7 @@ public partial class FRVQPrizeCupGameForm
             row.CoinImg = Img("CoinImg", rowImg.Transform, "star", new Vector2(44, 44), new Vector2(110, 0));
             row.AddTxt = Txt("AddTxt", rowImg.Transform, "+0", 40, new Vector2(110, 70), new Vector2(180, 0), ArtPalette.Gold);
             row.AddTxt.SceneObject.AddComponent<Outline>().EffectColor = ArtPalette.Ink;
-            row.FirstItem = Img("FirstItem", rowImg.Transform, "ui_Monopoly_prop_1", new Vector2(76, 76), new Vector2(280, 0));
+            row.FirstItem = CardImg("FirstItem", rowImg.Transform, "ui_Monopoly_prop_1", new Vector2(76, 76), new Vector2(280, 0));
             row.FirstItem.SceneObject.SetActive(false);
             rowImg.SceneObject.SetActive(false);
         }
