@@ -83,6 +83,8 @@ public class WorldBoardTests
         Assert.True(Vector3.Dot(up, toStart) > 0.999f, $"arrow {up}, start {toStart}");
         Assert.NotNull(p.m_PrizeBox);
         Assert.Equal("Standby", p.m_PrizeBox!.CurrentAnimationName());
+        // The stars fly to the box's star place.
+        Assert.True(Vector3.Distance(p.PrizeBoxPos, p.m_PrizeBox.Transform.Find("StarPos")!.Position) < 1e-3f);
     }
 
     [Fact]

@@ -16,8 +16,8 @@ public partial class FRVQChessPartyGameForm
 {
     public const string DiceAtlas = "ChessPartyDice";
 
-    /// <summary>Where each seat's panel sits: humans 0 and 2 at the near edge, 1 and 3 across the table.</summary>
-    public static readonly Vector2[] SeatPositions = [new(-470, -250), new(470, 250), new(470, -250), new(-470, 250)];
+    /// <summary>Where each seat's panel sits: 0 and 2 at the near edge, 1 and 3 across the table, low enough for the dice above their tags.</summary>
+    public static readonly Vector2[] SeatPositions = [new(-470, -250), new(470, 150), new(470, -250), new(-470, 150)];
 
     private static readonly Vector2[][] Pips =
     [

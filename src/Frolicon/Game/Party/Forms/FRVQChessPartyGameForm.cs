@@ -413,8 +413,6 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
     {
         var party = Party;
         var id = ui.ID;
-        // One draw per seat: a second press must not redraw and steal another seat's value.
-        if (party.NowPlayersOrder[id] != 0) return;
         var num = party.GetRollDiceNumUNSame(party.NormalDiceNums, party.NowPlayersOrder);
         party.NowPlayersOrder[id] = num;
         m_LeftStep = num;
@@ -495,6 +493,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         var t = txt.Transform;
         if (ui.Btn_Roll is { } btn) t.Position = btn.Transform.Position;
         t.LocalScale = Vector3.Zero;
+        ui.TxtTwn?.Kill();
         ui.TxtTwn = t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
@@ -507,6 +506,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         txt.Value = m_LeftStep.ToString(CultureInfo.InvariantCulture);
         if (m_LeftStep <= 0) txt.SceneObject.SetActive(false);
         txt.Transform.LocalScale = new Vector3(1.4f);
+        ui.TxtTwn?.Kill();
         ui.TxtTwn = txt.Transform.TweenScale(1f, 0.2f).SetEase(Ease.OutBack);
     }
 

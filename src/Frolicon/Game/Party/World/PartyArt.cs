@@ -16,6 +16,8 @@ public static class PartyArt
     public const string RoadArrow = "ui_point_road";
     public const string RoadDot = "board_dot";
     public const string Island = "board_island";
+    public const string Stadium = "board_stadium";
+    public const string Pennant = "board_pennant";
     public const string Tree = "board_tree";
     public const string Bush = "board_bush";
     public const string Flower = "board_flower";
@@ -99,6 +101,9 @@ public static class PartyArt
         b.Add("ui_img_jiazai", GuidePicture(ArtPalette.Blue));
 
         b.Add(Island, ArtRecipes.Panel(256, 256, Grass, 64), border: ArtRecipes.PanelBorder(64));
+        b.Add(Stadium, ArtRecipes.Panel(256, 256, new Color(0.98f, 0.86f, 0.62f, 1f), 64), border: ArtRecipes.PanelBorder(64));
+        b.Add(Pennant, new ShapeRecipe(60, 120).Rectangle(8, 6, 6, 110).Fill(ArtPalette.Ink)
+            .Polygon(new(14, 8), new(56, 24), new(14, 40)).Shadow(0, 2, 3).Fill(ArtPalette.Red).Outline(2, ArtPalette.Paper), new Vector2(0.15f, 0.05f));
         b.Add(Tree, new ShapeRecipe(120, 150).Rectangle(52, 96, 16, 44).Fill(Wood)
             .Circle(60, 62, 48).Shadow(0, 5, 6).FillRadial(ArtPalette.Lighter(ArtPalette.Green, 0.25f), ArtPalette.Darker(ArtPalette.Green, 0.2f))
             .Outline(3, ArtPalette.Darker(ArtPalette.Green, 0.45f)), new Vector2(0.5f, 0.1f));

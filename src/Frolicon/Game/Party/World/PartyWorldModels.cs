@@ -69,7 +69,7 @@ public static class PartyWorldModels
         var olympic = board.MapID == FRChessPartyGameMgr.OlympicMapId;
         var prizeCup = board.Points.Any(p => p.Type == MapPointType.PCWin);
         BuildGround(r, ground.Transform, board, local, olympic);
-        BuildRoad(r, ground.Transform, board, local, prizeCup);
+        BuildRoad(r, ground.Transform, board, local, prizeCup, olympic);
 
         var starts = new SceneObject(r, "StartPosHolder", root.Transform);
         starts.Transform.LocalPosition = board.StartHolder - origin;
@@ -122,7 +122,7 @@ public static class PartyWorldModels
     }
 
     /// <summary>The road band under the points, in walking order (the loop closes, the prize road leaves the gate).</summary>
-    private static void BuildRoad(Runtime r, Transform parent, FRPartyBoardMap board, List<Vector3> local, bool prizeCup)
+    private static void BuildRoad(Runtime r, Transform parent, FRPartyBoardMap board, List<Vector3> local, bool prizeCup, bool olympic)
     {
         var loopEnd = board.Points.Select((p, i) => (p, i)).FirstOrDefault(x => x.p.Name == FRPartyBoardMap.LoopPointName).i;
         var gate = board.Points.Select((p, i) => (p, i)).FirstOrDefault(x => x.p.Type == MapPointType.Gate).i;
@@ -137,8 +137,12 @@ public static class PartyWorldModels
         foreach (var path in paths)
         {
             var loop = prizeCup && k == 0;
-            Band(r, parent, FRString.Format("RoadEdge{0}", k), path, loop, 1.0f, new Color(0.62f, 0.45f, 0.28f, 1f), RoadOrder - 1);
-            Band(r, parent, FRString.Format("Road{0}", k), path, loop, 0.8f, new Color(0.98f, 0.9f, 0.7f, 1f), RoadOrder);
+            // The themed board runs on a red running track with white lanes.
+            var edge = olympic ? Color.White : new Color(0.62f, 0.45f, 0.28f, 1f);
+            var fill = olympic ? new Color(0.86f, 0.36f, 0.26f, 1f) : new Color(0.98f, 0.9f, 0.7f, 1f);
+            Band(r, parent, FRString.Format("RoadEdge{0}", k), path, loop, 1.0f, edge, RoadOrder - 1);
+            Band(r, parent, FRString.Format("Road{0}", k), path, loop, 0.8f, fill, RoadOrder);
+            if (olympic) Band(r, parent, FRString.Format("Lane{0}", k), path, loop, 0.06f, Color.White with { A = 0.8f }, RoadOrder + 1);
             k++;
         }
     }
@@ -161,14 +165,21 @@ public static class PartyWorldModels
         var all = points.Concat(board.StartPositions.Select(p => p - FRPartyBoards.Origin)).ToList();
         var min = new Vector2(all.Min(p => p.X), all.Min(p => p.Y)) - new Vector2(2.2f);
         var max = new Vector2(all.Max(p => p.X), all.Max(p => p.Y)) + new Vector2(2.2f);
-        var island = Sprite(r, "Island", parent, PartyArt.Island, new Vector3((min + max) / 2, 0), GroundOrder);
+        var island = Sprite(r, "Island", parent, olympic ? PartyArt.Stadium : PartyArt.Island, new Vector3((min + max) / 2, 0), GroundOrder);
         island.DrawMode = SpriteDrawMode.Sliced;
         island.Size = max - min;
-        if (olympic) island.Color = new Color(0.85f, 1f, 0.8f, 1f);
+        if (olympic)
+        {
+            // The stadium's lawn inside the track.
+            var inner = board.Points.Take(24).Select(p => p.Pos - FRPartyBoards.Origin).ToList();
+            var lawn = Sprite(r, "Lawn", parent, PartyArt.Island, new Vector3((inner.Min(p => p.X) + inner.Max(p => p.X)) / 2, (inner.Min(p => p.Y) + inner.Max(p => p.Y)) / 2, 0), GroundOrder + 1);
+            lawn.DrawMode = SpriteDrawMode.Sliced;
+            lawn.Size = new Vector2(inner.Max(p => p.X) - inner.Min(p => p.X) - 1.6f, inner.Max(p => p.Y) - inner.Min(p => p.Y) - 1.6f);
+        }
 
         var rng = new EngineRandom(board.MapID);
         var taken = new List<Vector3>(all);
-        string[] kinds = olympic ? [PartyArt.Bush, PartyArt.Flower, PartyArt.Tree] : [PartyArt.Tree, PartyArt.Bush, PartyArt.Flower];
+        string[] kinds = olympic ? [PartyArt.Pennant, PartyArt.Flower, PartyArt.Bush] : [PartyArt.Tree, PartyArt.Bush, PartyArt.Flower];
         var placed = 0;
         for (var tries = 0; tries < 400 && placed < 34; tries++)
         {
