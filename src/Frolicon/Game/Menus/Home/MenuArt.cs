@@ -120,15 +120,15 @@ public static class MenuArt
         var black = ArtPalette.Ink;
         var yellow = ArtPalette.Yellow;
         var orange = ArtPalette.Orange;
-        var b = new ArtAtlasBuilder("Setting");
+        var b = new FlagAtlas(new ArtAtlasBuilder("Setting"));
         b.Add("UK", UnionFlag(blue, red, white));
         b.Add("CN", Flag(Bands.Horizontal, red).Star(20, 22, 11, 4.5f).Fill(yellow)
             .Star(38, 9, 4, 1.6f).Fill(yellow).Star(44, 17, 4, 1.6f).Fill(yellow).Star(44, 28, 4, 1.6f).Fill(yellow).Star(38, 36, 4, 1.6f).Fill(yellow)
-            .Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
+            );
         b.Add("BR", Flag(Bands.Horizontal, green).Polygon(new Vector2(48, 8), new Vector2(88, 32), new Vector2(48, 56), new Vector2(8, 32)).Fill(yellow)
-            .Circle(48, 32, 14).Fill(blue).Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
+            .Circle(48, 32, 14).Fill(blue));
         b.Add("INA", Flag(Bands.Horizontal, red, white));
-        b.Add("JP", Flag(Bands.Horizontal, white).Circle(48, 32, 16).Fill(red).Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
+        b.Add("JP", Flag(Bands.Horizontal, white).Circle(48, 32, 16).Fill(red));
         var kr = Flag(Bands.Horizontal, white).Circle(48, 32, 15).Fill(blue).Arc(48, 32, 7.5f, 15, 180, 180).Fill(red);
         // The four black trigrams at the corners, each three short bars across the diagonal.
         foreach (var (cx, cy) in new[] { (20f, 14f), (76f, 14f), (20f, 50f), (76f, 50f) })
@@ -141,21 +141,21 @@ public static class MenuArt
                 kr.Line(c.X - across.X * 7, c.Y - across.Y * 7, c.X + across.X * 7, c.Y + across.Y * 7, 2.6f).Fill(black);
             }
         }
-        b.Add("KR", kr.Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
-        b.Add("VN", Flag(Bands.Horizontal, red).Star(48, 34, 18, 7).Fill(yellow).Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
+        b.Add("KR", kr);
+        b.Add("VN", Flag(Bands.Horizontal, red).Star(48, 34, 18, 7).Fill(yellow));
         b.Add("RU", Flag(Bands.Horizontal, white, blue, red));
         b.Add("NG", Flag(Bands.Vertical, green, white, green));
         b.Add("PK", Flag(Bands.Horizontal, green).Rectangle(0, 0, 24, 64).Fill(white).Circle(58, 32, 15).Fill(white).Circle(63, 29, 13).Fill(green)
-            .Star(66, 28, 6, 2.5f).Fill(white).Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
+            .Star(66, 28, 6, 2.5f).Fill(white));
         b.Add("PH", Flag(Bands.Horizontal, blue, red).Polygon(new Vector2(0, 0), new Vector2(42, 32), new Vector2(0, 64)).Fill(white)
-            .Star(13, 32, 7, 3).Fill(yellow).Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
+            .Star(13, 32, 7, 3).Fill(yellow));
         b.Add("KE", Flag(Bands.Horizontal, black, red, green).Rectangle(0, 20, 96, 3).Fill(white).Rectangle(0, 41, 96, 3).Fill(white)
-            .Ellipse(48, 32, 9, 20).Fill(red).Outline(2, black).Ellipse(48, 32, 3, 12).Fill(white).Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
-        b.Add("BD", Flag(Bands.Horizontal, green).Circle(42, 32, 16).Fill(red).Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
+            .Ellipse(48, 32, 9, 20).Fill(red).Outline(2, black).Ellipse(48, 32, 3, 12).Fill(white));
+        b.Add("BD", Flag(Bands.Horizontal, green).Circle(42, 32, 16).Fill(red));
         // The green script in the white band, drawn as one flowing stroke.
         b.Add("IQ", Flag(Bands.Horizontal, red, white, black)
             .Stroke(2.4f, new Vector2(28, 37), new Vector2(34, 28), new Vector2(38, 37), new Vector2(46, 30), new Vector2(50, 37), new Vector2(58, 28), new Vector2(62, 37), new Vector2(68, 31)).Fill(green)
-            .Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
+            );
         b.Add("CIV", Flag(Bands.Vertical, orange, white, green));
         var ve = Flag(Bands.Horizontal, yellow, blue, red);
         // Eight white stars in an arch across the blue band.
@@ -164,9 +164,9 @@ public static class MenuArt
             var a = (200 + k * 140f / 7) * MathF.PI / 180f;
             ve.Star(48 + MathF.Cos(a) * 17, 40 + MathF.Sin(a) * 14, 2.6f, 1.1f).Fill(white);
         }
-        b.Add("VE", ve.Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
-        b.Add("EG", Flag(Bands.Horizontal, red, white, black).Circle(48, 32, 6).Fill(ArtPalette.Gold).Panel(2, 8).Outline(2, ArtPalette.PanelEdge));
-        return b.Build();
+        b.Add("VE", ve);
+        b.Add("EG", Flag(Bands.Horizontal, red, white, black).Circle(48, 32, 6).Fill(ArtPalette.Gold));
+        return b.Builder.Build();
     }
 
     // Blue field, the white and red saltires, then the white-edged red cross.
@@ -177,7 +177,7 @@ public static class MenuArt
         r.Line(0, 0, 96, 64, 4.5f).Fill(red).Line(0, 64, 96, 0, 4.5f).Fill(red);
         r.Rectangle(38, 0, 20, 64).Fill(white).Rectangle(0, 22, 96, 20).Fill(white);
         r.Rectangle(42, 0, 12, 64).Fill(red).Rectangle(0, 26, 96, 12).Fill(red);
-        return r.Panel(2, 8).Outline(2, ArtPalette.PanelEdge);
+        return r;
     }
 
     // Equal bands on a 96 x 64 flag with a soft rim.
@@ -190,7 +190,29 @@ public static class MenuArt
             else r.Rectangle(96f * i / colours.Length, 0, 96f / colours.Length + 0.5f, 64);
             r.Fill(colours[i]);
         }
-        return colours.Length > 1 ? r.Panel(2, 8).Outline(2, ArtPalette.PanelEdge) : r;
+        return r;
+    }
+
+    // Every flag gets the same soft rim, with whatever its bands paint outside the rounded corners cut away.
+    private sealed class FlagAtlas(ArtAtlasBuilder builder)
+    {
+        public ArtAtlasBuilder Builder { get; } = builder;
+
+        public void Add(string name, ShapeRecipe flag)
+        {
+            flag.Panel(2, 8).Outline(2, ArtPalette.PanelEdge);
+            var rim = ArtShape.RoundedRect(new Rect(2, 2, flag.Width - 4, flag.Height - 4), 8);
+            Builder.Add(name, new DelegateRecipe(flag.Width, flag.Height, image =>
+            {
+                flag.Paint(image);
+                for (var y = 0; y < image.Height; y++)
+                    for (var x = 0; x < image.Width; x++)
+                    {
+                        var cover = Math.Clamp(0.5f - rim.Distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+                        if (cover < 1) image.Rgba[(y * image.Width + x) * 4 + 3] = (byte)(image.Rgba[(y * image.Width + x) * 4 + 3] * cover);
+                    }
+            }));
+        }
     }
 
     /// <summary>The guide's pictures, named after what they show.</summary>
