@@ -6,7 +6,7 @@ namespace Frolicon.Desktop.Tests;
 /// <summary>--play boots, goes through player select and lets the autopilot play a whole match.</summary>
 public class PlayRunnerTests
 {
-    private static RunReport Play(int mode, int seed)
+    private static RunReport Play(int game, int mode, int seed)
     {
         var folder = Path.Combine(Path.GetTempPath(), "frolicon-play-" + Guid.NewGuid().ToString("N"));
         try
@@ -14,7 +14,7 @@ public class PlayRunnerTests
             using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder });
             runtime.MakeCurrent();
             runtime.Folders.EnsureExists();
-            var match = new PlayMatch(runtime, 1019, mode, 180, seed);
+            var match = new PlayMatch(runtime, game, mode, 180, seed);
             match.Run();
             var report = new RunReport();
             match.Fill(report);
@@ -27,13 +27,17 @@ public class PlayRunnerTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void A_match_in_each_mode_ends_on_the_end_form_with_one_winner(int mode)
+    [InlineData(1019, 1)]
+    [InlineData(1019, 2)]
+    [InlineData(1019, 3)]
+    [InlineData(1019, 4)]
+    [InlineData(1007, 1)]
+    [InlineData(1007, 2)]
+    [InlineData(1007, 3)]
+    [InlineData(1007, 4)]
+    public void A_match_in_each_mode_ends_on_the_end_form_with_one_winner(int game, int mode)
     {
-        var report = Play(mode, seed: 3);
+        var report = Play(game, mode, seed: 3);
         Assert.False(report.Has("error"), report.ToJson());
         Assert.Equal(10011, report.Get("endForm"));
         var winners = Assert.IsType<int[]>(report.Get("winners"));
@@ -43,13 +47,15 @@ public class PlayRunnerTests
         Assert.Equal(new[] { 0, 1, 2, 3 }, ranking.Order());
     }
 
-    [Fact]
-    public void The_same_seed_plays_the_same_match_and_other_seeds_play_others()
+    [Theory]
+    [InlineData(1019)]
+    [InlineData(1007)]
+    public void The_same_seed_plays_the_same_match_and_other_seeds_play_others(int game)
     {
         static string Outcome(RunReport r) => string.Join("|", r.Get("frames"), r.Get("simulatedSeconds"), string.Join(",", (int[])r.Get("winners")!), string.Join(",", (List<int>)r.Get("ranking")!));
-        var first = Outcome(Play(1, 11));
-        Assert.Equal(first, Outcome(Play(1, 11)));
-        var others = new[] { 12, 13, 14 }.Select(s => Outcome(Play(1, s)).Split('|')[3]).ToList();
+        var first = Outcome(Play(game, 1, 11));
+        Assert.Equal(first, Outcome(Play(game, 1, 11)));
+        var others = new[] { 12, 13, 14 }.Select(s => Outcome(Play(game, 1, s)).Split('|')[3]).ToList();
         Assert.Contains(others.Append(first.Split('|')[3]), r => r != others[0]);
     }
 

@@ -48,17 +48,7 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
     public void Once_the_sign_in_pop_up_is_closed_the_home_screen_shows_its_labels_on_the_buttons()
     {
         if (Skip()) return;
-        using var data = new TempFolder();
-        var script = data.File("home.txt");
-        File.WriteAllText(script, "expect-form 10001\n" + SignInSteps.Close + "wait 1\n");
-        var shot = data.File("home.png");
-        using var game = GameProcess.Start(display.Display, "--script", script, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
-        Assert.False(game.Report().TryGetProperty("error", out var error), error.ToString());
-        Assert.DoesNotContain("Exception", game.Stderr);
-        Assert.DoesNotContain("will not show", game.Stderr);
-
-        var image = PngImage.Load(shot);
+        var (image, _) = ScriptShot("expect-form 10001\n" + SignInSteps.Close + "wait 1\n");
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // The button face is its blue where nothing is drawn on it.
         Assert.True(IsTeam(0, image.AtScreen(GamesButton.XMax - 20, GamesButton.Y + 20)), $"button {image.AtScreen(GamesButton.XMax - 20, GamesButton.Y + 20)}");

@@ -46,6 +46,25 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
         return true;
     }
 
+    /// <summary>
+    /// Runs a menu script in a window on a fresh data folder and returns the screenshot the window leaves when
+    /// the script ends; the run must end cleanly.
+    /// </summary>
+    protected (PngImage Image, System.Text.Json.JsonElement Report) ScriptShot(string script)
+    {
+        using var data = new TempFolder();
+        var file = data.File("walk.txt");
+        File.WriteAllText(file, script);
+        var shot = data.File("shot.png");
+        using var game = GameProcess.Start(display.Display, "--script", file, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        var report = game.Report();
+        Assert.False(report.TryGetProperty("error", out var error), error.ToString());
+        Assert.DoesNotContain("Exception", game.Stderr);
+        Assert.DoesNotContain("will not show", game.Stderr);
+        return (PngImage.Load(shot), report);
+    }
+
     protected static bool Near((byte R, byte G, byte B, byte A) px, Color c, int tolerance = 12) =>
         Math.Abs(px.R - c.R * 255) <= tolerance && Math.Abs(px.G - c.G * 255) <= tolerance && Math.Abs(px.B - c.B * 255) <= tolerance;
 

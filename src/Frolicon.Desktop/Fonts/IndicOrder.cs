@@ -62,7 +62,7 @@ internal static class IndicOrder
 
     /// <summary>
     /// The glyphs of a run in drawing order. A sign after a consonant cluster (consonants joined by the
-    /// virama, each perhaps with a nukta) is drawn first, at the cluster's pen.
+    /// virama, each perhaps with a nukta) is drawn first, at the cluster's pen (after a leading reph).
     /// </summary>
     public static void Arrange(ReadOnlySpan<DrawGlyph> glyphs, List<Placed> output)
     {
@@ -94,10 +94,18 @@ internal static class IndicOrder
                 i = end;
                 continue;
             }
+            // A leading ra with the virama (the reph) belongs over the cluster's last letter: the sign goes after it.
+            var start = i;
+            if (glyphs[i].Codepoint is 0x09B0 or 0x0930 && end - i >= 3 && IsVirama(glyphs[i + 1].Codepoint))
+            {
+                output.Add(new Placed(i, glyphs[i].Codepoint, -1));
+                output.Add(new Placed(i + 1, glyphs[i + 1].Codepoint, -1));
+                start = i + 2;
+            }
             var split = TrySplit(sign, out var left, out var right);
-            output.Add(new Placed(end, split ? left : sign, i));
-            for (var k = i; k < end; k++) output.Add(new Placed(k, glyphs[k].Codepoint, i));
-            if (split) output.Add(new Placed(end, right, i));
+            output.Add(new Placed(end, split ? left : sign, start));
+            for (var k = start; k < end; k++) output.Add(new Placed(k, glyphs[k].Codepoint, start));
+            if (split) output.Add(new Placed(end, right, start));
             i = end + 1;
         }
     }

@@ -33,6 +33,11 @@ public static class PlayRunner
             var pilot = new FRPushAllAutopilot(seed);
             return new MinigameAutopilot { Drive = pilot.Drive, Ranking = pilot.Ranking, Restart = pilot.Restart };
         },
+        [(int)VQGameType.BOXING] = static seed =>
+        {
+            var pilot = new FRBoxingAutopilot(seed);
+            return new MinigameAutopilot { Drive = pilot.Drive, Ranking = pilot.Ranking, Restart = pilot.Restart };
+        },
     };
 
     /// <summary>The player select screen's button of each player mode.</summary>

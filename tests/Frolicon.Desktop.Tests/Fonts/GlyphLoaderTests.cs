@@ -154,6 +154,7 @@ public class IndicOrderTests
     [InlineData("কি", "িক")]                  // i-sign before its consonant
     [InlineData("সেটিংস", "েসিটংস")]          // e and i signs; the anusvara stays after
     [InlineData("ক্তি", "িক্ত")]              // before the whole cluster joined by the virama
+    [InlineData("পার্টি", "পার্িট")]           // after the reph (ra with the virama), which sits over the letter
     [InlineData("ড়ি", "িড়")]
     [InlineData("ক\u09BCি", "িক\u09BC")]       // a consonant with a nukta
     [InlineData("কৈ", "ৈক")]

@@ -19,16 +19,8 @@ public sealed class MenuWindowTests(VirtualDisplay screen, ITestOutputHelper log
         return n;
     }
 
-    private PngImage WalkTo(string button, int formId)
-    {
-        using var data = new TempFolder();
-        var script = data.File("walk.txt");
-        File.WriteAllText(script, $"expect-form 10001\n{SignInSteps.Close}click 10001/{button}\nexpect-form {formId}\nwait 1\n");
-        var shot = data.File("shot.png");
-        using var game = GameProcess.Start(display.Display, "--script", script, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
-        return PngImage.Load(shot);
-    }
+    private PngImage WalkTo(string button, int formId) =>
+        ScriptShot($"expect-form 10001\n{SignInSteps.Close}click 10001/{button}\nexpect-form {formId}\nwait 1\n").Image;
 
     [Fact]
     public void The_game_list_shows_its_hint_in_white_letters()

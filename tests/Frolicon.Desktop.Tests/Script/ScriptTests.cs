@@ -111,6 +111,8 @@ public class ScriptRunTests
     [InlineData("expect-form 10001\nexpect-form 10046", "line 2: form 10046 is not open")]
     [InlineData("wait 0.5\nexpect-text 10001/BgImage/bg_right/Center/btns_A/BtnShop Nope", "line 2: 10001/BgImage/bg_right/Center/btns_A/BtnShop reads 'Shop', not 'Nope'")]
     [InlineData("click 10001/NoSuch/Button", "line 1: no 10001/NoSuch/Button to click")]
+    // Once home has settled, the sign-in pop-up over it takes the clicks until it is closed.
+    [InlineData("expect-form 10055\nwait 1\nclick 10001/BgImage/bg_right/Center/btns_A/BtnShop", "line 3: 10001/BgImage/bg_right/Center/btns_A/BtnShop cannot be clicked (covered or outside the screen)")]
     public void A_failed_step_stops_the_run_with_its_line_and_a_non_zero_exit(string script, string error)
     {
         using var data = new TempFolder();

@@ -23,15 +23,9 @@ public sealed class ShopWindowTests(VirtualDisplay screen, ITestOutputHelper log
     public void A_script_walks_to_the_shop_in_the_window_and_its_title_is_drawn()
     {
         if (Skip()) return;
-        using var data = new TempFolder();
-        var script = data.File("shop.txt");
-        File.WriteAllText(script, "expect-form 10001\n" + SignInSteps.Close + "click 10001/BgImage/bg_right/Center/btns_A/BtnShop\nexpect-form 10046\nwait 1\n");
-        var shot = data.File("shop.png");
-        using var game = GameProcess.Start(display.Display, "--script", script, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
-        Assert.Equal(4 + SignInSteps.Count, game.Report().GetProperty("scriptSteps").GetInt32());
+        var (image, report) = ScriptShot("expect-form 10001\n" + SignInSteps.Close + "click 10001/BgImage/bg_right/Center/btns_A/BtnShop\nexpect-form 10046\nwait 1\n");
+        Assert.Equal(4 + SignInSteps.Count, report.GetProperty("scriptSteps").GetInt32());
 
-        var image = PngImage.Load(shot);
         // The white title "Shop" stands centred at the top: strokes, with background between them.
         var title = new Rect(560, 655, 160, 40);
         Assert.InRange(WhitePixels(image, title), 150, (int)(title.Width * title.Height) / 2);

@@ -61,7 +61,6 @@ public class LanguageTests
         Assert.All(json, p => Assert.False(p.Value.StartsWith("<NoKey>", StringComparison.Ordinal), $"{language} lacks {p.Key}"));
         Assert.Equal(json, xml);
         Assert.Equal(json, bytes);
-        // Bengali keeps the English texts until the window host can draw its script.
-        if (language is not (Language.English or Language.Bengali)) Assert.NotEqual(English["SHOP.Haschosen"], json["SHOP.Haschosen"]);
+        if (language is not Language.English) Assert.NotEqual(English["SHOP.Haschosen"], json["SHOP.Haschosen"]);
     }
 }

@@ -47,6 +47,7 @@ public partial class FRChessPartyGameMgr
     {
         var user = m_ChessPlayers[fromid];
         var target = m_ChessPlayers[toid];
+        ShowCardUse(cardType, fromid, toid);
         void End(float delay) => Timers.After(delay, OnItemUseOver);
         void Act()
         {
@@ -59,6 +60,8 @@ public partial class FRChessPartyGameMgr
                 case ItemCardType.StealStars:
                     if (ChackPlayerShield(toid)) { End(1f); break; }
                     var n = (int)MathF.Ceiling(target.CurStarNum * 0.4f);
+                    ShowSteal(target);
+                    ShowStarsFly(target, user.NowPosition, Math.Min(n, 5));
                     Timers.After(0.7f, () =>
                     {
                         AddStar(target, -n, "PrizeCupItemAddStar");
@@ -69,6 +72,8 @@ public partial class FRChessPartyGameMgr
                 case ItemCardType.SwitchALLStars:
                     if (ChackPlayerShield(toid)) { End(1f); break; }
                     var d = target.CurStarNum - user.CurStarNum;
+                    ShowStarsFly(target, user.NowPosition, Math.Min(Math.Abs(d), 5));
+                    ShowStarsFly(user, target.NowPosition, Math.Min(Math.Abs(d), 5));
                     Timers.After(0.7f, () =>
                     {
                         AddStar(target, -d, "PrizeCupItemAddStar");
@@ -85,6 +90,7 @@ public partial class FRChessPartyGameMgr
                     End(1f);
                     break;
                 case ItemCardType.Hook:
+                    ShowHook(user, target);
                     Timers.After(0.5f, () =>
                     {
                         if (ChackPlayerShield(toid)) { End(1f); return; }
@@ -92,6 +98,7 @@ public partial class FRChessPartyGameMgr
                     });
                     break;
                 case ItemCardType.Missile:
+                    ShowMissile(user, target);
                     Timers.After(1f, () =>
                     {
                         if (ChackPlayerShield(toid)) { End(1f); return; }
@@ -122,6 +129,7 @@ public partial class FRChessPartyGameMgr
         var delta = tar - start;
         var dir = delta.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(delta);
         var length = speed * 3f;
+        ShowHurricane(fromid, start, dir, speed);
         for (var i = 0; i < PlayerNum; i++)
         {
             if (i == fromid) continue;

@@ -21,17 +21,7 @@ public partial class FRChessPartyGameMgr
         return p.Pos;
     }
 
-    private static Vector3 SharePos(Vector3 centre, int slot)
-    {
-        const float d = 0.38f;
-        return slot switch
-        {
-            0 => centre + new Vector3(-d, d, 0),
-            1 => centre + new Vector3(d, d, 0),
-            2 => centre + new Vector3(-d, -d, 0),
-            _ => centre + new Vector3(d, -d, 0),
-        };
-    }
+    private static Vector3 SharePos(Vector3 centre, int slot) => FRPartyMapPoint.SharePose(centre, slot);
 
     /// <summary>Index -1 is the start position; its place is the pawn's start transform.</summary>
     private Vector3 RestPos(int idx, int playerid) =>
@@ -102,12 +92,15 @@ public partial class FRChessPartyGameMgr
             Push("ChessPartyPlayerOneStep");
             pawn.Position = GetMapWorldPos(pawn.NowInMapIdx, pawn.PlayerID);
             if (WinRoadsOn) RoadLights[pawn.NowInMapIdx] = false;
+            ShowStep(pawn);
         }
         return true;
     }
 
     /// <summary>The landing is judged one second after the last step began.</summary>
-    private void MoveOver(FRChessPlayerEntityData pawn, int token) =>
+    private void MoveOver(FRChessPlayerEntityData pawn, int token)
+    {
+        ShowMoveOver(pawn);
         Timers.After(pawn.MoveTime + 0.5f, () =>
         {
             if (pawn.WalkToken != token) return;
@@ -115,11 +108,13 @@ public partial class FRChessPartyGameMgr
             pawn.NowPosition = pawn.Position;
             OnPlayerMoveOver(pawn);
         });
+    }
 
     public void FlyTo(FRChessPlayerEntityData pawn, Vector3 pos, int id)
     {
         pawn.IsMoving = true;
         var token = ++pawn.WalkToken;
+        ShowFly(pawn, pos, id);
         Timers.After(1f, () =>
         {
             if (pawn.WalkToken != token) return;
@@ -135,6 +130,7 @@ public partial class FRChessPartyGameMgr
         pawn.WalkToken++;
         pawn.IsMoving = false;
         pawn.NowPosition = pawn.Position;
+        ShowWin(pawn);
         if (CurMode == ChassGameMode.PrizeCup) Timers.After(0.5f, () => PCWin(pawn.PlayerID));
         else ShowWinPlayer(pawn.PlayerID);
         Push("ChessPartyPlayerWin", pawn.PlayerID);
@@ -191,11 +187,13 @@ public partial class FRChessPartyGameMgr
         var target = BoomBackTarget(pawn.NowInMapIdx, num);
         pawn.WalkToken++;
         if (CurMode != ChassGameMode.PrizeCup) pawn.IsMoving = true;
+        ShowKnockBack(pawn);
         Timers.After(1.3f, () =>
         {
             pawn.NowInMapIdx = target;
             pawn.Position = RestPos(target, pawn.PlayerID);
             pawn.NowPosition = pawn.Position;
+            ShowKnockBackLand(pawn, target);
         });
         Timers.After(2.3f, () =>
         {
@@ -215,6 +213,7 @@ public partial class FRChessPartyGameMgr
     {
         var target = RestPos(endidx, pawn.PlayerID);
         var time = 0.15f * Vector3.Distance(pawn.Position, target);
+        ShowHooked(pawn, target, time);
         pawn.NowInMapIdx = endidx;
         pawn.NowPosition = target;
         pawn.Position = target;

@@ -35,7 +35,9 @@ public partial class FRChessPartyGameMgr
     {
         if (NowGameProcess != PartyProcess.MiniMatch) return;
         SetCamPos(new Vector3(0, 0, -8));
+        SetBoardInView(false);
         MinigameCount++;
+        AnnounceMiniGame();
         if (LaunchMiniGame is not null)
         {
             LaunchMiniGame(NowMiniGame);
@@ -60,8 +62,10 @@ public partial class FRChessPartyGameMgr
         PlayerRank = AcceptRanking(rank);
         NowPlayersOrder = PlayerRank.ToList();
         NowOrderIdx = 0;
-        SetCamPos(m_ChessPlayers[PlayerRank[0]].NowPosition);
+        SetBoardInView(true);
+        MoveCamPos(m_ChessPlayers[PlayerRank[0]].NowPosition, 0.1f, null);
         FRGameRuningTimeData.Instance.ClearPlayerRank();
+        MinigameLinks.Current.Analytics?.SendFirstDimensionName("Adventure_first_gameend", ((int)CurMode).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void OnEPMiniGameOver(int[] rank)
@@ -112,7 +116,12 @@ public partial class FRChessPartyGameMgr
     {
         if (NowGameProcess == PartyProcess.GameWin) return;
         // The stars fly to the prize box first.
-        Timers.After(0.7f, () => ShowWinPlayer(id));
+        ShowStarsFly(m_ChessPlayers[id], PrizeBoxPos, 5);
+        Timers.After(0.7f, () =>
+        {
+            ShowWinPlayer(id);
+            SetActPrizeBox(CurGameData?.MapID == OlympicMapId ? "Show" : "Standby", false);
+        });
     }
 
     public void ShowWinPlayer(int id)
@@ -122,6 +131,7 @@ public partial class FRChessPartyGameMgr
         WinnerID = id;
         OpenForm(UIFormId.VQChessPartyOverForm, id + 1);
         Push("ChessPartyGameWin", id);
+        AnnounceWin();
     }
 
     /// <summary>The final order: the winner, then the others by how far they got.</summary>
@@ -136,6 +146,7 @@ public partial class FRChessPartyGameMgr
 
     public void ReStart()
     {
+        HideWorld(killTweens: true);
         Timers.CancelAll();
         pendingWalk = null;
         openShopSerial = 0;
@@ -158,6 +169,9 @@ public partial class FRChessPartyGameMgr
 
     public void BackHome()
     {
+        HideWorld(killTweens: true);
+        SetBoardInView(false);
+        MinigameAds.CloseBanner("ba_007");
         Timers.CancelAll();
         pendingWalk = null;
         openShopSerial = 0;

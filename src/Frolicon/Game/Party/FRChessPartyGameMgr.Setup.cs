@@ -168,6 +168,8 @@ public partial class FRChessPartyGameMgr
             if (PrizeBoxPos == Vector3.Zero) PrizeBoxPos = board.PrizeBoxStarPos;
         }
         CamShowGoal();
+        ShowMapWorld();
+        AnnounceStart();
     }
 
     public void SetStartPos(IReadOnlyList<Vector3> points) => m_StartTrans = points.ToList();
@@ -205,7 +207,7 @@ public partial class FRChessPartyGameMgr
 
     // ---- camera ----
 
-    public void SetCamPos(Vector3 pos) => CamPos = new Vector3(pos.X, pos.Y, BaseCamZ);
+    public void SetCamPos(Vector3 pos) => MoveCamPos(pos, 0f, null);
 
     public Vector3 GetCamPos() => new(CamPos.X, CamPos.Y, 0);
 
@@ -215,7 +217,11 @@ public partial class FRChessPartyGameMgr
     }
 
     /// <summary>The opening flight: 3 s, then the order roll.</summary>
-    public void CamStartShow() => Timers.After(3f, StartPlayerOrder);
+    public void CamStartShow()
+    {
+        BeginCamIntro();
+        Timers.After(3f, StartPlayerOrder);
+    }
 
     public void StartPlayerOrder() => Push("ChessPartySetOrder");
 

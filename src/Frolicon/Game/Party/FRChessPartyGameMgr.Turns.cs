@@ -12,8 +12,7 @@ public partial class FRChessPartyGameMgr
     {
         if (NowGameProcess is PartyProcess.GameWin or PartyProcess.None) return;
         NowGameProcess = PartyProcess.Chessing;
-        SetCamPos(m_ChessPlayers[id].NowPosition);
-        Timers.After(0.4f, () =>
+        MoveCamPos(m_ChessPlayers[id].NowPosition, 0.4f, () =>
         {
             if (NowGameProcess == PartyProcess.Chessing && GetNowPlayerID() == id) Push("ChessPartyStartRound", id);
         });

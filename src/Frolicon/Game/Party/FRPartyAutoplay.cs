@@ -28,6 +28,7 @@ public sealed class FRPartyAutoplay
         this.random = random;
         PlayMiniGame = _ => Shuffle(Enumerable.Range(0, party.PlayerNum).ToArray());
         party.PartyEvent += OnPartyEvent;
+        party.DrivenByAutoplay = true;
         if (realMiniGames) return;
         party.LaunchMiniGame = game =>
             party.Timers.After(1f, () =>
@@ -43,6 +44,7 @@ public sealed class FRPartyAutoplay
     {
         party.PartyEvent -= OnPartyEvent;
         party.LaunchMiniGame = null;
+        party.DrivenByAutoplay = false;
     }
 
     private int[] Shuffle(int[] a)

@@ -129,7 +129,8 @@ public static class FRPartyBoards
             Points = points,
             StartHolder = At(-8 * scale, -5 * scale),
             StartPositions = [At(-8.5f * scale, -4.5f * scale), At(-7.5f * scale, -4.5f * scale), At(-8.5f * scale, -5.5f * scale), At(-7.5f * scale, -5.5f * scale)],
-            PrizeBoxStarPos = At(-1 * scale, 1.5f * scale),
+            // Beside the prize point, clear of its tile.
+            PrizeBoxStarPos = At(-2.3f * scale, 1.6f * scale),
         };
     }
 }

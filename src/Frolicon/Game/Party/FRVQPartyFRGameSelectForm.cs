@@ -94,7 +94,8 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
     public void PlayWithBot(bool b)
     {
         Bot = b;
-        if (FRGameEntryBase.UI is { } ui) FRUIExtensionBase.CloseUIForm(ui, (int)UIFormId.VQHomeForm);
+        // By the game's form table (the framework's lookup by id has no rows in this game).
+        FRGameEntryBase.UI?.CloseUIForm(UIFormId.VQHomeForm);
         Close(true);
         var party = FRChessPartyGameMgr.Instance;
         party.InitChessGame(PlayerNum, Bot);
@@ -102,8 +103,11 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
         if (m_GameMode == ChassGameMode.PrizeCup) party.StartPrizeCupGame();
         else party.StartEndPointGame();
         if (PlayerNum is 2 or 3) ChessStatistic(b ? "Adventure_ai_click_yes" : "Adventure_ai_click_no");
-        // Stand-in until the board forms exist: every seat's dice and choices are played for it.
+        // Stand-in where the board's form does not play the seats yet: every seat's dice and choices are
+        // played for it. Where it does, the shown board opens that form and starts the opening flight.
         party.LiveAutoplay?.Detach();
+        party.LiveAutoplay = null;
+        if (FRChessPartyGameMgr.BoardFormPlays(party.CurGameData!)) return;
         party.LiveAutoplay = new FRPartyAutoplay(party, Runtime.Random, realMiniGames: true) { PlayShop = false };
         party.CamStartShow();
     }

@@ -7,65 +7,25 @@ using Frolicon.Tests.Contract;
 
 namespace Frolicon.Tests.Minigames.PushAll;
 
-/// <summary>PushAll on the contract's test run: its models, its rows, the play procedure's restart and exit.</summary>
-public sealed class PushAllRun : IDisposable
+/// <summary>PushAll on the contract's test run.</summary>
+public sealed class PushAllRun : MinigameRun<FRPushAllGame>
 {
-    public PushAllRun(int seed = 1)
-    {
-        Contract = new ContractRun(seed);
-        var txt = Path.Combine(AppContext.BaseDirectory, "Content", "GameRes", "DataTables", "Txt");
-        Contract.Run.Table<FREntityInfo>(File.ReadAllText(Path.Combine(txt, "EntityInfo.txt")));
-        var entities = FRGameEntryBase.Entity!;
-        foreach (var g in new[] { "Game", "Effect", "Shop", "Party" }) entities.AddEntityGroup(g);
-        PushAllModels.Register(Contract.Run.Core.GetComponent<ResourceComponent>()!.Catalog);
-        FRNotification.AddNotification(Constant.Notification.EID_PRO_MAIN, (_, e) =>
-        {
-            var key = ((FREventArgs)e).EventType;
-            if (key == Constant.Notification.RESTART) Game.Reset();
-            else if (key == Constant.Notification.CLOS_PRO && Game.IsStartGame) Game.Shutdown();
-        });
-        Game.Initialize();
-    }
+    public PushAllRun(int seed = 1) : base(seed, PushAllModels.Register) => Game.Initialize();
 
-    public ContractRun Contract { get; }
-    public FRPushAllGame Game { get; } = new();
     public FRPushAllGameMgr Mgr => FRPushAllGameMgr.Instance;
-
-    public void Start(int mode)
-    {
-        FRRuntimeStart(mode);
-        FRNotification.Push(null, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, (VQPlayerType)mode);
-        Contract.Frames(3);
-    }
-
-    private static void FRRuntimeStart(int mode) => FRGameRuningTimeData.Instance.CurrentPlayerType = (VQPlayerType)mode;
-
-    public void EndCountdown() => Contract.Seconds(3.6f);
 
     public FRPushAllPlayerEntity Figure(int slot) => Mgr.playerDatas[slot].Entity!;
 
-    public List<FRPushAllPlayerEntity> ShownFigures() =>
-        FRGameEntryBase.Entity!.GetAllLoadedEntities().Select(e => e.Logic).OfType<FRPushAllPlayerEntity>().ToList();
+    public List<FRPushAllPlayerEntity> ShownFigures() => Shown<FRPushAllPlayerEntity>();
 
-    public FRPushAllGroundEntity? Ground() =>
-        FRGameEntryBase.Entity!.GetAllLoadedEntities().Select(e => e.Logic).OfType<FRPushAllGroundEntity>().SingleOrDefault();
+    public FRPushAllGroundEntity? Ground() => Shown<FRPushAllGroundEntity>().SingleOrDefault();
 
     public VQFRPushAllGameForm Form => Contract.Form<VQFRPushAllGameForm>(UIFormId.VQPushAllGameForm)!;
-
-    public FRVQEndForm? EndForm => Contract.Form<FRVQEndForm>(UIFormId.VQEndForm);
-
-    public void Dispose() => Contract.Dispose();
 }
 
 public class PushAllMatchTests
 {
-    private static void Party(bool withBots, int players = 4)
-    {
-        var party = FRChessPartyGameMgr.Instance;
-        party.NowGameProcess = PartyProcess.MiniMatch;
-        party.PlayerNum = players;
-        party.PlayWithBot = withBots;
-    }
+    private static void Party(bool withBots) => PushAllRun.Party(withBots);
 
     [Fact]
     public void The_ground_shows_at_start_and_the_figures_with_their_buttons_when_the_countdown_ends()

@@ -125,7 +125,7 @@ public static class ShopPreviewModels
         smoke.StartLifetime = new FloatRange(0.5f, 0.9f);
         smoke.StartSpeed = new FloatRange(0.2f, 0.6f);
         smoke.StartSize = new FloatRange(0.2f, 0.35f);
-        smoke.StartColor = ArtPalette.Paper with { A = 0.6f };
+        smoke.StartColor = new ColorRange(ArtPalette.Disabled with { A = 0.75f }, ArtPalette.PanelEdge with { A = 0.6f });
         smoke.SizeOverLifetime = AnimationCurve.Linear(0, 0.6f, 1, 1.4f);
         smoke.Sprite = Bit(runtime, "puff");
         return root;
@@ -139,10 +139,10 @@ public static class ShopPreviewModels
         Part(tracks, "body", Vector3.Zero, 0);
         var head = Node(root.Transform, "tankHead", Vector3.Zero);
         Part(head, "tankBody", Vector3.Zero, 1);
-        Part(head, "tankPao", new Vector3(0, 0.26f, 0), 2);
+        Part(head, "tankPao", new Vector3(0, 0.22f, 0), 2);
         Part(head, "tankHead", new Vector3(0, 0.02f, 0), 3);
         Looping(root, new AnimationClip("idle")
-            .AddPosition("tankHead/tankPao", KeyInterpolation.Smooth, (0f, new Vector2(0, 0.26f)), (0.9f, new Vector2(0, 0.26f)), (1f, new Vector2(0, 0.2f)), (1.4f, new Vector2(0, 0.26f)))
+            .AddPosition("tankHead/tankPao", KeyInterpolation.Smooth, (0f, new Vector2(0, 0.22f)), (0.9f, new Vector2(0, 0.22f)), (1f, new Vector2(0, 0.17f)), (1.4f, new Vector2(0, 0.22f)))
             .AddRotation("tankHead", KeyInterpolation.Smooth, (0f, 0f), (0.6f, 6f), (1.4f, 0f), (2.2f, -6f), (2.8f, 0f))
             .AddPosition("tankBody", KeyInterpolation.Smooth, (0f, Vector2.Zero), (0.7f, new Vector2(0, 0.015f)), (1.4f, Vector2.Zero)), playAutomatically: false);
         return root;
@@ -207,14 +207,14 @@ public static class ShopPreviewModels
         Part(ship, "Spr", Vector3.Zero, 1);
         var engine = Node(ship, "Engine", new Vector3(0, -0.3f, 0)).SceneObject.AddComponent<ParticleSystem>();
         engine.Looping = true;
-        engine.RateOverTime = 30;
+        engine.RateOverTime = 45;
         engine.Shape = ParticleShape.Cone;
         engine.Angle = 10;
         engine.Radius = 0.04f;
         engine.StartLifetime = new FloatRange(0.2f, 0.35f);
         engine.StartSpeed = new FloatRange(-1.6f, -1f);
-        engine.StartSize = new FloatRange(0.08f, 0.14f);
-        engine.StartColor = new ColorRange(ArtPalette.Sky, ArtPalette.Gold);
+        engine.StartSize = new FloatRange(0.14f, 0.24f);
+        engine.StartColor = new ColorRange(ArtPalette.Gold, ArtPalette.Orange);
         engine.SizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 0.1f);
         engine.Sprite = Bit(runtime, "dot");
         return root;

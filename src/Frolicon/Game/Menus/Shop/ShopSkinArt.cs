@@ -18,8 +18,8 @@ public static class ShopSkinArt
     public const string CueAtlas = "GameBilliards";
     public const string PreviewAtlas = "ShopPreview";
 
-    /// <summary>Tank parts are painted at this density: a hull of 96 pixels is 0.6 units wide.</summary>
-    public const float TankPixelsPerUnit = 160f;
+    /// <summary>Tank parts are painted at this density: a hull of 96 pixels is half a unit wide.</summary>
+    public const float TankPixelsPerUnit = 190f;
     public const float BladePixelsPerUnit = 32f;
     public const float CuePixelsPerUnit = 77f;
 

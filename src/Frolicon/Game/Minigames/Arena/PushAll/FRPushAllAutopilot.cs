@@ -16,28 +16,24 @@ public sealed class FRPushAllAutopilot
     public const float AimDegrees = 12f;
     public const float MinChargeSeconds = 0.35f;
     public const float MaxChargeSeconds = 0.75f;
-    /// <summary>A person left with only computer players presses the finish button after this wait.</summary>
-    public const float FinishAfterSeconds = 30f;
-
     private readonly float[] heldFor = new float[InputState.SlotCount];
     private readonly bool[] holding = new bool[InputState.SlotCount];
     private readonly float[] chargeFor = new float[InputState.SlotCount];
     private readonly EngineRandom random;
-    private readonly List<int> falls = new(4);
-    private float finishShownFor;
+    private readonly LastStandingLog log = new();
 
     /// <param name="seed">Varies how long each press lasts, so runs with other seeds play otherwise.</param>
     public FRPushAllAutopilot(int seed = 1) => random = new EngineRandom(seed);
 
     /// <summary>Slots in the order they fell this match.</summary>
-    public IReadOnlyList<int> Falls => falls;
+    public IReadOnlyList<int> Falls => log.Falls;
 
     /// <summary>Called before each frame's step.</summary>
     public void Drive(Runtime runtime)
     {
         var mgr = FRPushAllGameMgr.Instance;
         var input = runtime.Input;
-        var dt = runtime.Time.UnscaledDeltaTime > 0 ? runtime.Time.UnscaledDeltaTime : EngineTime.DefaultFixedDeltaTime;
+        var dt = LastStandingLog.FrameSeconds(runtime);
         var players = mgr.playerDatas;
         if (!mgr.HaveStartGame || players.Count == 0)
         {
@@ -45,7 +41,7 @@ public sealed class FRPushAllAutopilot
             return;
         }
         foreach (var p in players)
-            if (p.isDead && !falls.Contains(p.playerid)) falls.Add(p.playerid);
+            if (p.isDead) log.Out(p.playerid);
         var humans = Math.Min((int)mgr.GameMode, InputState.SlotCount);
         for (var slot = 0; slot < humans && slot < players.Count; slot++)
         {
@@ -65,28 +61,19 @@ public sealed class FRPushAllAutopilot
             chargeFor[slot] = random.Range(MinChargeSeconds, MaxChargeSeconds);
             Set(input, slot, true);
         }
-        PressFinishWhenLeftWaiting(runtime, dt);
+        log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQPushAllGameForm) as DZFRBaseVQGameForm, dt);
     }
 
     /// <summary>Starts a new match's bookkeeping (the game restarted).</summary>
     public void Restart()
     {
-        falls.Clear();
-        finishShownFor = 0f;
+        log.Restart();
         Array.Clear(heldFor);
         Array.Clear(holding);
     }
 
     /// <summary>Winner first, then the others from the last to fall to the first; slots still standing by slot.</summary>
-    public List<int> Ranking(int winner, int players)
-    {
-        var ranking = new List<int>(players) { winner };
-        for (var slot = 0; slot < players; slot++)
-            if (slot != winner && !falls.Contains(slot)) ranking.Add(slot);
-        for (var i = falls.Count - 1; i >= 0; i--)
-            if (falls[i] != winner && !ranking.Contains(falls[i])) ranking.Add(falls[i]);
-        return ranking;
-    }
+    public List<int> Ranking(int winner, int players) => log.Ranking(winner, players);
 
     private static bool FacesNearest(FRPushAllPlayerEntity figure, List<FRPushAllPlayerEntityData> players)
     {
@@ -107,19 +94,6 @@ public sealed class FRPushAllAutopilot
         if (best == float.MaxValue || toward.LengthSquared() < 1e-8f) return false;
         var cos = Vector3.Dot(Vector3.Normalize(toward), Vector3.Normalize(figure.Transform.Up));
         return cos >= MathF.Cos(AimDegrees * Mathx.Deg2Rad);
-    }
-
-    private void PressFinishWhenLeftWaiting(Runtime runtime, float dt)
-    {
-        if (FRGameEntryBase.UI?.GetUIForm(UIFormId.VQPushAllGameForm) is not VQFRPushAllGameForm { FinishButtonShown: true } form)
-        {
-            finishShownFor = 0f;
-            return;
-        }
-        finishShownFor += dt;
-        if (finishShownFor < FinishAfterSeconds) return;
-        finishShownFor = 0f;
-        form.Transform.Find(DZFRBaseVQGameForm.FinishButtonPath)?.GetComponent<Button>()?.OnClick.Invoke();
     }
 
     private void Set(InputState input, int slot, bool down)

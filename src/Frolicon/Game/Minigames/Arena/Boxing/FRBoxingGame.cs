@@ -1,0 +1,206 @@
+using System.Numerics;
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>Boxing: up to four boxers in a ring punch each other out of it; the last one inside wins.</summary>
+public sealed class FRBoxingGame : DZFRGameBase, IPlayableGame
+{
+    public readonly Vector3 camDftPos = new(0f, -0.36f, -8.5f);
+
+    public override VQGameType GameType => VQGameType.BOXING;
+
+    public override bool MultiTouchActive => true;
+
+    public override string CameraBackgroundColor => "#53558F";
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (FRGameEntryBase.MainCamera is { } cam) cam.Transform.Position = camDftPos;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        FRBoxingGameMgr.Instance.ResetGame();
+    }
+
+    public override void Shutdown()
+    {
+        if (IsStartGame) FRBoxingGameMgr.Instance.StopGame();
+        base.Shutdown();
+    }
+
+    public override void OnEventHandle(object? sender, GameEventArgs args)
+    {
+        base.OnEventHandle(sender, args);
+        if (args is not FREventArgs e) return;
+        switch (e.EventType)
+        {
+            case Constant.Notification.STARTGAME:
+                FRBoxingGameMgr.Instance.StartGame((VQPlayerType)(int)e.UserData!);
+                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQCountDown, CountdownOption.WaitBannerFinish);
+                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQBoxingGameForm, this);
+                break;
+            case Constant.Notification.INITGAMESTATE:
+                FRBoxingGameMgr.Instance.HaveStartGame = true;
+                break;
+        }
+    }
+}
+
+/// <summary>The Boxing match: the ring of this match, the boxers in slot order and who is still inside.</summary>
+public sealed class FRBoxingGameMgr : FRDZGameMgrInstance<FRBoxingGameMgr>
+{
+    public const int PlayerTypeId = 290002;
+    /// <summary>The ring of the first match of an installation and of the themed party board.</summary>
+    public const int FeaturedMapIndex = 1;
+
+    public readonly Vector3[] spownPos =
+    {
+        new(1.6f, -1.6f, 0f), new(-1.6f, 1.6f, 0f), new(-1.6f, -1.6f, 0f), new(1.6f, 1.6f, 0f),
+    };
+
+    public readonly Quaternion[] rotas =
+    {
+        Mathx.RotationZ(45f), Mathx.RotationZ(-135f), Mathx.RotationZ(-45f), Mathx.RotationZ(135f),
+    };
+
+    public readonly List<FRBoxingPlayerEntityData> playerDatas = new();
+    public readonly List<Transform> m_BoxerTrans = new();
+    public readonly List<int> m_PlayerIDs = new();
+    public int m_HumanPlayerNum;
+
+    // Computer players of slots 1, 2 and 3 (index slot - 1).
+    public readonly float[] atkRanges = { 0.5f, 0.4f, 0.5f };
+    public readonly float[] atkWaitTimes = { 0.1f, 0.2f, 0.3f };
+    public readonly float[] atkTimes = { 0.9f, 1.1f, 1.2f };
+
+    /// <summary>The ring shown for this match.</summary>
+    public FRMapsInfo? CurrentMap { get; private set; }
+
+    public override void InGame()
+    {
+        base.InGame();
+        MinigameLinks.Current.PlaySound((int)SoundType.Game_Boxing_Start);
+    }
+
+    public override void OverGame()
+    {
+        base.OverGame();
+        m_PlayerIDs.Clear();
+    }
+
+    public override void StartGame(VQPlayerType gameMode)
+    {
+        base.StartGame(gameMode);
+        playerDatas.Clear();
+        m_BoxerTrans.Clear();
+        CurrentMap = ChooseMap();
+        CurMapid = CurrentMap.MapID;
+        ShowBattleGround(CurrentMap.EntityID);
+        for (var id = 0; id < CurPlayerNum; id++) m_PlayerIDs.Add(id);
+        m_HumanPlayerNum = (int)gameMode;
+    }
+
+    /// <summary>The featured ring the first time and on the themed party board; a random one otherwise.</summary>
+    private static FRMapsInfo ChooseMap()
+    {
+        var maps = FRMapMgr.Instance;
+        var player = FRGameRuningTimeData.Instance.FRPlayerData;
+        if (player is not null && player.GetFirstPlayer(VQGameType.BOXING))
+        {
+            maps.SelectNowMap(VQGameType.BOXING, FeaturedMapIndex);
+            var first = maps.GetNowMap(VQGameType.BOXING);
+            player.SetFirstPlayer(VQGameType.BOXING);
+            return first;
+        }
+        if (FRChessPartyGameMgr.Instance.IsPlayingOlimParty())
+        {
+            maps.SelectNowMap(VQGameType.BOXING, FeaturedMapIndex);
+            return maps.GetNowMap(VQGameType.BOXING);
+        }
+        return maps.GetRandomMap(VQGameType.BOXING);
+    }
+
+    /// <summary>Empties the match without the base's stop: the music ends through <see cref="OverGame"/>.</summary>
+    public override void StopGame()
+    {
+        playerDatas.Clear();
+        m_BoxerTrans.Clear();
+        m_PlayerIDs.Clear();
+        if (FRGameRuningTimeData.Instance.IsInGame)
+        {
+            HaveStartGame = false;
+            MinigameLinks.Current.HideAllEntities();
+        }
+        FRExpEffEntityData.RemoveAll();
+    }
+
+    public override void ResetGame()
+    {
+        m_PlayerIDs.Clear();
+        ClearBoxerTrans();
+        base.ResetGame();
+    }
+
+    public FRBoxingBattleGroundEntityData ShowBattleGround(int id)
+    {
+        var data = new FRBoxingBattleGroundEntityData(id);
+        FRGameEntryBase.Entity?.ShowFRBoxingBattleGroundEntity(data);
+        return data;
+    }
+
+    public FRBoxingPlayerEntityData ShowBoxingPlayer(FRJoyStickFLW? stick, int id)
+    {
+        var data = new FRBoxingPlayerEntityData(PlayerTypeId)
+        {
+            isDead = false,
+            Position = spownPos[id],
+            Rotation = rotas[id],
+            joyStick = stick,
+            playerId = id,
+            moveSpeed = 3f,
+            punchedForce = 1.8f,
+            hatimgPath = MinigameLinks.Current.HatAssetPath(id, GameMode),
+        };
+        FRGameEntryBase.Entity?.ShowFRBoxingPlayerEntity(data);
+        return data;
+    }
+
+    public void AddPlayer(FRBoxingPlayerEntityData data)
+    {
+        if (!playerDatas.Contains(data)) playerDatas.Add(data);
+    }
+
+    public void AddBoxerTrans(Transform t)
+    {
+        if (!m_BoxerTrans.Contains(t)) m_BoxerTrans.Add(t);
+    }
+
+    public void RemoveBoxerTrans(Transform t) => m_BoxerTrans.Remove(t);
+
+    public void ClearBoxerTrans() => m_BoxerTrans.Clear();
+
+    /// <summary>Records that slot <paramref name="id"/> is out; the slot of the last one inside, or -1.</summary>
+    public int ChackWinner(int id)
+    {
+        if (!HaveStartGame) return -1;
+        if (FRChessPartyGameMgr.Instance.PlayWithBot || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
+        m_PlayerIDs.Remove(id);
+        if (m_PlayerIDs.Count == 1) return m_PlayerIDs[0];
+        if ((int)GameMode <= 2 && !IsAI(id))
+        {
+            var before = m_HumanPlayerNum;
+            m_HumanPlayerNum--;
+            if (before == 1 && m_HumanPlayerNum == 0)
+                FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
+        }
+        return -1;
+    }
+
+    public void ShowEffect(Vector3 pos) => GameEntry.ShowCircleExpEff(pos, 1f);
+}
