@@ -12,6 +12,30 @@ public class PartyRunnerTests
     [InlineData(1003, 4, 5)]
     public void A_party_ends_on_the_result_form_with_one_winner_first_in_the_ranking(int map, int mode, int seed)
     {
+        var report = Play(map, mode, seed);
+        Assert.False(report.Has("error"), report.ToJson());
+        Assert.Equal(90003, report.Get("resultForm"));
+        var winner = Assert.Single(Assert.IsType<int[]>(report.Get("winners")));
+        var ranking = Assert.IsType<int[]>(report.Get("ranking"));
+        Assert.Equal(winner, ranking[0]);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, ranking.Order());
+    }
+
+    [Theory]
+    [InlineData(2, 11)]
+    [InlineData(4, 12)]
+    public void A_race_party_is_won_with_every_humans_dice_pressed_on_the_board_form(int humans, int seed)
+    {
+        var report = Play(1001, humans, seed);
+        Assert.False(report.Has("error"), report.ToJson());
+        Assert.Equal(90003, report.Get("resultForm"));
+        // Every person rolled on the form, and more than just the order roll.
+        Assert.Equal(Enumerable.Range(0, humans), Assert.IsType<int[]>(report.Get("pressedDice")));
+        Assert.True((int)report.Get("presses")! > 1 + humans, report.ToJson());
+    }
+
+    private static RunReport Play(int map, int mode, int seed)
+    {
         var folder = Path.Combine(Path.GetTempPath(), "frolicon-party-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -20,12 +44,7 @@ public class PartyRunnerTests
             runtime.Folders.EnsureExists();
             var report = new RunReport();
             PartyRunner.Play(runtime, map, mode, seed, 3600, report);
-            Assert.False(report.Has("error"), report.ToJson());
-            Assert.Equal(90003, report.Get("resultForm"));
-            var winner = Assert.Single(Assert.IsType<int[]>(report.Get("winners")));
-            var ranking = Assert.IsType<int[]>(report.Get("ranking"));
-            Assert.Equal(winner, ranking[0]);
-            Assert.Equal(new[] { 0, 1, 2, 3 }, ranking.Order());
+            return report;
         }
         finally
         {

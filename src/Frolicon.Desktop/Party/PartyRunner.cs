@@ -77,8 +77,14 @@ public static class PartyRunner
             }
             return order;
         };
-        autopilot.Begin(mapId, humans, humans < 4);
-        var won = autopilot.RunToEnd(max);
+        bool won;
+        if (ChessGameData.Datas.TryGetValue(mapId, out var data) && FRChessPartyGameMgr.BoardFormPlays(data))
+            won = PlayThroughForm(runtime, party, autopilot, mapId, humans, seed, max, report);
+        else
+        {
+            autopilot.Begin(mapId, humans, humans < 4);
+            won = autopilot.RunToEnd(max);
+        }
         // Let the opened result form come up.
         for (var i = 0; i < 60; i++)
         {
@@ -103,6 +109,49 @@ public static class PartyRunner
         report.Set("wallSeconds", Math.Round(wall.Elapsed.TotalSeconds, 3));
         if (!won) report.Set("error", $"no winner within {max} simulated seconds");
         else if (!resultShown) report.Set("error", "the party result form did not open");
+    }
+
+    /// <summary>
+    /// The party on the game's frame clock with its board form open: the form rolls the computers' dice,
+    /// the pilot presses the humans' dice, and each minigame is played between frames.
+    /// </summary>
+    private static bool PlayThroughForm(Runtime runtime, FRChessPartyGameMgr party, FRPartyAutoplay autopilot, int mapId, int humans, int seed, double max, RunReport report)
+    {
+        autopilot.PlaysSeats = false;
+        FRGameInfo? pending = null;
+        var launched = false;
+        party.LaunchMiniGame = game =>
+        {
+            pending = game;
+            launched = true;
+        };
+        // A person closes the sign-in pop-up if it came up, and the set-up form closes the home form.
+        if (FRGameEntryBase.UI is { } ui)
+            foreach (var id in new[] { UIFormId.SignForm, UIFormId.VQHomeForm })
+                if (ui.GetUIForm(id) is { } menuForm) UIExtension.CloseUIForm(ui, menuForm);
+        party.SetCurData(mapId);
+        party.InitChessGame(humans, humans < 4);
+        party.TickWithRuntime(runtime);
+        party.StartChosenGame();
+        var pilot = new PartyFormPilot(new EngineRandom(seed ^ 0x70f0));
+        var limit = party.Timers.Now + max;
+        // Frames stop at the time limit; the bound on frames only guards a clock that does not move.
+        var frameCap = (long)(max * 60 * 4);
+        for (long frame = 0; frame < frameCap && party.NowGameProcess != PartyProcess.GameWin && party.Timers.Now < limit; frame++)
+        {
+            runtime.Input.BeginFrame();
+            pilot.Drive(runtime);
+            runtime.Step();
+            if (!launched) continue;
+            launched = false;
+            var rank = autopilot.PlayMiniGame(pending);
+            if (party.CurMode == ChassGameMode.EndPoint) party.OnEPMiniGameOver(rank);
+            else party.OnPCMiniGameOver(rank);
+        }
+        party.LaunchMiniGame = null;
+        report.Set("presses", pilot.Presses.Count);
+        report.Set("pressedDice", pilot.Presses.Where(p => p.StartsWith("dice", StringComparison.Ordinal)).Select(p => p[4] - '0').Distinct().Order().ToArray());
+        return party.NowGameProcess == PartyProcess.GameWin;
     }
 
     /// <summary>Frames a party minigame may run before the party gives up on it.</summary>

@@ -65,7 +65,7 @@ public partial class FRChessPartyGameMgr
         return CurMode == ChassGameMode.PrizeCup ? profile.ChessPrizeCupGuide : profile.ChessPartyGuide;
     }
 
-    /// <summary>Whether the board form of the current map plays the seats (its model is built).</summary>
+    /// <summary>Whether the board form of the map plays the seats.</summary>
     public static Func<ChessGameData, bool> BoardFormPlays { get; set; } = static data => data.Mode == ChassGameMode.EndPoint;
 
     /// <summary>
@@ -82,6 +82,7 @@ public partial class FRChessPartyGameMgr
     /// <summary>The minigame starts: the board form closes.</summary>
     public void CloseBoardForm()
     {
-        if (CurGameData is { } data && FRGameEntryBase.UI is { } ui) FRUIExtensionBase.CloseUIForm(ui, (int)data.UIFormID);
+        // Closed under the path it was opened with (the row's module path).
+        if (CurGameData is { } data && FRGameEntryBase.UI is { } ui && ui.GetUIForm(data.UIFormID) is { } form) UIExtension.CloseUIForm(ui, form);
     }
 }

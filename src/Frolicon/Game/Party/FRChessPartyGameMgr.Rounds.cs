@@ -34,6 +34,7 @@ public partial class FRChessPartyGameMgr
     public void StartMiniGame()
     {
         if (NowGameProcess != PartyProcess.MiniMatch) return;
+        CloseBoardForm();
         SetCamPos(new Vector3(0, 0, -8));
         SetBoardInView(false);
         MinigameCount++;

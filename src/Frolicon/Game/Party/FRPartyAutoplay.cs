@@ -17,6 +17,16 @@ public sealed class FRPartyAutoplay
 
     public int MiniGamesPlayed { get; private set; }
 
+    /// <summary>
+    /// Rolls the seats' dice and plays the board's result panels itself (the default); off where the
+    /// board form plays them, which then opens with the board.
+    /// </summary>
+    public bool PlaysSeats
+    {
+        get => party.DrivenByAutoplay;
+        set => party.DrivenByAutoplay = value;
+    }
+
     /// <summary>Makes the item shop's choice; off where the shop form makes it.</summary>
     public bool PlayShop { get; set; } = true;
     public List<string> Events { get; } = new();
@@ -63,7 +73,8 @@ public sealed class FRPartyAutoplay
         party.SetCurData(mapId);
         party.InitChessGame(humans, bots);
         party.StartChosenGame();
-        party.CamStartShow();
+        // Where the board form plays, the board's showing starts the opening flight (or its guide does).
+        if (PlaysSeats) party.CamStartShow();
     }
 
     /// <summary>Runs the party's steps until it is won or the time limit passes; true when won.</summary>
@@ -78,6 +89,7 @@ public sealed class FRPartyAutoplay
     private void OnPartyEvent(string key, object? payload)
     {
         Events.Add(key);
+        if (!PlaysSeats) return;
         var t = party.Timers;
         switch (key)
         {

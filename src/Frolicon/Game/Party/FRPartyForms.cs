@@ -64,7 +64,7 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
     {
         Close(true);
         var party = FRChessPartyGameMgr.Instance;
-        if (party.CurGameData is { } data) FRUIExtensionBase.CloseUIForm(FRGameEntryBase.UI!, (int)data.UIFormID);
+        party.CloseBoardForm();
         party.BackHome();
         FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQHomeForm);
         MinigameAds.CloseBanner("ba_007");

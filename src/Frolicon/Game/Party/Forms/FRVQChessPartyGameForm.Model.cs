@@ -16,8 +16,8 @@ public partial class FRVQChessPartyGameForm
 {
     public const string DiceAtlas = "ChessPartyDice";
 
-    /// <summary>Where each seat's panel sits: humans 0 and 2 at the near edge, 1 and 3 across the table.</summary>
-    public static readonly Vector2[] SeatPositions = [new(-470, -250), new(470, 250), new(470, -250), new(-470, 250)];
+    /// <summary>Where each seat's panel sits: 0 and 2 at the near edge, 1 and 3 across the table, low enough for the dice above their tags.</summary>
+    public static readonly Vector2[] SeatPositions = [new(-470, -250), new(470, 150), new(470, -250), new(-470, 150)];
 
     private static readonly Vector2[][] Pips =
     [
@@ -41,6 +41,7 @@ public partial class FRVQChessPartyGameForm
             b.Add("dice_" + n.ToString(CultureInfo.InvariantCulture), r);
         }
         b.Add("glow", new ShapeRecipe(128, 128).Circle(64, 64, 62).FillRadial(ArtPalette.Gold with { A = 0.9f }, ArtPalette.Gold with { A = 0f }));
+        b.Add("ring", new ShapeRecipe(128, 128).Circle(64, 64, 58).Shadow(0, 4, 5).Fill(ArtPalette.Paper).Outline(6, ArtPalette.Paper with { A = 0.7f }));
         b.Add("panel", new ShapeRecipe(64, 64).RoundedRect(2, 2, 60, 60, 20).Fill(ArtPalette.Paper), border: new Vector4(22, 22, 22, 22));
         return b.Build();
     }
@@ -112,7 +113,7 @@ public partial class FRVQChessPartyGameForm
         name.RectTransform.AnchoredPosition = new Vector2(26, 0);
         name.Color = ArtPalette.Paper;
 
-        var btn = UiFactory.CreateImage("btn", ui, null, new Color(1, 1, 1, 0.001f), new Vector2(120, 120));
+        var btn = UiFactory.CreateImage("btn", ui, DiceSprite(runtime, "ring"), team, new Vector2(130, 130));
         var glow = UiFactory.CreateImage("btnair", btn.Transform, DiceSprite(runtime, "glow"), Color.White, new Vector2(170, 170));
         glow.RaycastTarget = false;
         var die = UiFactory.CreateImage("img_DICE", btn.Transform, DiceSprite(runtime, "dice_6"), Color.White, new Vector2(100, 100));

@@ -74,6 +74,9 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
 
     public IReadOnlyList<FRPartyPlayerRank> PlayersRank => m_PlayersRank;
 
+    /// <summary>The seat's dice are rolling and wait for their stop.</summary>
+    public bool IsRolling(int seat) => seat >= 0 && seat < RollDiceFRTimers.Length && RollDiceFRTimers[seat] is { isDone: false };
+
     public Image? Dimmer => m_BG;
     public SceneObject? MiniMatch => m_MiniMatch;
     public CanvasGroup? RankHolder => m_PlayerRankHolder;
@@ -161,6 +164,12 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         if (FRGameEntryBase.Event is not null) FRNotification.RemoveNotification(Constant.Notification.EID_PRO_Chess, MessageListener);
         for (var i = 0; i < Party.PlayerNum && i < playerUIs.Count; i++)
             if (playerUIs[i].Btn_Roll is { } b) b.OnPointDown = null;
+        // A closed form animates nothing: its dice timers have no owner and would loop on for ever.
+        for (var i = 0; i < RollDiceFRTimers.Length; i++)
+        {
+            RollDiceFRTimers[i]?.Cancel();
+            RollDiceFRTimers[i] = null;
+        }
         StopRollingSound();
         base.OnClose(isShutdown, userData);
     }
@@ -271,6 +280,14 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
     }
 
     protected static string Localize(string key) => FRGameEntryBase.Localization?.GetString(key) ?? key;
+
+    /// <summary>The game's title on one line; a title the dictionaries do not hold is shown as written.</summary>
+    public static string GameTitle(FRGameInfo game)
+    {
+        var loc = FRGameEntryBase.Localization;
+        var known = loc is null || loc.HasRawString(game.GameTitle);
+        return GameEntry.FormtGameTitle2(known ? Localize(game.GameTitle) : game.GameTitle);
+    }
 
     /// <summary>A human on seat 1 or 3 sits across the table: the tag and rank row turn round.</summary>
     public virtual void SetPlayerUIDri(int id, bool isbot)
@@ -396,8 +413,6 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
     {
         var party = Party;
         var id = ui.ID;
-        // One draw per seat: a second press must not redraw and steal another seat's value.
-        if (party.NowPlayersOrder[id] != 0) return;
         var num = party.GetRollDiceNumUNSame(party.NormalDiceNums, party.NowPlayersOrder);
         party.NowPlayersOrder[id] = num;
         m_LeftStep = num;
@@ -478,6 +493,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         var t = txt.Transform;
         if (ui.Btn_Roll is { } btn) t.Position = btn.Transform.Position;
         t.LocalScale = Vector3.Zero;
+        ui.TxtTwn?.Kill();
         ui.TxtTwn = t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
@@ -490,6 +506,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         txt.Value = m_LeftStep.ToString(CultureInfo.InvariantCulture);
         if (m_LeftStep <= 0) txt.SceneObject.SetActive(false);
         txt.Transform.LocalScale = new Vector3(1.4f);
+        ui.TxtTwn?.Kill();
         ui.TxtTwn = txt.Transform.TweenScale(1f, 0.2f).SetEase(Ease.OutBack);
     }
 
@@ -509,11 +526,12 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         var game = Party.NowMiniGame;
         if (m_GameImg is not null)
         {
-            if (game is not null && game.IconSprite.Length > 0) UIUtils.ReplaceImageAtlasInModules(m_GameImg, game.IconSprite);
+            // The game icons' atlases sit with the menus' (the UI root), as the game lists load them.
+            if (game is not null && game.IconSprite.Length > 0) UIUtils.ReplaceImageInAtlas(m_GameImg, game.IconSprite);
             m_GameImg.Transform.LocalScale = Vector3.Zero;
             m_GameImg.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
         }
-        if (m_GameTxt is not null && game is not null) m_GameTxt.Value = GameEntry.FormtGameTitle2(Localize(game.GameTitle));
+        if (m_GameTxt is not null && game is not null) m_GameTxt.Value = GameTitle(game);
         MinigameAds.CloseBanner("ba_007");
         After(2.5f, () =>
         {
@@ -618,8 +636,26 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
 
     // ---- first guide ----
 
-    public virtual void SetActGuide() =>
+    public virtual void SetActGuide()
+    {
+        ShowGuideTexts();
         GuidePanel?.SetActive(FRGameRuningTimeData.Instance.FRPlayerData is { ChessPartyGuide: 0 });
+    }
+
+    /// <summary>The guide panel tells the map's own title and text.</summary>
+    protected void ShowGuideTexts()
+    {
+        if (GuidePanel is not { } guide || Party.CurGameData is not { } data) return;
+        SetKey(guide.Transform.Find("Card/Title"), data.GuidTitleTxtKey);
+        SetKey(guide.Transform.Find("Card/Text"), data.GuidTxtKey);
+    }
+
+    private static void SetKey(Transform? text, string key)
+    {
+        if (key.Length == 0 || text?.GetComponent<FRUILocalization>() is not { } loc) return;
+        loc.m_Key = key;
+        loc.SetText();
+    }
 
     public virtual void OnBtnOKClick()
     {
