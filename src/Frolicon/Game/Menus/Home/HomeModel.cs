@@ -25,13 +25,13 @@ public static class HomeModel
         picture.RectTransform.FillParent();
         // Top left of the picture: its suns sit at the top right.
         var gear = kit.IconButton("BtnSetting", left, 0, 0, 88, ArtPalette.Purple, ArtIcon.Gear);
-        Corner((RectTransform)gear.Transform, new Vector2(0, 1), new Vector2(24 + 44, -24 - 44));
+        MenuScreenKit.Pinned((RectTransform)gear.Transform, new Vector2(0, 1), new Vector2(24 + 44, -24 - 44));
 
         var panel = kit.Picture("bg_right", bg, 0, 0, PanelWidth, 720, kit.Sprite("Home", MenuArt.HomeBackdrop));
         panel.PreserveAspect = false;
         panel.RaycastTarget = false;
         Side(panel.RectTransform, 1, PanelWidth);
-        panel.SceneObject.AddComponent<HomePanelFit>();
+        MenuScreenKit.Widen(panel.RectTransform, PanelWidth, PictureWidth);
         var edge = kit.Picture("Edge", panel.Transform, 0, 0, 28, 720, kit.Sprite("Home", MenuArt.HomePanelEdge));
         edge.PreserveAspect = false;
         edge.RaycastTarget = false;
@@ -70,23 +70,6 @@ public static class HomeModel
         return rt;
     }
 
-    private static void Corner(RectTransform rt, Vector2 anchor, Vector2 position)
-    {
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.AnchoredPosition = position;
-    }
-
     private const int LabelSizeSmall = 24;
 }
 
-/// <summary>Widens the home panel on windows wider than 16:9 so it meets the picture; it never gets narrower than its model.</summary>
-public sealed class HomePanelFit : Behaviour
-{
-    protected override void LateUpdate()
-    {
-        if (Transform is not RectTransform rt || rt.Parent is not RectTransform parent) return;
-        var width = MathF.Max(HomeModel.PanelWidth, parent.Rect.Width - HomeModel.PictureWidth);
-        if (MathF.Abs(rt.SizeDelta.X - width) > 0.01f) rt.SizeDelta = rt.SizeDelta with { X = width };
-    }
-}

@@ -105,7 +105,45 @@ public static class MenuArt
         var b = new ArtAtlasBuilder("GameSelect");
         b.Add("ui_gameselect_card", new ShapeRecipe(240, 240).RoundedRect(4, 4, 232, 232, 28).Shadow(0, 4, 8).Fill(ArtPalette.Paper).Outline(4, ArtPalette.Sky));
         b.Add("ui_gameselect_new", new ShapeRecipe(96, 48).RoundedRect(2, 2, 92, 44, 22).Fill(ArtPalette.Orange).Outline(3, ArtPalette.Paper));
+        var n = 0;
+        foreach (var game in Enum.GetValues<VQGameType>())
+            if (game > 0) b.Add(GameIconSprite + (int)game, Clipped(GameIcon(n++), 22));
         return b.Build();
+    }
+
+    /// <summary>The sprite name (in "GameSelect") of the picture a game without its own icon gets, followed by its id.</summary>
+    public const string GameIconSprite = "ui_gameselect_icon_";
+
+    // A recipe whose paint outside a rounded rim (inset by the given pixels) is cut away.
+    private static ArtRecipe Clipped(ShapeRecipe recipe, float radius, float inset = 0)
+    {
+        var rim = ArtShape.RoundedRect(new Rect(inset, inset, recipe.Width - 2 * inset, recipe.Height - 2 * inset), radius);
+        return new DelegateRecipe(recipe.Width, recipe.Height, image =>
+        {
+            recipe.Paint(image);
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var cover = Math.Clamp(0.5f - rim.Distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+                    var a = (y * image.Width + x) * 4 + 3;
+                    if (cover < 1) image.Rgba[a] = (byte)(image.Rgba[a] * cover);
+                }
+        });
+    }
+
+    // Two players face to face on a tile in the game's colour, with a badge: the title on the card names the game.
+    private static ShapeRecipe GameIcon(int n)
+    {
+        const int w = 258, h = 218;
+        Color[] tiles = { ArtPalette.Blue, ArtPalette.Orange, ArtPalette.Green, ArtPalette.Purple, ArtPalette.Red, ArtPalette.Pink, ArtPalette.Sky, ArtPalette.Yellow };
+        var tile = tiles[n % tiles.Length];
+        var r = new ShapeRecipe(w, h).RoundedRect(0, 0, w, h, 22).FillVertical(ArtPalette.Lighter(tile, 0.35f), tile);
+        r.Ellipse(w / 2f, h + 30, 170, 95).Fill(ArtPalette.Darker(tile, 0.15f));
+        var first = n % 4;
+        Player(r, 82, 118, ArtPalette.Team(first), n);
+        Player(r, 176, 118, ArtPalette.Team((first + 1 + n * 7 / 3 % 3) % 4), n + 1);
+        r.Star(w - 38, 40, 24, 10).Fill(ArtPalette.Yellow).Outline(3, ArtPalette.Paper);
+        return r;
     }
 
     private enum Bands { Horizontal, Vertical }
@@ -198,21 +236,7 @@ public static class MenuArt
     {
         public ArtAtlasBuilder Builder { get; } = builder;
 
-        public void Add(string name, ShapeRecipe flag)
-        {
-            flag.Panel(2, 8).Outline(2, ArtPalette.PanelEdge);
-            var rim = ArtShape.RoundedRect(new Rect(2, 2, flag.Width - 4, flag.Height - 4), 8);
-            Builder.Add(name, new DelegateRecipe(flag.Width, flag.Height, image =>
-            {
-                flag.Paint(image);
-                for (var y = 0; y < image.Height; y++)
-                    for (var x = 0; x < image.Width; x++)
-                    {
-                        var cover = Math.Clamp(0.5f - rim.Distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-                        if (cover < 1) image.Rgba[(y * image.Width + x) * 4 + 3] = (byte)(image.Rgba[(y * image.Width + x) * 4 + 3] * cover);
-                    }
-            }));
-        }
+        public void Add(string name, ShapeRecipe flag) => Builder.Add(name, Clipped(flag.Panel(2, 8).Outline(2, ArtPalette.PanelEdge), 8, 2));
     }
 
     /// <summary>The guide's pictures, named after what they show.</summary>
