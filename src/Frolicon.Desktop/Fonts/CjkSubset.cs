@@ -45,7 +45,7 @@ public static class CjkSubset
         problem = null;
         var target = CachePath(cacheFolder, face, codepoints);
         if (File.Exists(target)) return target;
-        var python = FindPython();
+        var python = Python.Value;
         if (python is null)
         {
             problem = "no python3 with fontTools (install python3-fonttools)";
@@ -88,6 +88,9 @@ public static class CjkSubset
             TryDelete(script);
         }
     }
+
+    // Looked for once: checking for fontTools starts a python, which late text should not wait for each time.
+    private static readonly Lazy<string?> Python = new(FindPython);
 
     /// <summary>Debian's own python3 first: the first one on the PATH may lack fontTools.</summary>
     public static string? FindPython()

@@ -6,16 +6,21 @@ namespace Frolicon.Desktop;
 /// <summary>
 /// The raylib fonts behind the catalog. Each face loads only the code points it is the first of its
 /// chain to have; the CJK face loads from a cached subset. New code points that texts ask for are
-/// added as they appear (the CJK subset is remade in the background).
+/// added as they appear, as a small extra atlas of just those glyphs (for CJK cut in the background):
+/// loading a whole face again for one new character stalled the frame for a second and more.
 /// </summary>
 internal sealed class FontLibrary : IGlyphSource, IDisposable
 {
     public const int BaseSize = 64;
 
+    /// <summary>Past this many atlases a face is loaded again as one.</summary>
+    public const int MaxParts = 6;
+
     private sealed class LoadedFace
     {
-        public Font Font;
-        public readonly Dictionary<int, int> Index = new();
+        public readonly List<Font> Parts = new();
+        public readonly Dictionary<int, (int Part, int Index)> Index = new();
+        public readonly HashSet<int> Set = new();
     }
 
     private readonly FontCatalog catalog;
@@ -23,8 +28,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
     private readonly EngineLog log;
     private readonly HashSet<int> wanted = new();
     private readonly Dictionary<FontFace, LoadedFace> loaded = new();
-    private readonly Dictionary<FontFace, HashSet<int>> loadedSets = new();
-    private Task<(FontFace Face, HashSet<int> Set, string? Path)>? pendingSubset;
+    private Task<(FontFace Face, HashSet<int> Set, bool Whole, string? Path)>? pendingSubset;
 
     public FontLibrary(FontCatalog catalog, string cacheFolder, EngineLog log)
     {
@@ -53,8 +57,8 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         foreach (var face in catalog.AllFaces)
         {
             var set = NeededBy(face);
-            if (!face.IsCollection) LoadFace(face, face.File.Path, set);
-            else if (prepared.TryGetValue(face, out var p)) LoadSubset(face, set, p.Path, p.Problem);
+            if (!face.IsCollection) LoadFace(face, face.File.Path, set, whole: true);
+            else if (prepared.TryGetValue(face, out var p)) LoadSubset(face, set, true, p.Path, p.Problem);
         }
     }
 
@@ -65,8 +69,8 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         if (pendingSubset is { IsCompleted: true } done)
         {
             pendingSubset = null;
-            var (face, set, path) = done.Result;
-            LoadSubset(face, set, path, path is null ? "fontTools failed" : null);
+            var (face, set, whole, path) = done.Result;
+            LoadSubset(face, set, whole, path, path is null ? "fontTools failed" : null);
             changed = true;
         }
         if (!wanted.IsSupersetOf(requested))
@@ -78,10 +82,14 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         foreach (var face in catalog.AllFaces)
         {
             var set = NeededBy(face);
-            if (loadedSets.TryGetValue(face, out var have) && have.IsSupersetOf(set)) continue;
-            if (!face.IsCollection) LoadFace(face, face.File.Path, set);
+            loaded.TryGetValue(face, out var have);
+            if (have is not null && have.Set.IsSupersetOf(set)) continue;
+            // Only the new glyphs, unless the face has gathered too many atlases.
+            var whole = have is null || have.Parts.Count >= MaxParts;
+            if (!whole) set.ExceptWith(have!.Set);
+            if (!face.IsCollection) LoadFace(face, face.File.Path, set, whole);
             else if (pendingSubset is null)
-                pendingSubset = Task.Run(() => (face, set, CjkSubset.Make(cacheFolder, face.File, set, out _)));
+                pendingSubset = Task.Run(() => (face, set, whole, CjkSubset.Make(cacheFolder, face.File, set, out _)));
         }
     }
 
@@ -101,17 +109,18 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         return set;
     }
 
-    private void LoadSubset(FontFace face, HashSet<int> set, string? path, string? problem)
+    private void LoadSubset(FontFace face, HashSet<int> set, bool whole, string? path, string? problem)
     {
         if (path is null)
         {
             log.Warning($"CJK text will not show: {problem}");
             return;
         }
-        LoadFace(face, path, set);
+        LoadFace(face, path, set, whole);
     }
 
-    private unsafe void LoadFace(FontFace face, string path, HashSet<int> set)
+    /// <summary>Loads the code points of a face as one atlas: the face's only one when whole, else one more.</summary>
+    private unsafe void LoadFace(FontFace face, string path, HashSet<int> set, bool whole)
     {
         var codepoints = set.Where(face.File.HasGlyph).Order().ToArray();
         if (codepoints.Length == 0) return;
@@ -130,14 +139,19 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
-        var lf = new LoadedFace { Font = font };
-        for (var i = 0; i < font.GlyphCount; i++) lf.Index[font.Glyphs[i].Value] = i;
-        if (loaded.TryGetValue(face, out var old)) Raylib.UnloadFont(old.Font);
-        loaded[face] = lf;
-        loadedSets[face] = set;
+        loaded.TryGetValue(face, out var lf);
+        if (whole || lf is null)
+        {
+            if (lf is not null)
+                foreach (var old in lf.Parts) Raylib.UnloadFont(old);
+            lf = new LoadedFace();
+            loaded[face] = lf;
+        }
+        var part = lf.Parts.Count;
+        lf.Parts.Add(font);
+        for (var i = 0; i < font.GlyphCount; i++) lf.Index[font.Glyphs[i].Value] = (part, i);
+        lf.Set.UnionWith(set);
     }
-
-    public int LoadedGlyphCount(FontFace face) => loaded.TryGetValue(face, out var f) ? f.Font.GlyphCount : 0;
 
     public bool TryGetGlyph(string? font, int codepoint, out GlyphRef glyph)
     {
@@ -146,9 +160,9 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         {
             var face = chain[f];
             if (!face.File.HasGlyph(codepoint) || !loaded.TryGetValue(face, out var lf)) continue;
-            if (lf.Index.TryGetValue(codepoint, out var i))
+            if (lf.Index.TryGetValue(codepoint, out var at))
             {
-                glyph = new GlyphRef(lf.Font, i, chain[0].File.Ascent(1) - face.File.Ascent(1));
+                glyph = new GlyphRef(lf.Parts[at.Part], at.Index, chain[0].File.Ascent(1) - face.File.Ascent(1));
                 return true;
             }
         }
@@ -158,7 +172,8 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
 
     public void Dispose()
     {
-        foreach (var f in loaded.Values) Raylib.UnloadFont(f.Font);
+        foreach (var f in loaded.Values)
+            foreach (var part in f.Parts) Raylib.UnloadFont(part);
         loaded.Clear();
     }
 }

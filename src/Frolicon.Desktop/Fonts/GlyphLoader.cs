@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Frolicon.Desktop;
 
 /// <summary>
-/// Builds raylib fonts glyph by glyph instead of through LoadFontEx: raylib's loader once handed back an
-/// unset rectangle for a Bengali vowel sign and, now and then, crashed the process while it packed a small set
-/// of glyphs. Every record is checked before the atlas is made; the unsound ones are left out and named.
+/// Builds raylib fonts glyph by glyph instead of through LoadFontEx, whose atlas packer sizes its image too
+/// small for a face with few glyphs: the glyphs that do not fit keep unset rectangles (a Bengali vowel sign
+/// drew as a stripe across the screen) and the packing can write past its buffers, which crashed window runs.
+/// Each glyph record raylib makes is checked, the broken ones are left out and named, and the atlas is packed here.
 /// </summary>
 internal static unsafe class GlyphLoader
 {
