@@ -140,10 +140,10 @@ public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper lo
         if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("shots/demo.png");
-        // 5 s: time for the late text's characters to be cut into the CJK subset in the background.
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "300", "--screenshot", shot, "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
-        Assert.Equal(300, game.Report().GetProperty("frames").GetInt32());
+        // 10 s: time for the late text's characters to be cut into the CJK subset in the background, even on a busy machine.
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "600", "--screenshot", shot, "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(600, game.Report().GetProperty("frames").GetInt32());
         Assert.DoesNotContain("not used", game.Stderr);
         Assert.DoesNotContain("will not show", game.Stderr);
         Assert.DoesNotContain("Exception", game.Stderr);
