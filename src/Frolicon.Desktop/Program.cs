@@ -85,6 +85,7 @@ public static class RunSetup
         {
             GameBoot.Start(runtime);
             if (!options.Headless && ScriptRunner.Wanted(options)) WindowScript.Install(runtime, options, report);
+            else if (!options.Headless && PartyRunner.Wanted(options)) PartyWindow.Install(runtime, options, report);
         }
     }
 }

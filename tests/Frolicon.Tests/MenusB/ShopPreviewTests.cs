@@ -216,4 +216,18 @@ public class ShopPreviewTests
         shop = run.Open<FRShopForm>(UIFormId.VQShopForm);
         Assert.IsType<FRShopHatEntity>(Shown());
     }
+
+    [Fact]
+    public void Opened_from_player_select_after_another_tab_the_shop_films_a_star_ship_again()
+    {
+        using var run = new ShopRun();
+        var shop = OpenShop(run);
+        Press(run, shop, ItemType.Car);
+        Assert.IsType<ShopFRRaceCarEntity>(Shown());
+        shop.OnBackBtnClicked();
+        run.Frames(5);
+        shop = run.Open<FRShopForm>(UIFormId.VQShopForm, ItemType.StarShips);
+        Assert.IsType<FRShopStarShipEntity>(Shown());
+        Assert.All(shop.currentShopInfoList, r => Assert.Equal((int)ItemType.StarShips, r.ItemType));
+    }
 }

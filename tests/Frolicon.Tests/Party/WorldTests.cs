@@ -266,3 +266,20 @@ public class WorldCameraTests
         Assert.Equal(depth, p.GetPlayersCamZPos([0, 1]), 3);
     }
 }
+
+public class WorldRestartTests
+{
+    [Fact]
+    public void Playing_again_shows_one_new_board_with_new_pawns_and_nothing_of_the_old_party()
+    {
+        using var w = new PartyWorldRun(1002);
+        var oldPawns = w.Party.m_ChessPlayers.ToList();
+        w.Party.ReStartPC();
+        w.Seconds(0.6f);
+        var group = FRGameEntryBase.Entity!.GetEntityGroup(Constant.EntityGroupKey.Party)!.GetAllEntities().ToList();
+        Assert.Single(group, e => e.Logic is FRChessMapEntity);
+        Assert.Equal(w.Party.PlayerNum, group.Count(e => e.Logic is FRChessPlayerEntity));
+        Assert.All(oldPawns, p => Assert.Null(p.Entity));
+        Assert.All(w.Party.m_ChessPlayers, p => Assert.Same(p, ((FRChessPlayerEntity)p.Entity!).Data));
+    }
+}

@@ -15,10 +15,13 @@ public partial class FRChessPartyGameMgr
     public Vector3 GetMapWorldPos(int idx, int playerid)
     {
         if (idx < 0 || idx >= m_MapPoints.Count) return Vector3.Zero;
-        var p = m_MapPoints[idx];
+        // The shown point's own places once it has set itself up; the board data's otherwise.
+        var view = GetMapPointView(idx) is { IsSetUp: true } v ? v : null;
+        var centre = view?.Pos ?? m_MapPoints[idx].Pos;
         for (var i = 0; i < PlayerNum && i < m_ChessPlayers.Count; i++)
-            if (i != playerid && m_ChessPlayers[i].NowInMapIdx == idx) return SharePos(p.Pos, playerid);
-        return p.Pos;
+            if (i != playerid && m_ChessPlayers[i].NowInMapIdx == idx)
+                return view is not null && playerid is >= 0 and < 4 ? view.Poses[playerid] : SharePos(centre, playerid);
+        return centre;
     }
 
     private static Vector3 SharePos(Vector3 centre, int slot) => FRPartyMapPoint.SharePose(centre, slot);
