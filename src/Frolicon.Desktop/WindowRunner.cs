@@ -36,6 +36,7 @@ public static class WindowRunner
 
         var host = new WindowHost(runtime);
         var play = PlayRunner.Wanted(options);
+        host.Mapper.Scripted = !play && !options.Demo && ScriptRunner.Wanted(options);
         if (play)
         {
             if (!PlayRunner.TryStart(options, report, out _, out _)) return report;

@@ -31,6 +31,21 @@ public class InputMapperTests
     }
 
     [Fact]
+    public void A_scripted_run_keeps_what_its_steps_hold_whatever_the_real_devices_say()
+    {
+        mapper.Scripted = true;
+        input.BeginFrame();
+        input.SetPointer(new Vector2(300, 200), true);
+        input.SetSlotAction(1, PlayerAction.A, true);
+        devices.MousePosition = new Vector2(5, 5);
+        Frame();
+        Assert.True(input.Pointer.Held);
+        Assert.False(input.Pointer.Button.Released);
+        Assert.Equal(new Vector2(300, 200), input.Pointer.Position);
+        Assert.True(input.Slot(1).Held(PlayerAction.A));
+    }
+
+    [Fact]
     public void Two_keys_together_give_a_unit_diagonal()
     {
         devices.Keys.UnionWith(new[] { Key.W, Key.D });

@@ -39,8 +39,15 @@ public sealed class InputMapper
     /// </summary>
     public Func<bool>? TextFieldFocused { get; set; }
 
+    /// <summary>
+    /// A scripted run: its steps are the only input. The real mouse and keys would let go, every frame, of
+    /// the pointer a drag holds and the action a hold keeps down.
+    /// </summary>
+    public bool Scripted { get; set; }
+
     public void Apply(IDeviceSnapshot devices, InputState input, SlotControls? controls = null)
     {
+        if (Scripted) return;
         var mouse = devices.MousePosition;
         input.SetPointer(new Vector2(mouse.X, devices.SurfaceHeight - mouse.Y), devices.MouseDown, devices.Wheel);
 
