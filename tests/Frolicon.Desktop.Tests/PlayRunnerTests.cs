@@ -35,6 +35,8 @@ public class PlayRunnerTests
     [InlineData(1007, 2)]
     [InlineData(1007, 3)]
     [InlineData(1007, 4)]
+    [InlineData(1005, 1)]
+    [InlineData(1005, 2)]
     public void A_match_in_each_mode_ends_on_the_end_form_with_one_winner(int game, int mode)
     {
         var report = Play(game, mode, seed: 3);
@@ -44,19 +46,23 @@ public class PlayRunnerTests
         var winner = Assert.Single(winners);
         var ranking = Assert.IsType<List<int>>(report.Get("ranking"));
         Assert.Equal(winner - 1, ranking[0]);
-        Assert.Equal(new[] { 0, 1, 2, 3 }, ranking.Order());
+        // The duel has two sides; the others rank all four slots.
+        Assert.Equal(game == 1005 ? new[] { 0, 1 } : new[] { 0, 1, 2, 3 }, ranking.Order());
     }
 
     [Theory]
     [InlineData(1019)]
     [InlineData(1007)]
+    [InlineData(1005)]
     public void The_same_seed_plays_the_same_match_and_other_seeds_play_others(int game)
     {
         static string Outcome(RunReport r) => string.Join("|", r.Get("frames"), r.Get("simulatedSeconds"), string.Join(",", (int[])r.Get("winners")!), string.Join(",", (List<int>)r.Get("ranking")!));
         var first = Outcome(Play(game, 1, 11));
         Assert.Equal(first, Outcome(Play(game, 1, 11)));
-        var others = new[] { 12, 13, 14 }.Select(s => Outcome(Play(game, 1, s)).Split('|')[3]).ToList();
-        Assert.Contains(others.Append(first.Split('|')[3]), r => r != others[0]);
+        // Other seeds play other matches: another ranking, or the duel's other course to the same winner.
+        var field = game == 1005 ? 0 : 3;
+        var others = new[] { 12, 13, 14 }.Select(s => Outcome(Play(game, 1, s)).Split('|')[field]).ToList();
+        Assert.Contains(others.Append(first.Split('|')[field]), r => r != others[0]);
     }
 
     private static void Seconds(Runtime runtime, float s)

@@ -9,12 +9,18 @@ namespace Frolicon.Tests.Minigames;
 /// A minigame on the contract's test run: the shipped entity rows, the entity groups, the game's models,
 /// and the play procedure's restart and exit routed to the game object.
 /// </summary>
-public abstract class MinigameRun<TGame> : IDisposable where TGame : DZFRGameBase, new()
+public abstract class MinigameRun<TGame> : IDisposable where TGame : FRGameBase, new()
 {
-    protected MinigameRun(int seed, Action<AssetCatalog> registerModels)
+    /// <param name="withMaps">Also the shipped map rows, for the games that show a map's entity.</param>
+    protected MinigameRun(int seed, Action<AssetCatalog> registerModels, bool withMaps = false)
     {
         Contract = new ContractRun(seed);
         Contract.Run.Table<FREntityInfo>(File.ReadAllText(TablePath("EntityInfo.txt")));
+        if (withMaps)
+        {
+            Contract.Run.Table<FRMapsInfo>(File.ReadAllText(TablePath("MapsInfo.txt")));
+            FRMapMgr.Instance.Init();
+        }
         var entities = FRGameEntryBase.Entity!;
         foreach (var g in new[] { "Game", "Effect", "Shop", "Party" }) entities.AddEntityGroup(g);
         registerModels(Contract.Run.Core.GetComponent<ResourceComponent>()!.Catalog);
@@ -22,7 +28,7 @@ public abstract class MinigameRun<TGame> : IDisposable where TGame : DZFRGameBas
         {
             var key = ((FREventArgs)e).EventType;
             if (key == Constant.Notification.RESTART) Game.Reset();
-            else if (key == Constant.Notification.CLOS_PRO && Game.IsStartGame) Game.Shutdown();
+            else if (key == Constant.Notification.CLOS_PRO && Game is not DZFRGameBase { IsStartGame: false }) Game.Shutdown();
         });
     }
 

@@ -10,12 +10,7 @@ namespace Frolicon.Tests.Minigames.Boxing;
 /// <summary>Boxing on the contract's test run, with the shipped map rows.</summary>
 public sealed class BoxingRun : MinigameRun<FRBoxingGame>
 {
-    public BoxingRun(int seed = 1) : base(seed, BoxingModels.Register)
-    {
-        Contract.Run.Table<FRMapsInfo>(File.ReadAllText(TablePath("MapsInfo.txt")));
-        FRMapMgr.Instance.Init();
-        Game.Initialize();
-    }
+    public BoxingRun(int seed = 1) : base(seed, BoxingModels.Register, withMaps: true) => Game.Initialize();
 
     public FRBoxingGameMgr Mgr => FRBoxingGameMgr.Instance;
 

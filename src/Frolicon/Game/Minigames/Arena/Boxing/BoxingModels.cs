@@ -133,12 +133,7 @@ public static class BoxingModels
         return root;
     }
 
-    public static Sprite? Sprite(Runtime runtime, string name)
-    {
-        var atlases = SpriteAtlases.Of(runtime);
-        if (!atlases.Contains(Atlas)) atlases.Register(Atlas, BuildAtlas);
-        return atlases.GetSprite(Atlas, name);
-    }
+    public static Sprite? Sprite(Runtime runtime, string name) => MinigameAtlas.Get(runtime, Atlas, BuildAtlas, name);
 
     /// <summary>Gloves, ring floors with their ropes, and the posts, at 100 pixels per world unit.</summary>
     public static SpriteAtlas BuildAtlas()

@@ -151,12 +151,7 @@ public static class PushAllModels
         return root;
     }
 
-    public static Sprite? Sprite(Runtime runtime, string name)
-    {
-        var atlases = SpriteAtlases.Of(runtime);
-        if (!atlases.Contains(Atlas)) atlases.Register(Atlas, BuildAtlas);
-        return atlases.GetSprite(Atlas, name);
-    }
+    public static Sprite? Sprite(Runtime runtime, string name) => MinigameAtlas.Get(runtime, Atlas, BuildAtlas, name);
 
     /// <summary>The disk, rocks and buttons, painted at 100 pixels per world unit.</summary>
     public static SpriteAtlas BuildAtlas()
