@@ -26,12 +26,21 @@ public class PartyLiveTests
                 form = ui.GetAllLoadedUIForms().Select(f => f.Logic).OfType<FRVQPartyFRGameSelectForm>().FirstOrDefault();
             }
             Assert.NotNull(form);
+            // The day's sign-in may have popped up over home; the person closes it before the party.
+            if (ui.GetUIForm(UIFormId.SignForm) is not null) ui.CloseUIForm(UIFormId.SignForm);
             form!.SetMap(1002);
             form.SelectPlaterNum(1);
             var party = FRChessPartyGameMgr.Instance;
             Assert.Equal(4, party.PlayerNum);
-            for (var i = 0; i < 60 * 30; i++) runtime.Step();
-            Assert.True(party.RoundCount >= 2, $"round {party.RoundCount}, phase {party.NowGameProcess}");
+            // The board form plays the computers; the person at the table presses through the pilot.
+            var pilot = new PrizeCupFormPilot(new EngineRandom(2));
+            for (var i = 0; i < 60 * 30; i++)
+            {
+                runtime.Input.BeginFrame();
+                pilot.Drive(runtime);
+                runtime.Step();
+            }
+            Assert.True(party.RoundCount >= 2, $"round {party.RoundCount}, phase {party.NowGameProcess}, presses {string.Join(",", pilot.Presses)}");
         }
         finally
         {

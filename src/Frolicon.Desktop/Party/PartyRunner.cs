@@ -133,7 +133,8 @@ public static class PartyRunner
         party.InitChessGame(humans, humans < 4);
         party.TickWithRuntime(runtime);
         party.StartChosenGame();
-        var pilot = new PartyFormPilot(new EngineRandom(seed ^ 0x70f0));
+        var pilotRandom = new EngineRandom(seed ^ 0x70f0);
+        var pilot = party.CurMode == ChassGameMode.PrizeCup ? new PrizeCupFormPilot(pilotRandom) : new PartyFormPilot(pilotRandom);
         var limit = party.Timers.Now + max;
         // Frames stop at the time limit; the bound on frames only guards a clock that does not move.
         var frameCap = (long)(max * 60 * 4);
@@ -150,6 +151,7 @@ public static class PartyRunner
         }
         party.LaunchMiniGame = null;
         report.Set("presses", pilot.Presses.Count);
+        report.Set("pressKinds", pilot.Presses.Select(p => p.TrimEnd('0', '1', '2', '3')).Distinct().Order(StringComparer.Ordinal).ToArray());
         report.Set("pressedDice", pilot.Presses.Where(p => p.StartsWith("dice", StringComparison.Ordinal)).Select(p => p[4] - '0').Distinct().Order().ToArray());
         return party.NowGameProcess == PartyProcess.GameWin;
     }

@@ -66,7 +66,7 @@ public partial class FRChessPartyGameMgr
     }
 
     /// <summary>Whether the board form of the map plays the seats.</summary>
-    public static Func<ChessGameData, bool> BoardFormPlays { get; set; } = static data => data.Mode == ChassGameMode.EndPoint;
+    public static Func<ChessGameData, bool> BoardFormPlays { get; set; } = static _ => true;
 
     /// <summary>
     /// The board is shown: its form opens; once the mode's guide was seen the opening flight starts by

@@ -76,9 +76,6 @@ public partial class FRChessPartyGameMgr
 
     private Runtime? tickedBy;
 
-    /// <summary>The stand-in that plays the board forms' part in a running game.</summary>
-    internal FRPartyAutoplay? LiveAutoplay { get; set; }
-
     /// <summary>In a running game the party's steps follow the frame clock (once per runtime).</summary>
     public void TickWithRuntime(Runtime runtime)
     {

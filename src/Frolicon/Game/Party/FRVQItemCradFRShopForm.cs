@@ -10,6 +10,9 @@ public class ItemCard
 {
     public Transform? Trans;
     public Button? Btn;
+    public Image? ItemImg;
+    public Image? CardImg;
+    public Image? CoinImg;
     public Text? StarsTxt;
     public Text? NameTxt;
 }

@@ -103,13 +103,6 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
         if (m_GameMode == ChassGameMode.PrizeCup) party.StartPrizeCupGame();
         else party.StartEndPointGame();
         if (PlayerNum is 2 or 3) ChessStatistic(b ? "Adventure_ai_click_yes" : "Adventure_ai_click_no");
-        // Stand-in where the board's form does not play the seats yet: every seat's dice and choices are
-        // played for it. Where it does, the shown board opens that form and starts the opening flight.
-        party.LiveAutoplay?.Detach();
-        party.LiveAutoplay = null;
-        if (FRChessPartyGameMgr.BoardFormPlays(party.CurGameData!)) return;
-        party.LiveAutoplay = new FRPartyAutoplay(party, Runtime.Random, realMiniGames: true) { PlayShop = false };
-        party.CamStartShow();
     }
 
     public void OnBackBtnClick()
