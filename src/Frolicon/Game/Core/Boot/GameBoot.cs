@@ -126,7 +126,10 @@ public static class GameBoot
         ui.UIGroupHelperType = typeof(FRUGuiGroupHelper);
         UIUtils.Install();
         var camera = new SceneObject(runtime, "UICamera", host.Transform);
-        camera.AddComponent<Camera>().Orthographic = true;
+        var uiCamera = camera.AddComponent<Camera>();
+        uiCamera.Orthographic = true;
+        // The form camera sees the UI layer only; seeing every layer it drew each world sprite a second time.
+        uiCamera.CullingMask = 1 << LayerMask.UI;
         var forms = new SceneObject(runtime, UIComponent.DefaultInstanceRootName, host.Transform, typeof(RectTransform));
         forms.AddComponent<Canvas>();
         forms.AddComponent<CanvasScaler>();
