@@ -22,9 +22,11 @@ public sealed class BoardFormFixture : IDisposable
     public List<(string Key, object? Payload)> Channel { get; } = new();
 
     /// <param name="guideSeen">The race guide was closed in an earlier party.</param>
-    public BoardFormFixture(int humans = 1, bool bots = true, bool guideSeen = true, int seed = 7, int mapId = 1001)
+    /// <param name="debugBuild">The platform reports a debug build (asked once, at the boot).</param>
+    public BoardFormFixture(int humans = 1, bool bots = true, bool guideSeen = true, int seed = 7, int mapId = 1001, bool debugBuild = false)
     {
         Boot.Runtime.MakeCurrent();
+        DesktopPlatformSettings.Of(Boot.Runtime).IsDebug = debugBuild;
         var boot = Boot.ToMenu();
         Assert.Null(boot.Error);
         var links = MinigameLinks.Current;

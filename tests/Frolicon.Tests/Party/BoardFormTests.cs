@@ -280,6 +280,24 @@ public class BoardFormDiceTests
         Assert.False(pawn.HaveTurtle);
     }
 
+    [Theory]
+    [InlineData(true, 6, false, 6)]
+    [InlineData(true, 6, true, 6)]
+    [InlineData(true, 0, true, 1)]
+    [InlineData(false, 6, true, 1)]
+    public void A_debug_builds_set_dice_number_wins_over_the_roll_and_the_turtle(bool debug, int forced, bool turtle, int expected)
+    {
+        using var f = new BoardFormFixture(humans: 1, debugBuild: debug);
+        FRGameEntryBase.FRConfig!.CustomDic[FRGMForm.DiceKey] = new FRGroup { m_Name = FRGMForm.DiceKey, m_Type = FRGroup.DataType.Int, mIntValue = forced };
+        for (var i = 0; i < 8; i++)
+        {
+            f.BeginTurns(0, 1, 2, 3);
+            f.Party.m_ChessPlayers[0].HaveTurtle = turtle;
+            f.F.RollFinish(0);
+            Assert.Equal(expected, f.Party.NowDiceNum);
+        }
+    }
+
     [Fact]
     public void The_steps_text_counts_down_with_the_pawn_and_hides_at_0()
     {

@@ -206,13 +206,15 @@ public partial class FRVQChessPartyGameForm
         pause.RectTransform.FillParent();
         pause.SceneObject.AddComponent<CanvasGroup>();
         var center = UiFactory.CreateNode("Center", pause.Transform, new Vector2(600, 460));
-        var imgBg = UiFactory.CreateImage("ImgBg", center, panel, ArtPalette.Paper, new Vector2(560, 440));
+        var imgBg = UiFactory.CreateImage("ImgBg", center, panel, ArtPalette.Paper, new Vector2(560, 480));
+        var title = UiFactory.CreateText("Title", imgBg.Transform, "PAUSE", 44, size: new Vector2(400, 60));
+        title.RectTransform.AnchoredPosition = new Vector2(0, 170);
         (string Name, string Label, Color Color, Vector2 Pos)[] buttons =
         [
-            ("BtnContinue", "Continue", ArtPalette.Green, new Vector2(0, 110)),
-            ("BtnAgain", "Again", ArtPalette.Blue, new Vector2(0, 0)),
-            ("BtnHome", "Home", ArtPalette.Orange, new Vector2(0, -110)),
-            ("BtnClose", "X", ArtPalette.Red, new Vector2(250, 190)),
+            ("BtnContinue", "Continue", ArtPalette.Green, new Vector2(0, 65)),
+            ("BtnAgain", "Again", ArtPalette.Blue, new Vector2(0, -45)),
+            ("BtnHome", "Home", ArtPalette.Orange, new Vector2(0, -155)),
+            ("BtnClose", "X", ArtPalette.Red, new Vector2(250, 210)),
         ];
         foreach (var (n, label, color, pos) in buttons)
         {
