@@ -78,6 +78,9 @@ public static class TictactoeModels
             holder.AnchoredPosition = new Vector2(0, blue ? -300 : 300);
             var marker = UiFactory.CreateImage(blue ? "ImgPlayer1Turn" : "ImgPlayer2Turn", holder, Sprite(runtime, blue ? "turn_blue" : "turn_red"), Color.White, new Vector2(260, 90));
             marker.RaycastTarget = false;
+            var piece = UiFactory.CreateImage("piece", marker.Transform, Sprite(runtime, blue ? "circle" : "cross"), Color.White, new Vector2(64, 64));
+            piece.RectTransform.AnchoredPosition = new Vector2(-80, 0);
+            piece.RaycastTarget = false;
             marker.SceneObject.SetActive(false);
         }
         var pause = UiFactory.CreateButton("BtnPause", center, "II", Sprite(runtime, "pause"), new Vector2(64, 64));
@@ -124,7 +127,11 @@ public static class TictactoeModels
         b.Add("cross", new ShapeRecipe(140, 140)
             .Shape(ArtShape.Union(ArtShape.Line(new Vector2(30, 30), new Vector2(110, 110), 24), ArtShape.Line(new Vector2(110, 30), new Vector2(30, 110), 24)))
             .Shadow(0, -4, 5).FillVertical(ArtPalette.Lighter(red, 0.35f), red).Outline(3, ArtPalette.Darker(red, 0.4f)));
-        b.Add("line", new ShapeRecipe(64, 34).RoundedRect(0, 4, 64, 26, 12).Fill(ArtPalette.Gold).Outline(3, ArtPalette.Darker(ArtPalette.Gold, 0.35f)));
+        // Tiled along the line's width: plain across, edged along its length, so the tiles join without seams.
+        var gold = ArtPalette.Gold;
+        b.Add("line", new ShapeRecipe(64, 34)
+            .Rectangle(0, 3, 64, 28).Fill(ArtPalette.Darker(gold, 0.35f))
+            .Rectangle(0, 7, 64, 20).FillVertical(ArtPalette.Lighter(gold, 0.45f), gold));
         for (var side = 0; side < 2; side++)
         {
             var team = ArtPalette.Team(side);
