@@ -107,6 +107,28 @@ public class ScriptRunTests
         Assert.Equal(8, store.GetInt("Setting.LanguageNew", -1));
     }
 
+    // Home's button, the form it opens, and the button that closes it again.
+    private static readonly (string Open, int Form, string Close)[] PopUps =
+    {
+        ("BgImage/bg_right/Btns/BtnSign", 10055, "Center/ItemBg/Btn_Back"),
+        ("BgImage/Left/BtnSetting", 10004, "Center/BgImage/BtnBack"),
+        ("BgImage/bg_right/Btns/BtnWheel", 10047, "Center/WhellBase/BackBtn"),
+        ("BgImage/bg_right/Btns/BtnSuggest", 30002, "Center/ItemBg/BtnEsc"),
+        ("BgImage/bg_right/Btns/BtnDiscord", 30003, "Center/ItemBg/BtnEsc"),
+        ("BgImage/bg_right/Center/btns_A/BtnPartyChess", 90005, "BtnBack"),
+        ("BgImage/bg_right/Center/btns_A/BtnShop", 10046, "Top/Btn_Back"),
+    };
+
+    [Fact]
+    public void Every_pop_up_over_home_closes_with_the_mouse_and_gives_home_its_clicks_back()
+    {
+        using var data = new TempFolder();
+        // Each shade covers home while its pop-up is open, so the next click on home only lands once the pop-up is gone.
+        var walk = string.Concat(PopUps.Select(p => $"click 10001/{p.Open}\nexpect-form {p.Form}\nwait 0.5\nclick {p.Form}/{p.Close}\nwait 0.8\n"));
+        var report = Run(data, "popups", $"expect-form 10001\n{SignInSteps.Close}wait 0.5\n{walk}click 10001/BgImage/Left/BtnSetting\nexpect-form 10004\n");
+        Assert.False(report.TryGetProperty("error", out var error), error.ToString());
+    }
+
     [Theory]
     [InlineData("expect-form 10001\nexpect-form 10046", "line 2: form 10046 is not open")]
     [InlineData("wait 0.5\nexpect-text 10001/BgImage/bg_right/Center/btns_A/BtnShop Nope", "line 2: 10001/BgImage/bg_right/Center/btns_A/BtnShop reads 'Shop', not 'Nope'")]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Frolicon.Engine;
 using Frolicon.Framework;
 using Frolicon.Game;
@@ -39,5 +40,27 @@ public class HomeThroughBootTests
         Assert.Equal(0f, picture.X, 0.5f);
         Assert.Equal(run.Runtime.Screen.Height, picture.Height, 0.5f);
         Assert.True(gear.X >= picture.X && gear.X + gear.Width <= picture.X + picture.Width, $"gear {gear} picture {picture}");
+    }
+
+    [Fact]
+    public void The_entrance_ends_in_the_layout_when_the_window_is_resized_while_it_runs()
+    {
+        using var run = new BootRun();
+        Assert.Null(run.ToMenu().Error);
+        var ui = FRGameEntryBase.UI!;
+        Assert.True(run.StepUntil(() => ui.GetUIForm(UIFormId.VQHomeForm) is FRHomeForm, 120, 0));
+        var home = (FRHomeForm)ui.GetUIForm(UIFormId.VQHomeForm)!;
+        var model = HomeModel.Build(run.Runtime);
+        var paths = new[] { "BtnGames", "BtnTournament", "BtnPartyChess", "BtnShop" }.Select(b => FRHomeForm.MainGroupPath + "/" + b).Append("BgImage/bg_right/Center/logo");
+        run.Frames(3);
+        run.Runtime.Screen.SetSize(1024, 768);
+        run.Frames(90);
+        foreach (var path in paths)
+        {
+            var rt = (RectTransform)home.SceneObject.Transform.Find(path)!;
+            var expected = ((RectTransform)model.Transform.Find(path)!).AnchoredPosition;
+            Assert.True(Vector2.Distance(expected, rt.AnchoredPosition) < 0.5f, $"{path} ends at {rt.AnchoredPosition}, its place is {expected}");
+        }
+        SceneObject.DestroyImmediate(model);
     }
 }

@@ -69,6 +69,7 @@ public class FRHomeForm : FRNHFUGuiForm
         m_Btns_A_Holder?.SetActive(true);
         m_ImgLogo = Transform.Find("BgImage/bg_right/Center/logo")?.GetComponent<Image>();
         m_ImgBG = Transform.Find("BgImage/Left/Image")?.GetComponent<Image>();
+        KeepRestingPlaces();
         RefreshSignBtn();
         if (RunData.IsFirstPlay)
         {
@@ -112,28 +113,41 @@ public class FRHomeForm : FRNHFUGuiForm
 
     public IEnumerator UIIntroAni()
     {
+        // Anchored positions, not world ones, so a window resized during the entrance still ends in the layout;
+        // the resting places are those of the model, so an entrance cut short by a reopening does not shift them.
         twn_logoMove?.Kill();
-        if (m_ImgLogo is not null)
+        if (m_ImgLogo?.Transform is RectTransform logo && restingPlaces.TryGetValue(logo, out var logoHome))
         {
-            var logo = m_ImgLogo.Transform;
-            var home = logo.Position;
-            logo.Position = home + new Vector3(0, 6 * WorldUnit, 0);
-            logo.TweenMove(home, 0.4f).SetEase(Ease.OutBack);
+            logo.KillTweens();
+            logo.AnchoredPosition = logoHome + new Vector2(0, 6 * WorldUnit);
+            logo.TweenAnchorPos(logoHome, 0.4f).SetEase(Ease.OutBack);
             logo.LocalScale = new Vector3(0.7f);
         }
-        var buttons = new[] { m_BtnChessParty, m_BtnQuickGame, m_BtnGames, m_BtnShop };
-        var homes = buttons.Select(b => b?.Transform.Position ?? Vector3.Zero).ToArray();
+        var buttons = new[] { m_BtnChessParty, m_BtnQuickGame, m_BtnGames, m_BtnShop }.Select(b => b?.Transform as RectTransform).ToArray();
         foreach (var b in buttons)
-            if (b is not null) b.Transform.Position += new Vector3(14 * WorldUnit, 0, 0);
-        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (b is null || !restingPlaces.TryGetValue(b, out var home)) continue;
+            b.KillTweens();
+            b.AnchoredPosition = home + new Vector2(14 * WorldUnit, 0);
+        }
+        foreach (var b in buttons)
         {
             yield return new WaitForSeconds(0.1f);
-            buttons[i]?.Transform.TweenMove(homes[i], 0.4f).SetEase(Ease.OutBack);
+            if (b is not null && restingPlaces.TryGetValue(b, out var home)) b.TweenAnchorPos(home, 0.4f).SetEase(Ease.OutBack);
         }
     }
 
-    // Screen pixels per world unit of the reference canvas (720 pixels show ten units).
+    // Reference pixels per world unit (the reference canvas is ten units high).
     private const float WorldUnit = 72f;
+
+    private readonly Dictionary<RectTransform, Vector2> restingPlaces = new();
+
+    private void KeepRestingPlaces()
+    {
+        restingPlaces.Clear();
+        foreach (var t in new[] { m_ImgLogo?.Transform, m_BtnChessParty?.Transform, m_BtnQuickGame?.Transform, m_BtnGames?.Transform, m_BtnShop?.Transform })
+            if (t is RectTransform rt) restingPlaces[rt] = rt.AnchoredPosition;
+    }
 
     public void ShowFRSignForm()
     {

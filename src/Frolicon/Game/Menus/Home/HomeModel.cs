@@ -1,26 +1,47 @@
+using System.Numerics;
 using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
-/// <summary>The home screen's layout: the picture on the left, the logo and four big buttons on the right, a row of small ones below.</summary>
+/// <summary>The home screen's layout: the picture on the left, a panel on the right with the logo, four big buttons and a row of small ones.</summary>
 public static class HomeModel
 {
+    /// <summary>Width of the picture on the left and of the panel on the right, in reference pixels (together one 16:9 screen).</summary>
+    public const float PictureWidth = 560;
+    public const float PanelWidth = 720;
+
     public static SceneObject Build(Runtime runtime)
     {
         var kit = new MenuScreenKit(runtime);
         var root = kit.Root("VQHomeForm");
-        var bg = kit.Backdrop("BgImage", root.Transform, ArtPalette.Sky).Transform;
-        // Flush with the screen's left edge.
-        var left = MenuScreenKit.Node("Left", bg, -360, 0, 560, 720);
-        kit.Picture("Image", left, 0, 0, 560, 720, kit.Sprite("Home", "ui_bg_home_1")).PreserveAspect = false;
-        // Top right of the picture: the suns of the pictures sit at the top left.
-        kit.IconButton("BtnSetting", left, 210, 290, 88, ArtPalette.Purple, ArtIcon.Gear);
+        var backdrop = kit.Backdrop("BgImage", root.Transform, ArtPalette.Paper);
+        backdrop.Sprite = kit.Sprite("Home", MenuArt.HomeBackdrop);
+        var bg = backdrop.Transform;
+        // The picture keeps to the left edge and the panel to the right one; on a narrow window the panel covers
+        // the picture's right part, on a wide one it widens to meet the picture.
+        var left = Side("Left", bg, 0, PictureWidth);
+        var picture = kit.Picture("Image", left, 0, 0, PictureWidth, 720, kit.Sprite("Home", "ui_bg_home_1"));
+        picture.PreserveAspect = false;
+        picture.RectTransform.FillParent();
+        // Top left of the picture: its suns sit at the top right.
+        var gear = kit.IconButton("BtnSetting", left, 0, 0, 88, ArtPalette.Purple, ArtIcon.Gear);
+        MenuScreenKit.Pinned((RectTransform)gear.Transform, new Vector2(0, 1), new Vector2(24 + 44, -24 - 44));
 
-        var right = MenuScreenKit.Node("bg_right", bg, 290, 0, 680, 720);
+        var panel = kit.Picture("bg_right", bg, 0, 0, PanelWidth, 720, kit.Sprite("Home", MenuArt.HomeBackdrop));
+        panel.PreserveAspect = false;
+        panel.RaycastTarget = false;
+        Side(panel.RectTransform, 1, PanelWidth);
+        MenuScreenKit.Widen(panel.RectTransform, PanelWidth, PictureWidth);
+        var edge = kit.Picture("Edge", panel.Transform, 0, 0, 28, 720, kit.Sprite("Home", MenuArt.HomePanelEdge));
+        edge.PreserveAspect = false;
+        edge.RaycastTarget = false;
+        Side(edge.RectTransform, 0, 28, outside: true);
+
+        var right = panel.Transform;
         var centre = MenuScreenKit.Node("Center", right, 0, 60, 680, 560);
-        // No logo picture: a coloured plate keeps the white title readable.
-        var logo = kit.Picture("logo", centre, 0, 200, 520, 120, colour: ArtPalette.Orange);
-        kit.Label("Title", logo.Transform, "Frolicon", 0, 0, 520, 120, 84, ArtPalette.Paper);
+        var logo = kit.Picture("logo", centre, 0, 200, 520, 140, kit.Sprite("Home", MenuArt.HomeLogo), ArtPalette.Orange);
+        logo.PreserveAspect = false;
+        kit.Label("Title", logo.Transform, "Frolicon", 0, 6, 460, 110, 80, ArtPalette.Paper).RaycastTarget = false;
         var group = MenuScreenKit.Node("btns_A", centre, 0, -40, 680, 320);
         kit.Button("BtnGames", group.Transform, -160, 80, 300, 130, ArtPalette.Blue, "Games", "MENU.Games", ArtIcon.Play, 40);
         kit.Button("BtnTournament", group.Transform, 160, 80, 300, 130, ArtPalette.Green, "Quick game", "MENU.QuickGame", ArtIcon.Star, 36);
@@ -35,5 +56,20 @@ public static class HomeModel
         return root;
     }
 
+    private static RectTransform Side(string name, Transform parent, float side, float width) =>
+        Side(MenuScreenKit.Node(name, parent), side, width);
+
+    // A full-height strip of the given width against the left (0) or right (1) edge of its parent; outside puts it just past that edge.
+    private static RectTransform Side(RectTransform rt, float side, float width, bool outside = false)
+    {
+        rt.AnchorMin = new Vector2(side, 0);
+        rt.AnchorMax = new Vector2(side, 1);
+        rt.Pivot = new Vector2(outside ? 1 - side : side, 0.5f);
+        rt.SizeDelta = new Vector2(width, 0);
+        rt.AnchoredPosition = Vector2.Zero;
+        return rt;
+    }
+
     private const int LabelSizeSmall = 24;
 }
+

@@ -83,6 +83,43 @@ public sealed class MenuScreenKit
 
     public static RectTransform Fill(string name, Transform parent) => UiFactory.CreateFill(name, parent);
 
+    /// <summary>A node fixed to a corner or edge of its parent (anchor 0..1 per axis), at an offset from that point.</summary>
+    public static RectTransform Pinned(RectTransform rt, Vector2 anchor, Vector2 offset)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.AnchoredPosition = offset;
+        return rt;
+    }
+
+    /// <summary>Lets a node grow with a parent wider than 16:9: its width is the parent's less a margin, never below its model's.</summary>
+    public static void Widen(RectTransform rt, float minWidth, float margin)
+    {
+        var widen = rt.SceneObject.AddComponent<WidenWithParent>();
+        widen.MinWidth = minWidth;
+        widen.Margin = margin;
+    }
+
+    /// <summary>Shrinks a part of a 16:9 screen together with the others on a narrower window (see <see cref="FitParent"/>).</summary>
+    public static RectTransform FitScreen(RectTransform rt)
+    {
+        var fit = rt.SceneObject.AddComponent<FitParent>();
+        fit.Design = new Vector2(1280, 720);
+        fit.Place = rt.AnchoredPosition;
+        return rt;
+    }
+
+    /// <summary>A full-width strip of the given height along the top (1) or bottom (0) of its parent.</summary>
+    public static RectTransform Band(string name, Transform parent, float edge, float offset, float height)
+    {
+        var rt = Node(name, parent);
+        rt.AnchorMin = new Vector2(0, edge);
+        rt.AnchorMax = new Vector2(1, edge);
+        rt.SizeDelta = new Vector2(0, height);
+        rt.AnchoredPosition = new Vector2(0, offset);
+        return rt;
+    }
+
     /// <summary>A full-size backdrop in one colour.</summary>
     public Image Backdrop(string name, Transform parent, Color colour)
     {
@@ -175,5 +212,41 @@ public sealed class MenuScreenKit
         slider.HandleRect = handle.RectTransform;
         slider.TargetGraphic = handle;
         return slider;
+    }
+}
+
+/// <summary>
+/// Shrinks a layout drawn for the 16:9 screen so it stays whole in a narrower (or shorter) parent; it
+/// never grows it. With a design size, the node is one part of a screen of that size: it shrinks with the
+/// whole screen and keeps its place in it (its offset from the centre shrinks too).
+/// </summary>
+public sealed class FitParent : Behaviour
+{
+    public Vector2? Design { get; set; }
+    public Vector2 Place { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (Transform is not RectTransform rt || rt.Parent is not RectTransform parent) return;
+        var size = Design ?? rt.Rect.Size;
+        var room = parent.Rect.Size;
+        if (size.X <= 0 || size.Y <= 0) return;
+        var scale = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+        if (MathF.Abs(rt.LocalScale.X - scale) > 0.001f) rt.LocalScale = new Vector3(scale, scale, 1);
+        if (Design is not null) rt.AnchoredPosition = Place * scale;
+    }
+}
+
+/// <summary>Keeps a node as wide as its parent less a margin, but never narrower than its model made it.</summary>
+public sealed class WidenWithParent : Behaviour
+{
+    public float MinWidth { get; set; }
+    public float Margin { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (Transform is not RectTransform rt || rt.Parent is not RectTransform parent) return;
+        var width = MathF.Max(MinWidth, parent.Rect.Width - Margin);
+        if (MathF.Abs(rt.SizeDelta.X - width) > 0.01f) rt.SizeDelta = rt.SizeDelta with { X = width };
     }
 }

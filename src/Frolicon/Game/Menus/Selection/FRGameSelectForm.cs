@@ -171,7 +171,7 @@ public class FRSelectGameItem : Behaviour
         m_ProcedureMenu = procedure;
         m_GameInfo = row;
         m_BtnStartGame?.SceneObject.SetActive(true);
-        if (m_BtnImage is not null && !string.IsNullOrEmpty(row.IconSprite)) UIUtils.ReplaceImageInAtlas(m_BtnImage, row.IconSprite);
+        if (m_BtnImage is not null) UIUtils.ReplaceImageInAtlas(m_BtnImage, GameIcons.SpriteOf(row));
         if (m_GameNameTxt is not null) m_GameNameTxt.Value = MenuText.GameTitle(row);
         m_BtnStartGame?.OnClick.RemoveAllListeners();
         m_BtnStartGame?.OnClick.AddListener(() => OpenGame(row));

@@ -95,7 +95,7 @@ public class FRSelectPlayer : FRNHFUGuiForm
         var row = RunData.CurrentGameInfo ?? m_curGameInfo;
         if (row is not null)
         {
-            if (m_GameImg is not null && !string.IsNullOrEmpty(row.IconSprite)) UIUtils.ReplaceImageInAtlas(m_GameImg, row.IconSprite);
+            if (m_GameImg is not null) UIUtils.ReplaceImageInAtlas(m_GameImg, GameIcons.SpriteOf(row));
             if (m_GameNameTxt is not null) m_GameNameTxt.Value = MenuText.GameTitle(row);
         }
         foreach (var t in new[] { twn_btnPlayer1, twn_btnPlayer2, twn_btnPlayer3, twn_btnPlayer4, twn_imgGame, twn_txtGameName }) t?.Kill();

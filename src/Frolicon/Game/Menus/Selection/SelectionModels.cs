@@ -9,6 +9,9 @@ public static class SelectionModels
 {
     public static readonly Vector2 CardSize = new(270, 230);
 
+    // Where the finger's resting place is measured from: a point under the first card, as a share of the screen.
+    private static readonly Vector2 FirstCardAnchor = new(0.1836f, 0.5625f);
+
     public static SceneObject GameSelect(Runtime runtime)
     {
         var kit = new MenuScreenKit(runtime);
@@ -18,12 +21,17 @@ public static class SelectionModels
         var roll = kit.Backdrop("BG", bgs, ArtPalette.Sky with { A = 0.25f });
         roll.SceneObject.AddComponent<FRBGRollCtrl>().m_BG = roll;
 
-        var top = MenuScreenKit.Node("Top", root.Transform, 0, 310, 1280, 100);
-        kit.IconButton("BtnBack", top, -560, 0, 88, ArtPalette.Orange, ArtIcon.ArrowLeft);
+        var top = MenuScreenKit.Band("Top", root.Transform, 1, -50, 100);
+        MenuScreenKit.Pinned((RectTransform)kit.IconButton("BtnBack", top, 0, 0, 88, ArtPalette.Orange, ArtIcon.ArrowLeft).Transform, new Vector2(0, 0.5f), new Vector2(80, 0));
         kit.Label("Title", top, "All games", 0, 0, 700, 80, MenuScreenKit.TitleSize, ArtPalette.Paper, "MENU.AllGames");
 
+        // Shrunk on a window narrower than 16:9, where four cards a line would not fit.
         var centre = MenuScreenKit.Node("Center", root.Transform, 0, -50, 1200, 600);
+        centre.SceneObject.AddComponent<FitParent>();
         var scroll = UiFactory.CreateScrollView("Scroll View", centre, new Vector2(1180, 580));
+        scroll.RectTransform.FillParent();
+        scroll.RectTransform.OffsetMin = new Vector2(10, 10);
+        scroll.RectTransform.OffsetMax = new Vector2(-10, -10);
         scroll.GetComponent<Image>()!.Color = ArtPalette.Paper with { A = 0f };
         var template = Card(kit, root.Transform);
         var list = scroll.SceneObject.AddComponent<FRScrollList>();
@@ -34,11 +42,13 @@ public static class SelectionModels
         list.horizontalAlign = FRScrollList.HorizontalAlign.Middle;
         list.item = template;
 
-        var guide = MenuScreenKit.Node("GuideNode", root.Transform, 0, 0, 1280, 720);
+        var guide = MenuScreenKit.Fill("GuideNode", root.Transform);
         kit.Backdrop("Dim", guide, ArtPalette.Ink with { A = 0.3f });
+        // Its anchor lies under the first card, so the finger bobs up into it on any window shape.
         var finger = kit.Picture("GuideImage2", guide, -50, -80, 90, 90, kit.Art("icon-arrow-up"), ArtPalette.Yellow);
+        MenuScreenKit.Pinned(finger.RectTransform, FirstCardAnchor, new Vector2(-50, -80));
         finger.RaycastTarget = false;
-        kit.Label("Hint", guide, "Tap a game to play", 0, 200, 800, 70, MenuScreenKit.TitleSize, ArtPalette.Paper, "MENU.TapAGame");
+        kit.Label("Hint", guide, "Tap a game to play", 0, -290, 800, 70, MenuScreenKit.TitleSize, ArtPalette.Paper, "MENU.TapAGame");
         var close = UiFactory.CreateImage("GuideClose", guide, color: ArtPalette.Paper with { A = 0f });
         close.RectTransform.FillParent();
         close.SceneObject.AddComponent<Button>().TargetGraphic = close;
@@ -70,15 +80,16 @@ public static class SelectionModels
         var kit = new MenuScreenKit(runtime);
         var root = kit.Root("VQSelectPlayerForm");
         kit.Backdrop("BgImage", root.Transform, ArtPalette.Sky);
-        kit.IconButton("BtnBack", root.Transform, -560, 290, 88, ArtPalette.Orange, ArtIcon.ArrowLeft);
+        MenuScreenKit.Pinned((RectTransform)kit.IconButton("BtnBack", root.Transform, 0, 0, 88, ArtPalette.Orange, ArtIcon.ArrowLeft).Transform,
+            new Vector2(0, 1), new Vector2(80, -70));
 
-        var left = MenuScreenKit.Node("Left", root.Transform, -330, -10, 520, 600);
+        var left = MenuScreenKit.FitScreen(MenuScreenKit.Node("Left", root.Transform, -330, -10, 520, 600));
         var icon = kit.Panel("GameIcon", left, 0, 0, 480, 560, ArtPalette.Paper).Transform;
         kit.Picture("img_icon", icon, 0, 70, 360, 300);
         kit.Label("txt_gameName", icon, "", 0, -140, 440, 110, MenuScreenKit.TitleSize, ArtPalette.Ink).ResizeTextForBestFit = true;
         kit.Button("btn_change", icon, 0, -240, 260, 80, ArtPalette.Purple, "Another game", "MENU.OtherGame", ArtIcon.ArrowRight, MenuScreenKit.SmallSize);
 
-        var right = MenuScreenKit.Node("Right", root.Transform, 280, -10, 640, 640);
+        var right = MenuScreenKit.FitScreen(MenuScreenKit.Node("Right", root.Transform, 280, -10, 640, 640));
         var rightTop = MenuScreenKit.Node("Top", right, 0, 260, 640, 100);
         kit.Button<FRAniButton>("NewStarShips", rightTop, 200, 0, 220, 80, ArtPalette.Purple, "Star ships", "MENU.StarShips", size: MenuScreenKit.SmallSize);
         kit.Label("Title", rightTop, "How many players?", -80, 0, 460, 70, 36, ArtPalette.Ink, "MENU.ChoosePlayers");
@@ -115,6 +126,7 @@ public static class SelectionModels
         var root = kit.Root("VQGuideForm");
         kit.Backdrop("BgImage", root.Transform, ArtPalette.Ink with { A = 0.6f });
         var centre = kit.Panel("Center", root.Transform, 0, 0, 1200, 660, ArtPalette.Panel).Transform;
+        centre.SceneObject.AddComponent<FitParent>();
         kit.Label("Title", centre, "How to play", 0, 280, 800, 70, MenuScreenKit.TitleSize, ArtPalette.Ink, "MENU.HowToPlay");
         var holder = MenuScreenKit.Node("GuideImgHolder", centre, -170, 40, 820, 380);
         for (var i = 0; i < 3; i++)
