@@ -360,6 +360,7 @@ public class BoardFormRoundTests
             Assert.NotNull(shownAt[seat]);
             Assert.Equal(0.5 + place * 0.4, shownAt[seat]!.Value, 0.05);
             Assert.Equal("+" + (3 - place).ToString(System.Globalization.CultureInfo.InvariantCulture), f.F.PlayersRank[seat].AddTxt!.Value);
+            Assert.Equal(FRChessPartyGameMgr.ranksImgPath[place], f.F.PlayersRank[seat].Img!.Sprite?.Name);
         }
         Assert.Contains((int)SoundType.Common_AwardFly, f.Sounds);
         Assert.True(f.StepUntil(() => f.FirstEvent("ChessPartyStartRound", opened) is not null, 300));
@@ -452,5 +453,35 @@ public class BoardFormGuideAndPauseTests
         Assert.All(f.Party.m_ChessPlayers, p => Assert.Equal(-1, p.NowInMapIdx));
         Assert.True(f.StepUntil(() => f.Form is { IsShowing: true }, 60));
         Assert.Equal(1f, f.Runtime.Time.TimeScale);
+    }
+}
+
+public class BoardFormSetUpTests
+{
+    [Fact]
+    public void A_race_chosen_on_the_set_up_form_opens_the_board_form_which_waits_for_the_persons_dice()
+    {
+        using var boot = new Frolicon.Tests.Boot.BootRun();
+        boot.Runtime.MakeCurrent();
+        Assert.Null(boot.ToMenu().Error);
+        FRGameRuningTimeData.Instance.FRPlayerData!.ChessPartyGuide = 1;
+        var ui = FRGameEntryBase.UI!;
+        if (ui.GetUIForm(UIFormId.SignForm) is { } sign) UIExtension.CloseUIForm(ui, sign);
+        ui.OpenUIForm(UIFormId.VQPartyGameSelectForm);
+        Assert.True(boot.StepUntil(() => ui.GetUIForm(UIFormId.VQPartyGameSelectForm) is not null, 120, 0));
+        var select = (FRVQPartyFRGameSelectForm)ui.GetUIForm(UIFormId.VQPartyGameSelectForm)!;
+        select.SetMap(1001);
+        select.SelectPlaterNum(1);
+        var party = FRChessPartyGameMgr.Instance;
+        FRVQChessPartyGameForm? Board() => ui.GetAllLoadedUIForms().Select(f => f.Logic).OfType<FRVQChessPartyGameForm>().FirstOrDefault();
+        Assert.True(boot.StepUntil(() => Board() is { IsShowing: true }, 300, 0));
+        Assert.Null(ui.GetUIForm(UIFormId.VQHomeForm));
+        // The computers roll for the order; the person's dice keep rolling until a finger stops them.
+        boot.Frames(60 * 8);
+        Assert.Equal(PartyProcess.SetOrder, party.NowGameProcess);
+        Assert.True(Board()!.IsRolling(0));
+        Assert.All(new[] { 1, 2, 3 }, s => Assert.NotEqual(0, party.NowPlayersOrder[s]));
+        Board()!.RollFinish(0);
+        Assert.True(boot.StepUntil(() => party.NowGameProcess == PartyProcess.Chessing, 120, 0));
     }
 }

@@ -222,6 +222,31 @@ public class PrizeCupCardTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_card_its_cancel_and_the_panels_to_press_stay_on_the_screen_for_every_seat(int seat)
+    {
+        using var run = new PrizeCupRun(humans: 4, bots: false);
+        var form = run.Open();
+        run.Turn(seat, PartyProcess.ItemUsing);
+        form.ActItemCard(ItemCardType.Missile);
+        run.Seconds(2.5f);
+        Assert.True(form.IsTargetChoiceOpen);
+        var screen = new Frolicon.Engine.Rect(0, 0, 1280, 720);
+        void OnScreen(string what, Frolicon.Engine.Transform t)
+        {
+            var r = ((Frolicon.Engine.RectTransform)t).ScreenRect;
+            Assert.True(r.X >= screen.X && r.Y >= screen.Y && r.X + r.Width <= screen.Width && r.Y + r.Height <= screen.Height, $"{what} at {r}");
+        }
+        OnScreen("card", form.Transform.Find("ItemCardHolder/Card")!);
+        OnScreen("cancel", form.Transform.Find("ItemCardHolder/BtnCancleitem")!);
+        foreach (var other in Enumerable.Range(0, 4).Where(s => s != seat))
+            OnScreen("panel " + other, form.PlayerStarUIs[other].SelectBtn!.Transform);
+    }
+
+    [Theory]
     [InlineData(1002, ItemCardType.GetStars, "ADVENTURE.MORESTARSTXT")]
     [InlineData(1003, ItemCardType.GetStars, "ADVENTURE.MORESTARSTXT2")]
     [InlineData(1003, ItemCardType.Missile, "ADVENTURE.RocketTXT2")]

@@ -35,7 +35,7 @@ public partial class FRChessPartyGameMgr
             ItemCardType.SwitchALLStars => data.Switchicon,
             _ => (ItemCardInfos ?? FRPartyCardDefaults.Rows()).ElementAtOrDefault((int)type)?.ItemImgPath,
         };
-        if (!string.IsNullOrEmpty(path)) UIUtils.ReplaceImageAtlasInModules(img, FRPartyPlayerRank.RankAtlas, path);
+        SetPartySprite(img, FRPartyPlayerRank.RankAtlas, path);
     }
 
     /// <summary>Sends event s with the mode number.</summary>

@@ -20,7 +20,7 @@ public class FRPartyPlayerRank : Behaviour
     {
         if (AddTxt is not null) AddTxt.Value = "+" + add.ToString(CultureInfo.InvariantCulture);
         var badges = FRChessPartyGameMgr.ranksImgPath;
-        if (rank >= 0 && rank < badges.Length) UIUtils.ReplaceImageAtlasInModules(Img, RankAtlas, badges[rank]);
+        if (rank >= 0 && rank < badges.Length) FRChessPartyGameMgr.SetPartySprite(Img, RankAtlas, badges[rank]);
         SceneObject.SetActive(true);
     }
 
@@ -44,7 +44,7 @@ public class FRPartyPCPlayerRank : FRPartyPlayerRank
     {
         base.OnEnable();
         if (FRChessPartyGameMgr.Instance.CurGameData is { } data && data.CoinSprPath.Length > 0)
-            UIUtils.ReplaceImageAtlasInModules(CoinImg, "Common", data.CoinSprPath);
+            FRChessPartyGameMgr.SetPartySprite(CoinImg, "Common", data.CoinSprPath);
     }
 
     protected override void OnDisable()
@@ -61,7 +61,7 @@ public class FRPartyPCPlayerRank : FRPartyPlayerRank
         if (type is ItemCardType.GetStars or ItemCardType.StealStars or ItemCardType.SwitchALLStars)
             FRChessPartyGameMgr.Instance.ChangeOlimCardUI(FirstItem, type);
         else
-            UIUtils.ReplaceImageAtlasInModules(FirstItem, RankAtlas, path);
+            FRChessPartyGameMgr.SetPartySprite(FirstItem, RankAtlas, path);
         FirstItem.SceneObject.SetActive(true);
         var t = FirstItem.Transform;
         pulse?.Kill();
