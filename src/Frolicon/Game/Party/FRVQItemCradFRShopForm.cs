@@ -64,7 +64,7 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
             if (card.StarsTxt is not null && i < rows.Count) card.StarsTxt.Value = rows[i].Prize.ToString(CultureInfo.InvariantCulture);
             if (card.NameTxt is not null)
             {
-                var key = i == 0 && party.CurGameData?.GetStarsTxt is { } own ? own : i < rows.Count ? rows[i].Name : "";
+                var key = i < rows.Count ? party.CardNameKey((ItemCardType)i) : "";
                 var loc = card.NameTxt.GetComponent<FRUILocalization>() ?? card.NameTxt.SceneObject.AddComponent<FRUILocalization>();
                 loc.SetKey(key);
             }
@@ -99,6 +99,8 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
             var affordable = stars >= rows[i].Prize;
             if (ai && affordable) aiCardids.Add(i);
             if (m_Cards[i].Btn is { } b) b.Interactable = affordable;
+            // The card's face and pictures follow the map (its own star, steal and swap pictures).
+            party.ReplaceCardView(m_Cards[i], (ItemCardType)i);
             ShowAffordable(m_Cards[i], affordable);
         }
         party.ChangeHat(m_HatImg, seat);
