@@ -93,9 +93,13 @@ public class WorldBoardTests
         using var w = new PartyWorldRun(1002);
         var p = w.Party;
         p.SetActRoads(p.GateIdx);
-        w.Seconds(0.1f);
-        var prize = p.m_MapPointViews.Single(v => v.Type == MapPointType.PCWin);
+        w.Seconds(0.05f);
+        // One by one from the gate down the prize road, 0.1 s apart.
         Assert.True(p.m_MapPointViews[p.PCPointIdx].RoadOn);
+        Assert.False(p.m_MapPointViews[p.PCPointIdx + 1].RoadOn);
+        w.Seconds(0.5f);
+        var prize = p.m_MapPointViews.Single(v => v.Type == MapPointType.PCWin);
+        Assert.True(p.m_MapPointViews[p.PCPointIdx + 1].RoadOn);
         Assert.False(prize.RoadOn);
         p.SetOffAllRoads();
         w.Seconds(0.1f);

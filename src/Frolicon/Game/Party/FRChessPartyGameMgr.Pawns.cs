@@ -241,13 +241,19 @@ public partial class FRChessPartyGameMgr
         if (WinRoadsOn) return;
         WinRoadsOn = true;
         // The lights come on one by one every 0.1 s; the rules only need the end state.
+        BeginRoadLights();
         var i = idx;
+        var order = 0;
         for (var guard = 0; guard <= m_MapPoints.Count + 1; guard++)
         {
             if (i == GateIdx) i = PCPointIdx;
             else if (i == LoopPointIdx) i = 0;
             else if (i >= m_MapPoints.Count || i < 0) break;
-            if (m_MapPoints[i].Type != MapPointType.PCWin) RoadLights[i] = true;
+            if (m_MapPoints[i].Type != MapPointType.PCWin)
+            {
+                RoadLights[i] = true;
+                RoadLightOrder[i] = order++;
+            }
             i++;
         }
         tmpRoadIdx = i;

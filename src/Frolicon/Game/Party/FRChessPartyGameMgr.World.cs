@@ -52,6 +52,21 @@ public partial class FRChessPartyGameMgr
 
     internal FRPartyCameraRig? CameraRig;
 
+    /// <summary>When the road lights came on, and each lit point's place in the row (it lights 0.1 s after the one before).</summary>
+    public double RoadLightsOnAt { get; private set; }
+    public int[] RoadLightOrder = [];
+
+    private void BeginRoadLights()
+    {
+        RoadLightsOnAt = Timers.Now;
+        if (RoadLightOrder.Length != RoadLights.Length) RoadLightOrder = new int[RoadLights.Length];
+    }
+
+    /// <summary>Point i's road arrow shows now: lit, and its turn in the row has come.</summary>
+    public bool RoadLightShows(int i) =>
+        i >= 0 && i < RoadLights.Length && RoadLights[i] && i < RoadLightOrder.Length
+        && Timers.Now - RoadLightsOnAt >= 0.1 * RoadLightOrder[i] - 1e-6;
+
     /// <summary>The autoplay plays every seat (runner, tests, the set-up form's stand-in).</summary>
     internal bool DrivenByAutoplay { get; set; }
 

@@ -133,6 +133,21 @@ public class BoxingMatchTests
     }
 
     [Fact]
+    public void A_two_seat_party_shows_two_boxers_and_the_first_out_makes_the_other_the_winner()
+    {
+        using var run = new BoxingRun();
+        BoxingRun.Party(withBots: false, players: 2);
+        run.Start(2);
+        run.EndCountdown();
+        Assert.Equal(2, run.ShownBoxers().Count);
+        Assert.Equal(new[] { 0, 1 }, run.Mgr.m_PlayerIDs);
+        Assert.Equal(new[] { true, true, false, false }, run.Form.joysticks.Select(j => j.interactable));
+        run.Boxer(1).Dead(Vector3.Zero);
+        Assert.False(run.Mgr.HaveStartGame);
+        Assert.Equal(new[] { 1, 0 }, FRGameRuningTimeData.Instance.PlayerRank);
+    }
+
+    [Fact]
     public void A_boxer_that_is_out_gives_up_its_stick_flies_off_and_is_hidden_after_its_clip()
     {
         using var run = new BoxingRun();

@@ -102,8 +102,7 @@ public class FRPartyMapPoint : Behaviour
         if (!IsSetUp || m_Road is null) return;
         var party = FRChessPartyGameMgr.Instance;
         if (party.CurMode != ChassGameMode.PrizeCup) return;
-        var lights = party.RoadLights;
-        var want = MapIdx < lights.Length && lights[MapIdx] && Type != MapPointType.PCWin;
+        var want = party.RoadLightShows(MapIdx) && Type != MapPointType.PCWin;
         if (want != RoadOn) ActRoad(want);
     }
 

@@ -15,6 +15,7 @@ public static class PartyArt
     public const string PointLight = "ui_point_light";
     public const string RoadArrow = "ui_point_road";
     public const string RoadDot = "board_dot";
+    public const string StepBadge = "ui_point_badge";
     public const string Island = "board_island";
     public const string Stadium = "board_stadium";
     public const string Pennant = "board_pennant";
@@ -82,6 +83,7 @@ public static class PartyArt
         b.Add(PointLight, new ShapeRecipe(160, 160).Circle(80, 80, 70).Glow(14, Color.White with { A = 0.9f }).FillRadial(Color.White, Color.White with { A = 0f }));
         b.Add(RoadArrow, new ShapeRecipe(64, 64).Polygon(new(32, 6), new(58, 36), new(42, 36), new(42, 58), new(22, 58), new(22, 36), new(6, 36))
             .Shadow(0, 2, 3).Fill(ArtPalette.Gold).Outline(3, ArtPalette.Darker(ArtPalette.Gold, 0.45f)));
+        b.Add(StepBadge, new ShapeRecipe(64, 64).Circle(32, 32, 26).Shadow(0, 2, 3).Fill(ArtPalette.Darker(ArtPalette.Purple, 0.35f)).Outline(4, ArtPalette.Paper));
         b.Add(RoadDot, new ShapeRecipe(32, 32).Circle(16, 16, 10).Fill(Color.White with { A = 0.85f }).Outline(2, new Color(0.55f, 0.45f, 0.3f, 0.6f)));
 
         string[] badges = ["ui_Monopoly_5_icon_13", "ui_Monopoly_5_icon_14", "ui_Monopoly_5_icon_15", "ui_Monopoly_5_icon_16"];

@@ -110,6 +110,17 @@ public static class PartyWorldModels
         var road = new SceneObject(r, "Road", o.Transform);
         Sprite(r, "Arrow", road.Transform, PartyArt.RoadArrow, new Vector3(0, 1f, 0), ArrowOrder, 0.7f);
         road.SetActive(false);
+        if (info.Type == MapPointType.TP && info.TPStep != 0)
+        {
+            // How far the jump goes, so a jump back reads as one.
+            var badge = Sprite(r, "Step", o.Transform, PartyArt.StepBadge, new Vector3(0.5f, -0.45f, 0), PointOrder + 1, 0.95f);
+            var label = new SceneObject(r, "Text", badge.Transform).AddComponent<WorldText>();
+            label.Text = (info.TPStep > 0 ? "+" : "") + info.TPStep.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.FontSize = 32;
+            label.PixelsPerUnit = 70f;
+            label.Color = Color.White;
+            label.SortingOrder = PointOrder + 2;
+        }
         var anim = o.AddComponent<Animation>();
         var clip = new AnimationClip(FRPartyMapPoint.ShineClip)
             .AddScale("Circle", KeyInterpolation.Smooth, (0f, 1f), (0.15f, 1.22f), (0.45f, 1f))
