@@ -28,6 +28,18 @@ public class BootSceneTests
     }
 
     [Fact]
+    public void A_form_closed_by_its_id_finds_its_row_in_the_game_table_and_goes()
+    {
+        using var run = new BootRun();
+        Assert.Null(run.ToMenu().Error);
+        Assert.NotNull(FRUIExtensionBase.GetUIFormInfo((int)UIFormId.VQHomeForm));
+        FRUIExtensionBase.CloseUIForm(GameEntry.UI!, (int)UIFormId.VQHomeForm);
+        run.Frames(2);
+        Assert.DoesNotContain((int)UIFormId.VQHomeForm, UntilMenu.OpenFormIds());
+        Assert.False(run.Logged("Can not close UI form"));
+    }
+
+    [Fact]
     public void The_loading_layer_shows_the_load_tip_and_goes_once_the_home_form_opens()
     {
         using var run = new BootRun();

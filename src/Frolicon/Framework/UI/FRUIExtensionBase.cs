@@ -74,8 +74,21 @@ public static class FRUIExtensionBase
     public static List<UIShowData> ShowFormList => Third.ShowFormList;
     public static bool IsShowForm { get => Third.IsShowForm; set => Third.IsShowForm = value; }
 
-    /// <summary>Where id-based operations find rows; by default the data table of <see cref="FRUIFormBaseInfo"/> rows.</summary>
-    public static Func<int, FRUIFormBaseInfo?>? FormInfoSource { get; set; }
+    private sealed class FormInfoSourceHolder { public Func<int, FRUIFormBaseInfo?>? Value; }
+
+    /// <summary>
+    /// Where id-based operations find rows in this run; by default the data table of <see cref="FRUIFormBaseInfo"/> rows.
+    /// Kept per run, since runs side by side (tests) have tables of their own.
+    /// </summary>
+    public static Func<int, FRUIFormBaseInfo?>? FormInfoSource
+    {
+        get => RunScoped.Get<FormInfoSourceHolder>().Value;
+        set => RunScoped.Get<FormInfoSourceHolder>().Value = value;
+    }
+
+    /// <summary>Sets the row source of one run, whichever run is current.</summary>
+    public static void SetFormInfoSource(Runtime runtime, Func<int, FRUIFormBaseInfo?> source) =>
+        runtime.GetService(static _ => new FormInfoSourceHolder()).Value = source;
 
     public static void Init() => Third.Init();
 

@@ -45,11 +45,15 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
             {
                 Trans = root,
                 Btn = AddButtonListener("Center/ItemBg/CardsHolder/Card" + i, () => OnCardSelect(type)),
+                CardImg = root?.SceneObject.GetComponent<Image>(),
+                ItemImg = root?.Find("itemimg")?.SceneObject.GetComponent<Image>(),
+                CoinImg = root?.Find("Image/Image")?.SceneObject.GetComponent<Image>(),
                 StarsTxt = root?.Find("Image/Text")?.SceneObject.GetComponent<Text>(),
                 NameTxt = root?.Find("NameTxt")?.SceneObject.GetComponent<Text>(),
             };
             if (card.StarsTxt is not null && i < rows.Count) card.StarsTxt.Value = rows[i].Prize.ToString(CultureInfo.InvariantCulture);
-            if (card.NameTxt is not null) card.NameTxt.Value = ((ItemCardType)i).ToString();
+            if (card.NameTxt is not null && i < rows.Count)
+                card.NameTxt.Value = FRGameEntryBase.Localization?.GetString(Party.CardNameKey((ItemCardType)i)) ?? ((ItemCardType)i).ToString();
             m_Cards[i] = card;
         }
         m_CancleBtn = AddButtonListener("Center/ItemBg/BtnCancle", OnCancleBtnClick);
@@ -75,6 +79,8 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
             var affordable = stars >= rows[i].Prize;
             if (ai && affordable) aiCardids.Add(i);
             if (m_Cards[i].Btn is { } b) b.Interactable = affordable;
+            // The card's face and pictures follow the map (its own star, steal and swap pictures).
+            party.ReplaceCardView(m_Cards[i], (ItemCardType)i);
         }
     }
 
@@ -127,10 +133,14 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
         {
             var card = UiFactory.CreateButton("Card" + i, holder, "", null, new Vector2(220, 170));
             ((RectTransform)card.Transform).AnchoredPosition = new Vector2(-375 + (i % 4) * 250, 95 - (i / 4) * 190);
-            UiFactory.CreateText("NameTxt", card.Transform, "", 22, size: new Vector2(210, 40)).RectTransform.AnchoredPosition = new Vector2(0, 50);
+            UiFactory.CreateText("NameTxt", card.Transform, "", 22, size: new Vector2(210, 40)).RectTransform.AnchoredPosition = new Vector2(0, 55);
+            UiFactory.CreateImage("itemimg", card.Transform, size: new Vector2(70, 70)).RaycastTarget = false;
             var price = UiFactory.CreateNode("Image", card.Transform, new Vector2(120, 40));
-            price.AnchoredPosition = new Vector2(0, -55);
-            UiFactory.CreateText("Text", price, "0", 26, size: new Vector2(120, 40));
+            price.AnchoredPosition = new Vector2(0, -58);
+            var coin = UiFactory.CreateImage("Image", price, size: new Vector2(32, 32));
+            coin.RectTransform.AnchoredPosition = new Vector2(-38, 0);
+            coin.RaycastTarget = false;
+            UiFactory.CreateText("Text", price, "0", 26, size: new Vector2(80, 40)).RectTransform.AnchoredPosition = new Vector2(14, 0);
         }
         ((RectTransform)UiFactory.CreateButton("BtnCancle", bg.Transform, "Cancel", null, new Vector2(200, 64)).Transform).AnchoredPosition = new Vector2(0, -240);
         root.AddComponent<FRVQItemCradFRShopForm>();

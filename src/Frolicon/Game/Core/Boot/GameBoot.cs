@@ -125,6 +125,8 @@ public static class GameBoot
         // The game's groups sort by depth on canvases of their own, and atlas requests go through the UI cache.
         ui.UIGroupHelperType = typeof(FRUGuiGroupHelper);
         UIUtils.Install();
+        // Forms found or closed by id look their row up in the game's own form table.
+        FRUIExtensionBase.SetFormInfoSource(runtime, static id => FRDataTables.Row<FRUIFormInfo>(id));
         var camera = new SceneObject(runtime, "UICamera", host.Transform);
         var uiCamera = camera.AddComponent<Camera>();
         uiCamera.Orthographic = true;
