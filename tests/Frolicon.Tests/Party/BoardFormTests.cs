@@ -361,6 +361,8 @@ public class BoardFormRoundTests
             Assert.Equal(0.5 + place * 0.4, shownAt[seat]!.Value, 0.05);
             Assert.Equal("+" + (3 - place).ToString(System.Globalization.CultureInfo.InvariantCulture), f.F.PlayersRank[seat].AddTxt!.Value);
             Assert.Equal(FRChessPartyGameMgr.ranksImgPath[place], f.F.PlayersRank[seat].Img!.Sprite?.Name);
+            // The winner's row stands on top, the others below in their order.
+            if (place > 0) Assert.True(f.F.PlayersRank[seat].Transform.Position.Y < f.F.PlayersRank[rank[place - 1]].Transform.Position.Y);
         }
         Assert.Contains((int)SoundType.Common_AwardFly, f.Sounds);
         Assert.True(f.StepUntil(() => f.FirstEvent("ChessPartyStartRound", opened) is not null, 300));

@@ -69,6 +69,9 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
     private bool opened;
     private Tween? dimTween;
 
+    // Where the rank rows stand in the model, top first: the row of place r takes slot r.
+    private Vector3[] rankSlots = Array.Empty<Vector3>();
+
     /// <summary>The form is open and shows the party.</summary>
     public bool IsShowing => opened;
 
@@ -97,6 +100,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         m_GameTxt = m_MiniMatch?.Transform.Find("TitleHolder/GameTxt")?.GetComponent<Text>();
         m_PlayerRankHolder = Transform.Find("PlayerRankHolder")?.GetComponent<CanvasGroup>();
         m_PlayersRank = m_PlayerRankHolder?.GetComponentsInChildren<FRPartyPlayerRank>(includeInactive: true).ToArray() ?? Array.Empty<FRPartyPlayerRank>();
+        rankSlots = m_PlayersRank.Select(r => r.Transform.LocalPosition).ToArray();
         const string pause = "PauseForm/Center/ImgBg/";
         m_BtnContinue = Transform.Find(pause + "BtnContinue")?.GetComponent<Button>();
         m_BtnHome = Transform.Find(pause + "BtnHome")?.GetComponent<Button>();
@@ -557,6 +561,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         {
             var place = r;
             var seat = ranking[r];
+            if (seat >= 0 && seat < m_PlayersRank.Length && place < rankSlots.Length) m_PlayersRank[seat].Transform.LocalPosition = rankSlots[place];
             seq.AppendCallback(() =>
             {
                 if (seat >= 0 && seat < m_PlayersRank.Length) m_PlayersRank[seat].SetRank(seat < bonus.Length ? bonus[seat] : 0, place);
