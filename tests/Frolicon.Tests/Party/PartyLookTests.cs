@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Frolicon.Engine;
+using Frolicon.Framework;
+using Frolicon.Game;
+
+namespace Frolicon.Tests.Party;
+
+/// <summary>What a family sees on the item shop: locks, prices, names and the map's currency.</summary>
+public class PartyLookShopTests
+{
+    private static readonly int[] Prices = FRPartyCardDefaults.Rows().Select(r => r.Prize).ToArray();
+
+    [Theory]
+    [InlineData(1002, 0, "star")]
+    [InlineData(1002, 12, "star")]
+    [InlineData(1003, 15, "ui_Monopoly_5_icon_3")]
+    [InlineData(1003, 99, "ui_Monopoly_5_icon_3")]
+    public void Cards_the_buyer_cannot_pay_are_locked_and_prices_show_the_maps_currency(int map, int stars, string coin)
+    {
+        using var run = new PrizeCupRun(mapId: map, humans: 4, bots: false);
+        run.Open();
+        run.Pawn(0).CurStarNum = stars;
+        run.Turn(0, PartyProcess.ItemShopping);
+        run.Party.OpenItemShop(0);
+        run.Frames(2);
+        var shop = Assert.IsType<FRVQItemCradFRShopForm>(run.UI.GetUIForm(UIFormId.VQItemCradShopForm));
+        for (var i = 0; i < 8; i++)
+        {
+            var card = shop.Transform.Find("Center/ItemBg/CardsHolder/Card" + i)!;
+            var affordable = stars >= Prices[i];
+            Assert.Equal(affordable, shop.IsAffordable(i));
+            Assert.Equal(!affordable, card.Find("Lock")!.SceneObject.ActiveSelf);
+            Assert.Equal(coin, card.Find("Image/Image")!.SceneObject.GetComponent<Image>()!.Sprite?.Name);
+        }
+        Assert.Equal(coin, shop.Transform.Find("Center/ItemBg/player/Star/Image")!.SceneObject.GetComponent<Image>()!.Sprite?.Name);
+        Assert.Equal(stars.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            shop.Transform.Find("Center/ItemBg/player/Star/BaseText")!.SceneObject.GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(1002, "ADVENTURE.MORESTARS")]
+    [InlineData(1003, "ADVENTURE.MORESTARS2")]
+    public void Card_names_are_localised_with_the_maps_own_star_card(int map, string starCard)
+    {
+        using var run = new PrizeCupRun(mapId: map, humans: 4, bots: false);
+        run.Open();
+        run.Turn(0, PartyProcess.ItemShopping);
+        run.Party.OpenItemShop(0);
+        run.Frames(2);
+        var shop = run.UI.GetUIForm(UIFormId.VQItemCradShopForm)!;
+        string Key(int i) => shop.Transform.Find("Center/ItemBg/CardsHolder/Card" + i + "/NameTxt")!.SceneObject.GetComponent<FRUILocalization>()!.Key;
+        Assert.Equal(starCard, Key(0));
+        Assert.Equal("ADVENTURE.CardHurricane", Key(7));
+    }
+}
+
+/// <summary>Every text the party's forms localise has a row in the dictionary (else the screen shows a missing-key marker).</summary>
+public class PartyLookDictionaryTests
+{
+    public static TheoryData<string> Models() => new() { "VQItemCradShopForm" };
+
+    private static SceneObject Build(string model, Runtime runtime) => model switch
+    {
+        "VQItemCradShopForm" => FRVQItemCradFRShopForm.BuildModel(runtime),
+        _ => throw new ArgumentException(model),
+    };
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void Every_localised_text_of_the_form_has_a_dictionary_row(string model)
+    {
+        using var run = new Frolicon.Tests.Game.GameRun();
+        var root = Build(model, run.Runtime);
+        var path = Path.Combine(AppContext.BaseDirectory, "Content", "GameRes", "Localization", "English", "Dictionaries", "Default.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var keys = doc.RootElement[0].EnumerateObject().Select(p => p.Name).ToHashSet();
+        var used = root.GetComponentsInChildren<FRUILocalization>(includeInactive: true).Select(l => l.Key).Where(k => k.Length > 0).ToList();
+        Assert.NotEmpty(used);
+        Assert.All(used, k => Assert.Contains(k, keys));
+    }
+}
