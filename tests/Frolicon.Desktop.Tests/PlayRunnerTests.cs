@@ -35,6 +35,10 @@ public class PlayRunnerTests
     [InlineData(1007, 2)]
     [InlineData(1007, 3)]
     [InlineData(1007, 4)]
+    [InlineData(1021, 1)]
+    [InlineData(1021, 2)]
+    [InlineData(1021, 3)]
+    [InlineData(1021, 4)]
     [InlineData(1005, 1)]
     [InlineData(1005, 2)]
     public void A_match_in_each_mode_ends_on_the_end_form_with_one_winner(int game, int mode)
@@ -53,6 +57,7 @@ public class PlayRunnerTests
     [Theory]
     [InlineData(1019)]
     [InlineData(1007)]
+    [InlineData(1021)]
     [InlineData(1005)]
     public void The_same_seed_plays_the_same_match_and_other_seeds_play_others(int game)
     {

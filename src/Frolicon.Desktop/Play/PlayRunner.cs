@@ -38,6 +38,11 @@ public static class PlayRunner
             var pilot = new FRBoxingAutopilot(seed);
             return new MinigameAutopilot { Drive = pilot.Drive, Ranking = pilot.Ranking, Restart = pilot.Restart };
         },
+        [(int)VQGameType.DYNAMITE] = static seed =>
+        {
+            var pilot = new FRDynamiteAutopilot(seed);
+            return new MinigameAutopilot { Drive = pilot.Drive, Ranking = pilot.Ranking, Restart = pilot.Restart };
+        },
         [(int)VQGameType.TICTACTOE] = static seed =>
         {
             var pilot = new FRTictactoeAutopilot(seed);

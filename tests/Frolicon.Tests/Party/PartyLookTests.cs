@@ -57,11 +57,14 @@ public class PartyLookShopTests
 /// <summary>Every text the party's forms localise has a row in the dictionary (else the screen shows a missing-key marker).</summary>
 public class PartyLookDictionaryTests
 {
-    public static TheoryData<string> Models() => new() { "VQItemCradShopForm" };
+    public static TheoryData<string> Models() => new() { "VQItemCradShopForm", "VQPartyGameSelectForm", "VQChessPartyOverForm", "VQPartyGamePauseForm" };
 
     private static SceneObject Build(string model, Runtime runtime) => model switch
     {
         "VQItemCradShopForm" => FRVQItemCradFRShopForm.BuildModel(runtime),
+        "VQPartyGameSelectForm" => FRVQPartyFRGameSelectForm.BuildModel(runtime),
+        "VQChessPartyOverForm" => FRVQChessPartyOverForm.BuildModel(runtime),
+        "VQPartyGamePauseForm" => FRVQPartyGameFRPauseForm.BuildModel(runtime),
         _ => throw new ArgumentException(model),
     };
 
@@ -77,5 +80,35 @@ public class PartyLookDictionaryTests
         var used = root.GetComponentsInChildren<FRUILocalization>(includeInactive: true).Select(l => l.Key).Where(k => k.Length > 0).ToList();
         Assert.NotEmpty(used);
         Assert.All(used, k => Assert.Contains(k, keys));
+    }
+}
+
+/// <summary>The party result's rank plates follow the final ranking, one plate per pawn.</summary>
+public class PartyLookResultTests
+{
+    [Theory]
+    [InlineData(2, false, 1)]
+    [InlineData(1, true, 3)]
+    [InlineData(4, false, 2)]
+    public void The_plates_show_the_final_ranking_with_each_seats_colour_name_and_stars(int humans, bool bots, int winner)
+    {
+        using var run = new PrizeCupRun(humans: humans, bots: bots);
+        run.Open();
+        for (var seat = 0; seat < run.Party.PlayerNum; seat++) run.Pawn(seat).CurStarNum = 10 * seat + 5;
+        run.Party.ShowWinPlayer(winner);
+        run.Frames(2);
+        var form = Assert.IsType<FRVQChessPartyOverForm>(run.UI.GetUIForm(UIFormId.VQChessPartyOverForm));
+        var ranking = run.Party.GetFinalRanking();
+        Assert.Equal(winner, ranking[0]);
+        for (var place = 0; place < 4; place++)
+        {
+            var plate = form.Transform.Find("Ranking/Rank" + place)!;
+            Assert.Equal(place < ranking.Length, plate.SceneObject.ActiveSelf);
+            if (place >= ranking.Length) continue;
+            var seat = ranking[place];
+            Assert.Equal(ArtPalette.Team(seat), plate.SceneObject.GetComponent<Image>()!.Color);
+            Assert.Equal(PartyLook.SeatNameKey(seat, run.Party.IsAI(seat)), plate.Find("Name")!.SceneObject.GetComponent<FRUILocalization>()!.Key);
+            Assert.Equal((10 * seat + 5).ToString(System.Globalization.CultureInfo.InvariantCulture), plate.Find("Stars/Text")!.SceneObject.GetComponent<Text>()!.Value);
+        }
     }
 }

@@ -30,6 +30,11 @@ public static class FRSoundAssets
         ["Shot"] = () => new SynthRecipe()
             .Add(new Tone(Waveform.Noise, 5000, 0, 0.12f, 1f) { EndFrequency = 400, Envelope = new Envelope(0.001f, 0.1f, 0, 0.02f) })
             .Add(new Tone(Waveform.Square, 220, 0, 0.08f, 0.4f) { EndFrequency = 80, Envelope = Envelope.Pluck }),
+        ["Fuse"] = () => new SynthRecipe()
+            .Add(new Tone(Waveform.Noise, 7000, 0, 0.6f, 0.35f) { EndFrequency = 5000, Envelope = new Envelope(0.02f, 0.05f, 0.9f, 0.05f) }),
+        ["Boom"] = () => new SynthRecipe()
+            .Add(new Tone(Waveform.Noise, 1800, 0, 0.7f, 1f) { EndFrequency = 120, Envelope = new Envelope(0.002f, 0.3f, 0.2f, 0.35f) })
+            .Add(new Tone(Waveform.Sine, 90, 0, 0.5f, 0.8f) { EndFrequency = 35, Envelope = Envelope.Pluck }),
         ["Whistle"] = () => new SynthRecipe()
             .Add(new Tone(Waveform.Sine, 2100, 0, 0.45f, 0.7f) { EndFrequency = 2300, Envelope = new Envelope(0.01f, 0.05f, 0.9f, 0.08f) }),
         ["Coin"] = () => new CoinSound(),

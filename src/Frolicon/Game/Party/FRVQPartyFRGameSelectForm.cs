@@ -126,36 +126,92 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
     public void ChessStatistic(string s) =>
         MinigameLinks.Current.DimensionNameNew(s, ((int)m_GameMode).ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>The form's layout: three pages under "BgImage" and a back button.</summary>
+    // The three boards: frame colour, dictionary key and English name, and the pictures of their look.
+    private static readonly (Color colour, string key, string english, string[] art)[] Boards =
+    [
+        (ArtPalette.Green, "PARTY.MapRace", "Race to the goal", [PartyArt.Island, PartyArt.Pennant, "ui_icon_gezi_5"]),
+        (ArtPalette.Purple, "PARTY.MapCup", "Prize cup", [PartyArt.Stadium, PartyArt.GateArch, PartyArt.BoxBase]),
+        (ArtPalette.Orange, "PARTY.MapOlympic", "Olympic cup", [PartyArt.Stadium, PartyArt.RingsSign, PartyArt.Torch]),
+    ];
+
+    /// <summary>
+    /// The form's layout: three pages under "BgImage" (board cards with their pictures, the number of
+    /// people as rows of pawns, computer players yes or no), each with a title plate, and a back button.
+    /// </summary>
     public static SceneObject BuildModel(Runtime runtime)
     {
-        var root = new SceneObject(runtime, "VQPartyGameSelectForm", null, typeof(RectTransform));
-        ((RectTransform)root.Transform).SizeDelta = new Vector2(1280, 720);
-        root.AddComponent<CanvasGroup>();
-        var bg = UiFactory.CreateImage("BgImage", root.Transform, color: new Color(0.0f, 0.47f, 0.84f, 1f));
-        bg.RectTransform.FillParent();
-        UiFactory.CreateButton("BtnBack", root.Transform, "Back", null, new Vector2(140, 60)).Transform.LocalPosition = new Vector3(-540, 300, 0);
+        var kit = new MenuScreenKit(runtime);
+        var root = PartyLook.FormRoot(runtime, "VQPartyGameSelectForm");
+        var bg = kit.Backdrop("BgImage", root.Transform, new Color(0.0f, 0.47f, 0.84f, 1f));
+        Sky(kit, bg.Transform);
+        kit.IconButton("BtnBack", root.Transform, -560, 290, 84, ArtPalette.Orange, ArtIcon.ArrowLeft);
+
         var map = UiFactory.CreateNode("SelectMap", bg.Transform, new Vector2(1280, 720));
-        UiFactory.CreateText("Title", map, "Choose a board", 44, size: new Vector2(800, 70)).RectTransform.AnchoredPosition = new Vector2(0, 220);
-        var holder = UiFactory.CreateNode("MapHolder", map, new Vector2(1200, 300));
-        string[] mapNames = ["Race", "Prize cup", "Olympic cup"];
-        for (var i = 0; i < 3; i++)
-            ((RectTransform)UiFactory.CreateButton("MapBtn" + i, holder, mapNames[i], null, new Vector2(320, 220)).Transform).AnchoredPosition = new Vector2(-380 + i * 380, 0);
-        Page(bg.Transform, "SelectPlayer", "How many people play?", ["BtnPlayer1", "BtnPlayer2", "BtnPlayer3", "BtnPlayer4"], ["1", "2", "3", "4"]);
-        Page(bg.Transform, "SelectBot", "Computer players in the free seats?", ["BtnYes", "BtnNo"], ["Yes", "No"]);
+        PartyLook.TitlePlate(kit, map, 0, 250, "PARTY.ChooseBoard", "Choose a board", 520);
+        var holder = UiFactory.CreateNode("MapHolder", map, new Vector2(1200, 400));
+        holder.AnchoredPosition = new Vector2(0, -40);
+        for (var i = 0; i < 3; i++) BoardCard(kit, holder, i, -390 + i * 390);
+
+        var players = Page(kit, bg.Transform, "SelectPlayer", "MENU.ChoosePlayers", "How many players?");
+        for (var n = 1; n <= 4; n++) PeopleCard(kit, players, n, (n - 2.5f) * 270);
+        var bots = Page(kit, bg.Transform, "SelectBot", "PARTY.BotAsk", "Computer players in the free seats?");
+        kit.Button("BtnYes", bots, -170, 0, 280, 110, ArtPalette.Green, "Yes", "PARTY.Yes", ArtIcon.Check, MenuScreenKit.TitleSize);
+        kit.Button("BtnNo", bots, 170, 0, 280, 110, ArtPalette.Red, "No", "PARTY.No", ArtIcon.Cross, MenuScreenKit.TitleSize);
         root.AddComponent<FRVQPartyFRGameSelectForm>();
         return root;
     }
 
-    private static void Page(Transform parent, string name, string title, string[] buttons, string[] labels)
+    private static void Sky(MenuScreenKit kit, Transform bg)
+    {
+        var runtime = kit.Runtime;
+        (float x, float y, float s)[] clouds = [(-470, 200, 1f), (480, 240, 0.8f), (-300, -290, 0.7f), (420, -280, 0.9f)];
+        foreach (var (x, y, s) in clouds)
+            kit.Picture("Cloud", bg, x, y, 200 * s, 110 * s, PartyArt.Get(runtime, PartyArt.Cloud)).RaycastTarget = false;
+    }
+
+    /// <summary>A page with its title plate; its buttons go under "Center/Select".</summary>
+    private static RectTransform Page(MenuScreenKit kit, Transform parent, string name, string key, string english)
     {
         var page = UiFactory.CreateNode(name, parent, new Vector2(1280, 720));
-        UiFactory.CreateText("Title", page, title, 44, size: new Vector2(900, 70)).RectTransform.AnchoredPosition = new Vector2(0, 220);
-        var center = UiFactory.CreateNode("Center", page, new Vector2(1200, 300));
-        var select = UiFactory.CreateNode("Select", center, new Vector2(1200, 300));
-        for (var i = 0; i < buttons.Length; i++)
-            ((RectTransform)UiFactory.CreateButton(buttons[i], select, labels[i], null, new Vector2(220, 160)).Transform).AnchoredPosition =
-                new Vector2((i - (buttons.Length - 1) / 2f) * 260, 0);
+        PartyLook.TitlePlate(kit, page, 0, 250, key, english, 640);
+        var center = UiFactory.CreateNode("Center", page, new Vector2(1200, 360));
+        center.AnchoredPosition = new Vector2(0, -40);
+        var select = UiFactory.CreateNode("Select", center, new Vector2(1200, 360));
         page.SceneObject.SetActive(false);
+        return select;
+    }
+
+    /// <summary>A board's card: a framed picture of the board and its name on a band of its colour.</summary>
+    private static void BoardCard(MenuScreenKit kit, RectTransform holder, int i, float x)
+    {
+        var runtime = kit.Runtime;
+        var (colour, key, english, art) = Boards[i];
+        var frame = kit.Panel("MapBtn" + i, holder, x, 0, 340, 380, colour);
+        var button = frame.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = frame;
+        var window = kit.Panel("Preview", frame.Transform, 0, 40, 300, 250, ArtPalette.Sky);
+        window.RaycastTarget = false;
+        kit.Picture("Ground", window.Transform, 0, -20, 260, 180, PartyArt.Get(runtime, art[0])).RaycastTarget = false;
+        kit.Picture("Sign", window.Transform, -50, 20, 130, 110, PartyArt.Get(runtime, art[1])).RaycastTarget = false;
+        kit.Picture("Prize", window.Transform, 70, -10, 90, 90, PartyArt.Get(runtime, art[2])).RaycastTarget = false;
+        var name = kit.Label("Name", frame.Transform, english, 0, -138, 310, 64, MenuScreenKit.LabelSize, ArtPalette.Paper, key);
+        name.ResizeTextForBestFit = true;
+        name.ResizeTextMinSize = 16;
+        name.ResizeTextMaxSize = MenuScreenKit.LabelSize;
+    }
+
+    /// <summary>A number-of-people card: the number and that many pawns in the seats' colours.</summary>
+    private static void PeopleCard(MenuScreenKit kit, RectTransform select, int n, float x)
+    {
+        var runtime = kit.Runtime;
+        var card = kit.Panel("BtnPlayer" + n, select, x, 0, 240, 300, PartyLook.Cream);
+        var button = card.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = card;
+        kit.Label("Text", card.Transform, n.ToString(CultureInfo.InvariantCulture), 0, 60, 200, 130, 96, ArtPalette.Team(n - 1));
+        for (var s = 0; s < n; s++)
+        {
+            var px = (s - (n - 1) / 2f) * 50;
+            kit.Picture("Pawn" + s, card.Transform, px, -80, 56, 56, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "head_" + "brgy"[s])).RaycastTarget = false;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frolicon.Engine;
+using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
@@ -10,6 +11,9 @@ public static class PartyLook
 
     /// <summary>A price the buyer cannot pay.</summary>
     public static readonly Color Short = new(1f, 0.55f, 0.55f, 1f);
+
+    /// <summary>The dictionary key of a seat's name, as the board shows it ("Player 2", "Bot 3").</summary>
+    public static string SeatNameKey(int seat, bool bot) => (bot ? "LUDO.bot" : "LUDO.player") + (seat + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static SceneObject FormRoot(Runtime runtime, string name)
     {
@@ -28,5 +32,32 @@ public static class PartyLook
         text.ResizeTextMinSize = 18;
         text.ResizeTextMaxSize = MenuScreenKit.TitleSize - 4;
         return plate;
+    }
+
+    /// <summary>A base button moved, recoloured and given a dictionary label.</summary>
+    public static void Restyle(MenuScreenKit kit, Transform? button, Vector2 at, Vector2 size, Color colour, string key, string english, ArtIcon? icon = null)
+    {
+        if (button is not RectTransform rt) return;
+        rt.AnchoredPosition = at;
+        rt.SizeDelta = size;
+        if (rt.SceneObject.GetComponent<Image>() is { } img)
+        {
+            img.Sprite = kit.Art("button");
+            img.Type = ImageType.Sliced;
+            img.Color = colour;
+        }
+        if (rt.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
+        {
+            text.Value = english;
+            text.Color = ArtPalette.Paper;
+            text.FontSize = MenuScreenKit.LabelSize;
+            if (icon is { } i)
+            {
+                var side = size.Y * 0.6f;
+                kit.Picture("Icon", rt, -size.X / 2 + side / 2 + 20, 0, side, side, kit.Art("icon-" + ArtRecipes.IconName(i))).RaycastTarget = false;
+                text.RectTransform.OffsetMin = new Vector2(side + 20, 0);
+            }
+            if (text.GetComponent<FRUILocalization>() is null) MenuScreenKit.Localized(text, key);
+        }
     }
 }

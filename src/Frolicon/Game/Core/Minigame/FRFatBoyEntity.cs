@@ -100,7 +100,7 @@ public class FRFatBoyEntity : Entity
     public virtual void MovePlayerLerp(Vector2 v, float speed)
     {
         if (!StartMove(v)) return;
-        var t = Math.Clamp(Runtime.Time.DeltaTime * lerpSen, 0f, 1f);
+        var t = Math.Clamp(StepSeconds * lerpSen, 0f, 1f);
         tmprota = Quaternion.Normalize(Quaternion.Lerp(tmprota, LookAlong(v), t));
         MovePlayer(tmprota, v, speed);
     }
@@ -108,8 +108,11 @@ public class FRFatBoyEntity : Entity
     public void MovePlayer(Quaternion rota, Vector2 v, float speed)
     {
         Transform.Rotation = rota;
-        Transform.Position += Transform.Up * (v.Length() * Runtime.Time.DeltaTime * speed);
+        Transform.Position += Transform.Up * (v.Length() * StepSeconds * speed);
     }
+
+    /// <summary>The time a move covers: one fixed step when called from a physics step, else the frame.</summary>
+    protected float StepSeconds => Runtime.Time.InFixedStep ? Runtime.Time.FixedDeltaTime : Runtime.Time.DeltaTime;
 
     public virtual void AnimHold(bool b) => isHold = b;
 

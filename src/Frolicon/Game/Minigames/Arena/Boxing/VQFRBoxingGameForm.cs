@@ -13,13 +13,7 @@ public class VQFRBoxingGameForm : DZFRBaseVQGameForm
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        joysticks.Clear();
-        for (var i = 1; i <= 4; i++)
-        {
-            var stick = Transform.Find(FRString.Format(JoystickPath, i))!.GetComponent<FRJoyStickFLW>()!;
-            stick.Slot = i - 1;
-            joysticks.Add(stick);
-        }
+        SlotJoysticks.Find(Transform, JoystickPath, joysticks);
     }
 
     public override void PlayerFinGame()
