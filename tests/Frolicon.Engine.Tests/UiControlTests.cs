@@ -272,6 +272,21 @@ public class UiControlTests
     }
 
     [Fact]
+    public void A_button_under_a_canvas_group_shows_disabled_while_the_group_blocks_it_and_normal_after()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Add<CanvasGroup>("panel", ui.Canvas.Transform, new Rect(0, 0, 400, 400));
+        var button = ui.Add<Button>("button", panel.Transform, new Rect(100, 100, 100, 100));
+        var img = button.SceneObject.AddComponent<Image>();
+        button.TargetGraphic = img;
+        var colors = ColorBlock.Default;
+        panel.Interactable = false;
+        Assert.Equal(colors.Disabled, img.RendererColor);
+        panel.Interactable = true;
+        Assert.Equal(colors.Normal, img.RendererColor);
+    }
+
+    [Fact]
     public void Buttons_show_hover_and_press_by_tint_or_by_scale()
     {
         using var ui = new UiFixture();

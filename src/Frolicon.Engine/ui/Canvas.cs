@@ -150,7 +150,20 @@ public sealed class CanvasGroup : UiBehaviour
         set => alpha = Math.Clamp(value, 0f, 1f);
     }
 
-    public bool Interactable { get; set; } = true;
+    private bool interactable = true;
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value) return;
+            interactable = value;
+            // Controls below show their new state at once (not only after the pointer next moves over them).
+            foreach (var s in GetComponentsInChildren<Selectable>()) s.RefreshState();
+        }
+    }
+
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Stop at this group: groups above do not apply to the subtree.</summary>

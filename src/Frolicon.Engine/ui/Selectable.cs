@@ -122,6 +122,9 @@ public class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpHandler, I
     /// <summary>Makes this the selected object of the event system.</summary>
     public void Select() => EventSystem.Of(Runtime).SetSelectedObject(SceneObject);
 
+    /// <summary>Shows the current state again after something above it changed (a canvas group's interactable).</summary>
+    internal void RefreshState() => ApplyTransition();
+
     /// <summary>Shows the current state through the transition.</summary>
     protected void ApplyTransition()
     {

@@ -169,11 +169,13 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
         if (root.Transform.Find("BgImage")?.SceneObject.GetComponent<Image>() is { } shade) shade.Color = new Color(0.0f, 0.3f, 0.6f, 0.75f);
         var holder = (RectTransform)root.Transform.Find("WinSpinesHolder")!;
         holder.AnchoredPosition = new Vector2(0, 110);
+        // The rank plates name the seats; the figure's own tag would sit on its body.
+        for (var c = 0; c < holder.ChildCount; c++) holder.GetChild(c).Find("name")?.SceneObject.SetActive(false);
         var podium = kit.Panel("Podium", root.Transform, 0, 0, 300, 70, ArtPalette.Gold);
         podium.RaycastTarget = false;
         podium.RectTransform.AnchoredPosition = new Vector2(0, -30);
         podium.Transform.SetSiblingIndex(holder.GetSiblingIndex());
-        kit.Picture("Cup", podium.Transform, 0, 0, 50, 50, kit.Art("icon-star")).RaycastTarget = false;
+        kit.Picture("Badge", podium.Transform, 0, 0, 56, 56, PartyArt.Get(runtime, "ui_Monopoly_5_icon_13")).RaycastTarget = false;
         PartyLook.TitlePlate(kit, root.Transform, 0, 310, "PARTY.Winner", "Party winner!", 480);
 
         var ranking = UiFactory.CreateNode("Ranking", root.Transform, new Vector2(1200, 130));
