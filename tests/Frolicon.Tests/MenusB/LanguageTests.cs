@@ -63,4 +63,23 @@ public class LanguageTests
         Assert.Equal(json, bytes);
         if (language is not Language.English) Assert.NotEqual(English["SHOP.Haschosen"], json["SHOP.Haschosen"]);
     }
+
+    private static readonly System.Text.RegularExpressions.Regex Placeholder = new(@"\{\d+(:[^}]*)?\}");
+
+    /// <summary>A translation that drops or invents a format placeholder loses a value or throws when formatted,
+    /// and one with another count of "|" parts shows its guide lines against the wrong pictures.</summary>
+    [Theory]
+    [MemberData(nameof(OfferedData))]
+    public void Every_translation_keeps_the_placeholders_and_parts_of_the_English_text(Language language)
+    {
+        using var run = new UiRun();
+        var texts = Load(run, language, "json", new FRLocalizationJsonHelper());
+        foreach (var (key, english) in English)
+        {
+            var wanted = Placeholder.Matches(english).Select(m => m.Value).Order(StringComparer.Ordinal);
+            var found = Placeholder.Matches(texts[key]).Select(m => m.Value).Order(StringComparer.Ordinal);
+            Assert.True(wanted.SequenceEqual(found), $"{language} {key}: \"{texts[key]}\" has other placeholders than \"{english}\"");
+            Assert.True(english.Count(c => c == '|') == texts[key].Count(c => c == '|'), $"{language} {key}: \"{texts[key]}\" has other parts than \"{english}\"");
+        }
+    }
 }
