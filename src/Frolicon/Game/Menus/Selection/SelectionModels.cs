@@ -25,8 +25,9 @@ public static class SelectionModels
         MenuScreenKit.Pinned((RectTransform)kit.IconButton("BtnBack", top, 0, 0, 88, ArtPalette.Orange, ArtIcon.ArrowLeft).Transform, new Vector2(0, 0.5f), new Vector2(80, 0));
         kit.Label("Title", top, "All games", 0, 0, 700, 80, MenuScreenKit.TitleSize, ArtPalette.Paper, "MENU.AllGames");
 
-        // Shrunk on a window narrower than 16:9, where four cards a line would not fit.
-        var centre = MenuScreenKit.Node("Center", root.Transform, 0, -50, 1200, 600);
+        // Five cards a line on a window wider than 16:9 (the form's choice), four otherwise; shrunk when they do not fit.
+        var wide = runtime.Screen.Width > GameEntry.ScreenXIn16By9(runtime.Screen.Height);
+        var centre = MenuScreenKit.Node("Center", root.Transform, 0, -50, wide ? 1500 : 1200, 600);
         centre.SceneObject.AddComponent<FitParent>();
         var scroll = UiFactory.CreateScrollView("Scroll View", centre, new Vector2(1180, 580));
         scroll.RectTransform.FillParent();
