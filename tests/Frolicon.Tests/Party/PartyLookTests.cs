@@ -112,3 +112,25 @@ public class PartyLookResultTests
         }
     }
 }
+
+/// <summary>The party pause panel lists the seats in the party with their stars.</summary>
+public class PartyLookPauseTests
+{
+    [Theory]
+    [InlineData(2, false, 2)]
+    [InlineData(1, true, 4)]
+    public void Only_the_seats_in_the_party_show_with_their_stars(int humans, bool bots, int seats)
+    {
+        using var run = new PrizeCupRun(humans: humans, bots: bots);
+        for (var seat = 0; seat < run.Party.PlayerNum; seat++) run.Pawn(seat).CurStarNum = 3 * seat + 1;
+        var root = FRVQPartyGameFRPauseForm.BuildModel(run.Run.Runtime);
+        run.Frames(1);
+        for (var seat = 0; seat < 4; seat++)
+        {
+            var chip = root.Transform.Find("Center/ImgBg/Seats/Seat" + seat)!;
+            Assert.Equal(seat < seats, chip.SceneObject.ActiveSelf);
+            if (seat < seats)
+                Assert.Equal((3 * seat + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), chip.Find("Text")!.SceneObject.GetComponent<Text>()!.Value);
+        }
+    }
+}

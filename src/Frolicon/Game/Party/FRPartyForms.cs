@@ -100,6 +100,15 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
         if (userData is int v && v is >= 1 and <= 4 && Transform.Find("WinSpinesHolder")?.GetChild(v - 1) is RectTransform figure)
             figure.AnchoredPosition = WinnerSpot;
         ShowRanking(party.GetFinalRanking());
+        ShowSkin(party.CurGameData?.MapID == FRChessPartyGameMgr.OlympicMapId && FRGameEntryBase.Platform is PlatformComponent { IsOlympics_UI: true });
+    }
+
+    /// <summary>The Olympic board's skin when the remote switch asks for it: a green title and a torch on the podium.</summary>
+    public void ShowSkin(bool olympic)
+    {
+        if (Transform.Find("Title")?.SceneObject.GetComponent<Image>() is { } title) title.Color = olympic ? ArtPalette.Green : ArtPalette.Orange;
+        if (Transform.Find("Podium/Badge")?.SceneObject.GetComponent<Image>() is { } badge)
+            badge.Sprite = PartyArt.Get(Runtime, olympic ? PartyArt.Torch : "ui_Monopoly_5_icon_13");
     }
 
     /// <summary>The rank plates: each place shows its seat's colour, face, hat, name and stars; unused places are hidden.</summary>

@@ -194,7 +194,7 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
         kit.Label("BaseText", star, "0", 24, 0, 100, 60, MenuScreenKit.TitleSize, ArtPalette.Paper);
 
         var holder = UiFactory.CreateNode("CardsHolder", bg.Transform, new Vector2(1000, 460));
-        holder.AnchoredPosition = new Vector2(0, -34);
+        holder.AnchoredPosition = new Vector2(0, -26);
         var rows = FRPartyCardDefaults.Rows();
         for (var i = 0; i < 8; i++) Card(kit, holder, i, rows[i], new Vector2(-360 + (i % 4) * 240, 122 - (i / 4) * 254));
         kit.Button("BtnCancle", bg.Transform, 420, 250, 220, 72, ArtPalette.Red, "Cancel", "PARTY.Cancel", ArtIcon.Cross);
