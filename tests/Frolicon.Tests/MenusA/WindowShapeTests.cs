@@ -13,6 +13,7 @@ public class WindowShapeTests
     [InlineData(1024, 768, "BgImage/bg_right/Center/btns_A/BtnGames", UIFormId.GameSelectForm)]
     [InlineData(1024, 768, "BgImage/bg_right/Center/btns_A/BtnTournament", UIFormId.VQSelectPlayerForm)]
     [InlineData(1280, 1024, "BgImage/bg_right/Center/btns_A/BtnTournament", UIFormId.VQSelectPlayerForm)]
+    [InlineData(1024, 768, "BgImage/bg_right/Center/btns_A/BtnShop", UIFormId.VQShopForm)]
     [InlineData(1024, 768, "BgImage/Left/BtnSetting", UIFormId.VQSettingForm)]
     [InlineData(1024, 768, "BgImage/bg_right/Btns/BtnWheel", UIFormId.VQWheelSurfForm)]
     public void Every_button_of_the_screen_lies_inside_a_narrow_window(int width, int height, string homeButton, UIFormId form)
@@ -28,13 +29,15 @@ public class WindowShapeTests
         Assert.True(run.StepUntil(() => ui.GetUIForm(form) is not null, 120, 0));
         run.Frames(60);
         var screen = new Rect(0, 0, width, height);
-        var buttons = ui.GetUIForm(form)!.SceneObject.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
-        Assert.NotEmpty(buttons);
-        foreach (var b in buttons)
+        // A button in a scrolling list shows through its list's window, so the window is what must fit.
+        var shown = ui.GetUIForm(form)!.SceneObject.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy)
+            .Select(b => b.GetComponentInParent<ScrollRect>()?.Transform ?? b.Transform).Distinct().ToList();
+        Assert.NotEmpty(shown);
+        foreach (var t in shown)
         {
-            var r = ((RectTransform)b.Transform).ScreenRect;
+            var r = ((RectTransform)t).ScreenRect;
             Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= screen.XMax + 0.5f && r.YMax <= screen.YMax + 0.5f,
-                $"{b.SceneObject.Name} at {r} leaves the {width}x{height} screen");
+                $"{t.SceneObject.Name} at {r} leaves the {width}x{height} screen");
         }
     }
 }

@@ -39,7 +39,7 @@ public static class HomeModel
 
         var right = panel.Transform;
         var centre = MenuScreenKit.Node("Center", right, 0, 60, 680, 560);
-        var logo = kit.Picture("logo", centre, 0, 200, 520, 140, kit.Sprite("Home", MenuArt.HomeLogo), ArtPalette.Orange);
+        var logo = kit.Picture("logo", centre, 0, 200, 520, 140, kit.Sprite("Home", MenuArt.HomeLogo));
         logo.PreserveAspect = false;
         kit.Label("Title", logo.Transform, "Frolicon", 0, 6, 460, 110, 80, ArtPalette.Paper).RaycastTarget = false;
         var group = MenuScreenKit.Node("btns_A", centre, 0, -40, 680, 320);

@@ -29,7 +29,7 @@ public static class MenuArt
         b.Add(HomeBackdrop, new ShapeRecipe(16, 256).Rectangle(0, 0, 16, 256).FillVertical(Color.FromHex("#2E3A8C")!.Value, Color.FromHex("#1B1F5E")!.Value));
         b.Add(HomePanelEdge, new ShapeRecipe(28, 16).Rectangle(0, 0, 28, 16)
             .Fill(ArtFill.Linear(new Vector2(0, 0), new Vector2(28, 0), ArtPalette.Shadow with { A = 0 }, ArtPalette.Shadow with { A = 0.45f })));
-        b.Add(HomeLogo, Logo());
+        b.Add(HomeLogo, Logo(ArtPalette.Gold, ArtPalette.Orange));
         return b.Build();
     }
 
@@ -86,14 +86,14 @@ public static class MenuArt
         else r.Ellipse(x, y + 12, 8, 6).Fill(ArtPalette.Ink);
     }
 
-    // A ribbon with folded tails and two stars, behind the white title.
-    private static ShapeRecipe Logo()
+    /// <summary>A ribbon with folded tails and two stars, behind the white title, in a gradient from top to bottom colour.</summary>
+    public static ShapeRecipe Logo(Color top, Color bottom)
     {
         var r = new ShapeRecipe(520, 140);
-        var tail = ArtPalette.Darker(ArtPalette.Orange, 0.25f);
+        var tail = ArtPalette.Darker(bottom, 0.25f);
         r.Polygon(new Vector2(0, 40), new Vector2(70, 40), new Vector2(70, 124), new Vector2(0, 124), new Vector2(24, 82)).Fill(tail);
         r.Polygon(new Vector2(520, 40), new Vector2(450, 40), new Vector2(450, 124), new Vector2(520, 124), new Vector2(496, 82)).Fill(tail);
-        r.RoundedRect(40, 14, 440, 106, 26).Shadow(0, 5, 8).FillVertical(ArtPalette.Gold, ArtPalette.Orange).Outline(5, ArtPalette.Paper);
+        r.RoundedRect(40, 14, 440, 106, 26).Shadow(0, 5, 8).FillVertical(top, bottom).Outline(5, ArtPalette.Paper);
         r.Star(60, 22, 20, 9).Fill(ArtPalette.Yellow).Outline(3, ArtPalette.Paper);
         r.Star(462, 116, 16, 7).Fill(ArtPalette.Pink).Outline(3, ArtPalette.Paper);
         return r;

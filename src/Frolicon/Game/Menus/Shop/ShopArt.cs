@@ -52,6 +52,9 @@ public static class ShopArt
         b.Add("ui_icon_shop_ship_1", FRMenuArt.Item(ItemType.StarShips, 1, 1, 64));
         b.Add("ui_bg_jinbi", FRMenuArt.Coin(64));
         b.Add("ui_icon_ticket_1", ArtRecipes.Badge(ArtIcon.Star, 64, ArtPalette.Pink));
+        // The home screen's logo plates, plain and in the Olympic theme.
+        b.Add("ui_Common_5_logo_1", MenuArt.Logo(ArtPalette.Gold, ArtPalette.Orange));
+        b.Add("logo_Olim", MenuArt.Logo(ArtPalette.Sky, ArtPalette.Blue));
         return b.Build();
     }
 

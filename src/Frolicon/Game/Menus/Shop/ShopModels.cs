@@ -24,19 +24,19 @@ public static class ShopModels
         ShopArt.Register(runtime);
         var root = Root(runtime, "VQShopForm");
         var t = root.Transform;
-        var bg = ScreenPanel(t, "BgImage", Screen).Transform;
-        ScreenPanel(Node(bg, "BGs", 0, 0, ScreenSize.X, ScreenSize.Y), "BG", new Color(0.26f, 0.45f, 0.85f, 1f));
+        var bg = Fill(t, "BgImage", Screen);
+        Fill(Fill(bg, "BGs"), "BG", new Color(0.26f, 0.45f, 0.85f, 1f));
 
-        var top = Node(t, "Top", 0, 315, 1280, 90);
-        Button(top, "Btn_Back", "<", -570, 0, 100, 64, Stop);
+        var top = MenuScreenKit.Band("Top", t, 1, -45, 90);
+        MenuScreenKit.Pinned((RectTransform)Button(top, "Btn_Back", "<", 0, 0, 100, 64, Stop).Transform, new Vector2(0, 0.5f), new Vector2(70, 0));
         Localized(top, "Title", "SHOP.Title", 0, 0, 420, 70, 40, Color.White);
         // The award overlay's coin counter and its plus slide out over this spot while the shop is open:
         // the button is the invisible area under them that opens the coin store.
-        var coins = Node(top, "CoinContent", 493, -15, 270, 76);
+        var coins = MenuScreenKit.Pinned(Node(top, "CoinContent", 0, 0, 270, 76), new Vector2(1, 0.5f), new Vector2(-147, -15));
         var coinBtn = Button(coins, "Bg", "", 0, 0, 270, 76, Color.Clear);
         coinBtn.Transition = SelectableTransition.None;
 
-        var model = Node(t, "ModelBg", -380, -30, 460, 540);
+        var model = MenuScreenKit.FitScreen(Node(t, "ModelBg", -380, -30, 460, 540));
         model.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.18f);
         var halo = Panel(model, "Halo", 0, 60, 400, 400, Color.White);
         halo.Sprite = ShopArt.Get(runtime, ShopArt.ShopAtlas, ShopArt.HaloSprite);
@@ -55,7 +55,7 @@ public static class ShopModels
             sel.RaycastTarget = false;
         }
 
-        var center = Node(t, "Center", 250, -30, 740, 560);
+        var center = MenuScreenKit.FitScreen(Node(t, "Center", 250, -30, 740, 560));
         var tabs = List(center, "Scroll View1", 0, 235, 740, 96, horizontal: true, TabCell(center), perLine: 1, gap: 6);
         tabs.SceneObject.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.15f);
         List(center, "Scroll View", 0, -50, 740, 450, horizontal: false, GoodsCell(center), perLine: 3, gap: 12);
@@ -70,11 +70,6 @@ public static class ShopModels
         root.AddComponent<FRShopForm>();
         return root;
     }
-
-    private static readonly Vector2 ScreenSize = new(1280, 720);
-
-    // Sized, not stretched: a form root can sit under a rect of no size, and a stretched fill would vanish with it.
-    private static Image ScreenPanel(Transform parent, string name, Color color) => Panel(parent, name, 0, 0, ScreenSize.X, ScreenSize.Y, color);
 
     private static Transform List(Transform parent, string name, float x, float y, float w, float h, bool horizontal, SceneObject template, int perLine, float gap)
     {
@@ -147,7 +142,7 @@ public static class ShopModels
         ShopArt.Register(runtime);
         var root = Root(runtime, "VQAdsToReceiveForm");
         var t = root.Transform;
-        ScreenPanel(t, "BgImage", Backdrop);
+        Fill(t, "BgImage", Backdrop);
         var center = Panel(t, "Center", 0, -10, 1100, 480, Card).Transform;
         Localized(center, "Title", "SHOP.CoinStore", 0, 200, 600, 60, 38);
         var items = Node(center, "Items", 0, -20, 1060, 360);
@@ -178,7 +173,7 @@ public static class ShopModels
         ShopArt.Register(runtime);
         var root = Root(runtime, "ConfirmBuyForm");
         var t = root.Transform;
-        ScreenPanel(t, "BgImage", Backdrop);
+        Fill(t, "BgImage", Backdrop);
         var center = Panel(t, "Center", 0, 0, 560, 340, Card).Transform;
         Localized(center, "Title", "SHOP.ConfirmBuy", 0, 110, 500, 60, 34);
         var bottom = Node(center, "Bottom", 0, -40, 520, 200);
