@@ -486,4 +486,33 @@ public class BoardFormSetUpTests
         Board()!.RollFinish(0);
         Assert.True(boot.StepUntil(() => party.NowGameProcess == PartyProcess.Chessing, 120, 0));
     }
+
+    [Fact]
+    public void The_set_up_pages_buttons_pop_in_from_nothing_each_over_its_own_time()
+    {
+        using var boot = new Frolicon.Tests.Boot.BootRun();
+        boot.Runtime.MakeCurrent();
+        Assert.Null(boot.ToMenu().Error);
+        var ui = FRGameEntryBase.UI!;
+        ui.OpenUIForm(UIFormId.VQPartyGameSelectForm);
+        Assert.True(boot.StepUntil(() => ui.GetUIForm(UIFormId.VQPartyGameSelectForm) is not null, 120, 0));
+        var select = (FRVQPartyFRGameSelectForm)ui.GetUIForm(UIFormId.VQPartyGameSelectForm)!;
+        select.SetMap(1002);
+        var buttons = Enumerable.Range(1, 4).Select(n => select.Transform.Find("BgImage/SelectPlayer/Center/Select/BtnPlayer" + n)!).ToArray();
+        Assert.All(buttons, b => Assert.Equal(0f, b.LocalScale.X));
+        var reached = new float[4];
+        for (var frame = 1; frame <= 40; frame++)
+        {
+            boot.Frames(1);
+            for (var i = 0; i < 4; i++)
+                if (reached[i] == 0 && buttons[i].LocalScale.X >= 0.999f) reached[i] = frame / 60f;
+        }
+        Assert.All(reached, t => Assert.InRange(t, 0.29f, 0.52f));
+        Assert.True(reached.Distinct().Count() > 1, "each button draws its own time");
+        select.SelectPlaterNum(2);
+        var yes = select.Transform.Find("BgImage/SelectBot/Center/Select/BtnYes")!;
+        Assert.Equal(0f, yes.LocalScale.X);
+        boot.Frames(32);
+        Assert.Equal(1f, yes.LocalScale.X, 3);
+    }
 }

@@ -67,6 +67,7 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
         m_GameMode = party.CurMode;
         m_CurSelectPage = SelectPage.Player;
         OpenPage(m_FRSelectPlayer);
+        PopIn(m_PlayerBtns);
         ChessStatistic("Adventure_change_show");
     }
 
@@ -86,9 +87,25 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
         {
             OpenPage(m_SelectBot);
             m_CurSelectPage = SelectPage.Bot;
+            PopIn(m_SelectBotYes, m_SelectBotNo);
             ChessStatistic("Adventure_ai_show");
         }
         else PlayWithBot(num == 1);
+    }
+
+    // Each button pops in over its own 0.3-0.5 s, drawn from a stream of the form's own so the party's seeded
+    // draws stay as they are.
+    private EngineRandom? popRandom;
+
+    private void PopIn(params Button?[] buttons)
+    {
+        popRandom ??= new EngineRandom(Runtime.Random.Seed ^ 0x505);
+        foreach (var b in buttons)
+        {
+            if (b is null) continue;
+            b.Transform.LocalScale = Vector3.Zero;
+            b.Transform.TweenScale(Vector3.One, popRandom.Range(0.3f, 0.5f));
+        }
     }
 
     public void PlayWithBot(bool b)
