@@ -28,6 +28,27 @@ public class HomeThroughBootTests
     }
 
     [Fact]
+    public void The_party_buttons_heart_beats_on_the_everyday_theme()
+    {
+        using var run = new BootRun();
+        Assert.Null(run.ToMenu().Error);
+        var ui = FRGameEntryBase.UI!;
+        Assert.True(run.StepUntil(() => ui.GetUIForm(UIFormId.VQHomeForm) is FRHomeForm, 120, 0));
+        var home = (FRHomeForm)ui.GetUIForm(UIFormId.VQHomeForm)!;
+        var icon = home.SceneObject.Transform.Find(FRHomeForm.MainGroupPath + "/BtnPartyChess/Icon")!;
+        var anim = icon.SceneObject.GetComponent<SkeletonAnimation>()!;
+        Assert.Same(HomeModel.PartyAnimationData[0], anim.Skeleton);
+        Assert.Equal(HomeModel.PartyAnimationName, anim.CurrentAnimationName());
+        var scales = new List<float>();
+        for (var i = 0; i < 150; i++)
+        {
+            run.Frames(1);
+            scales.Add(icon.LocalScale.X);
+        }
+        Assert.True(scales.Max() > 1.1f && scales.Min() < 1.01f, $"the heart beats ({scales.Min()}..{scales.Max()})");
+    }
+
+    [Fact]
     public void The_home_picture_reaches_the_left_screen_edge_and_holds_the_gear()
     {
         using var run = new BootRun();

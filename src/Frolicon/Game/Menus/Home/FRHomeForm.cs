@@ -85,6 +85,12 @@ public class FRHomeForm : FRNHFUGuiForm
         }
         var olympic = FRGameEntryBase.Platform is PlatformComponent { IsOlympics_UI: true };
         if (m_ImgLogo is not null) UIUtils.ReplaceImageInAtlas(m_ImgLogo, olympic ? "Common/logo_Olim" : "Common/ui_Common_5_logo_1");
+        if (m_BtnChessParty?.Transform.Find("Icon")?.SceneObject.GetComponent<SkeletonAnimation>() is { } partyAnim)
+        {
+            partyAnim.Skeleton = HomeModel.PartyAnimationData[olympic ? 1 : 0];
+            partyAnim.ClearTracks();
+            partyAnim.SetAnimation(0, HomeModel.PartyAnimationName, true);
+        }
     }
 
     protected override void OnOpen(object? userData)

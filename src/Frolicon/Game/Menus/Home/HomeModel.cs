@@ -6,6 +6,22 @@ namespace Frolicon.Game;
 /// <summary>The home screen's layout: the picture on the left, a panel on the right with the logo, four big buttons and a row of small ones.</summary>
 public static class HomeModel
 {
+    public const string PartyAnimationName = "animation";
+
+    /// <summary>
+    /// The party button's animation on the skeletal stand-in: the heart beats on the everyday theme and sways like
+    /// a held torch on the Olympic one.
+    /// </summary>
+    public static readonly SkeletonData[] PartyAnimationData =
+    {
+        new SkeletonData("PartyButton").AddAnimation(PartyAnimationName,
+            new AnimationClip(PartyAnimationName, AnimationWrapMode.Loop)
+                .AddScale("", KeyInterpolation.Linear, (0f, 1f), (0.15f, 1.18f), (0.3f, 0.96f), (0.45f, 1.1f), (0.7f, 1f), (1.4f, 1f))),
+        new SkeletonData("PartyButtonOlympic").AddAnimation(PartyAnimationName,
+            new AnimationClip(PartyAnimationName, AnimationWrapMode.Loop)
+                .AddRotation("", KeyInterpolation.Linear, (0f, 0f), (0.5f, 12f), (1f, 0f), (1.5f, -12f), (2f, 0f))),
+    };
+
     /// <summary>Width of the picture on the left and of the panel on the right, in reference pixels (together one 16:9 screen).</summary>
     public const float PictureWidth = 560;
     public const float PanelWidth = 720;
@@ -45,7 +61,8 @@ public static class HomeModel
         var group = MenuScreenKit.Node("btns_A", centre, 0, -40, 680, 320);
         kit.Button("BtnGames", group.Transform, -160, 80, 300, 130, ArtPalette.Blue, "Games", "MENU.Games", ArtIcon.Play, 40);
         kit.Button("BtnTournament", group.Transform, 160, 80, 300, 130, ArtPalette.Green, "Quick game", "MENU.QuickGame", ArtIcon.Star, 36);
-        kit.Button("BtnPartyChess", group.Transform, -160, -70, 300, 130, ArtPalette.Red, "Party", "MENU.Party", ArtIcon.Heart, 40);
+        var party = kit.Button("BtnPartyChess", group.Transform, -160, -70, 300, 130, ArtPalette.Red, "Party", "MENU.Party", ArtIcon.Heart, 40);
+        party.Transform.Find("Icon")!.SceneObject.AddComponent<SkeletonAnimation>().Skeleton = PartyAnimationData[0];
         kit.Button("BtnShop", group.Transform, 160, -70, 300, 130, ArtPalette.Orange, "Shop", "MENU.Shop", ArtIcon.Coin, 40);
 
         var btns = MenuScreenKit.Node("Btns", right, 0, -290, 680, 110);
