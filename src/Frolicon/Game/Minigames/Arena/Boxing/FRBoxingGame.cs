@@ -6,50 +6,17 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>Boxing: up to four boxers in a ring punch each other out of it; the last one inside wins.</summary>
-public sealed class FRBoxingGame : DZFRGameBase, IPlayableGame
+public sealed class FRBoxingGame : FRArenaGame<FRBoxingGameMgr>
 {
     public readonly Vector3 camDftPos = new(0f, -0.36f, -8.5f);
 
     public override VQGameType GameType => VQGameType.BOXING;
 
-    public override bool MultiTouchActive => true;
-
     public override string CameraBackgroundColor => "#53558F";
 
-    public override void Initialize()
-    {
-        base.Initialize();
-        if (FRGameEntryBase.MainCamera is { } cam) cam.Transform.Position = camDftPos;
-    }
+    protected override UIFormId GameForm => UIFormId.VQBoxingGameForm;
 
-    public override void Reset()
-    {
-        base.Reset();
-        FRBoxingGameMgr.Instance.ResetGame();
-    }
-
-    public override void Shutdown()
-    {
-        if (IsStartGame) FRBoxingGameMgr.Instance.StopGame();
-        base.Shutdown();
-    }
-
-    public override void OnEventHandle(object? sender, GameEventArgs args)
-    {
-        base.OnEventHandle(sender, args);
-        if (args is not FREventArgs e) return;
-        switch (e.EventType)
-        {
-            case Constant.Notification.STARTGAME:
-                FRBoxingGameMgr.Instance.StartGame((VQPlayerType)(int)e.UserData!);
-                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQCountDown, CountdownOption.WaitBannerFinish);
-                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQBoxingGameForm, this);
-                break;
-            case Constant.Notification.INITGAMESTATE:
-                FRBoxingGameMgr.Instance.HaveStartGame = true;
-                break;
-        }
-    }
+    protected override Vector3? StartCameraPosition => camDftPos;
 }
 
 /// <summary>The Boxing match: the ring of this match, the boxers in slot order and who is still inside.</summary>

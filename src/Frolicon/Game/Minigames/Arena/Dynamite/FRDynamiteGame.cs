@@ -6,42 +6,13 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>Dynamite: a lit bomb goes from figure to figure by bumping; whoever holds it when it blows is out.</summary>
-public sealed class FRDynamiteGame : DZFRGameBase, IPlayableGame
+public sealed class FRDynamiteGame : FRArenaGame<FRDynamiteGameMgr>
 {
     public override VQGameType GameType => VQGameType.DYNAMITE;
 
-    public override bool MultiTouchActive => true;
-
     public override string CameraBackgroundColor => "#FCBC64";
 
-    public override void Reset()
-    {
-        base.Reset();
-        FRDynamiteGameMgr.Instance.ResetGame();
-    }
-
-    public override void Shutdown()
-    {
-        if (IsStartGame) FRDynamiteGameMgr.Instance.StopGame();
-        base.Shutdown();
-    }
-
-    public override void OnEventHandle(object? sender, GameEventArgs args)
-    {
-        base.OnEventHandle(sender, args);
-        if (args is not FREventArgs e) return;
-        switch (e.EventType)
-        {
-            case Constant.Notification.STARTGAME:
-                FRDynamiteGameMgr.Instance.StartGame((VQPlayerType)(int)e.UserData!);
-                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQCountDown, CountdownOption.WaitBannerFinish);
-                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQDynamiteGameForm, this);
-                break;
-            case Constant.Notification.INITGAMESTATE:
-                FRDynamiteGameMgr.Instance.HaveStartGame = true;
-                break;
-        }
-    }
+    protected override UIFormId GameForm => UIFormId.VQDynamiteGameForm;
 }
 
 /// <summary>The Dynamite match: the figures by slot, the bomb in play and the hand-outs between blasts.</summary>

@@ -6,52 +6,22 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>PushAll: up to four figures push each other off an ice disk; the last one on it wins.</summary>
-public sealed class FRPushAllGame : DZFRGameBase, IPlayableGame
+public sealed class FRPushAllGame : FRArenaGame<FRPushAllGameMgr>
 {
     public static readonly Vector3 CameraPosition = new(0f, -0.36f, -8.5f);
 
     public override VQGameType GameType => VQGameType.PUSHALL;
 
-    public override bool MultiTouchActive => true;
-
     public override string CameraBackgroundColor => "#1F8BF3";
 
-    public override void Initialize()
-    {
-        base.Initialize();
-        if (FRGameEntryBase.MainCamera is { } cam) cam.Transform.Position = CameraPosition;
-    }
+    protected override UIFormId GameForm => UIFormId.VQPushAllGameForm;
 
-    public override void Reset()
-    {
-        base.Reset();
-        FRPushAllGameMgr.Instance.ResetGame();
-    }
-
-    public override void Shutdown()
-    {
-        if (IsStartGame) FRPushAllGameMgr.Instance.StopGame();
-        base.Shutdown();
-    }
+    protected override Vector3? StartCameraPosition => CameraPosition;
 
     public override void OnEventHandle(object? sender, GameEventArgs args)
     {
         base.OnEventHandle(sender, args);
-        if (args is not FREventArgs e) return;
-        switch (e.EventType)
-        {
-            case Constant.Notification.STARTGAME:
-                FRPushAllGameMgr.Instance.StartGame((VQPlayerType)(int)e.UserData!);
-                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQCountDown, CountdownOption.WaitBannerFinish);
-                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQPushAllGameForm, this);
-                break;
-            case Constant.Notification.INITGAMESTATE:
-                FRPushAllGameMgr.Instance.HaveStartGame = true;
-                break;
-            case Constant.Notification.RESTART:
-                FRPushAllGameMgr.Instance.HaveStartGame = false;
-                break;
-        }
+        if (args is FREventArgs { EventType: Constant.Notification.RESTART }) FRPushAllGameMgr.Instance.HaveStartGame = false;
     }
 }
 
