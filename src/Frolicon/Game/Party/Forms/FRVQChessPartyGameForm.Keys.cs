@@ -45,6 +45,20 @@ public partial class FRVQChessPartyGameForm
         }
     }
 
+    /// <summary>The party is over: the guide, the pause panel and (on the prize cup) a card on show go.</summary>
+    public virtual void HideOverlays()
+    {
+        GuidePanel?.SetActive(false);
+        if (pauseCanvas is { SceneObject.ActiveSelf: true })
+        {
+            pauseCanvas.SceneObject.SetActive(false);
+            MinigameLinks.Current.Mute(SoundExtension.MusicGroupName, false);
+            MinigameLinks.Current.Mute(SoundExtension.SoundGroupName, false);
+            Runtime.Time.TimeScale = 1f;
+        }
+        SetBGAct(false);
+    }
+
     /// <summary>The keys of a card on show (the prize cup); true when they were the card's.</summary>
     protected virtual bool OnCardKeys(Runtime runtime) => false;
 

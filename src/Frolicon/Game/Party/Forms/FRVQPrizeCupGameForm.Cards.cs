@@ -248,6 +248,13 @@ public partial class FRVQPrizeCupGameForm
 {
     private int targetFocus = -1;
 
+    public override void HideOverlays()
+    {
+        base.HideOverlays();
+        HideItemCard();
+        Show(m_CardUseGuide, false);
+    }
+
     /// <summary>The seat the card holder's keys point at while a target is chosen, or -1.</summary>
     public int TargetFocus => targetFocus;
 
