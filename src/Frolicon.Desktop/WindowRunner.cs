@@ -258,7 +258,7 @@ internal sealed class WindowHost : IDisposable
         }
         // A run closed early still leaves its screenshot.
         if (!shotTaken) DrawFrame(options.Screenshot);
-        Party?.Finish(report);
+        Party?.Finish(report, options.Frames is { } cap && frames >= cap);
         report.SetTiming(frames, runtime.Time.UnscaledTime, wall, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
     }
 

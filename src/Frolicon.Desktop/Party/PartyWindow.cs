@@ -78,11 +78,12 @@ public sealed class PartyWindow
         report.Set("mode", humans);
     }
 
-    public void Finish(RunReport into)
+    /// <param name="byFrames">The run stopped at its --frames count, which is no failure.</param>
+    public void Finish(RunReport into, bool byFrames)
     {
         if (play is null) return;
         play.Stop();
         play.Fill(into);
-        if (!play.Won) into.Set("error", "the window was closed before the party's result");
+        if (!play.Won && !byFrames && !into.Has("error")) into.Set("error", "the window was closed before the party's result");
     }
 }
