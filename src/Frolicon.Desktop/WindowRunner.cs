@@ -32,6 +32,7 @@ public static class WindowRunner
             Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true, Clock = TimeProvider.System, StepWallClock = false,
         });
         runtime.Log.Sink = static (m, t) => Console.Error.WriteLine($"[{t}] {m}");
+        PlayRunner.LogSoundStarts(runtime);
         runtime.Folders.EnsureExists();
 
         var host = new WindowHost(runtime);
