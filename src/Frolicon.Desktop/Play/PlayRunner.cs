@@ -43,6 +43,7 @@ public static class PlayRunner
         var dataDir = DataFolders.Resolve(options.DataDir);
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
         runtime.Log.Sink = LogSink;
+        LogSoundStarts(runtime);
         runtime.Folders.EnsureExists();
         var match = new PlayMatch(runtime, game, mode, options.MaxSeconds ?? DefaultMaxSeconds, options.Seed);
         match.Run();
@@ -74,10 +75,19 @@ public static class PlayRunner
         return true;
     }
 
-    /// <summary>Warnings and errors only: the game's chatter would bury the report (FROLICON_PLAY_LOG=1 shows it).</summary>
+    /// <summary>The play-log switch: FROLICON_PLAY_LOG=1 shows the game's chatter and every sound that starts.</summary>
+    public static bool PlayLogOn => Environment.GetEnvironmentVariable("FROLICON_PLAY_LOG") == "1";
+
+    /// <summary>Warnings and errors only: the game's chatter would bury the report (the play-log switch shows it).</summary>
     public static void LogSink(string message, LogType type)
     {
-        if (type != LogType.Log || Environment.GetEnvironmentVariable("FROLICON_PLAY_LOG") == "1") Console.Error.WriteLine($"[{type}] {message}");
+        if (type != LogType.Log || PlayLogOn) Console.Error.WriteLine($"[{type}] {message}");
+    }
+
+    /// <summary>Under the play-log switch, a line for each sound that starts (clip and group), heard or not.</summary>
+    public static void LogSoundStarts(Runtime runtime)
+    {
+        if (PlayLogOn) AudioOutput.Of(runtime).StartLog = static line => Console.Error.WriteLine("[Sound] " + line);
     }
 }
 
