@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Frolicon.Desktop.Tests;
 
 /// <summary>
-/// Seeded --play and --party runs give the reports they gave when these figures were taken: a change that
+/// Seeded --play and --party runs print the reports they printed when these figures were taken: a change that
 /// only moves code around must not change a match. Wall time, rates and memory are left out.
 /// </summary>
 public class RunFiguresTests
@@ -42,17 +42,30 @@ public class RunFiguresTests
         ["party 1003 4 1"] = "{\"presses\":57,\"pressKinds\":[\"cardguide\",\"dice\",\"guide\",\"shop\",\"target\"],\"pressedDice\":[0,1,2,3],\"map\":1003,\"mode\":4,\"process\":\"GameWin\",\"resultForm\":90003,\"openForms\":[10045],\"winners\":[0],\"ranking\":[0,3,1,2],\"rounds\":34,\"minigames\":[1007,1007,1007,1007,1007,1007,1007,1007],\"minigamesPlayed\":[1007,1007,1007,1007,1007,1007,1007,1007],\"stars\":[127,60,45,63],\"positions\":[27,10,2,1],\"simulatedSeconds\":994.18}",
     };
 
-    public static TheoryData<string> Runs() => new(Figures.Keys);
+    /// <summary>
+    /// Each run is the executable in a process of its own, as a person starts it; they run side by side,
+    /// and every run that differs is named.
+    /// </summary>
+    [Fact]
+    public void Seeded_runs_give_the_reports_they_gave_before()
+    {
+        var differ = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(Figures, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 3) }, figure =>
+        {
+            var got = Report(figure.Key);
+            if (got != figure.Value) differ.Add($"{figure.Key}\n  was {figure.Value}\n  now {got}");
+        });
+        Assert.True(differ.IsEmpty, string.Join("\n", differ.Order()));
+    }
 
-    [Theory]
-    [MemberData(nameof(Runs))]
-    public void A_seeded_run_gives_the_report_it_gave_before(string run)
+    private static string Report(string run)
     {
         var parts = run.Split(' ');
-        var (id, mode, seed) = (int.Parse(parts[1]), int.Parse(parts[2]), int.Parse(parts[3]));
-        var report = parts[0] == "play" ? HeadlessRuns.Play(id, mode, seed) : HeadlessRuns.Party(id, mode, seed);
-        var json = JsonNode.Parse(report.ToJson())!.AsObject();
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(null, "--headless", "--" + parts[0], parts[1], "--mode", parts[2], "--seed", parts[3], "--data-dir", data.Path);
+        game.Wait(TimeSpan.FromMinutes(3));
+        var json = JsonNode.Parse(game.Report().GetRawText())!.AsObject();
         foreach (var key in Unsteady) json.Remove(key);
-        Assert.Equal(Figures[run], json.ToJsonString());
+        return json.ToJsonString();
     }
 }
