@@ -160,7 +160,7 @@ internal sealed class MiniGameRun : IDisposable
     private readonly Runtime runtime;
     private readonly FRChessPartyGameMgr party;
     private readonly FRGameInfo game;
-    private readonly MinigameAutopilot? pilot;
+    private readonly IMinigameAutopilot? pilot;
     private readonly EngineRandom shuffle;
     private readonly Action<int[]> ep = static _ => { }, pc = static _ => { };
     private bool started;
@@ -173,12 +173,12 @@ internal sealed class MiniGameRun : IDisposable
         this.party = party;
         this.game = game;
         this.shuffle = shuffle;
-        if (!PlayRunner.Autopilots.TryGetValue(game.Id, out var make))
+        if (MinigameRegistry.Get(game.Id) is not { } definition)
         {
             rank = RandomOrder();
             return;
         }
-        pilot = make(seed);
+        pilot = definition.CreateAutopilot(seed);
         var links = MinigameLinks.Current;
         (ep, pc) = (links.OnEPMiniGameOver, links.OnPCMiniGameOver);
         links.OnEPMiniGameOver = r => rank = r;
