@@ -114,6 +114,9 @@ public sealed class PartyPlay
     /// <summary>The JSON of a party run: the result, the seats' stars and places, the keys pressed.</summary>
     public void Fill(RunReport report)
     {
+        report.Set("presses", pilot.Presses.Count);
+        report.Set("pressKinds", pilot.Presses.Select(p => p.TrimEnd('0', '1', '2', '3')).Distinct().Order(StringComparer.Ordinal).ToArray());
+        report.Set("pressedDice", pilot.Presses.Where(p => p.StartsWith("dice", StringComparison.Ordinal)).Select(p => p[4] - '0').Distinct().Order().ToArray());
         report.Set("map", MapId);
         report.Set("mode", Humans);
         report.Set("process", party.NowGameProcess.ToString());
@@ -129,9 +132,6 @@ public sealed class PartyPlay
         if (FRGameEntryBase.UI?.GetAllLoadedUIForms().Select(f => f.Logic).OfType<FRVQChessPartyOverForm>().FirstOrDefault() is { } result)
             report.Set("resultStars", result.ShownStars());
         report.Set("simulatedSeconds", Math.Round(party.Timers.Now, 2));
-        report.Set("presses", pilot.Presses.Count);
-        report.Set("pressKinds", pilot.Presses.Select(p => p.TrimEnd('0', '1', '2', '3')).Distinct().Order(StringComparer.Ordinal).ToArray());
-        report.Set("pressedDice", pilot.Presses.Where(p => p.StartsWith("dice", StringComparison.Ordinal)).Select(p => p[4] - '0').Distinct().Order().ToArray());
         report.Set("pointerPresses", 0);
     }
 
