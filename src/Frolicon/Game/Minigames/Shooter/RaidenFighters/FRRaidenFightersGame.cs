@@ -57,6 +57,7 @@ public sealed class FRRaidenFightersGameMgr : FRDZGameMgrInstance<FRRaidenFighte
     public int CountDownNum = MatchSeconds;
     public FRTimer? m_CountDown;
     private readonly List<Tween> showDelays = new();
+    private float playStartTime;
 
     private static EngineRandom Random => Runtime.Current.Random;
 
@@ -94,8 +95,23 @@ public sealed class FRRaidenFightersGameMgr : FRDZGameMgrInstance<FRRaidenFighte
         for (var i = 0; i < 3; i++) CreateEnemyRandom();
         foreach (var p in PlayerPlanes) p.IsStartAni = false;
         createEnemyTween = Repeat(createEnemyInterval, CreateEnemyRandom);
+        playStartTime = Runtime.Current.Time.Time;
+        ScheduleTick();
+    }
+
+    /// <summary>
+    /// The one-second clock, each tick aimed at the next whole second since play began: a looping timer
+    /// restarts from the frame it fired in and would lose up to a frame a second.
+    /// </summary>
+    private void ScheduleTick()
+    {
         FRTimer.Cancel(m_CountDown);
-        m_CountDown = FRTimer.Register(1f, CountDown, isLooped: true);
+        var due = playStartTime + (MatchSeconds - CountDownNum + 1) - Runtime.Current.Time.Time;
+        m_CountDown = FRTimer.Register(MathF.Max(0f, due), () =>
+        {
+            CountDown();
+            if (HaveStartGame && CountDownNum > 0) ScheduleTick();
+        });
     }
 
     public override void OverGame()
