@@ -10,7 +10,7 @@ namespace Frolicon.Game;
 /// enemy in front (the plane fires by itself) and keep to the left half. It only reads the match and
 /// writes the input.
 /// </summary>
-public sealed class FRRaidenFightersAutopilot
+public sealed class FRRaidenFightersAutopilot : IMinigameAutopilot
 {
     private readonly EngineRandom random;
     private readonly LastStandingLog log = new();
