@@ -13,7 +13,7 @@ namespace Frolicon.Game;
 public sealed class FRRaidenFightersAutopilot : IMinigameAutopilot
 {
     private readonly EngineRandom random;
-    private readonly LastStandingLog log = new();
+    private readonly ShooterFinishPress finish = new();
     private readonly float[] wobble = new float[InputState.SlotCount];
     private readonly float[] wobbleTimer = new float[InputState.SlotCount];
 
@@ -24,7 +24,7 @@ public sealed class FRRaidenFightersAutopilot : IMinigameAutopilot
     {
         var mgr = FRRaidenFightersGameMgr.Instance;
         var input = runtime.Input;
-        var dt = LastStandingLog.FrameSeconds(runtime);
+        var dt = AutopilotClock.FrameSeconds(runtime);
         var humans = Math.Min((int)mgr.GameMode, InputState.SlotCount);
         for (var slot = 0; slot < InputState.SlotCount; slot++)
         {
@@ -33,12 +33,12 @@ public sealed class FRRaidenFightersAutopilot : IMinigameAutopilot
                 stick = Stick(slot, plane, mgr, dt);
             input.SetSlotJoystick(slot, stick);
         }
-        log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQRaidenFightersGameForm) as DZFRBaseVQGameForm, dt);
+        finish.Watch(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQRaidenFightersGameForm) as DZFRBaseVQGameForm, dt);
     }
 
     public void Restart()
     {
-        log.Restart();
+        finish.Restart();
         Array.Clear(wobble);
         Array.Clear(wobbleTimer);
     }

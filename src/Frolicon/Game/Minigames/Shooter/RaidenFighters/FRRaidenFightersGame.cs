@@ -6,7 +6,7 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>RaidenFighters: four planes shoot down enemies for 60 s; every hit scores, the best score wins.</summary>
-public sealed class FRRaidenFightersGame : FRArenaGame<FRRaidenFightersGameMgr>
+public sealed class FRRaidenFightersGame : FRShooterGame<FRRaidenFightersGameMgr>
 {
     public override VQGameType GameType => VQGameType.RAIDENFIGHTERS;
 

@@ -20,7 +20,7 @@ public class VQFRRaidenFightersGameForm : DZFRBaseVQGameForm
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        SlotJoysticks.Find(Transform, JoystickPath, m_Joysticks);
+        ShooterJoysticks.Find(Transform, JoystickPath, m_Joysticks);
         for (var i = 0; i < 4; i++)
         {
             m_ScoreObj[i] = Transform.Find(FRString.Format("Center/Player{0}ScoreBg", i + 1))?.SceneObject;
