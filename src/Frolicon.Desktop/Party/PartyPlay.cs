@@ -100,7 +100,8 @@ public sealed class PartyPlay
             if (mini.Real) Played.Add(game.Id);
         }
         if (settle > 0) settle--;
-        else if (settle < 0 && Won && ResultShown) settle = 60;
+        // Long enough for the result's buttons to come in (1.5 s, then 0.9 s).
+        else if (settle < 0 && Won && ResultShown) settle = 60 * 3;
     }
 
     public void Stop()
