@@ -10,7 +10,7 @@ namespace Frolicon.Game;
 /// stands about an arm's length ahead; then a short breath before walking again. It only reads the
 /// match and writes the input; no rule changes.
 /// </summary>
-public sealed class FRBoxingAutopilot
+public sealed class FRBoxingAutopilot : IMinigameAutopilot
 {
     /// <summary>Let go when the other boxer is this close and within <see cref="AimDegrees"/> of straight ahead.</summary>
     public const float ReachDistance = 1.3f;
@@ -34,7 +34,7 @@ public sealed class FRBoxingAutopilot
     {
         var mgr = FRBoxingGameMgr.Instance;
         var input = runtime.Input;
-        var dt = LastStandingLog.FrameSeconds(runtime);
+        var dt = AutopilotClock.FrameSeconds(runtime);
         var players = mgr.playerDatas;
         if (!mgr.HaveStartGame || players.Count == 0)
         {

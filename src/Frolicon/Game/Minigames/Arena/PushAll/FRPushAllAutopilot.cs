@@ -10,7 +10,7 @@ namespace Frolicon.Game;
 /// charge. It only reads the match and writes the input; no rule changes. It also notes the order of
 /// the falls so a run can report the ranking outside a party.
 /// </summary>
-public sealed class FRPushAllAutopilot
+public sealed class FRPushAllAutopilot : IMinigameAutopilot
 {
     /// <summary>Press when the nearest figure is within this many degrees of straight ahead.</summary>
     public const float AimDegrees = 12f;
@@ -33,7 +33,7 @@ public sealed class FRPushAllAutopilot
     {
         var mgr = FRPushAllGameMgr.Instance;
         var input = runtime.Input;
-        var dt = LastStandingLog.FrameSeconds(runtime);
+        var dt = AutopilotClock.FrameSeconds(runtime);
         var players = mgr.playerDatas;
         if (!mgr.HaveStartGame || players.Count == 0)
         {

@@ -9,7 +9,7 @@ namespace Frolicon.Game;
 /// a click on a cell: its own winning cell, else a block of the other side's line, else the middle, else
 /// a free cell at random. In mode ROBOT it plays blue only. It only reads the match and writes the input.
 /// </summary>
-public sealed class FRTictactoeAutopilot
+public sealed class FRTictactoeAutopilot : IMinigameAutopilot
 {
     public const float MinThinkSeconds = 0.3f;
     public const float MaxThinkSeconds = 0.9f;
@@ -43,7 +43,7 @@ public sealed class FRTictactoeAutopilot
             return;
         }
         if (think < 0f) think = random.Range(MinThinkSeconds, MaxThinkSeconds);
-        think -= LastStandingLog.FrameSeconds(runtime);
+        think -= AutopilotClock.FrameSeconds(runtime);
         if (think > 0f) return;
         think = -1f;
         if (Choose(mgr) is not { } cell) return;
