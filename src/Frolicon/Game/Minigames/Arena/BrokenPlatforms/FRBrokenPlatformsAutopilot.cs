@@ -9,7 +9,7 @@ namespace Frolicon.Game;
 /// neighbouring tile, the fresher the better and away from the others, and keep moving before the tile
 /// underfoot gives way; now and then a hasty step goes to a worn tile. It only reads the match and writes the input.
 /// </summary>
-public sealed class FRBrokenPlatformsAutopilot
+public sealed class FRBrokenPlatformsAutopilot : IMinigameAutopilot
 {
     /// <summary>Close enough to the tile's centre to pick the next one.</summary>
     public const float Arrived = 0.12f;
@@ -28,7 +28,7 @@ public sealed class FRBrokenPlatformsAutopilot
     {
         var mgr = FRBrokenPlatformsGameMgr.Instance;
         var input = runtime.Input;
-        var dt = LastStandingLog.FrameSeconds(runtime);
+        var dt = AutopilotClock.FrameSeconds(runtime);
         if (!mgr.HaveStartGame || mgr.playerDic.Count == 0)
         {
             for (var slot = 0; slot < InputState.SlotCount; slot++) input.SetSlotJoystick(slot, Vector2.Zero);

@@ -121,7 +121,7 @@ public sealed class FRBrokenPlatformsGameMgr : FRDZGameMgrInstance<FRBrokenPlatf
     public void CheckGameOver(int id)
     {
         if (!HaveStartGame) return;
-        if (FRChessPartyGameMgr.Instance.PlayWithBot || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
+        if (MatchContext.Current.PartyComputerPlayers() || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
         var left = 0;
         var last = -1;
         for (var slot = 0; slot < 4; slot++)

@@ -9,7 +9,7 @@ namespace Frolicon.Game;
 /// nearest boat, now cruise to a spot of open water, steering off the hub when it gets close; like a
 /// person it misjudges now and then and gets punched or spiked. It only reads the match and writes the input.
 /// </summary>
-public sealed class FRBumperShipAutopilot
+public sealed class FRBumperShipAutopilot : IMinigameAutopilot
 {
     /// <summary>Closer than this to the hub, a person steers away from it.</summary>
     public const float HubMargin = 2.4f;
@@ -30,7 +30,7 @@ public sealed class FRBumperShipAutopilot
     {
         var mgr = FRBumperShipGameMgr.Instance;
         var input = runtime.Input;
-        var dt = LastStandingLog.FrameSeconds(runtime);
+        var dt = AutopilotClock.FrameSeconds(runtime);
         if (!mgr.HaveStartGame || mgr.m_players.Count == 0)
         {
             for (var slot = 0; slot < InputState.SlotCount; slot++) input.SetSlotJoystick(slot, Vector2.Zero);

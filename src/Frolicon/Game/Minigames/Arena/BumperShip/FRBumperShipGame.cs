@@ -117,7 +117,7 @@ public sealed class FRBumperShipGameMgr : FRDZGameMgrInstance<FRBumperShipGameMg
     public bool ChackGameOver(int id)
     {
         if (!HaveStartGame) return false;
-        if (FRChessPartyGameMgr.Instance.PlayWithBot || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
+        if (MatchContext.Current.PartyComputerPlayers() || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
         var before = m_NowPlayerNum--;
         if (before == 2 && m_NowPlayerNum == 1) return true;
         if ((int)GameMode <= 2 && !IsAI(id))
