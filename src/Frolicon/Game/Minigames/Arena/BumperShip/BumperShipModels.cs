@@ -54,6 +54,9 @@ public static class BumperShipModels
         rb.Mass = BoatMass;
         rb.Drag = BoatDrag;
         rb.FreezeRotation = true;
+        // Continuous, as the PushAll figures: the engine's switch for it is process-wide, and a match must
+        // not play otherwise because another one runs beside it (tests run several in one process).
+        rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         var col = root.AddComponent<CircleCollider2D>();
         col.Radius = BoatRadius;
         col.SharedMaterial = new PhysicsMaterial2D("Rubber", 0.1f, 0.6f);
