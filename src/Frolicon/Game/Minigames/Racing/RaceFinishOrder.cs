@@ -9,6 +9,7 @@ public sealed class RaceFinishOrder
 {
     private readonly List<int> order = new(4);
     private bool handedOver;
+    private bool offered;
 
     /// <summary>Slots over the line, first finisher first.</summary>
     public IReadOnlyList<int> Order => order;
@@ -47,6 +48,15 @@ public sealed class RaceFinishOrder
         Racers = racers;
         Humans = Math.Min(humans, racers);
         handedOver = false;
+        offered = false;
+    }
+
+    /// <summary>True the first time <see cref="OnlyPeopleLeft"/> holds in a race: the moment to offer the finish button.</summary>
+    public bool OfferFinishNow()
+    {
+        if (offered || !OnlyPeopleLeft) return false;
+        offered = true;
+        return true;
     }
 
     public bool HasFinished(int slot) => order.Contains(slot);

@@ -102,7 +102,7 @@ public sealed class FRKayakGameMgr : FRDZGameMgrInstance<FRKayakGameMgr>
         }
         // A person who never strokes would hold the race for ever: once the computer boats are in, the
         // button can end it too.
-        else if (finish.OnlyPeopleLeft) FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
+        if (finish.OfferFinishNow()) FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
         return all;
     }
 
