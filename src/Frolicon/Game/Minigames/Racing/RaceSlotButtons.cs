@@ -70,9 +70,10 @@ public sealed class RaceSlotButtons
             var image = node.SceneObject.AddComponent<Image>();
             image.Sprite = sprite(slot);
             node.SceneObject.AddComponent<FRAniButton>().TargetGraphic = image;
-            var label = UiFactory.CreateText("key", node, "", 24, size: new Vector2(size, 34));
-            label.RectTransform.AnchoredPosition = new Vector2(0, -size * 0.5f - 16);
-            label.Color = ArtPalette.Team(slot);
+            // The key sits beside the button, where no neighbouring button covers it.
+            var label = UiFactory.CreateText("key", node, "", 24, TextAnchor.MiddleRight, new Vector2(110, 34));
+            label.RectTransform.AnchoredPosition = new Vector2(-size * 0.5f - 62, 0);
+            label.Color = ArtPalette.Paper;
             node.SceneObject.AddComponent<FRSlotButtonKey>().Slot = slot;
             node.SceneObject.SetActive(false);
         }

@@ -8,7 +8,7 @@ namespace Frolicon.Game;
 /// when the pin comes within a few degrees of the target, now and then a little early or late, as a
 /// person would. It reads the race and writes input only.
 /// </summary>
-public sealed class FRKayakAutopilot
+public sealed class FRKayakAutopilot : IMinigameAutopilot
 {
     /// <summary>Most presses land within this many degrees of the target; some miss the band on purpose.</summary>
     public const float AimDegrees = 6f;

@@ -148,8 +148,22 @@ public static class KayakModels
         var c = px * 0.5f;
         var rad = GaugeRadius * 100;
         return new ShapeRecipe(px, px)
-            .Arc(c, c, rad * 0.5f, rad, -90f, 90f).Fill(team with { A = 0.9f }).Outline(3, ArtPalette.Darker(team, 0.4f))
-            .Arc(c, c, rad * 0.5f, rad * 0.08f, -90f, 90f).Fill(ArtPalette.Paper with { A = 0.6f });
+            .Polygon(Fan(c, rad, 0f, 90f)).Fill(team with { A = 0.9f }).Outline(3, ArtPalette.Darker(team, 0.4f))
+            .Polygon(Fan(c, rad * 0.35f, 0f, 90f)).Fill(ArtPalette.Paper with { A = 0.5f });
+    }
+
+    /// <summary>The points of a pie slice from <paramref name="from"/> to <paramref name="to"/> degrees (counter-clockwise, up on screen).</summary>
+    private static Vector2[] Fan(float c, float radius, float from, float to)
+    {
+        const int steps = 12;
+        var points = new Vector2[steps + 2];
+        points[0] = new Vector2(c, c);
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = (from + (to - from) * i / steps) * Mathx.Deg2Rad;
+            points[i + 1] = new Vector2(c + radius * MathF.Cos(a), c - radius * MathF.Sin(a));
+        }
+        return points;
     }
 
     /// <summary>The strong band: 14 degrees either side of the target, drawn along angle 0.</summary>

@@ -7,7 +7,7 @@ namespace Frolicon.Game;
 /// Plays the people's skaters through their push keys: a push whenever the skater has slowed to a rhythm
 /// of its own, a little slower or quicker per person. It reads the race and writes input only.
 /// </summary>
-public sealed class FRSkateboardContestsAutopilot
+public sealed class FRSkateboardContestsAutopilot : IMinigameAutopilot
 {
     private readonly RaceAutopilotLog log = new();
     private readonly EngineRandom random;
