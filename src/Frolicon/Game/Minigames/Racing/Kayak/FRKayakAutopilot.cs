@@ -42,7 +42,7 @@ public sealed class FRKayakAutopilot : IMinigameAutopilot
             log.Tap(input, slot);
             aim[slot] = NextAim();
         }
-        log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQKayakGameForm) as DZFRBaseVQGameForm, LastStandingLog.FrameSeconds(runtime));
+        log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQKayakGameForm) as DZFRBaseVQGameForm, AutopilotClock.FrameSeconds(runtime));
     }
 
     public void Restart() => log.Restart();

@@ -6,7 +6,7 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>Kayak: four boats sprint across a pool, each stroke timed on a swinging gauge; first over the line wins.</summary>
-public sealed class FRKayakGame : FRArenaGame<FRKayakGameMgr>
+public sealed class FRKayakGame : RacingGame<FRKayakGameMgr>
 {
     public override VQGameType GameType => VQGameType.KAYAK;
 
@@ -14,12 +14,7 @@ public sealed class FRKayakGame : FRArenaGame<FRKayakGameMgr>
 
     protected override UIFormId GameForm => UIFormId.VQKayakGameForm;
 
-    public override void OnEventHandle(object? sender, GameEventArgs args)
-    {
-        if (args is FREventArgs { EventType: Constant.Notification.INITGAMESTATE })
-            MinigameLinks.Current.PlaySound((int)SoundType.Custom_Whistle);
-        base.OnEventHandle(sender, args);
-    }
+    protected override bool Whistle => true;
 }
 
 /// <summary>The Kayak race: the boats in slot order, the finish order and the finish button's end.</summary>

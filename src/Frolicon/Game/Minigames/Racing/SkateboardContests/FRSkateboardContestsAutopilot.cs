@@ -36,7 +36,7 @@ public sealed class FRSkateboardContestsAutopilot : IMinigameAutopilot
             log.Tap(input, slot);
             pushBelow[slot] = random.Range(1.0f, 2.6f);
         }
-        log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQSkateboardContestsGameForm) as DZFRBaseVQGameForm, LastStandingLog.FrameSeconds(runtime));
+        log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQSkateboardContestsGameForm) as DZFRBaseVQGameForm, AutopilotClock.FrameSeconds(runtime));
     }
 
     public void Restart() => log.Restart();

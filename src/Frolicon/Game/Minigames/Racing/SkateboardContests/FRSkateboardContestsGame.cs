@@ -6,7 +6,7 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>SkateboardContests: up to four skaters push down a straight street; first over the line wins.</summary>
-public sealed class FRSkateboardContestsGame : FRArenaGame<FRSkateboardContestsGameMgr>
+public sealed class FRSkateboardContestsGame : RacingGame<FRSkateboardContestsGameMgr>
 {
     public override VQGameType GameType => VQGameType.SKATEBOARDCONTESTS;
 

@@ -9,7 +9,10 @@ namespace Frolicon.Game;
 public sealed class RaceAutopilotLog
 {
     private readonly bool[] down = new bool[InputState.SlotCount];
-    private readonly LastStandingLog finishButton = new();
+    /// <summary>A person left watching presses the finish button after this wait.</summary>
+    public const float FinishAfterSeconds = 30f;
+
+    private float finishShownFor;
 
     /// <summary>Releases a slot's key pressed last frame; true when the slot may tap this frame.</summary>
     public bool Ready(InputState input, int slot)
@@ -27,12 +30,23 @@ public sealed class RaceAutopilotLog
     }
 
     /// <summary>A person left watching presses the finish button after a while.</summary>
-    public void PressFinishWhenLeftWaiting(DZFRBaseVQGameForm? form, float dt) => finishButton.PressFinishWhenLeftWaiting(form, dt);
+    public void PressFinishWhenLeftWaiting(DZFRBaseVQGameForm? form, float dt)
+    {
+        if (form is not { FinishButtonShown: true })
+        {
+            finishShownFor = 0f;
+            return;
+        }
+        finishShownFor += dt;
+        if (finishShownFor < FinishAfterSeconds) return;
+        finishShownFor = 0f;
+        form.Transform.Find(DZFRBaseVQGameForm.FinishButtonPath)?.GetComponent<Button>()?.OnClick.Invoke();
+    }
 
     public void Restart()
     {
         Array.Clear(down);
-        finishButton.Restart();
+        finishShownFor = 0f;
     }
 
     /// <summary>The finishers in order, then those still racing in <paramref name="rest"/> order, then any slot left.</summary>

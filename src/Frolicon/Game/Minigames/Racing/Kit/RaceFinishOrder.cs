@@ -70,7 +70,7 @@ public sealed class RaceFinishOrder
     {
         if (order.Contains(slot)) return AllFinished;
         order.Add(slot);
-        if (FRChessPartyGameMgr.Instance.PlayWithBot || isHuman) FRGameRuningTimeData.Instance.AddPlayerRank(slot);
+        if (MatchContext.Current.PartyComputerPlayers() || isHuman) FRGameRuningTimeData.Instance.AddPlayerRank(slot);
         return AllFinished;
     }
 

@@ -74,7 +74,7 @@ public sealed class RaceSlotButtons
             var label = UiFactory.CreateText("key", node, "", 24, TextAnchor.MiddleRight, new Vector2(110, 34));
             label.RectTransform.AnchoredPosition = new Vector2(-size * 0.5f - 62, 0);
             label.Color = ArtPalette.Paper;
-            node.SceneObject.AddComponent<FRSlotButtonKey>().Slot = slot;
+            node.SceneObject.AddComponent<RaceButtonKey>().Slot = slot;
             node.SceneObject.SetActive(false);
         }
         return holder;
