@@ -15,6 +15,12 @@ public sealed class Scenes
 
     internal Scenes(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Counts parent changes, so passes that depend on where objects sit redo their work only after one.</summary>
+    internal int HierarchyVersion;
+
+    /// <summary>Rect transforms whose layout was never applied; the UI pass resolves those that reach a canvas.</summary>
+    internal readonly List<RectTransform> UnresolvedRects = new();
+
     public string ActiveScene { get; private set; } = "Boot";
 
     public IReadOnlyList<SceneObject> Roots => roots;

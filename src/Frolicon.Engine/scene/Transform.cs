@@ -178,6 +178,7 @@ public class Transform : Component
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         Invalidate();
+        SceneObject.Runtime.Scenes.HierarchyVersion++;
         OnParentChanged();
         SceneObject.PropagateActivity();
     }
