@@ -27,6 +27,7 @@ public sealed class Lifecycle
             shouldLive = obj.ActiveInHierarchy && b.Enabled && !obj.IsDestroyed;
         }
         if (shouldLive == b.isLive) return;
+        runtime.Scenes.UiVersion++;
         if (shouldLive)
         {
             b.isLive = true;
@@ -50,6 +51,7 @@ public sealed class Lifecycle
 
     internal void OnBehaviourDestroyed(Behaviour b)
     {
+        runtime.Scenes.UiVersion++;
         if (b.isLive)
         {
             b.isLive = false;

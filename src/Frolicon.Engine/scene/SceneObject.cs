@@ -91,6 +91,7 @@ public sealed class SceneObject
         var now = activeSelf && parentActive && !IsDestroyed;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        Runtime.Scenes.UiVersion++;
         if (!now) Runtime.Routines.StopAllOn(this);
         // Snapshot: a hook may add or remove components.
         foreach (var c in components.ToArray())

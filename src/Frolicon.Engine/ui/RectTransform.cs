@@ -284,6 +284,7 @@ public class RectTransform : Transform
 
     protected override void OnTransformChanged()
     {
+        if (owner is { } o) o.Runtime.Scenes.UiVersion++;
         if (!applying && !float.IsNaN(appliedLocal.X)) Sync();
     }
 
