@@ -35,6 +35,7 @@ public sealed class SceneObject
         {
             Transform.parent = parent;
             parent.children.Add(Transform);
+            runtime.Scenes.HierarchyVersion++;
             activeInHierarchy = parent.SceneObject.ActiveInHierarchy;
         }
     }
@@ -51,7 +52,12 @@ public sealed class SceneObject
     public string Name
     {
         get => name;
-        set => name = value ?? string.Empty;
+        set
+        {
+            name = value ?? string.Empty;
+            // Paths find objects by name.
+            Runtime.Scenes.HierarchyVersion++;
+        }
     }
 
     public string Tag { get; set; } = "Untagged";
@@ -354,6 +360,7 @@ public sealed class SceneObject
         {
             transform.parent = parent;
             parent.children.Add(transform);
+            runtime.Scenes.HierarchyVersion++;
         }
     }
 

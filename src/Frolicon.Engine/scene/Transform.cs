@@ -193,6 +193,7 @@ public class Transform : Component
         if (parent is null) SceneObject.Runtime.Scenes.RemoveRoot(SceneObject);
         else parent.children.Remove(this);
         parent = null;
+        SceneObject.Runtime.Scenes.HierarchyVersion++;
     }
 
     public int GetSiblingIndex() => parent is null ? SceneObject.Runtime.Scenes.RootIndex(SceneObject) : parent.children.IndexOf(this);
@@ -207,6 +208,7 @@ public class Transform : Component
         var list = parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        SceneObject.Runtime.Scenes.HierarchyVersion++;
         Invalidate();
     }
 
