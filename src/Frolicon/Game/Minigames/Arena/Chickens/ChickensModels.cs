@@ -79,6 +79,9 @@ public static class ChickensModels
         rb.GravityScale = 0f;
         rb.FreezeRotation = true;
         rb.Drag = 12f;
+        // Continuous, as the PushAll figures: the engine's switch for it is process-wide, and a round must
+        // play the same whatever runs beside it.
+        rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         root.AddComponent<CircleCollider2D>().Radius = FigureRadius;
         var ptc = new SceneObject(runtime, "ptc_catch", root.Transform).AddComponent<ParticleSystem>();
         ptc.PlayOnAwake = false;
@@ -105,6 +108,7 @@ public static class ChickensModels
         rb.FreezeRotation = true;
         rb.Mass = 0.3f;
         rb.Drag = 12f;
+        rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         root.AddComponent<CircleCollider2D>().Radius = ChickenRadius;
         var spr = new SceneObject(runtime, "Spr", root.Transform).AddComponent<SpriteRenderer>();
         spr.Sprite = Sprite(runtime, "chicken");
