@@ -196,7 +196,8 @@ public class ChickensCatchTests
         ChickensRun.Put(chicken.Transform, new Vector2(0f, 0.3f));
         run.Contract.Frames(1, 1f / 60f);
         chicken.ChackPlayerDri();
-        Assert.True(Vector3.Dot(chicken.m_Dri, -Vector3.UnitY) > 0.99f, chicken.m_Dri.ToString());
+        // The other chickens may have nudged it: towards the middle from where it stands.
+        Assert.True(Vector3.Dot(chicken.m_Dri, Vector3.Normalize(-chicken.Transform.Position)) > 0.99f, chicken.m_Dri.ToString());
         ChickensRun.Put(run.Figure(0).Transform, new Vector2(1.2f, 0.3f));
         run.Contract.Frames(1, 1f / 60f);
         chicken.ChackPlayerDri();
