@@ -79,9 +79,6 @@ public static class ChickensModels
         rb.GravityScale = 0f;
         rb.FreezeRotation = true;
         rb.Drag = 12f;
-        // Continuous, as the PushAll figures: the engine's switch for it is process-wide, and a round must
-        // play the same whatever runs beside it.
-        rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         root.AddComponent<CircleCollider2D>().Radius = FigureRadius;
         var ptc = new SceneObject(runtime, "ptc_catch", root.Transform).AddComponent<ParticleSystem>();
         ptc.PlayOnAwake = false;
@@ -108,7 +105,6 @@ public static class ChickensModels
         rb.FreezeRotation = true;
         rb.Mass = 0.3f;
         rb.Drag = 12f;
-        rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         root.AddComponent<CircleCollider2D>().Radius = ChickenRadius;
         var spr = new SceneObject(runtime, "Spr", root.Transform).AddComponent<SpriteRenderer>();
         spr.Sprite = Sprite(runtime, "chicken");
@@ -189,32 +185,14 @@ public static class ChickensModels
         var bg = UiFactory.CreateNode("BgImage", root.Transform, new Vector2(1280, 720));
         bg.SetAsFirstSibling();
         root.Transform.Find("PlayerJoySticks")!.SetParent(bg, false);
-        var scores = UiFactory.CreateNode("PlayerScores", bg, new Vector2(1280, 720));
-        // Each panel at the side of the screen its cage is on.
-        Vector2[] at = { new(470, -300), new(-470, 300), new(-470, -300), new(470, 300) };
-        for (var slot = 0; slot < 4; slot++)
-        {
-            var panel = UiFactory.CreateImage(FRString.Format("Player{0}Score", slot + 1), scores, Sprite(runtime, "panel"), ArtPalette.Team(slot), new Vector2(150, 64));
-            panel.RectTransform.AnchoredPosition = at[slot];
-            UiFactory.CreateImage("icon", panel.Transform, Sprite(runtime, "chicken"), Color.White, new Vector2(44, 44)).RectTransform.AnchoredPosition = new Vector2(-42, 0);
-            var txt = UiFactory.CreateText("txt", panel.Transform, "0", 40, size: new Vector2(80, 56));
-            txt.RectTransform.AnchoredPosition = new Vector2(28, 0);
-            txt.Color = ArtPalette.Paper;
-        }
-        var count = UiFactory.CreateNode("CountDown", bg, new Vector2(1280, 720));
-        for (var i = 1; i <= 2; i++)
-        {
-            var img = UiFactory.CreateImage(FRString.Format("img_count{0}", i), count, Sprite(runtime, "panel"), ArtPalette.Ink with { A = 0.75f }, new Vector2(120, 64));
-            img.RectTransform.AnchoredPosition = new Vector2(0, i == 1 ? 312 : -312);
-            var txt = UiFactory.CreateText("txt", img.Transform, "60", 40, size: new Vector2(110, 56));
-            txt.Color = ArtPalette.Paper;
-        }
+        ArenaHud.ScorePanels(runtime, bg, Sprite(runtime, "chicken"));
+        ArenaHud.CountDowns(runtime, bg, FRChickensGameMgr.RoundSeconds);
         return root;
     }
 
     public static Sprite? Sprite(Runtime runtime, string name) => MinigameAtlas.Get(runtime, Atlas, BuildAtlas, name);
 
-    /// <summary>Grass, fence, the yards in the team colours, hay bales, the chicken and a panel, at 100 pixels per unit.</summary>
+    /// <summary>Grass, fence, the yards in the team colours, hay bales and the chicken, at 100 pixels per unit.</summary>
     public static SpriteAtlas BuildAtlas()
     {
         var b = new ArtAtlasBuilder(Atlas, 1024);
@@ -244,7 +222,6 @@ public static class ChickensModels
             .Circle(26, 14, 11).Fill(ArtPalette.Paper).Outline(2.5f, ArtPalette.Ink)
             .Polygon(new Vector2(21, 6), new Vector2(31, 6), new Vector2(26, 0)).Fill(ArtPalette.Orange)
             .Circle(26, 4, 4).Fill(ArtPalette.Red).Circle(21, 13, 2).Fill(ArtPalette.Ink).Circle(31, 13, 2).Fill(ArtPalette.Ink));
-        b.Add("panel", new ShapeRecipe(150, 64).RoundedRect(2, 2, 146, 60, 18).Fill(Color.White).Outline(3, ArtPalette.Ink with { A = 0.4f }));
         return b.Build();
     }
 }

@@ -29,7 +29,7 @@ public sealed class FRChickensChickenEntityData : EntityData
         data.DitecRang = 2.5f;
         data.MoveSpeed = 5f;
         data.Position = startPos;
-        var p = FRChickensChickenEntity.RandomInUnitDisc(Runtime.Current.Random);
+        var p = ArenaRandom.InUnitDisc(Runtime.Current.Random);
         data.Rotation = FRChickensChickenEntity.Facing(p);
         return data;
     }
@@ -198,7 +198,7 @@ public class FRChickensChickenEntity : Frolicon.Framework.Entity
     public void PutInCage(Vector3 c)
     {
         if (data is null) return;
-        var q = RandomInUnitDisc(Runtime.Random);
+        var q = ArenaRandom.InUnitDisc(Runtime.Random);
         Transform.Position = new Vector3(c.X + q.X, c.Y + q.Y, c.Z);
         data.State = ChickenState.InCage;
         cagePos = c;
@@ -226,16 +226,9 @@ public class FRChickensChickenEntity : Frolicon.Framework.Entity
 
     public Vector3 GetRandomWalkingPos()
     {
-        var p = RandomInUnitDisc(Runtime.Random);
+        var p = ArenaRandom.InUnitDisc(Runtime.Random);
         var dir = p.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(p);
         return new Vector3(dir * 1.3f, 0f) + cagePos;
-    }
-
-    public static Vector2 RandomInUnitDisc(EngineRandom random)
-    {
-        var r = MathF.Sqrt(random.Range(0f, 1f));
-        var a = random.Range(0f, MathF.PI * 2f);
-        return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
     }
 
     /// <summary>The turn about the view axis that points the local up axis along <paramref name="d"/>.</summary>

@@ -114,7 +114,7 @@ public sealed class FRChickensGameMgr : FRDZGameMgrInstance<FRChickensGameMgr>
 
     public FRChickensChickenEntityData ShowOneChicken()
     {
-        var p = FRChickensChickenEntity.RandomInUnitDisc(Runtime.Current.Random);
+        var p = ArenaRandom.InUnitDisc(Runtime.Current.Random);
         var data = FRChickensChickenEntityData.Create(ChickenTypeId, new Vector3(2f * p.X, 2f * p.Y, 0f));
         FRGameEntryBase.Entity?.ShowFRChickensChickenEntity(data);
         return data;
