@@ -71,11 +71,12 @@ public partial class FRVQChessPartyGameForm
         key.RaycastTarget = false;
     }
 
-    /// <summary>The OK of the guides (the first seat's A, though any person's A does) and the pause panel's Continue (Escape).</summary>
+    /// <summary>The OK of the guides (the first seat's A, though any person's A does), the pause button and the pause panel's Continue (Escape).</summary>
     protected void ShowPanelKeys()
     {
         ShowKey(m_OKBtn?.Transform, PartySeatKeys.Label(Runtime, 0, PlayerAction.A));
         ShowKey(m_BtnContinue?.Transform, PartySeatKeys.Label(Runtime, 0, PlayerAction.Back));
+        ShowKey(m_PauseBtn?.Transform, PartySeatKeys.Label(Runtime, 0, PlayerAction.Back));
     }
 
     protected static void ShowKey(Transform? button, string label)

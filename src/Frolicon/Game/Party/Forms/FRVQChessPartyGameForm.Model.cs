@@ -70,6 +70,7 @@ public partial class FRVQChessPartyGameForm
         var pause = UiFactory.CreateButton("BtnPause", bg, "II", panel, new Vector2(72, 72));
         pause.RectTransform.AnchoredPosition = new Vector2(590, 310);
         Style(pause, ArtPalette.Orange);
+        AddKeyLabel(pause.Transform);
 
         BuildMiniMatch(root.Transform, panel);
         BuildRankPanel(root.Transform, panel);
