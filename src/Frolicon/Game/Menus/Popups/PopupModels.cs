@@ -30,6 +30,8 @@ public static class PopupModels
         for (var i = 0; i < 5; i++)
         {
             var b = kit.Button("Star" + (i + 1), stars, -220 + i * 110, 0, 96, 96, ArtPalette.PanelEdge);
+            // The outline shows the five choices before a press; the gold star fills it up to the one pressed.
+            kit.Picture("Outline", b.Transform, 0, 2, 76, 76, kit.Art("star-outline"), ArtPalette.Darker(ArtPalette.Gold, 0.2f)).RaycastTarget = false;
             kit.Picture("Star", b.Transform, 0, 2, 70, 70, kit.Art("icon-star"), ArtPalette.Gold).RaycastTarget = false;
         }
         var thanks = Localized(content, "ThanksTxt", "HOME.RateThanks", 0, -110, 560, 50, 28);
