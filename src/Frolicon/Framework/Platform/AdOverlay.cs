@@ -42,7 +42,7 @@ public sealed class AdOverlay
     private static string Words(string key, string fallback)
     {
         var words = FRGameEntryBase.Localization is { } l && l.HasRawString(key) ? l.GetString(key) : fallback;
-        return Frolicon.Game.RtlText.HasRtl(words) ? Frolicon.Game.RtlText.ToVisual(words) : words;
+        return RtlText.HasRtl(words) ? RtlText.ToVisual(words) : words;
     }
 
     /// <summary>Whole seconds left, rounded up, for the countdown text.</summary>

@@ -39,7 +39,7 @@ public class FRUILocalization : Behaviour
 
     /// <summary>Right-to-left words in a plain text are drawn shaped and in visual order (a shaped text does that itself).</summary>
     public static string Visual(Text text, string value) =>
-        text is Frolicon.Game.ShapedText || !Frolicon.Game.RtlText.HasRtl(value) ? value : Frolicon.Game.RtlText.ToVisual(value);
+        text is ShapedText || !RtlText.HasRtl(value) ? value : RtlText.ToVisual(value);
 
     public void SetKey(string key, params object?[]? arv)
     {
