@@ -15,7 +15,7 @@ namespace Frolicon.Tests.MenusB;
 public class FormWalkTests
 {
     /// <summary>The forms a person meets, with what each needs to open.</summary>
-    private static IEnumerable<(UIFormId Id, object? Data)> Forms()
+    public static IEnumerable<(UIFormId Id, object? Data)> Forms()
     {
         var game = FRDataTables.Get<FRGameInfo>()!.GetAllDataRows().First();
         yield return (UIFormId.VQHomeForm, null);

@@ -67,6 +67,10 @@ public static class MinigameModels
             var name = "Num" + i;
             var t = UiFactory.CreateText(name, root.Transform, steps[i], 150, size: new Vector2(400, 200));
             t.Color = i == 3 ? ArtPalette.Gold : ArtPalette.Paper;
+            // A thick dark edge: the white figures stay readable on white ice and pale floors.
+            var edge = t.SceneObject.AddComponent<Outline>();
+            edge.EffectColor = ArtPalette.Ink;
+            edge.EffectDistance = new Vector2(5, 5);
             t.SceneObject.SetActive(false);
             clip.AddActive(name, (0f, false), (i * 0.8f, true), (i * 0.8f + 0.79f, false));
             clip.AddScale(name, KeyInterpolation.Smooth, (i * 0.8f, 1.6f), (i * 0.8f + 0.3f, 1f), (i * 0.8f + 0.79f, 1f));
@@ -116,7 +120,10 @@ public static class MinigameModels
         {
             Localized(Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(320, 70), PlayerAction.A), "GAME.Exit").RectTransform().AnchoredPosition = new Vector2(0, -40);
         }
-        Localized(Button(runtime, "BtnShop", root.Transform, "Shop", 3, new Vector2(140, 60)), "MENU.Shop").RectTransform().AnchoredPosition = new Vector2(540, 300);
+        // Pinned to the top right corner, under the coin counter there, on any window shape.
+        var shop = Localized(Button(runtime, "BtnShop", root.Transform, "Shop", 3, new Vector2(140, 60)), "MENU.Shop").RectTransform();
+        shop.AnchorMin = shop.AnchorMax = shop.Pivot = new Vector2(1, 1);
+        shop.AnchoredPosition = new Vector2(-30, -112);
         root.AddComponent<TForm>();
         return root;
     }

@@ -70,7 +70,8 @@ public static class PopupModels
         }
         input.LineType = InputLineType.MultiLine;
         Wide(kit, bg, "BtnSend", "HOME.Send", 0, -215, 260, 80, ArtPalette.Green);
-        kit.IconButton("BtnEsc", bg, 340, 240, 76, ArtPalette.Red, ArtIcon.Cross);
+        // Low enough to stay clear of the coin counter at the screen's top right.
+        kit.IconButton("BtnEsc", bg, 340, 214, 76, ArtPalette.Red, ArtIcon.Cross);
         root.AddComponent<FRSuggestForm>();
         return root;
     }

@@ -145,6 +145,7 @@ public static class ShopModels
         var t = root.Transform;
         Fill(t, "BgImage", Backdrop);
         var center = Panel(t, "Center", 0, -10, 1100, 480, Card).Transform;
+        MenuScreenKit.FitScreen((RectTransform)center);
         Localized(center, "Title", "SHOP.CoinStore", 0, 200, 600, 60, 38);
         var items = Node(center, "Items", 0, -20, 1060, 360);
         for (var i = 0; i < PackCells; i++)
@@ -166,9 +167,10 @@ public static class ShopModels
             item.adImg.RaycastTarget = false;
             item.ItemPrice = Label(buy.Transform, "Price", "", 0, 0, 160, 50, 26);
         }
-        // The round close button sits on the panel's top right corner, as on the other pop-ups.
-        var top = Node(t, "Top", 0, 300, 1280, 90);
-        new MenuScreenKit(runtime).IconButton("Btn_Back", top, 540, -80, 76, ArtPalette.Red, ArtIcon.Cross);
+        // The round close button sits on the panel's top right corner, as on the other pop-ups, and
+        // shrinks with the panel on a narrow screen.
+        var top = MenuScreenKit.FitScreen(Node(t, "Top", 0, -10, 1100, 480));
+        new MenuScreenKit(runtime).IconButton("Btn_Back", top, 540, 220, 76, ArtPalette.Red, ArtIcon.Cross);
         root.AddComponent<FRAdsToReceiveForm>();
         return root;
     }
