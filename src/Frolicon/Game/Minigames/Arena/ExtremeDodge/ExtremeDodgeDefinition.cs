@@ -21,5 +21,5 @@ public sealed class ExtremeDodgeDefinition : MinigameDefinition
 
     public override IReadOnlyList<SoundType> Sounds { get; } = new[] { SoundType.Game_ExDog_DiDi, SoundType.Game_ExDog_Pass, SoundType.Game_Scream };
 
-    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.ExtremeDodge" };
+    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.ExtremeDodge", "GAME.ExtremeDodge" };
 }
