@@ -42,11 +42,18 @@ public sealed class FRBumperShipGameMgr : FRDZGameMgrInstance<FRBumperShipGameMg
     public readonly Vector3[] spownRotV3 = { new(0, 0, 45f), new(0, 0, -135f), new(0, 0, -45f), new(0, 0, 135f) };
     public readonly float[] m_AiWaits = { 0.5f, 0.7f, 0.9f, 1.1f };
 
-    public int m_HumanPlayerNum;
-    public int m_NowPlayerNum;
+    public readonly Elimination Elimination;
+
+    /// <summary>People still afloat.</summary>
+    public int m_HumanPlayerNum => Elimination.HumansIn;
+
+    /// <summary>Boats still afloat.</summary>
+    public int m_NowPlayerNum => Elimination.Standing.Count;
 
     public FRBumperShipSceneEntity? Scene;
     public FRBumperShipCenterFistEntity? CenterFist;
+
+    private FRBumperShipGameMgr() => Elimination = new Elimination(this);
 
     public override void InGame()
     {
@@ -61,8 +68,7 @@ public sealed class FRBumperShipGameMgr : FRDZGameMgrInstance<FRBumperShipGameMg
         base.StartGame(gameMode);
         BlueScore = 0;
         RedScore = 0;
-        m_HumanPlayerNum = (int)gameMode;
-        m_NowPlayerNum = CurPlayerNum;
+        Elimination.Start(gameMode, CurPlayerNum);
         m_players.Clear();
         for (var id = 0; id < CurPlayerNum; id++) ShowPlayer(id);
         ShowScene();
@@ -117,16 +123,8 @@ public sealed class FRBumperShipGameMgr : FRDZGameMgrInstance<FRBumperShipGameMg
     public bool ChackGameOver(int id)
     {
         if (!HaveStartGame) return false;
-        if (MatchContext.Current.PartyComputerPlayers() || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
-        var before = m_NowPlayerNum--;
-        if (before == 2 && m_NowPlayerNum == 1) return true;
-        if ((int)GameMode <= 2 && !IsAI(id))
-        {
-            var humans = m_HumanPlayerNum--;
-            if (humans == 1 && m_HumanPlayerNum == 0)
-                FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
-        }
-        return false;
+        // The last boat's own sinking (none left) is no end: the end came with the one before.
+        return Elimination.Out(id) >= 0 && Elimination.Standing.Count == 1;
     }
 
     /// <summary>The first boat in slot order with hit points left wins.</summary>
