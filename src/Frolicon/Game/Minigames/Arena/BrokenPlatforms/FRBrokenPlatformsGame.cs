@@ -32,9 +32,11 @@ public sealed class FRBrokenPlatformsGameMgr : FRDZGameMgrInstance<FRBrokenPlatf
     public readonly Vector2[] playerPos = { new(3.8f, -1.4f), new(-3.8f, 1.4f), new(-3.8f, -1.4f), new(3.8f, 1.4f) };
     public float mapWidth = 18f;
     public float mapHeight = 9f;
-    public int m_HumanPlayerNum;
+    public readonly Elimination Elimination;
     public bool IsGameOver = true;
     public int PlayerCount;
+
+    private FRBrokenPlatformsGameMgr() => Elimination = new Elimination(this);
 
     public override void InGame()
     {
@@ -64,7 +66,7 @@ public sealed class FRBrokenPlatformsGameMgr : FRDZGameMgrInstance<FRBrokenPlatf
         CreateAllPlatforms();
         playerDic.Clear();
         for (var slot = 0; slot < CurPlayerNum; slot++) CreatePlayerEntity(slot, playerPos[slot]);
-        m_HumanPlayerNum = (int)GameMode;
+        Elimination.Start(GameMode, CurPlayerNum);
     }
 
     public override void StopGame()
@@ -121,27 +123,12 @@ public sealed class FRBrokenPlatformsGameMgr : FRDZGameMgrInstance<FRBrokenPlatf
     public void CheckGameOver(int id)
     {
         if (!HaveStartGame) return;
-        if (MatchContext.Current.PartyComputerPlayers() || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
-        var left = 0;
-        var last = -1;
-        for (var slot = 0; slot < 4; slot++)
-        {
-            if (!playerDic.TryGetValue(slot, out var p) || p.IsDead) continue;
-            left++;
-            last = slot;
-        }
-        if (left == 1)
-        {
-            IsGameOver = true;
-            FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.DISABLEPAUSE);
-            WinGame(last);
-            return;
-        }
-        if ((int)GameMode <= 2 && id < (int)GameMode)
-        {
-            var before = m_HumanPlayerNum--;
-            if (before == 1) FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
-        }
+        var last = Elimination.Out(id);
+        // The last figure's own fall (none left) is no end: the end came with the one before.
+        if (last < 0 || Elimination.Standing.Count != 1) return;
+        IsGameOver = true;
+        FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.DISABLEPAUSE);
+        WinGame(last);
     }
 
     /// <summary>A uniformly drawn tile of <paramref name="platforms"/> with its position; false for an empty list.</summary>
