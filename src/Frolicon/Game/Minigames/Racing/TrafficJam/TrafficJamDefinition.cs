@@ -29,5 +29,5 @@ public sealed class TrafficJamDefinition : MinigameDefinition
         SoundType.Game_TRAFFICJAM_LuoShui, SoundType.Game_Clap_Avoid, SoundType.InGame_NervousBGM,
     };
 
-    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.TrafficJam" };
+    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.TrafficJam", "GAME.TrafficJam" };
 }
