@@ -45,8 +45,12 @@ public sealed class FRRotateHammerGameMgr : FRDZGameMgrInstance<FRRotateHammerGa
     public Vector2 m_Xlimit = new(-4f, 4f);
     public Vector2 m_Ylimit = new(-3f, 3f);
     public FRTimer? spownItemFRTimer;
-    public int nowPlayerNum;
-    public int nowHumanNum;
+    public readonly Elimination Elimination;
+
+    /// <summary>Cars still in.</summary>
+    public int nowPlayerNum => Elimination.Standing.Count;
+
+    private FRRotateHammerGameMgr() => Elimination = new Elimination(this);
     public Vector3 tmpPos;
     /// <summary>Pickups put down this round.</summary>
     public int ItemsShown;
@@ -65,8 +69,7 @@ public sealed class FRRotateHammerGameMgr : FRDZGameMgrInstance<FRRotateHammerGa
         ShowScene();
         m_Players.Clear();
         for (var id = 0; id < CurPlayerNum; id++) m_Players.Add(ShowPlayers(id));
-        nowHumanNum = HumanPlayerNum;
-        nowPlayerNum = CurPlayerNum;
+        Elimination.Start(gameMode, CurPlayerNum);
         ItemsShown = 0;
         spownItemFRTimer?.Cancel();
         spownItem ??= SpownItem;
@@ -135,15 +138,8 @@ public sealed class FRRotateHammerGameMgr : FRDZGameMgrInstance<FRRotateHammerGa
     public bool PlayerDead(FRRotateHammerPlayerEntityData data)
     {
         if (!HaveStartGame) return false;
-        if (MatchContext.Current.PartyComputerPlayers() || !IsAI(data.PlayerId)) FRGameRuningTimeData.Instance.AddPlayerRank(data.PlayerId);
-        nowPlayerNum--;
-        if (nowPlayerNum == 1) return true;
-        if (HumanPlayerNum <= 2 && !IsAI(data.PlayerId))
-        {
-            nowHumanNum--;
-            if (nowHumanNum == 0) FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
-        }
-        return false;
+        // The last car's own end (none left) is no win: the win came with the one before.
+        return Elimination.Out(data.PlayerId) >= 0 && Elimination.Standing.Count == 1;
     }
 
     public void ShowWinner()
