@@ -37,13 +37,20 @@ public sealed class FRExtremeDodgeGameMgr : FRDZGameMgrInstance<FRExtremeDodgeGa
     public readonly float[] spownRota = { 45f, -135f, -45f, 135f };
     public readonly List<FRJoyStickFLW> joyPads = new(4);
     public Tween? twn_camShake;
-    public readonly List<int> allplayer = new(4);
-    public int humanPlayerNum;
+    public readonly Elimination Elimination;
+
+    /// <summary>The slots still in, in slot order.</summary>
+    public IReadOnlyList<int> allplayer => Elimination.Standing;
+
+    /// <summary>People still in.</summary>
+    public int humanPlayerNum => Elimination.HumansIn;
     public readonly List<EXTREMEDODGEFRFatBoyEntity> playersList = new(4);
     public FREXTREMEDODGEGroundEntity? Ground;
     /// <summary>The figures and cars shown now.</summary>
     public readonly List<EXTREMEDODGEFRFatBoyEntity> Figures = new(4);
     public readonly List<FREXTREMEDODGENiTouCarEntity> Cars = new(16);
+
+    private FRExtremeDodgeGameMgr() => Elimination = new Elimination(this);
 
     public override void InGame()
     {
@@ -64,13 +71,8 @@ public sealed class FRExtremeDodgeGameMgr : FRDZGameMgrInstance<FRExtremeDodgeGa
     /// <summary>Shows the figures and the arena (the form calls it when it opens and on a restart).</summary>
     public void StartGame()
     {
-        allplayer.Clear();
-        humanPlayerNum = (int)GameMode;
-        for (var slot = 0; slot < CurPlayerNum; slot++)
-        {
-            ShowPlayerEntity(slot);
-            allplayer.Add(slot);
-        }
+        Elimination.Start(GameMode, CurPlayerNum);
+        for (var slot = 0; slot < CurPlayerNum; slot++) ShowPlayerEntity(slot);
         if ((int)GameMode != CurPlayerNum) InitAi();
         FRGameEntryBase.Entity?.ShowFREXTREMEDODGEGroundEntity(new FREXTREMEDODGEGroundEntityData(GroundTypeId) { Position = Vector3.Zero });
     }
@@ -144,17 +146,8 @@ public sealed class FRExtremeDodgeGameMgr : FRDZGameMgrInstance<FRExtremeDodgeGa
     public void PlayerDead(int id)
     {
         if (!HaveStartGame) return;
-        if (MatchContext.Current.PartyComputerPlayers() || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
-        allplayer.Remove(id);
-        if (allplayer.Count == 1)
-        {
-            WinGame(allplayer[0]);
-            return;
-        }
-        if ((int)GameMode <= 2 && id < (int)GameMode)
-        {
-            var before = humanPlayerNum--;
-            if (before == 1) FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
-        }
+        var last = Elimination.Out(id);
+        // The last figure's own hit (none left) is no win: the win came with the one before.
+        if (last >= 0 && Elimination.Standing.Count == 1) WinGame(last);
     }
 }
