@@ -7,14 +7,14 @@ namespace Frolicon.Game;
 /// <summary>
 /// Flies the ships of a RuzovOde match through their sticks, as a person would: fetch the weapon
 /// pickups, gather under the co-op laser when it waits, keep clear of enemies and their bullets, and
-/// answer the panels with the buttons (watch the revive video once, take the upgrade offers). It only
+/// answer the panels with their buttons (no videos: the match ends at the first game over). It only
 /// reads the match and writes the input and the clicks.
 /// </summary>
 public sealed class FRSpeaceWarAutopilot : IMinigameAutopilot
 {
     /// <summary>How long a person looks at a panel before pressing.</summary>
     public const float ThinkSeconds = 0.8f;
-    public const float KeepAway = 3.2f;
+    public const float KeepAway = 1.2f;
     public const float FieldRadius = 6.5f;
 
     private readonly EngineRandom random;
@@ -52,8 +52,10 @@ public sealed class FRSpeaceWarAutopilot : IMinigameAutopilot
     private bool AnswerPanels(VQFRSpeaceWarGameForm form, float dt)
     {
         string? path = null;
-        if (form.ReviveOpen && form.m_ReviveUI is { Interactable: true }) path = VQFRSpeaceWarGameForm.ReviveButtonPath;
-        else if (form.OfferOpen && form.m_ADGetitemsUI is { Interactable: true }) path = VQFRSpeaceWarGameForm.OfferGetPath;
+        if (form.ReviveOpen && form.m_ReviveUI is { Interactable: true }) path = VQFRSpeaceWarGameForm.ReviveCancelPath;
+        else if (form.OfferOpen && form.m_ADGetitemsUI is { Interactable: true })
+            // Offers and the game-over video are waved away, as many a family would (the tests watch them).
+            path = VQFRSpeaceWarGameForm.OfferCancelPath;
         if (path is null)
         {
             panelFor = 0f;
@@ -79,7 +81,8 @@ public sealed class FRSpeaceWarAutopilot : IMinigameAutopilot
         var ranking = new List<int> { winner };
         for (var i = deaths.Count - 1; i >= 0; i--)
             if (!ranking.Contains(deaths[i])) ranking.Add(deaths[i]);
-        for (var slot = 0; slot < FRSpeaceWarGameMgr.Instance.m_PlayerNum; slot++)
+        // Slots without a ship come last, so every seat has a place.
+        for (var slot = 0; slot < Math.Max(players, FRSpeaceWarGameMgr.Instance.m_PlayerNum); slot++)
             if (!ranking.Contains(slot)) ranking.Add(slot);
         return ranking;
     }
@@ -114,7 +117,7 @@ public sealed class FRSpeaceWarAutopilot : IMinigameAutopilot
         var toGoal = goal.Value - here;
         var steer = toGoal.LengthSquared() > 0.04f ? Vector2.Normalize(toGoal) : Vector2.Zero;
         // Enemies close by matter more than the goal, except when gathering under the laser.
-        var fleeWeight = scene is { laserWaiting: >= 0 } ? 0.4f : 1.2f;
+        var fleeWeight = scene is { laserWaiting: >= 0 } ? 0.1f : 0.3f;
         var v = steer + flee * fleeWeight;
         if (here.Length() > FieldRadius) v += -here / here.Length() * (here.Length() - FieldRadius);
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;

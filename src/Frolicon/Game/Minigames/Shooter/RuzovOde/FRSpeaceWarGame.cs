@@ -323,9 +323,15 @@ public sealed class FRSpeaceWarGameMgr : FRDZGameMgrInstance<FRSpeaceWarGameMgr>
     public static float EnemyHP(int baseHP, int ships, float addHP) =>
         baseHP + (ships <= 1 ? 0 : (float)Math.Round(0.71 * (ships - 1) * baseHP, MidpointRounding.ToEven)) + addHP;
 
+    /// <summary>
+    /// Enemies in play at most. Past the table's last row every level adds ten a group a round; without a
+    /// ceiling the field fills with hundreds and the frame time goes with them.
+    /// </summary>
+    public const int MaxLiveEnemies = 300;
+
     public FRSpeaceWarEnemyShipEntityData? CreateEnemy(Vector3 pos, EnemyType type, float addHP)
     {
-        if (!m_EnmDatas.TryGetValue(type, out var row)) return null;
+        if (!m_EnmDatas.TryGetValue(type, out var row) || m_EnemyShips.Count >= MaxLiveEnemies) return null;
         var data = FRSpeaceWarEnemyShipEntityData.Create(row.EntityID, pos);
         data.MoveSpeed = row.MoveSpeed;
         data.Dmg = row.Dmg;

@@ -35,7 +35,7 @@ public static class RuzovOdeModels
         Model("FRSpeaceWarEnemyShip", r => BuildEnemy(r, "FRSpeaceWarEnemyShip", "enemy_normal", shooter: false));
         Model("FRSpeaceWarEnemyFastShip", r => BuildEnemy(r, "FRSpeaceWarEnemyFastShip", "enemy_fast", shooter: false));
         Model("FRSpeaceWarEnemyShootShip", r => BuildEnemy(r, "FRSpeaceWarEnemyShootShip", "enemy_shooter", shooter: true));
-        Model("FRSpeaceWarBlaster", r => BuildShot(r, "FRSpeaceWarBlaster", "shot_blaster", new Vector2(0.22f, 0.5f), Vector2.Zero));
+        Model("FRSpeaceWarBlaster", r => BuildShot(r, "FRSpeaceWarBlaster", "shot_blaster", new Vector2(0.24f, 0.24f), Vector2.Zero));
         Model("FRSpeaceWarPellet", r => BuildShot(r, "FRSpeaceWarPellet", "shot_pellet", new Vector2(0.2f, 0.2f), Vector2.Zero));
         Model("FRSpeaceWarLaser", r => BuildShot(r, "FRSpeaceWarLaser", "shot_laser", new Vector2(0.3f, LaserLength), new Vector2(0f, LaserLength * 0.5f + 0.3f)));
         Model("FRSpeaceWarEnemyBullet", BuildEnemyBullet);
@@ -99,14 +99,22 @@ public static class RuzovOdeModels
         return root;
     }
 
+    /// <summary>
+    /// A shot. Round shots take a circle (the cheapest shape to make each time a shot is shown); only the
+    /// laser beam needs a long box.
+    /// </summary>
     public static SceneObject BuildShot(Runtime runtime, string name, string sprite, Vector2 size, Vector2 offset)
     {
         var root = new SceneObject(runtime, name);
         Kinematic(root);
         var body = Node(root, "Body", new Vector3(offset, 0f));
-        var box = body.AddComponent<BoxCollider2D>();
-        box.Size = size;
-        box.IsTrigger = true;
+        if (size.X == size.Y) Circle(body, size.X * 0.5f, trigger: true);
+        else
+        {
+            var box = body.AddComponent<BoxCollider2D>();
+            box.Size = size;
+            box.IsTrigger = true;
+        }
         Part(body, "Spr", Sprite(runtime, sprite), Vector3.Zero, 40);
         root.AddComponent<FRSpeaceWarBulletEntity>();
         return root;
@@ -128,9 +136,7 @@ public static class RuzovOdeModels
         var root = new SceneObject(runtime, "FRSpeaceWarATField");
         Kinematic(root);
         var arc = Node(root, "Arc", new Vector3(0f, 1.2f, 0f));
-        var box = arc.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(1.6f, 0.5f);
-        box.IsTrigger = true;
+        Circle(arc, 0.7f, trigger: true);
         Part(arc, "Spr", Sprite(runtime, "at_arc"), Vector3.Zero, 42);
         root.AddComponent<FRSpeaceWarATBulletEntity>();
         return root;
