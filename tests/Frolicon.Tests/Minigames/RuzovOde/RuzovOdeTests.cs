@@ -334,3 +334,22 @@ public class RuzovOdeMatchTests
         Assert.Equal(bBullets, sb.m_FiredBullets.Count(d => d.Entity is not null));
     }
 }
+
+public class RuzovOdeFormTests
+{
+    [Fact]
+    public void Level_1_counts_its_seconds_without_a_banner_and_level_2_names_the_level_cleared()
+    {
+        using var run = new RuzovRun(2, "A\t1\t5\t30\t0,1\t0\t0", "B\t2\t5\t30\t0,1\t0\t0");
+        run.Start(1);
+        run.EndCountdown();
+        run.Play(2.05f);
+        Assert.Equal("4", run.Form.m_CountDownTxt!.Value);
+        Assert.False(run.Form.m_RoundWinTxt!.SceneObject.ActiveSelf);
+        run.Play(5.2f);
+        Assert.Equal(2, run.Mgr.m_CurLv);
+        Assert.True(run.Form.m_RoundWinTxt.SceneObject.ActiveSelf);
+        Assert.Contains("1", run.Form.m_RoundWinTxt.Value);
+        Assert.Equal("2", run.Form.m_LvTxt!.Value);
+    }
+}
