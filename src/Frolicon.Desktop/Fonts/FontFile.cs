@@ -35,6 +35,9 @@ public sealed class FontFile
 
     public float LineHeight(float size) => (Ascender - Descender + LineGap) * Scale(size);
 
+    /// <summary>The ascent-to-descent height in ems: the larger it is, the smaller the letters at one pixel size.</summary>
+    public float EmHeight => UnitsPerEm > 0 ? (Ascender - Descender) / (float)UnitsPerEm : 1f;
+
     /// <summary>Advance of a code point in pixels; 0 when the face lacks it.</summary>
     public float Advance(int codepoint, float size)
     {
