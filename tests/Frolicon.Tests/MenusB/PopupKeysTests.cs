@@ -53,6 +53,27 @@ public class PopupKeysTests
         Assert.Equal(1, exits);
     }
 
+    [Theory]
+    [InlineData(UIFormId.VQPauseForm)]
+    [InlineData(UIFormId.ChooseAIDifficultForm)]
+    [InlineData(UIFormId.VQRateForm)]
+    public void Escape_closes_a_pop_up_on_its_own(UIFormId id)
+    {
+        using var run = ToMenu();
+        var ui = FRGameEntryBase.UI!;
+        if (Open(UIFormId.SignForm))
+        {
+            Press(run, PlayerAction.Back);
+            run.Frames(30);
+        }
+        ui.OpenUIForm(id);
+        run.Frames(60);
+        Assert.True(Open(id));
+        Press(run, PlayerAction.Back);
+        run.Frames(60);
+        Assert.False(Open(id));
+    }
+
     [Fact]
     public void Each_escape_closes_the_top_one_of_two_stacked_forms_in_turn()
     {

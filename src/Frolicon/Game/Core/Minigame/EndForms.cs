@@ -140,7 +140,7 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
             loc is not null && loc.HasRawString(key) ? loc.GetString(key, args) : string.Format(System.Globalization.CultureInfo.InvariantCulture, english, args);
         var line = winners.Length > 1 ? Words("GAME.PairWins", "Players {0} and {1} win!", winners[0], winners[1])
             : winners[0] - 1 < HumanCount() ? Words("GAME.PlayerWins", "Player {0} wins!", winners[0])
-            : Words("GAME.ComputerWins", "The computer wins ({0})", winners[0]);
+            : Words("GAME.ComputerWins", "The computer (P{0}) wins!", winners[0]);
         text.Value = FRUILocalization.Visual(text, line);
     }
 
