@@ -32,6 +32,7 @@ public static class WindowRunner
             Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true, Clock = TimeProvider.System, StepWallClock = false,
         });
         runtime.Log.Sink = static (m, t) => Console.Error.WriteLine($"[{t}] {m}");
+        PlayRunner.LogSoundStarts(runtime);
         runtime.Folders.EnsureExists();
 
         var host = new WindowHost(runtime);
@@ -57,6 +58,7 @@ public static class WindowRunner
             runtime.Quit();
             return report;
         }
+        FitToMonitor(runtime);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back action, not quit
         var fps = runtime.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
@@ -76,6 +78,25 @@ public static class WindowRunner
         }
         return report;
     }
+
+    /// <summary>A window never opens larger than the screen it is on: on a small screen it takes the screen's size.</summary>
+    private static void FitToMonitor(Runtime runtime)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowSize.Fit(runtime.Screen.Width, runtime.Screen.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width == runtime.Screen.Width && height == runtime.Screen.Height) return;
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(0, 0);
+        runtime.Screen.SetSize(width, height);
+    }
+}
+
+/// <summary>The window's opening size.</summary>
+public static class WindowSize
+{
+    /// <summary>The wanted size cut to the monitor's, side by side; an unknown monitor (0) keeps the wanted size.</summary>
+    public static (int Width, int Height) Fit(int width, int height, int monitorWidth, int monitorHeight) =>
+        (monitorWidth > 0 ? Math.Min(width, monitorWidth) : width, monitorHeight > 0 ? Math.Min(height, monitorHeight) : height);
 }
 
 /// <summary>What one window run holds: devices, fonts, textures, sound and the draw list.</summary>
@@ -130,10 +151,11 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Opens the sound device; without one the recording backend stays and the game runs silent.</summary>
     public void OpenAudio()
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card ALSA prints a page of probing errors; one line of ours says the same.
+        NativeOutput.Muted(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
-            runtime.Log.Info("no sound device: running silent");
+            runtime.Log.Warning("no sound device: running silent");
             return;
         }
         audio = new RaylibAudioBackend(runtime);

@@ -34,21 +34,5 @@ public class PartyRunnerTests
         Assert.True((int)report.Get("presses")! > 1 + humans, report.ToJson());
     }
 
-    private static RunReport Play(int map, int mode, int seed)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "frolicon-party-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder });
-            runtime.MakeCurrent();
-            runtime.Folders.EnsureExists();
-            var report = new RunReport();
-            PartyRunner.Play(runtime, map, mode, seed, 3600, report);
-            return report;
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
-    }
+    private static RunReport Play(int map, int mode, int seed) => HeadlessRuns.Party(map, mode, seed);
 }

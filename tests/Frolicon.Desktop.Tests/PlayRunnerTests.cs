@@ -6,41 +6,21 @@ namespace Frolicon.Desktop.Tests;
 /// <summary>--play boots, goes through player select and lets the autopilot play a whole match.</summary>
 public class PlayRunnerTests
 {
-    private static RunReport Play(int game, int mode, int seed)
+    private static RunReport Play(int game, int mode, int seed) => HeadlessRuns.Play(game, mode, seed);
+
+    /// <summary>Every built game in every mode it allows.</summary>
+    public static TheoryData<int, int> GamesAndModes()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "frolicon-play-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder });
-            runtime.MakeCurrent();
-            runtime.Folders.EnsureExists();
-            var match = new PlayMatch(runtime, game, mode, 180, seed);
-            match.Run();
-            var report = new RunReport();
-            match.Fill(report);
-            return report;
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        var data = new TheoryData<int, int>();
+        foreach (var game in Frolicon.Game.MinigameRegistry.ShippedGames)
+            foreach (var mode in game.Modes) data.Add(game.Id, (int)mode);
+        return data;
     }
 
+    public static TheoryData<int> Games() => new(Frolicon.Game.MinigameRegistry.ShippedGames.Select(g => g.Id));
+
     [Theory]
-    [InlineData(1019, 1)]
-    [InlineData(1019, 2)]
-    [InlineData(1019, 3)]
-    [InlineData(1019, 4)]
-    [InlineData(1007, 1)]
-    [InlineData(1007, 2)]
-    [InlineData(1007, 3)]
-    [InlineData(1007, 4)]
-    [InlineData(1021, 1)]
-    [InlineData(1021, 2)]
-    [InlineData(1021, 3)]
-    [InlineData(1021, 4)]
-    [InlineData(1005, 1)]
-    [InlineData(1005, 2)]
+    [MemberData(nameof(GamesAndModes))]
     public void A_match_in_each_mode_ends_on_the_end_form_with_one_winner(int game, int mode)
     {
         var report = Play(game, mode, seed: 3);
@@ -55,10 +35,7 @@ public class PlayRunnerTests
     }
 
     [Theory]
-    [InlineData(1019)]
-    [InlineData(1007)]
-    [InlineData(1021)]
-    [InlineData(1005)]
+    [MemberData(nameof(Games))]
     public void The_same_seed_plays_the_same_match_and_other_seeds_play_others(int game)
     {
         static string Outcome(RunReport r) => string.Join("|", r.Get("frames"), r.Get("simulatedSeconds"), string.Join(",", (int[])r.Get("winners")!), string.Join(",", (List<int>)r.Get("ranking")!));

@@ -120,6 +120,7 @@ public sealed class SoundAgent
         fadeStep = p.FadeInSeconds > 0f ? 1f / p.FadeInSeconds : 0f;
         voice = output.NewVoice();
         output.Backend.Submit(new AudioRequest(AudioRequestKind.Play, voice, clip, Volume, Pitch, Loop, p.Time));
+        output.StartLog?.Invoke($"sound start: {clip.Name} group {group.Name}");
     }
 
     internal void RefreshVolume()

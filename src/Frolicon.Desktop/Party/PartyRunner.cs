@@ -165,8 +165,8 @@ public static class PartyRunner
     /// </summary>
     private static int[]? PlayRealGame(Runtime runtime, FRChessPartyGameMgr party, FRGameInfo game, int seed)
     {
-        if (!PlayRunner.Autopilots.TryGetValue(game.Id, out var make)) return null;
-        var pilot = make(seed);
+        if (MinigameRegistry.Get(game.Id) is not { } definition) return null;
+        var pilot = definition.CreateAutopilot(seed);
         var links = MinigameLinks.Current;
         var (ep, pc) = (links.OnEPMiniGameOver, links.OnPCMiniGameOver);
         int[]? rank = null;

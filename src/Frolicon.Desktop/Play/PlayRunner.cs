@@ -6,14 +6,6 @@ using Frolicon.Game;
 
 namespace Frolicon.Desktop;
 
-/// <summary>What a minigame's autopilot gives the runner: its per-frame drive and the ranking it saw.</summary>
-public sealed class MinigameAutopilot
-{
-    public required Action<Runtime> Drive { get; init; }
-    public required Func<int, int, List<int>> Ranking { get; init; }
-    public Action Restart { get; init; } = static () => { };
-}
-
 /// <summary>
 /// `--play GAME_ID --mode M`: boots to the menu, starts the game through player select the way a person
 /// does (the game's row on the select screen, then the mode's button), lets the autopilot play the
@@ -24,31 +16,6 @@ public static class PlayRunner
     public const string Option = "play";
     public const string ModeOption = "mode";
     public const double DefaultMaxSeconds = 180;
-
-    /// <summary>The autopilot of each built game, by game id.</summary>
-    public static readonly Dictionary<int, Func<int, MinigameAutopilot>> Autopilots = new()
-    {
-        [(int)VQGameType.PUSHALL] = static seed =>
-        {
-            var pilot = new FRPushAllAutopilot(seed);
-            return new MinigameAutopilot { Drive = pilot.Drive, Ranking = pilot.Ranking, Restart = pilot.Restart };
-        },
-        [(int)VQGameType.BOXING] = static seed =>
-        {
-            var pilot = new FRBoxingAutopilot(seed);
-            return new MinigameAutopilot { Drive = pilot.Drive, Ranking = pilot.Ranking, Restart = pilot.Restart };
-        },
-        [(int)VQGameType.DYNAMITE] = static seed =>
-        {
-            var pilot = new FRDynamiteAutopilot(seed);
-            return new MinigameAutopilot { Drive = pilot.Drive, Ranking = pilot.Ranking, Restart = pilot.Restart };
-        },
-        [(int)VQGameType.TICTACTOE] = static seed =>
-        {
-            var pilot = new FRTictactoeAutopilot(seed);
-            return new MinigameAutopilot { Drive = pilot.Drive, Ranking = pilot.Ranking, Restart = pilot.Restart };
-        },
-    };
 
     /// <summary>The player select screen's button of each player mode.</summary>
     public static readonly Dictionary<int, string> ModeButtons = new()
@@ -76,6 +43,7 @@ public static class PlayRunner
         var dataDir = DataFolders.Resolve(options.DataDir);
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
         runtime.Log.Sink = LogSink;
+        LogSoundStarts(runtime);
         runtime.Folders.EnsureExists();
         var match = new PlayMatch(runtime, game, mode, options.MaxSeconds ?? DefaultMaxSeconds, options.Seed);
         match.Run();
@@ -99,13 +67,27 @@ public static class PlayRunner
         report.Set("game", game);
         report.Set("mode", mode);
         report.Set("seed", options.Seed);
+        if (MinigameRegistry.Get(game) is { } definition && !definition.Allows(mode))
+        {
+            report.Set("error", $"game {game} is played in modes {string.Join(", ", definition.Modes.Select(m => (int)m))}, not {mode}");
+            return false;
+        }
         return true;
     }
 
-    /// <summary>Warnings and errors only: the game's chatter would bury the report (FROLICON_PLAY_LOG=1 shows it).</summary>
+    /// <summary>The play-log switch: FROLICON_PLAY_LOG=1 shows the game's chatter and every sound that starts.</summary>
+    public static bool PlayLogOn => Environment.GetEnvironmentVariable("FROLICON_PLAY_LOG") == "1";
+
+    /// <summary>Warnings and errors only: the game's chatter would bury the report (the play-log switch shows it).</summary>
     public static void LogSink(string message, LogType type)
     {
-        if (type != LogType.Log || Environment.GetEnvironmentVariable("FROLICON_PLAY_LOG") == "1") Console.Error.WriteLine($"[{type}] {message}");
+        if (type != LogType.Log || PlayLogOn) Console.Error.WriteLine($"[{type}] {message}");
+    }
+
+    /// <summary>Under the play-log switch, a line for each sound that starts (clip and group), heard or not.</summary>
+    public static void LogSoundStarts(Runtime runtime)
+    {
+        if (PlayLogOn) AudioOutput.Of(runtime).StartLog = static line => Console.Error.WriteLine("[Sound] " + line);
     }
 }
 
@@ -116,7 +98,7 @@ public sealed class PlayMatch
     private readonly int game;
     private readonly int mode;
     private readonly double maxSeconds;
-    private readonly MinigameAutopilot? pilot;
+    private readonly IMinigameAutopilot? pilot;
     private readonly Stopwatch wall = new();
     private readonly Stopwatch playWall = new();
     private int frames;
@@ -136,7 +118,7 @@ public sealed class PlayMatch
         this.game = game;
         this.mode = mode;
         this.maxSeconds = maxSeconds;
-        pilot = PlayRunner.Autopilots.TryGetValue(game, out var make) ? make(seed) : null;
+        pilot = MinigameRegistry.Get(game)?.CreateAutopilot(seed);
     }
 
     /// <summary>Called before each step (the window runner draws and takes screenshots here).</summary>
@@ -168,7 +150,7 @@ public sealed class PlayMatch
             error = boot.Error;
             return;
         }
-        if (pilot is null) error = $"no autopilot for game {game}";
+        if (pilot is null) error = $"game {game} is not built";
         else if (FRDataTables.Row<FRGameInfo>(game) is not { } row) error = $"no game row {game}";
         else road = Road(row).GetEnumerator();
     }

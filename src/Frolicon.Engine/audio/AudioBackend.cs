@@ -165,4 +165,7 @@ public sealed class AudioOutput
     }
 
     public int NewVoice() => ++nextVoice;
+
+    /// <summary>Told of every sound that starts, with a line naming it (the host's play log); null says nothing.</summary>
+    public Action<string>? StartLog { get; set; }
 }

@@ -165,8 +165,10 @@ public class FRGameRuningTimeData : FRSingleton<FRGameRuningTimeData>
         }
     }
 
+    /// <summary>The listed games (see <see cref="SetGameData(IReadOnlyList{FRGameInfo})"/>) in table order.</summary>
     private IEnumerable<FRGameInfo> TableOrder() =>
-        FRDataTables.Get<FRGameInfo>()?.GetAllDataRows() ?? (IEnumerable<FRGameInfo>?)GameInfoDic?.Values ?? Array.Empty<FRGameInfo>();
+        FRDataTables.Get<FRGameInfo>()?.GetAllDataRows().Where(r => GameInfoDic?.ContainsKey(r.Id) == true)
+        ?? (IEnumerable<FRGameInfo>?)GameInfoDic?.Values ?? Array.Empty<FRGameInfo>();
 
     /// <summary>The next quick-play game; null when no game qualifies.</summary>
     public FRGameInfo? GetOneRandomGame() => Draw(RecentGames);

@@ -93,6 +93,7 @@ public static class GameBoot
         MenusBModels.Register(resource.Catalog);
         MinigameModels.Register(resource.Catalog);
         lock (ContentRegistrations) foreach (var register in ContentRegistrations) register(resource.Catalog);
+        foreach (var game in MinigameRegistry.All) game.RegisterModels(resource.Catalog);
         var procedure = services["Procedure"].GetComponent<ProcedureComponent>()!;
         procedure.AvailableProcedures.AddRange(CreateProcedures());
         procedure.EntranceProcedureType = typeof(ProcedureLaunch);

@@ -13,7 +13,7 @@ public interface IPlayableGame
 }
 
 /// <summary>
-/// Holds exactly one running minigame, taken from the registry of the games that are built. "Procedure"
+/// Holds exactly one running minigame, made from the minigame registry. "Procedure"
 /// on channel 10001 returns to the menu at the next tick; "restartGame" restarts the game in place.
 /// A game type that is not in the registry is refused with a message and the menu comes back.
 /// </summary>
@@ -30,14 +30,6 @@ public class ProcedureMain : ProcedureBase
 
     public override bool UseNativeDialog => false;
 
-    /// <summary>
-    /// Makers of the built games of this run, one per type (a game's content registration adds its
-    /// own); the registry is filled from them when the procedure machine is made.
-    /// </summary>
-    public static Dictionary<VQGameType, Func<FRGameBase>> BuiltGames => RunScoped.Get<Registry>().Makers;
-
-    private sealed class Registry { public readonly Dictionary<VQGameType, Func<FRGameBase>> Makers = new(); }
-
     public FRGameBase? CurrentGame => m_CurrentGame;
 
     public IReadOnlyDictionary<VQGameType, FRGameBase> AllGames => m_AllGames;
@@ -45,7 +37,7 @@ public class ProcedureMain : ProcedureBase
     protected override void OnInit(IFsm<ProcedureManager> procedureOwner)
     {
         base.OnInit(procedureOwner);
-        foreach (var (type, make) in BuiltGames) m_AllGames[type] = make();
+        foreach (var game in MinigameRegistry.All) m_AllGames[game.Type] = game.CreateGame();
     }
 
     /// <summary>Adds a game object (also after the machine was made).</summary>

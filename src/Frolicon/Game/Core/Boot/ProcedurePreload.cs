@@ -217,7 +217,9 @@ public class ProcedurePreload : ProcedureBase
         FRDebug.Log("resources load complete", "FFCC00");
         FRDebug.Log("enter single", "FFCC00");
         var data = FRGameRuningTimeData.Instance;
-        data.SetGameData();
+        MinigameRegistry.AddRows(GameEntry.DataTable!);
+        // Only built games are listed and drawn: a row waiting for its game stays out of sight.
+        data.SetGameData((FRDataTables.Get<FRGameInfo>()?.GetAllDataRows() ?? Array.Empty<FRGameInfo>()).Where(r => MinigameRegistry.Has(r.Id)).ToList());
         data.FRPlayerData = FRPlayerData.Load();
         FRShopManager.Instance.Init();
         FRSignManager.Instance.Init();

@@ -10,7 +10,7 @@ namespace Frolicon.Game;
 /// stands about an arm's length ahead; then a short breath before walking again. It only reads the
 /// match and writes the input; no rule changes.
 /// </summary>
-public sealed class FRBoxingAutopilot
+public sealed class FRBoxingAutopilot : IMinigameAutopilot
 {
     /// <summary>Let go when the other boxer is this close and within <see cref="AimDegrees"/> of straight ahead.</summary>
     public const float ReachDistance = 1.3f;

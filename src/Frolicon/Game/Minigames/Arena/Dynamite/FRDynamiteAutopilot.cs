@@ -9,7 +9,7 @@ namespace Frolicon.Game;
 /// bomb, run at the nearest other figure; otherwise run from the holder and away from the walls, with a
 /// sidestep so the chase goes round the floor. It only reads the match and writes the input.
 /// </summary>
-public sealed class FRDynamiteAutopilot
+public sealed class FRDynamiteAutopilot : IMinigameAutopilot
 {
     /// <summary>Closer to a wall than this, a person steers back towards the middle.</summary>
     public const float WallMargin = 1.2f;

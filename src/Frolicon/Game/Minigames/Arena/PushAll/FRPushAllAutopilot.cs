@@ -10,7 +10,7 @@ namespace Frolicon.Game;
 /// charge. It only reads the match and writes the input; no rule changes. It also notes the order of
 /// the falls so a run can report the ranking outside a party.
 /// </summary>
-public sealed class FRPushAllAutopilot
+public sealed class FRPushAllAutopilot : IMinigameAutopilot
 {
     /// <summary>Press when the nearest figure is within this many degrees of straight ahead.</summary>
     public const float AimDegrees = 12f;

@@ -9,7 +9,7 @@ namespace Frolicon.Game;
 /// a click on a cell: its own winning cell, else a block of the other side's line, else the middle, else
 /// a free cell at random. In mode ROBOT it plays blue only. It only reads the match and writes the input.
 /// </summary>
-public sealed class FRTictactoeAutopilot
+public sealed class FRTictactoeAutopilot : IMinigameAutopilot
 {
     public const float MinThinkSeconds = 0.3f;
     public const float MaxThinkSeconds = 0.9f;

@@ -1,0 +1,134 @@
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// Plays a minigame's human slots through their bindings (the input path a person uses) and notes what it
+/// needs to rank the match outside a party. It reads the match and writes input only.
+/// </summary>
+public interface IMinigameAutopilot
+{
+    /// <summary>Called before each frame's step, after the frame's input was cleared.</summary>
+    void Drive(Runtime runtime);
+
+    /// <summary>Forgets the last match (the game restarted).</summary>
+    void Restart();
+
+    /// <summary>Slots, the winner's first, of a match among <paramref name="players"/> slots.</summary>
+    List<int> Ranking(int winner, int players);
+}
+
+/// <summary>
+/// Everything the rest of the game needs to know of one minigame: its game object, its models, its
+/// autopilot, the player modes it allows and the rows, sounds and texts it reads. One per game, in the
+/// game's folder; <see cref="MinigameRegistry"/> finds it, so nothing outside the folder names the game.
+/// </summary>
+public abstract class MinigameDefinition
+{
+    public abstract VQGameType Type { get; }
+
+    public int Id => (int)Type;
+
+    /// <summary>The player modes the select screen and the runner may start it in.</summary>
+    public abstract IReadOnlyList<VQPlayerType> Modes { get; }
+
+    /// <summary>The game object the play procedure holds for this game (made once per boot).</summary>
+    public abstract FRGameBase CreateGame();
+
+    /// <summary>Registers the game's models (forms, entities) under the asset paths its rows name.</summary>
+    public abstract void RegisterModels(AssetCatalog catalog);
+
+    public abstract IMinigameAutopilot CreateAutopilot(int seed);
+
+    /// <summary>The form rows the game opens of its own.</summary>
+    public virtual IReadOnlyList<UIFormId> Forms => Array.Empty<UIFormId>();
+
+    /// <summary>The entity rows the game shows.</summary>
+    public virtual IReadOnlyList<int> Entities => Array.Empty<int>();
+
+    public virtual IReadOnlyList<SoundType> Sounds => Array.Empty<SoundType>();
+
+    /// <summary>Dictionary keys the game shows, which every language must have.</summary>
+    public virtual IReadOnlyList<string> DictionaryKeys => Array.Empty<string>();
+
+    /// <summary>
+    /// Rows the game brings itself, added to the loaded tables by table name ("GameInfo", "UIFormInfo", ...);
+    /// a shipped game keeps its rows in the tables' text files instead.
+    /// </summary>
+    public virtual IReadOnlyList<(string Table, string Row)> Rows => Array.Empty<(string, string)>();
+
+    public bool Allows(int mode) => Modes.Contains((VQPlayerType)mode);
+
+    public override string ToString() => Type.ToString();
+}
+
+/// <summary>
+/// The built minigames: every <see cref="MinigameDefinition"/> of the game's assembly, plus the ones a
+/// run adds for itself (a test's sample game). The play procedure, the game list, the party's draws and
+/// the runner read it.
+/// </summary>
+public static class MinigameRegistry
+{
+    private static readonly Lazy<MinigameDefinition[]> Shipped = new(Discover);
+
+    private sealed class RunGames { public readonly List<MinigameDefinition> Added = new(); }
+
+    /// <summary>The definitions of this run, by game id.</summary>
+    public static IReadOnlyList<MinigameDefinition> All
+    {
+        get
+        {
+            var added = RunScoped.Get<RunGames>().Added;
+            if (added.Count == 0) return Shipped.Value;
+            return Shipped.Value.Where(d => added.All(a => a.Id != d.Id)).Concat(added).OrderBy(d => d.Id).ToArray();
+        }
+    }
+
+    /// <summary>The games shipped in the build, by game id.</summary>
+    public static IReadOnlyList<MinigameDefinition> ShippedGames => Shipped.Value;
+
+    public static MinigameDefinition? Get(int id)
+    {
+        foreach (var d in All)
+            if (d.Id == id) return d;
+        return null;
+    }
+
+    public static bool Has(int id) => Get(id) is not null;
+
+    /// <summary>Adds a game to the current run only (before its boot); it replaces a shipped one of its id.</summary>
+    public static void AddToRun(MinigameDefinition definition)
+    {
+        var added = RunScoped.Get<RunGames>().Added;
+        added.RemoveAll(d => d.Id == definition.Id);
+        added.Add(definition);
+    }
+
+    /// <summary>Adds the rows the games bring themselves to the loaded tables; a refused row is logged.</summary>
+    public static void AddRows(DataTableComponent tables)
+    {
+        foreach (var definition in All)
+            foreach (var (table, row) in definition.Rows)
+            {
+                var type = FRDataTables.RowTypeOf(table);
+                var target = type is null ? null : tables.GetDataTable(type) ?? tables.CreateDataTable(type);
+                if (target is null || target.HasDataRow(RowId(row)) || !target.ParseData(row, null))
+                    FRDebug.LogWarning(FRString.Format("Game {0}: row '{1}' of table '{2}' was not added.", definition.Id, row, table));
+            }
+    }
+
+    private static int RowId(string row)
+    {
+        var cells = row.Split('\t');
+        return cells.Length > 1 && int.TryParse(cells[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : int.MinValue;
+    }
+
+    private static MinigameDefinition[] Discover() =>
+        typeof(MinigameDefinition).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(MinigameDefinition)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null)
+            .Select(t => (MinigameDefinition)Activator.CreateInstance(t)!)
+            .OrderBy(d => d.Id)
+            .ToArray();
+}

@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+
+namespace Frolicon.Desktop.Tests;
+
+/// <summary>
+/// Seeded --play and --party runs print the reports they printed when these figures were taken: a change that
+/// only moves code around must not change a match. Wall time, rates and memory are left out.
+/// </summary>
+public class RunFiguresTests
+{
+    private static readonly string[] Unsteady = { "wallSeconds", "framesPerSecond", "peakMemoryMB", "allocatedBytesPerFrame", "playFramesPerSecond" };
+
+    /// <summary>"play GAME MODE SEED" or "party MAP MODE SEED", and the report it gave.</summary>
+    public static readonly Dictionary<string, string> Figures = new()
+    {
+        ["play 1019 1 1"] = "{\"game\":1019,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":1130,\"simulatedSeconds\":18.8332,\"playFrames\":769}",
+        ["play 1019 2 1"] = "{\"game\":1019,\"mode\":2,\"seed\":1,\"winners\":[2],\"ranking\":[1,2,3,0],\"endForm\":10011,\"frames\":1031,\"simulatedSeconds\":17.1832,\"playFrames\":670}",
+        ["play 1019 3 1"] = "{\"game\":1019,\"mode\":3,\"seed\":1,\"winners\":[2],\"ranking\":[1,0,3,2],\"endForm\":10011,\"frames\":2949,\"simulatedSeconds\":49.1494,\"playFrames\":2588}",
+        ["play 1019 4 1"] = "{\"game\":1019,\"mode\":4,\"seed\":1,\"winners\":[2],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":1085,\"simulatedSeconds\":18.0832,\"playFrames\":724}",
+        ["play 1019 1 3"] = "{\"game\":1019,\"mode\":1,\"seed\":3,\"winners\":[4],\"ranking\":[3,1,2,0],\"endForm\":10011,\"frames\":921,\"simulatedSeconds\":15.3499,\"playFrames\":560}",
+        ["play 1019 1 7"] = "{\"game\":1019,\"mode\":1,\"seed\":7,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":987,\"simulatedSeconds\":16.4499,\"playFrames\":626}",
+        ["play 1007 1 1"] = "{\"game\":1007,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,2,3,1],\"endForm\":10011,\"frames\":1819,\"simulatedSeconds\":30.3164,\"playFrames\":1490}",
+        ["play 1007 2 1"] = "{\"game\":1007,\"mode\":2,\"seed\":1,\"winners\":[2],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":883,\"simulatedSeconds\":14.7166,\"playFrames\":554}",
+        ["play 1007 3 1"] = "{\"game\":1007,\"mode\":3,\"seed\":1,\"winners\":[1],\"ranking\":[0,3,1,2],\"endForm\":10011,\"frames\":592,\"simulatedSeconds\":9.8667,\"playFrames\":263}",
+        ["play 1007 4 1"] = "{\"game\":1007,\"mode\":4,\"seed\":1,\"winners\":[2],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":2796,\"simulatedSeconds\":46.5995,\"playFrames\":2467}",
+        ["play 1007 1 3"] = "{\"game\":1007,\"mode\":1,\"seed\":3,\"winners\":[1],\"ranking\":[0,3,2,1],\"endForm\":10011,\"frames\":1100,\"simulatedSeconds\":18.3332,\"playFrames\":771}",
+        ["play 1007 1 7"] = "{\"game\":1007,\"mode\":1,\"seed\":7,\"winners\":[4],\"ranking\":[3,1,0,2],\"endForm\":10011,\"frames\":645,\"simulatedSeconds\":10.75,\"playFrames\":316}",
+        ["play 1021 1 1"] = "{\"game\":1021,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,0,2,3],\"endForm\":10011,\"frames\":1984,\"simulatedSeconds\":33.0663,\"playFrames\":1623}",
+        ["play 1021 2 1"] = "{\"game\":1021,\"mode\":2,\"seed\":1,\"winners\":[2],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":1984,\"simulatedSeconds\":33.0663,\"playFrames\":1623}",
+        ["play 1021 3 1"] = "{\"game\":1021,\"mode\":3,\"seed\":1,\"winners\":[3],\"ranking\":[2,0,1,3],\"endForm\":10011,\"frames\":1984,\"simulatedSeconds\":33.0663,\"playFrames\":1623}",
+        ["play 1021 4 1"] = "{\"game\":1021,\"mode\":4,\"seed\":1,\"winners\":[4],\"ranking\":[3,1,0,2],\"endForm\":10011,\"frames\":1984,\"simulatedSeconds\":33.0663,\"playFrames\":1623}",
+        ["play 1021 1 3"] = "{\"game\":1021,\"mode\":1,\"seed\":3,\"winners\":[1],\"ranking\":[0,3,2,1],\"endForm\":10011,\"frames\":1984,\"simulatedSeconds\":33.0663,\"playFrames\":1623}",
+        ["play 1021 1 7"] = "{\"game\":1021,\"mode\":1,\"seed\":7,\"winners\":[4],\"ranking\":[3,2,1,0],\"endForm\":10011,\"frames\":1984,\"simulatedSeconds\":33.0663,\"playFrames\":1623}",
+        ["play 1005 1 1"] = "{\"game\":1005,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":736,\"simulatedSeconds\":12.2667,\"playFrames\":407}",
+        ["play 1005 2 1"] = "{\"game\":1005,\"mode\":2,\"seed\":1,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":1476,\"simulatedSeconds\":24.5998,\"playFrames\":1147}",
+        ["play 1005 1 3"] = "{\"game\":1005,\"mode\":1,\"seed\":3,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":2157,\"simulatedSeconds\":35.9496,\"playFrames\":1828}",
+        ["play 1005 1 7"] = "{\"game\":1005,\"mode\":1,\"seed\":7,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":1112,\"simulatedSeconds\":18.5332,\"playFrames\":783}",
+        ["play 1019 4 7"] = "{\"game\":1019,\"mode\":4,\"seed\":7,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":1523,\"simulatedSeconds\":25.3831,\"playFrames\":1162}",
+        ["play 1021 3 3"] = "{\"game\":1021,\"mode\":3,\"seed\":3,\"winners\":[4],\"ranking\":[3,2,1,0],\"endForm\":10011,\"frames\":1984,\"simulatedSeconds\":33.0663,\"playFrames\":1623}",
+        ["party 1001 1 1"] = "{\"presses\":7,\"pressKinds\":[\"dice\",\"guide\"],\"pressedDice\":[0],\"map\":1001,\"mode\":1,\"process\":\"GameWin\",\"resultForm\":90003,\"openForms\":[10045],\"winners\":[0],\"ranking\":[0,1,2,3],\"rounds\":17,\"minigames\":[1007,1019,1021,1019],\"minigamesPlayed\":[1007,1019,1021,1019],\"stars\":[0,0,0,0],\"positions\":[31,30,28,28],\"simulatedSeconds\":333.98}",
+        ["party 1002 1 1"] = "{\"presses\":36,\"pressKinds\":[\"cardguide\",\"dice\",\"guide\",\"shop\",\"target\"],\"pressedDice\":[0],\"map\":1002,\"mode\":1,\"process\":\"GameWin\",\"resultForm\":90003,\"openForms\":[10045],\"winners\":[2],\"ranking\":[2,3,1,0],\"rounds\":69,\"minigames\":[1019,1021,1007,1019,1021,1007,1007,1021,1019,1021,1007,1019,1019,1007,1021,1007,1019],\"minigamesPlayed\":[1019,1021,1007,1019,1021,1007,1007,1021,1019,1021,1007,1019,1019,1007,1021,1007,1019],\"stars\":[95,103,117,152],\"positions\":[5,14,27,24],\"simulatedSeconds\":1225.7}",
+        ["party 1003 4 1"] = "{\"presses\":57,\"pressKinds\":[\"cardguide\",\"dice\",\"guide\",\"shop\",\"target\"],\"pressedDice\":[0,1,2,3],\"map\":1003,\"mode\":4,\"process\":\"GameWin\",\"resultForm\":90003,\"openForms\":[10045],\"winners\":[0],\"ranking\":[0,3,1,2],\"rounds\":34,\"minigames\":[1007,1007,1007,1007,1007,1007,1007,1007],\"minigamesPlayed\":[1007,1007,1007,1007,1007,1007,1007,1007],\"stars\":[127,60,45,63],\"positions\":[27,10,2,1],\"simulatedSeconds\":994.18}",
+    };
+
+    /// <summary>
+    /// Each run is the executable in a process of its own, as a person starts it; they run side by side,
+    /// and every run that differs is named.
+    /// </summary>
+    [Fact]
+    public void Seeded_runs_give_the_reports_they_gave_before()
+    {
+        var differ = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(Figures, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 3) }, figure =>
+        {
+            var got = Report(figure.Key);
+            if (got != figure.Value) differ.Add($"{figure.Key}\n  was {figure.Value}\n  now {got}");
+        });
+        Assert.True(differ.IsEmpty, string.Join("\n", differ.Order()));
+    }
+
+    private static string Report(string run)
+    {
+        var parts = run.Split(' ');
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(null, "--headless", "--" + parts[0], parts[1], "--mode", parts[2], "--seed", parts[3], "--data-dir", data.Path);
+        game.Wait(TimeSpan.FromMinutes(3));
+        var json = JsonNode.Parse(game.Report().GetRawText())!.AsObject();
+        foreach (var key in Unsteady) json.Remove(key);
+        return json.ToJsonString();
+    }
+}
