@@ -8,7 +8,7 @@ namespace Frolicon.Game;
 /// reaction time after a fruit comes up (now and then too slow to bother), and mostly none at the
 /// bowling ball or the bomb. In mode ROBOT it plays blue only. It only reads the match and writes the input.
 /// </summary>
-public sealed class FRCutFruitAutopilot
+public sealed class FRCutFruitAutopilot : IMinigameAutopilot
 {
     public const float MinReactSeconds = 0.3f;
     public const float MaxReactSeconds = 0.75f;

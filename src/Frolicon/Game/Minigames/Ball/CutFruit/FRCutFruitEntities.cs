@@ -305,23 +305,23 @@ public class FRCutFruitFruitEntity : Frolicon.Framework.Entity
                 twn_loopScale = pivot.TweenScale(1.2f, 0.8f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo));
         }
         Transform.Rotation = Quaternion.Identity;
-        if (random.Value < (data?.unfuPercent ?? 0.33f) && FRCutFruitGameMgr.unfruitimgPaths.Count > 0)
+        if (random.Value < (data?.unfuPercent ?? 0.33f) && Mgr.unfruitimgPaths.Count > 0)
         {
             canCut = false;
             isPumpkin = false;
-            lastUnfruit = FRCutFruitGameMgr.GetOneRandomIdx(FRCutFruitGameMgr.unfruitimgPaths, lastUnfruit);
-            if (sprUp is not null) sprUp.Sprite = CutFruitModels.Sprite(Runtime, FRCutFruitGameMgr.unfruitimgPaths[lastUnfruit]);
+            lastUnfruit = FRCutFruitGameMgr.GetOneRandomIdx(Mgr.unfruitimgPaths, lastUnfruit);
+            if (sprUp is not null) sprUp.Sprite = CutFruitModels.Sprite(Runtime, Mgr.unfruitimgPaths[lastUnfruit]);
             sprDown?.SceneObject.SetActive(false);
             isBomb = lastUnfruit == 1;
             Mgr.onChangePLruit?.Invoke();
         }
-        else if (FRCutFruitGameMgr.fruitimgPaths.Count > 0)
+        else if (Mgr.fruitimgPaths.Count > 0)
         {
             canCut = true;
             isBomb = false;
-            lastFruit = FRCutFruitGameMgr.GetOneRandomIdx(FRCutFruitGameMgr.fruitimgPaths, lastFruit);
+            lastFruit = FRCutFruitGameMgr.GetOneRandomIdx(Mgr.fruitimgPaths, lastFruit);
             isPumpkin = lastFruit == 3;
-            var fruit = FRCutFruitGameMgr.fruitimgPaths[lastFruit];
+            var fruit = Mgr.fruitimgPaths[lastFruit];
             if (sprUp is not null) sprUp.Sprite = CutFruitModels.Sprite(Runtime, fruit.upImgPath);
             if (sprDown is not null) sprDown.Sprite = CutFruitModels.Sprite(Runtime, fruit.downImgPath);
             if (data is not null) data.warterColor = fruit.warterColor;

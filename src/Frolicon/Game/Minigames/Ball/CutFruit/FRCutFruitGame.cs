@@ -45,8 +45,9 @@ public sealed class FRCutFruitGameMgr : FRDZGameMgrInstance<FRCutFruitGameMgr>
     public FRCutFruitFruitEntityData? cutedFruit;
     private bool started;
 
-    public static readonly List<DoubleFaceFruit> fruitimgPaths = new();
-    public static readonly List<string> unfruitimgPaths = new();
+    // One set per run (not per process), so matches on runtimes side by side never share them.
+    public readonly List<DoubleFaceFruit> fruitimgPaths = new();
+    public readonly List<string> unfruitimgPaths = new();
 
     /// <summary>
     /// The computer's chance to go for a new fruit and to hit a new non-fruit at once, by level. The
@@ -76,7 +77,7 @@ public sealed class FRCutFruitGameMgr : FRDZGameMgrInstance<FRCutFruitGameMgr>
         FRGameEntryBase.Entity?.ShowFruitEntity(cutedFruit);
     }
 
-    public static void BuildLists()
+    public void BuildLists()
     {
         fruitimgPaths.Clear();
         fruitimgPaths.Add(new("ui_img_orange_2", "ui_img_orange_1", FRColorUtils.TryParseHtmlString("#ff8e2d")));

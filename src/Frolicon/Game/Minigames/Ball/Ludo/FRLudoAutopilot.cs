@@ -9,7 +9,7 @@ namespace Frolicon.Game;
 /// captures, else a piece out of base on a 6, else the piece furthest on) and takes it. In mode ROBOT it
 /// plays Blue only. It only reads the match and writes the input.
 /// </summary>
-public sealed class FRLudoAutopilot
+public sealed class FRLudoAutopilot : IMinigameAutopilot
 {
     public const float MinThinkSeconds = 0.15f;
     public const float MaxThinkSeconds = 0.45f;
