@@ -21,14 +21,18 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(RunnerOptions.Usage);
+            Console.Error.WriteLine($"{e.Message} (--help lists the options)");
             return ExitUsage;
         }
         if (options.Help)
         {
             Console.WriteLine(RunnerOptions.Usage);
             return ExitOk;
+        }
+        if (DataFolders.Problem(DataFolders.Resolve(options.DataDir)) is { } problem)
+        {
+            Console.Error.WriteLine($"Can not use the data folder: {problem}.");
+            return ExitUsage;
         }
         if (!options.Headless && !DisplayCheck.Available())
         {

@@ -20,6 +20,16 @@ public sealed class RunnerOptions
     /// <summary>Options that later parts of the program read (name without dashes -> value, or "" for flags).</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The options kept in <see cref="Extra"/> for the runners that read them: name, and whether a value follows.</summary>
+    public static readonly IReadOnlyDictionary<string, bool> RunnerOptionNames = new Dictionary<string, bool>(StringComparer.Ordinal)
+    {
+        ["until-menu"] = false,
+        ["play"] = true,
+        ["mode"] = true,
+        ["party"] = true,
+        ["script"] = true,
+    };
+
     public static readonly string Usage = """
         Usage: Frolicon [options]
           --headless           run without a window, as fast as the CPU allows
@@ -55,7 +65,10 @@ public sealed class RunnerOptions
                 case "--frames": o.Frames = ParseInt(a, Next(), 0); break;
                 case "--max-seconds": o.MaxSeconds = ParseDouble(a, Next()); break;
                 case "--seed": o.Seed = ParseInt(a, Next(), int.MinValue); break;
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) throw new ArgumentException("--data-dir needs a folder path, not an empty text.");
+                    break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--shot-at": o.ShotAt = ParseDouble(a, Next()); break;
                 case "--help" or "-h": o.Help = true; break;
@@ -63,8 +76,8 @@ public sealed class RunnerOptions
                 default:
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unknown argument '{a}'.");
                     var name = a[2..];
-                    // Unknown options are kept for the parts of the program that add them; a value follows unless the next is an option.
-                    o.Extra[name] = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "";
+                    if (!RunnerOptionNames.TryGetValue(name, out var takesValue)) throw new ArgumentException($"Unknown option '{a}'.");
+                    o.Extra[name] = takesValue ? Next() : "";
                     break;
             }
         }

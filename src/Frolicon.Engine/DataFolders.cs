@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
 namespace Frolicon.Engine;
 
 /// <summary>
@@ -9,10 +12,19 @@ public sealed class DataFolders
     public const string EnvironmentVariable = "FROLICON_DATA_DIR";
     public const string ProductName = "Frolicon";
 
-    public DataFolders(string root, string? contentRoot = null)
+    // Folders that act as if the user could not write them (tests run as root, who can write anything).
+    private static readonly ConcurrentDictionary<string, byte> Refusing = new(StringComparer.Ordinal);
+
+    private readonly EngineLog? log;
+    private readonly Func<DateTimeOffset>? now;
+    private int cannotSave;
+
+    public DataFolders(string root, string? contentRoot = null, EngineLog? log = null, Func<DateTimeOffset>? now = null)
     {
         Root = Path.GetFullPath(root);
         ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content");
+        this.log = log;
+        this.now = now;
     }
 
     /// <summary>The data folder: settings store, preferences, logs, caches.</summary>
@@ -23,6 +35,9 @@ public sealed class DataFolders
 
     public string PersistentDataPath => Root;
     public string PreferencesFile => Path.Combine(Root, "preferences.json");
+
+    /// <summary>True once a write to the data folder failed: the run goes on, keeping its state in memory.</summary>
+    public bool CannotSave => Volatile.Read(ref cannotSave) != 0;
 
     /// <summary>The folder from an explicit option, else the environment variable, else the per-user default.</summary>
     public static string Resolve(string? option)
@@ -35,5 +50,105 @@ public sealed class DataFolders
         return Path.Combine(baseDir, ProductName);
     }
 
-    public void EnsureExists() => Directory.CreateDirectory(Root);
+    /// <summary>Why a path cannot be a data folder (it is empty, or a file), or null when it can.</summary>
+    public static string? Problem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "the data folder path is empty";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return $"'{path}' is not a usable folder path ({e.Message})"; }
+        if (File.Exists(full)) return $"'{full}' is a file, not a folder";
+        for (var parent = Path.GetDirectoryName(full); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+        {
+            if (Directory.Exists(parent)) break;
+            if (File.Exists(parent)) return $"'{parent}' is a file, so '{full}' cannot be a folder";
+        }
+        return null;
+    }
+
+    /// <summary>Creates the folder; a folder the user cannot create is reported once and the run goes on unsaved.</summary>
+    public void EnsureExists()
+    {
+        if (Directory.Exists(Root)) return;
+        try
+        {
+            ThrowIfRefused(Root);
+            Directory.CreateDirectory(Root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ReportWriteFailure(e); }
+    }
+
+    /// <summary>Makes every write under this folder fail as on a folder the user may not write.</summary>
+    public void RefuseWrites(bool refuse = true)
+    {
+        if (refuse) Refusing[Root] = 0;
+        else Refusing.TryRemove(Root, out _);
+    }
+
+    /// <summary>Throws the access error of the operating system for a path under a folder that refuses writes.</summary>
+    public static void ThrowIfRefused(string path)
+    {
+        if (Refusing.IsEmpty) return;
+        var full = Path.GetFullPath(path);
+        foreach (var root in Refusing.Keys)
+            if (full == root || full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                throw new UnauthorizedAccessException($"Access to the path '{full}' is denied.");
+    }
+
+    /// <summary>
+    /// Says once per run that nothing can be saved and where; later failures only mark the run. Callers keep
+    /// their state in memory and go on.
+    /// </summary>
+    public void ReportWriteFailure(Exception e)
+    {
+        if (Interlocked.Exchange(ref cannotSave, 1) != 0) return;
+        log?.Warning($"Can not save in the data folder '{Root}' ({e.Message}); the game goes on, but changes from now on are not kept.");
+    }
+
+    /// <summary>
+    /// Keeps a copy of data that could not be read beside <paramref name="path"/>, named by time so an earlier
+    /// copy is never replaced. Returns the copy's path, or null when it could not be written.
+    /// </summary>
+    public string? KeepAside(string path, ReadOnlySpan<byte> content)
+    {
+        var stamp = (now?.Invoke() ?? DateTimeOffset.UtcNow).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            var target = FreeName($"{path}.damaged-{stamp}");
+            AtomicFile.WriteAllBytes(target, content);
+            log?.Warning($"Kept a copy of the unreadable data at '{target}'.");
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportWriteFailure(e);
+            return null;
+        }
+    }
+
+    /// <summary>Moves an unreadable file aside under a time-stamped name; the path of the copy, or null.</summary>
+    public string? MoveAside(string path)
+    {
+        var stamp = (now?.Invoke() ?? DateTimeOffset.UtcNow).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            ThrowIfRefused(path);
+            var target = FreeName($"{path}.damaged-{stamp}");
+            File.Move(path, target, overwrite: false);
+            log?.Warning($"Kept the unreadable file '{path}' as '{target}'.");
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportWriteFailure(e);
+            return null;
+        }
+    }
+
+    private static string FreeName(string wanted)
+    {
+        var name = wanted;
+        for (var n = 2; File.Exists(name); n++) name = $"{wanted}-{n}";
+        return name;
+    }
 }

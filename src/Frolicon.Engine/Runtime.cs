@@ -54,8 +54,10 @@ public sealed class Runtime : IDisposable
         Routines = new Routines(this);
         Invokes = new Invokes(this);
         Scenes = new Scenes(this);
-        Folders = new DataFolders(options.DataFolder ?? Path.Combine(Path.GetTempPath(), "frolicon-" + Guid.NewGuid().ToString("N")), options.ContentFolder);
-        Prefs = new PreferenceStore(options.DataFolder is null ? null : Folders.PreferencesFile);
+        Folders = new DataFolders(options.DataFolder ?? Path.Combine(Path.GetTempPath(), "frolicon-" + Guid.NewGuid().ToString("N")), options.ContentFolder,
+            Log, () => Time.UtcNow);
+        if (options.RefuseDataWrites) Folders.RefuseWrites();
+        Prefs = new PreferenceStore(options.DataFolder is null ? null : Folders.PreferencesFile, Folders);
         current = this;
         if (options.MakeGlobal) global = this;
         Services = new Dictionary<Type, object>();
@@ -233,6 +235,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Quit();
+        if (Options.RefuseDataWrites) Folders.RefuseWrites(false);
         if (ReferenceEquals(current, this)) current = null;
         if (ReferenceEquals(global, this)) global = null;
     }
@@ -272,4 +275,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Also make this runtime the current one for threads that have none (the host).</summary>
     public bool MakeGlobal { get; init; }
+
+    /// <summary>Every write to the data folder fails as on a folder the user may not write (tests run as root).</summary>
+    public bool RefuseDataWrites { get; init; }
 }

@@ -67,4 +67,17 @@ public class WebRequestTests
         Assert.True(h.StepUntil(() => results.Count == 1, max: 50));
         Assert.StartsWith($"fail {id} x Web request uri", results[0]);
     }
+
+    [Theory]
+    [InlineData(8192, null)]
+    [InlineData(4096, "The reply is larger than 4096 bytes.")]
+    public void A_reply_past_the_size_cap_fails_instead_of_being_read_whole(int cap, string? error)
+    {
+        using var server = new LoopbackServer();
+        server.Files["/big"] = new byte[5000];
+        using var t = HttpTransfer.Get(server.Prefix + "big", maxBytes: cap);
+        Assert.True(SpinWait.SpinUntil(() => t.IsDone, 10_000));
+        Assert.Equal(error, t.Error);
+        Assert.Equal(error is null ? 5000 : null, t.Bytes?.Length);
+    }
 }

@@ -5,7 +5,7 @@ namespace Frolicon.Desktop.Tests;
 public class RunnerOptionsTests
 {
     [Fact]
-    public void Known_options_parse_and_unknown_ones_are_kept_for_later()
+    public void Known_options_parse_and_the_runner_options_are_kept_for_their_runners()
     {
         var o = RunnerOptions.Parse(new[] { "--headless", "--frames", "120", "--seed", "-5", "--data-dir", "/tmp/x", "--play", "1019", "--until-menu" });
         Assert.True(o.Headless);

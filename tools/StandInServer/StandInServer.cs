@@ -145,9 +145,15 @@ public sealed class StandInServer : IDisposable
             else if (path.Length == 0 || path == "probe") await Write(response, 200, "ok").ConfigureAwait(false);
             else await Write(response, 404, string.Empty).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
         {
             // The client went away; nothing to answer.
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.Text.Json.JsonException or FormatException)
+        {
+            // A request or a planned reply the server cannot make sense of still gets an answer.
+            try { await Write(response, 500, e.Message).ConfigureAwait(false); }
+            catch (Exception w) when (w is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException) { }
         }
     }
 
@@ -176,12 +182,25 @@ public sealed class StandInServer : IDisposable
             await Write(response, 400, string.Empty).ConfigureAwait(false);
             return;
         }
-        var request = JsonNode.Parse(envelope) as JsonObject;
+        JsonObject? request;
+        try { request = JsonNode.Parse(envelope) as JsonObject; }
+        catch (System.Text.Json.JsonException) { request = null; }
+        if (request is null)
+        {
+            // Decoded, but not the request object the protocol sends.
+            await Write(response, 400, "the request is not a JSON object").ConfigureAwait(false);
+            return;
+        }
         var data = JsonNode.Parse(plan.Data ?? AnswerOf(command)) as JsonObject ?? new JsonObject();
         if (plan.MError != 0) data["mError"] = plan.MError;
         var msg = new JsonObject { ["mCommand"] = command };
         // Requests keyed by their command alone ("time") are answered without the index.
-        if (command != "time") msg["mTimestamp"] = request?["mTimestamp"]?.GetValue<string>();
+        if (command != "time") msg["mTimestamp"] = request["mTimestamp"] switch
+        {
+            JsonValue v when v.TryGetValue<string>(out var text) => text,
+            { } other => other.ToJsonString(),
+            null => null,
+        };
         msg["mData"] = data;
         var json = plan.Wrapped ? new JsonObject { ["responseMsg"] = msg }.ToJsonString() : msg.ToJsonString();
         await Write(response, 200, ServerCoding.Encode(json)).ConfigureAwait(false);

@@ -10,25 +10,29 @@ public sealed class HttpTransfer : IDisposable
 {
     private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = true }) { Timeout = Timeout.InfiniteTimeSpan };
 
+    /// <summary>The largest reply read into memory; a longer one fails the request instead of filling the memory.</summary>
+    public const int MaxResponseBytes = 16 * 1024 * 1024;
+
     private readonly CancellationTokenSource cancel = new();
     private volatile bool done;
     private byte[]? bytes;
     private string? error;
     private int status;
+    private readonly int maxBytes;
 
-    private HttpTransfer() { }
+    private HttpTransfer(int maxBytes) => this.maxBytes = maxBytes;
 
     /// <summary>Starts a GET.</summary>
-    public static HttpTransfer Get(string uri, IReadOnlyDictionary<string, string>? headers = null) =>
-        Start(HttpMethod.Get, uri, null, null, headers);
+    public static HttpTransfer Get(string uri, IReadOnlyDictionary<string, string>? headers = null, int maxBytes = MaxResponseBytes) =>
+        Start(HttpMethod.Get, uri, null, null, headers, maxBytes);
 
     /// <summary>Starts a POST of <paramref name="body"/> with its content type.</summary>
-    public static HttpTransfer Post(string uri, byte[] body, string contentType, IReadOnlyDictionary<string, string>? headers = null) =>
-        Start(HttpMethod.Post, uri, body, contentType, headers);
+    public static HttpTransfer Post(string uri, byte[] body, string contentType, IReadOnlyDictionary<string, string>? headers = null, int maxBytes = MaxResponseBytes) =>
+        Start(HttpMethod.Post, uri, body, contentType, headers, maxBytes);
 
-    private static HttpTransfer Start(HttpMethod method, string uri, byte[]? body, string? contentType, IReadOnlyDictionary<string, string>? headers)
+    private static HttpTransfer Start(HttpMethod method, string uri, byte[]? body, string? contentType, IReadOnlyDictionary<string, string>? headers, int maxBytes)
     {
-        var t = new HttpTransfer();
+        var t = new HttpTransfer(maxBytes);
         if (!Uri.TryCreate(uri, UriKind.Absolute, out var parsed) || (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps))
         {
             t.error = $"Web request uri '{uri}' is invalid.";
@@ -52,11 +56,12 @@ public sealed class HttpTransfer : IDisposable
         try
         {
             using (request)
-            using (var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false))
+            using (var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false))
             {
                 status = (int)response.StatusCode;
-                var content = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
-                if (response.IsSuccessStatusCode) bytes = content;
+                var content = await ReadCapped(response.Content).ConfigureAwait(false);
+                if (content is null) error = $"The reply is larger than {maxBytes} bytes.";
+                else if (response.IsSuccessStatusCode) bytes = content;
                 else error = $"HTTP/{response.Version} {status} {response.ReasonPhrase}";
             }
         }
@@ -72,6 +77,22 @@ public sealed class HttpTransfer : IDisposable
         {
             done = true;
         }
+    }
+
+    // The reply's bytes, or null when it is longer than the cap (told by its length header or found while reading).
+    private async Task<byte[]?> ReadCapped(HttpContent content)
+    {
+        if (content.Headers.ContentLength > maxBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, cancel.Token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > maxBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
     }
 
     public bool IsDone => done;

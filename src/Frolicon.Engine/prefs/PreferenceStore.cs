@@ -13,12 +13,14 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, (Kind Kind, string Value)> entries = new(StringComparer.Ordinal);
     private readonly string? path;
+    private readonly DataFolders? folders;
     private bool dirty;
 
     /// <summary>A store on a file (loaded now if it exists); null path keeps it in memory only.</summary>
-    public PreferenceStore(string? path)
+    public PreferenceStore(string? path, DataFolders? folders = null)
     {
         this.path = path;
+        this.folders = folders;
         if (path is not null && File.Exists(path)) Load(path);
     }
 
@@ -55,10 +57,23 @@ public sealed class PreferenceStore
         entries.Clear();
     }
 
-    /// <summary>Writes the file when something changed since the last save.</summary>
+    /// <summary>
+    /// Writes the file when something changed since the last save. A folder that cannot be written is
+    /// reported once (through the data folders) and the entries stay in memory.
+    /// </summary>
     public void Save()
     {
         if (path is null || !dirty) return;
+        try { Write(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (folders is null) throw;
+            folders.ReportWriteFailure(e);
+        }
+    }
+
+    private void Write(string path)
+    {
         using (var ms = new MemoryStream())
         {
             using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
@@ -91,16 +106,30 @@ public sealed class PreferenceStore
                 entries[p.Name] = (kind, value);
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException)
         {
             // A damaged file must not be written over by an empty store: keep it aside.
             LoadFailed = true;
-            try { File.Copy(file, file + ".damaged", overwrite: true); } catch (IOException) { }
+            if (folders is not null) DamagedCopy = folders.KeepAside(file, ReadOrEmpty(file));
+            else
+            {
+                DamagedCopy = file + ".damaged";
+                try { File.Copy(file, DamagedCopy, overwrite: true); } catch (IOException) { DamagedCopy = null; }
+            }
         }
+    }
+
+    private static byte[] ReadOrEmpty(string file)
+    {
+        try { return File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Array.Empty<byte>(); }
     }
 
     /// <summary>True when the file existed but could not be read; its copy is kept beside it.</summary>
     public bool LoadFailed { get; private set; }
+
+    /// <summary>Where the copy of an unreadable file was kept (null when none was needed or it failed).</summary>
+    public string? DamagedCopy { get; private set; }
 }
 
 /// <summary>Writes files so that a reader sees either the old or the new content, never half of one.</summary>
@@ -108,17 +137,34 @@ public static class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        DataFolders.ThrowIfRefused(path);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a refused rename must not leave the half-written copy behind.
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Appends a line to a file under the same write gate as the atomic writes.</summary>
+    public static void AppendAllText(string path, string text)
+    {
+        DataFolders.ThrowIfRefused(path);
+        File.AppendAllText(path, text);
+    }
 }

@@ -24,9 +24,20 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game; <paramref name="display"/> null removes every display variable.</summary>
     public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
 
-    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Start(display, environment, null, args);
+
+    /// <summary>Starts the game headless as another user (the caller is root), with a home that user can write.</summary>
+    public static GameProcess StartAs(int userId, params string[] args) =>
+        Start(null, new Dictionary<string, string> { ["HOME"] = Path.GetTempPath(), ["DOTNET_CLI_HOME"] = Path.GetTempPath() }, userId, args);
+
+    private static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, int? userId, string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(userId is null ? "dotnet" : "setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (userId is { } uid)
+        {
+            foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
+        }
         psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");

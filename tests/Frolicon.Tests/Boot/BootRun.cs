@@ -11,11 +11,11 @@ public sealed class BootRun : IDisposable
     /// <summary>The wall clock's time at the start of a run unless it is given one.</summary>
     public static readonly DateTimeOffset Start = new(2026, 6, 1, 9, 0, 0, TimeSpan.Zero);
 
-    public BootRun(string? dataFolder = null, string? contentFolder = null, DateTimeOffset? start = null)
+    public BootRun(string? dataFolder = null, string? contentFolder = null, DateTimeOffset? start = null, bool refuseWrites = false)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "frolicon-boot-" + Guid.NewGuid().ToString("N"));
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, ContentFolder = contentFolder, Clock = new SteppedClock(start ?? Start) });
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, ContentFolder = contentFolder, Clock = new SteppedClock(start ?? Start), RefuseDataWrites = refuseWrites });
         Runtime.Folders.EnsureExists();
         Runtime.Log.MessageReceived += (m, _, t) => { lock (Log) Log.Add((t, m)); };
     }

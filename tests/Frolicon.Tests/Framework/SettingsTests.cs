@@ -72,7 +72,7 @@ public class SettingsFileTests
         Assert.Contains(run.Entries, e => e.Type == LogType.Warning && e.Message.StartsWith("Load settings failure with exception"));
         h.SetInt("fresh", 1);
         Assert.True(h.Save());
-        Assert.Equal(new byte[] { 0x47, 0x46, 0x53, 0x00, 0x05, 0x01 }, File.ReadAllBytes(h.DamagedFilePath));
+        Assert.Equal(new byte[] { 0x47, 0x46, 0x53, 0x00, 0x05, 0x01 }, File.ReadAllBytes(h.DamagedFilePath!));
         Assert.Equal(1, h.Count);
     }
 }

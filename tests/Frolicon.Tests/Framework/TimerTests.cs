@@ -96,12 +96,16 @@ public class TimerTests
         Assert.Equal(new[] { "outer@1", "inner@2" }, log);
     }
 
-    [Fact]
-    public void Completion_exceptions_are_logged_and_the_timer_still_completes()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_exception_in_a_completion_or_progress_action_is_logged_and_the_other_timers_still_run(bool inCompletion)
     {
         using var run = new FrameworkRun();
         var after = 0;
-        var t = FRTimer.Register(0f, () => throw new InvalidOperationException("boom"))!;
+        var t = inCompletion
+            ? FRTimer.Register(0f, () => throw new InvalidOperationException("boom"))!
+            : FRTimer.Register(0f, null, _ => throw new InvalidOperationException("boom"))!;
         FRTimer.Register(0f, () => after++);
         run.Frames(1, Frame);
         Assert.True(t.isCompleted);

@@ -203,3 +203,43 @@ public class LoopbackResourceGroupTests
         }
     }
 }
+
+/// <summary>The stand-in server facing requests and a command line it does not expect.</summary>
+public class StandInServerRobustnessTests
+{
+    public static TheoryData<string, string, int> Requests => new()
+    {
+        { "decodes but is no JSON", "not json at all", 400 },
+        { "JSON but no object", "[1,2]", 400 },
+        { "a stamp that is a number", """{"mCommand":"report","mTimestamp":5}""", 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public async Task A_request_it_cannot_use_still_gets_an_answer(string name, string envelope, int status)
+    {
+        using var server = new StandInServer.StandInServer();
+        server.SetPlan("report", new ReplyPlan { Data = "{}" });
+        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
+        var body = Uri.EscapeDataString("requestMsg=" + ServerCoding.Encode(envelope));
+        using var reply = await client.PostAsync(server.BaseUrl + "report.action", new StringContent(body));
+        Assert.True(status == (int)reply.StatusCode, name);
+    }
+
+    [Theory]
+    [InlineData("--port", "eighty", "--port takes a port number from 0 to 65535 (0 picks a free one), not 'eighty'.")]
+    [InlineData("--port", "70000", "--port takes a port number from 0 to 65535 (0 picks a free one), not '70000'.")]
+    [InlineData("--delay", "-1", "--delay takes milliseconds, a whole number of 0 or more, not '-1'.")]
+    [InlineData("--colour", "red", "Unknown option '--colour'.")]
+    public void A_bad_option_gives_one_line_and_exit_code_2(string option, string value, string message)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, RedirectStandardInput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "StandInServer.dll"), option, value }) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.StandardInput.Close();
+        var error = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        Assert.Equal(2, p.ExitCode);
+        Assert.StartsWith(message, Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+}

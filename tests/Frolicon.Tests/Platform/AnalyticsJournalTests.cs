@@ -59,3 +59,28 @@ public class AnalyticsJournalTests
         Assert.Equal("{\"step\":\"s1|s2|s3|s4|s5|s6|s7|s8|s9|s10\"}", steps[9]);
     }
 }
+
+public class PlatformJournalFileTests
+{
+    [Fact]
+    public void The_journal_rotates_at_its_size_keeping_one_older_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("frolicon-journal-").FullName;
+        try
+        {
+            using var f = new PlatformFixture(dataFolder: dir);
+            var journal = PlatformJournal.Of(f.Rt.Runtime);
+            journal.RotateAtBytes = 1000;
+            for (var i = 0; i < 40; i++) journal.Write("analytics", "onEventCount", "e" + i, new string('x', 50));
+            var current = new FileInfo(journal.FilePath);
+            var older = new FileInfo(journal.OlderFilePath);
+            Assert.True(current.Length < 1000 && older.Length < 1000, $"{current.Length} / {older.Length}");
+            Assert.Contains("\"name\":\"e39\"", File.ReadAllText(journal.FilePath));
+            Assert.Equal(2, Directory.GetFiles(dir, "platform-journal*").Length);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -131,7 +131,15 @@ public class FRTimer
         }
 
         _lastUpdateTime = GetWorldTime();
-        _onUpdate?.Invoke(GetTimeElapsed());
+        // A failing progress action is this timer's fault only: the frame's other timers still run.
+        try
+        {
+            _onUpdate?.Invoke(GetTimeElapsed());
+        }
+        catch (Exception e)
+        {
+            FRDebug.Error(e);
+        }
 
         if (GetWorldTime() < GetFireTime()) return;
         try

@@ -9,7 +9,8 @@ namespace Frolicon.Framework;
 /// The settings store in one binary file in the user's data folder: "GFS", a version byte, a 7-bit
 /// count, then name/value pairs in ordinal name order. Objects are kept as JSON text from the plain-record
 /// serialiser. Saving writes a temporary file and renames it; a file that fails to load is kept aside
-/// and never written over.
+/// and never written over. A stored value that does not read as its type gives the default, logged once
+/// with its key, so one bad value cannot stop the rest of the state from loading.
 /// </summary>
 public class DefaultSettingHelper : SettingHelperBase
 {
@@ -18,14 +19,15 @@ public class DefaultSettingHelper : SettingHelperBase
     private const byte Version = 0;
 
     private readonly SortedDictionary<string, string> settings = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
 
     /// <summary>Runs after the new file is written and before it replaces the old one (tests stop a save here).</summary>
     internal Action? BeforeCommit;
 
     public string FilePath => Path.Combine(Runtime.Folders.PersistentDataPath, SettingFileName).Replace('\\', '/');
 
-    /// <summary>Where a file that could not be read was moved.</summary>
-    public string DamagedFilePath => FilePath + ".damaged";
+    /// <summary>Where the last file that could not be read was moved (null when none was).</summary>
+    public string? DamagedFilePath { get; private set; }
 
     public override int Count => settings.Count;
 
@@ -45,26 +47,21 @@ public class DefaultSettingHelper : SettingHelperBase
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or FormatException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            Runtime.Log.Warning(string.Format("Load settings failure with exception '{0}'.", e));
-            SetAside(path);
+            Runtime.Log.Warning(string.Format("Load settings failure with exception '{0}: {1}'.", e.GetType().Name, e.Message));
+            // The player's state must survive a file we cannot read: move it aside so a later save cannot replace it.
+            DamagedFilePath = Runtime.Folders.MoveAside(path) ?? DamagedFilePath;
             return false;
         }
     }
 
-    // The player's state must survive a file we cannot read: move it aside so a later save cannot replace it.
-    private void SetAside(string path)
-    {
-        try { File.Move(path, DamagedFilePath, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Runtime.Log.Warning("Can not set the settings file aside: " + e.Message); }
-    }
-
     public override bool Save()
     {
+        var path = FilePath;
+        var tmp = path + ".tmp";
         try
         {
             var bytes = Write(settings);
-            var path = FilePath;
-            var tmp = path + ".tmp";
+            DataFolders.ThrowIfRefused(path);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -77,7 +74,8 @@ public class DefaultSettingHelper : SettingHelperBase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Runtime.Log.Warning(string.Format("Save settings failure with exception '{0}'.", e));
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            Runtime.Folders.ReportWriteFailure(e);
             return false;
         }
     }
@@ -140,20 +138,47 @@ public class DefaultSettingHelper : SettingHelperBase
         return null;
     }
 
-    public override bool GetBool(string settingName) => Text(settingName, true) is { } v && ParseBool(v);
-    public override bool GetBool(string settingName, bool defaultValue) => Text(settingName, false) is { } v ? ParseBool(v) : defaultValue;
+    public override bool GetBool(string settingName) => GetBool(settingName, Text(settingName, true), false);
+    public override bool GetBool(string settingName, bool defaultValue) => GetBool(settingName, Text(settingName, false), defaultValue);
     public override void SetBool(string settingName, bool value) => settings[settingName] = value ? "1" : "0";
 
-    private static bool ParseBool(string v) =>
-        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i != 0 : bool.Parse(v);
+    private bool GetBool(string settingName, string? v, bool defaultValue)
+    {
+        if (v is null) return defaultValue;
+        if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) return i != 0;
+        if (bool.TryParse(v, out var b)) return b;
+        return Unreadable(settingName, v, defaultValue);
+    }
 
-    public override int GetInt(string settingName) => Text(settingName, true) is { } v ? int.Parse(v, NumberStyles.Integer, CultureInfo.InvariantCulture) : 0;
-    public override int GetInt(string settingName, int defaultValue) => Text(settingName, false) is { } v ? int.Parse(v, NumberStyles.Integer, CultureInfo.InvariantCulture) : defaultValue;
+    public override int GetInt(string settingName) => GetInt(settingName, Text(settingName, true), 0);
+    public override int GetInt(string settingName, int defaultValue) => GetInt(settingName, Text(settingName, false), defaultValue);
     public override void SetInt(string settingName, int value) => settings[settingName] = value.ToString(CultureInfo.InvariantCulture);
 
-    public override float GetFloat(string settingName) => Text(settingName, true) is { } v ? float.Parse(v, NumberStyles.Float, CultureInfo.InvariantCulture) : 0f;
-    public override float GetFloat(string settingName, float defaultValue) => Text(settingName, false) is { } v ? float.Parse(v, NumberStyles.Float, CultureInfo.InvariantCulture) : defaultValue;
+    private int GetInt(string settingName, string? v, int defaultValue) =>
+        v is null ? defaultValue
+        : int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i
+        : Unreadable(settingName, v, defaultValue);
+
+    public override float GetFloat(string settingName) => GetFloat(settingName, Text(settingName, true), 0f);
+    public override float GetFloat(string settingName, float defaultValue) => GetFloat(settingName, Text(settingName, false), defaultValue);
     public override void SetFloat(string settingName, float value) => settings[settingName] = value.ToString(CultureInfo.InvariantCulture);
+
+    private float GetFloat(string settingName, string? v, float defaultValue) =>
+        v is null ? defaultValue
+        : float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f
+        : Unreadable(settingName, v, defaultValue);
+
+    // Logged once per key: a getter called every frame must not flood the log.
+    private T Unreadable<T>(string settingName, string text, T defaultValue)
+    {
+        var kind = defaultValue switch { int => "whole number", bool => "yes/no value", _ => "number" };
+        if (reportedKeys.Add(settingName))
+            Runtime.Log.Warning(string.Format("Setting '{0}' holds '{1}', which is not a {2}; using the default '{3}'.",
+                settingName, Shorten(text), kind, Convert.ToString(defaultValue, CultureInfo.InvariantCulture)));
+        return defaultValue;
+    }
+
+    private static string Shorten(string text) => text.Length <= 60 ? text : text[..57] + "...";
 
     public override string? GetString(string settingName) => Text(settingName, true);
     public override string GetString(string settingName, string defaultValue) => Text(settingName, false) ?? defaultValue;
@@ -166,14 +191,46 @@ public class DefaultSettingHelper : SettingHelperBase
     protected virtual object? FromJson(string json, Type type) => PlainRecordJson.FromJson(json, type);
 
     public override T GetObject<T>(string settingName) =>
-        Text(settingName, false) is { } v ? (T)FromJson(v, typeof(T))! : (T)Activator.CreateInstance(typeof(T), nonPublic: true)!;
+        Text(settingName, false) is { } v && TryFromJson(settingName, v, typeof(T), out var o) ? (T)o! : (T)Activator.CreateInstance(typeof(T), nonPublic: true)!;
 
-    public override object? GetObject(Type objectType, string settingName) => Text(settingName, false) is { } v ? FromJson(v, objectType) : null;
+    public override object? GetObject(Type objectType, string settingName) =>
+        Text(settingName, false) is { } v && TryFromJson(settingName, v, objectType, out var o) ? o : null;
 
-    public override T GetObject<T>(string settingName, T defaultObj) => Text(settingName, false) is { } v ? (T)FromJson(v, typeof(T))! : defaultObj;
+    public override T GetObject<T>(string settingName, T defaultObj) =>
+        Text(settingName, false) is { } v && TryFromJson(settingName, v, typeof(T), out var o) ? (T)o! : defaultObj;
 
     public override object? GetObject(Type objectType, string settingName, object? defaultObj) =>
-        Text(settingName, false) is { } v ? FromJson(v, objectType) : defaultObj;
+        Text(settingName, false) is { } v && TryFromJson(settingName, v, objectType, out var o) ? o : defaultObj;
+
+    /// <summary>
+    /// Reads a stored object; one that does not read is logged, kept aside in a copy beside the settings file
+    /// (once per key and run) and the caller gets its default.
+    /// </summary>
+    private bool TryFromJson(string settingName, string json, Type type, out object? value)
+    {
+        try
+        {
+            value = FromJson(json, type);
+            return true;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidCastException or NotSupportedException or InvalidOperationException or OverflowException)
+        {
+            value = null;
+            if (reportedKeys.Add(settingName))
+            {
+                Runtime.Log.Warning(string.Format("Setting '{0}' could not be read as {1} ({2}); using the default.", settingName, type.Name, e.Message));
+                KeepAside(settingName, json);
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Keeps a stored text that could not be read in a copy of its own, named by key and time.</summary>
+    public string? KeepAside(string settingName, string text)
+    {
+        var safeName = string.Concat(settingName.Select(c => char.IsLetterOrDigit(c) || c is '.' or '_' or '-' ? c : '_'));
+        return Runtime.Folders.KeepAside(FilePath + "." + safeName, Encoding.UTF8.GetBytes(text));
+    }
 
     public override void SetObject<T>(string settingName, T obj) => settings[settingName] = ToJson(obj);
     public override void SetObject(string settingName, object? obj) => settings[settingName] = ToJson(obj);

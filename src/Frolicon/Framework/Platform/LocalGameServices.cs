@@ -11,6 +11,7 @@ public sealed class LocalGameServices
     public const string LocalPlayerName = "Player";
 
     private readonly Runtime runtime;
+    private bool boardKeptAside;
 
     public LocalGameServices(Runtime runtime) => this.runtime = runtime;
 
@@ -36,8 +37,7 @@ public sealed class LocalGameServices
         if (!all.TryGetValue(key, out var list)) all[key] = list = new List<Score>();
         var best = list.Where(s => s.PlayerId == LocalPlayerId).Select(s => (long?)s.RawScore).Max();
         list.Add(new Score(LocalPlayerId, score, runtime.Time.UtcNow.ToUnixTimeMilliseconds()));
-        Directory.CreateDirectory(Folder);
-        AtomicFile.WriteAllBytes(BoardFile, JsonSerializer.SerializeToUtf8Bytes(all, NetJson.Options));
+        Store(BoardFile, JsonSerializer.SerializeToUtf8Bytes(all, NetJson.Options));
         return best is null || score > best;
     }
 
@@ -48,9 +48,16 @@ public sealed class LocalGameServices
             if (File.Exists(BoardFile))
                 return JsonSerializer.Deserialize<Dictionary<string, List<Score>>>(File.ReadAllBytes(BoardFile), NetJson.Options) ?? new();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             runtime.Log.Warning("Leaderboard file unreadable, starting empty: " + e.Message);
+            // The next score would write over it: keep the old scores in a copy first, once.
+            if (e is JsonException && !boardKeptAside)
+            {
+                boardKeptAside = true;
+                try { runtime.Folders.KeepAside(BoardFile, File.ReadAllBytes(BoardFile)); }
+                catch (Exception r) when (r is IOException or UnauthorizedAccessException) { }
+            }
         }
         return new Dictionary<string, List<Score>>();
     }
@@ -64,9 +71,14 @@ public sealed class LocalGameServices
 
     public void WriteSave(string saveName, string data)
     {
-        var file = SaveFile(saveName);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        AtomicFile.WriteAllBytes(file, System.Text.Encoding.UTF8.GetBytes(data));
+        Store(SaveFile(saveName), System.Text.Encoding.UTF8.GetBytes(data));
+    }
+
+    // A folder that cannot be written is reported once; the game goes on without the file.
+    private void Store(string file, byte[] bytes)
+    {
+        try { AtomicFile.WriteAllBytes(file, bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { runtime.Folders.ReportWriteFailure(e); }
     }
 
     public FRSnapshotData ReadSave(string saveName)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Frolicon.Engine;
-using Frolicon.Game;
 
 namespace Frolicon.Framework;
 
@@ -13,10 +12,13 @@ public static class FRUISound
     /// <summary>Replaces the button sound (tests, silent builds); by default the sound table's "Custom_Button" row plays.</summary>
     public static Action? PlayButtonClick { get => state.Value.PlayButtonClick; set => state.Value.PlayButtonClick = value; }
 
+    /// <summary>The game's own button sound (its sound table's button row); the game sets it when it loads.</summary>
+    internal static Action? GameButtonClick;
+
     internal static void ButtonClick()
     {
         if (PlayButtonClick is { } play) play();
-        else FRGameEntryBase.Sound?.PlaySound(Frolicon.Game.SoundType.Custom_Button);
+        else GameButtonClick?.Invoke();
     }
 }
 

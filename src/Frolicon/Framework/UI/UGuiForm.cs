@@ -1,6 +1,6 @@
 using System.Collections;
 using Frolicon.Engine;
-using Frolicon.Game;
+using Frolicon.AppFramework;
 
 namespace Frolicon.Framework;
 
@@ -34,12 +34,17 @@ public abstract class UGuiForm : FRUGuiFormBase
     /// <summary>Closes through the game's facade: at once, or after the fade with the close 1 s after the call.</summary>
     public new virtual void Close(bool ignoreFade = true) => base.Close(ignoreFade);
 
+    /// <summary>How the game closes a form (with its own one-at-a-time bookkeeping); the game sets it when it loads.</summary>
+    internal static Action<UIComponent, UGuiForm>? GameClose;
+
     protected override void CloseNow()
     {
-        if (FRGameEntryBase.UI is { } ui) UIExtension.CloseUIForm(ui, this);
+        if (FRGameEntryBase.UI is not { } ui) return;
+        if (GameClose is { } close) close(ui, this);
+        else FRUIExtensionBase.CloseUIForm(ui, this);
     }
 
-    protected override IEnumerator FadeOut(CanvasGroup group) => UIExtension.FadeToAlpha(group, 0f, FadeTime);
+    protected override IEnumerator FadeOut(CanvasGroup group) => FRUIExtensionBase.FadeToAlpha(group, 0f, FadeTime);
 
     /// <summary>The wait-then-close routine of <see cref="FRUGuiFormBase.WaitClose"/>.</summary>
     protected IEnumerator CloseWait(float waitTime, Action? action) => WaitThen(waitTime, action, CloseNow);

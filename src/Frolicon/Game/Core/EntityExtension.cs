@@ -63,7 +63,7 @@ public static partial class EntityExtension
     /// <summary>The end-of-game clean-up: inside a party only the game and effect groups, otherwise everything.</summary>
     public static void HideAllLoadedEntitiesNew(this EntityComponent entityComponent)
     {
-        if (FRChessPartyGameMgr.Instance.NowGameProcess != PartyProcess.None) entityComponent.HideInGameEntites();
+        if (MatchContext.Current.InParty) entityComponent.HideInGameEntites();
         else entityComponent.HideAllLoadedEntities();
     }
 

@@ -28,6 +28,52 @@ public sealed class FRGameJson : IJsonHelper
 
     public object? ToObject(Type objectType, string json) => JsonSerializer.Deserialize(json, objectType, Options);
 
+    /// <summary>
+    /// Reads a stored object member by member, keeping every member that reads: a member of the wrong type
+    /// or range is left at its default, and text cut off part-way keeps the members before the cut. What
+    /// could not be read is named in <paramref name="problems"/>.
+    /// </summary>
+    public T ReadWhatParses<T>(string json, out List<string> problems) where T : class, new()
+    {
+        problems = new List<string>();
+        var members = new List<(string Name, string Raw)>();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                problems.Add("the text is not an object");
+                return new T();
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString()!;
+                using var value = JsonDocument.ParseValue(ref reader);
+                members.Add((name, value.RootElement.GetRawText()));
+            }
+        }
+        catch (JsonException)
+        {
+            problems.Add(members.Count == 0 ? "the text is cut off" : $"the text is cut off after '{members[^1].Name}'");
+        }
+        var kept = new System.Text.StringBuilder("{");
+        foreach (var (name, raw) in members)
+        {
+            var one = "{" + JsonSerializer.Serialize(name) + ":" + raw + "}";
+            try { JsonSerializer.Deserialize<T>(one, Options); }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException)
+            {
+                problems.Add($"'{name}' holds {(raw.Length <= 40 ? raw : raw[..37] + "...")}, which does not fit");
+                continue;
+            }
+            if (kept.Length > 1) kept.Append(',');
+            kept.Append(one, 1, one.Length - 2);
+        }
+        kept.Append('}');
+        return JsonSerializer.Deserialize<T>(kept.ToString(), Options) ?? new T();
+    }
+
     private static void Shape(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;

@@ -13,7 +13,7 @@ public sealed class FRGamePlatformHooks : IGamePlatformHooks
     public bool? CurrentGameShowsBanner => Data.CurrentGameInfo?.ShowBanner;
     public bool IsGameRunning => Data.IsInGame;
     public bool ActiveVibrate => Data.ActiveVibrate;
-    public bool IsPartyMiniMatch => FRChessPartyGameMgr.Instance.NowGameProcess == PartyProcess.MiniMatch;
+    public bool IsPartyMiniMatch => MatchContext.Current.InPartyMinigame;
 
     public bool HasUIForm(int uiFormId) => FRGameEntryBase.UI is { } ui && ui.HasUIForm((UIFormId)uiFormId);
 

@@ -205,7 +205,7 @@ public class FRGameRuningTimeData : FRSingleton<FRGameRuningTimeData>
 
     public void AddPlayerRank(int i)
     {
-        if (FRChessPartyGameMgr.Instance.NowGameProcess == PartyProcess.None) return;
+        if (!MatchContext.Current.InParty) return;
         if (PlayerRank.Contains(i)) return;
         PlayerRank.Add(i);
     }

@@ -67,8 +67,10 @@ public class FRPlayerData : IJsonOnDeserializing, IJsonOnDeserialized
     public int ChessPrizeCupGuide { get => chessPrizeCupGuide; set { chessPrizeCupGuide = value; Write(); } }
 
     /// <summary>
-    /// Reads the profile from the settings store (a fresh one when there is none) and builds its
-    /// in-memory lists. A stored profile that cannot be read is logged and replaced by a fresh one.
+    /// Reads the profile from the settings store (a fresh one when there is none) and builds its in-memory
+    /// lists. A stored profile that does not read in full keeps the members that do; the stored text is kept
+    /// aside in a copy first, since the next change saves the profile over it. Negative coins or tickets
+    /// read as 0.
     /// </summary>
     public static FRPlayerData Load()
     {
@@ -76,12 +78,35 @@ public class FRPlayerData : IJsonOnDeserializing, IJsonOnDeserialized
         var text = FRGameEntryBase.Setting?.HasSetting(SettingName) == true ? FRGameEntryBase.Setting.GetString(SettingName) : null;
         if (!string.IsNullOrEmpty(text))
         {
-            try { data = FRGameJson.Instance.ToObject<FRPlayerData>(text); }
-            catch (JsonException e) { FRDebug.Error("Player data can not be read: " + e.Message); }
+            data = FRGameJson.Instance.ReadWhatParses<FRPlayerData>(text, out var problems);
+            if (problems.Count > 0)
+            {
+                FRDebug.Error("Player data can not be read in full: " + string.Join("; ", problems) + ". The rest is kept.");
+                KeepAside(text);
+            }
         }
         data ??= new FRPlayerData();
+        data.gold = NotNegative(data.gold, "coins");
+        data.ticket = NotNegative(data.ticket, "tickets");
         data.InitData();
         return data;
+    }
+
+    private static int NotNegative(int value, string what)
+    {
+        if (value >= 0) return value;
+        FRDebug.LogWarning0(FRString.Format("Player data held {0} {1}; counting 0.", value, what));
+        return 0;
+    }
+
+    private static void KeepAside(string text)
+    {
+        if (FRGameEntryBase.Setting?.Manager.Helper is DefaultSettingHelper helper) helper.KeepAside(SettingName, text);
+        else if (Frolicon.Engine.Runtime.HasCurrent)
+        {
+            var folders = Frolicon.Engine.Runtime.Current.Folders;
+            folders.KeepAside(Path.Combine(folders.Root, SettingName), Encoding.UTF8.GetBytes(text));
+        }
     }
 
     public void PlusGold(int num) => Gold = gold + num;
@@ -150,7 +175,7 @@ public class FRPlayerData : IJsonOnDeserializing, IJsonOnDeserialized
         else
         {
             foreach (var part in watchAdTimesStr.Split(','))
-                if (part.Length > 0) watchAdTimes.Add(int.Parse(part, CultureInfo.InvariantCulture));
+                if (part.Length > 0) watchAdTimes.Add(int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0);
         }
         useditemCardStr = FRGameEntryBase.Setting?.GetString(UseditemCardSetting, "0,0,0,0,0,0,0,0") ?? "0,0,0,0,0,0,0,0";
         useditemCard = new int[CardCount];

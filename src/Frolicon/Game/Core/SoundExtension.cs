@@ -12,6 +12,11 @@ namespace Frolicon.Game;
 public static class SoundExtension
 {
     public const float FadeVolumeDuration = 1f;
+
+#pragma warning disable CA2255 // the framework's buttons click with the game's sound from the start
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void HookButtonClick() => FRUISound.GameButtonClick = static () => FRGameEntryBase.Sound?.PlaySound(SoundType.Custom_Button);
     public const string SoundGroupMuted = "Setting.{0}Muted";
     public const string SoundGroupVolume = "Setting.{0}Volume";
     public const string SoundGroupName = "Sound";

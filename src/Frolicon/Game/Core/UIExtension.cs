@@ -14,6 +14,11 @@ public static partial class UIExtension
 {
     public const string ThirdGroup = FRShowOneAtATime.GroupName;
 
+#pragma warning disable CA2255 // the framework's forms close through the game's bookkeeping from the start
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void HookFormClose() => UGuiForm.GameClose = static (ui, form) => CloseUIForm(ui, form);
+
     /// <summary>
     /// The form groups and their depths. A group's canvas sorts at depth x 10000, so every group stays
     /// below the boot loading layer (31000) until the home form removes it.
@@ -61,7 +66,7 @@ public static partial class UIExtension
     /// <summary>Opens by form id; the end form becomes the party's end form while a party minigame runs.</summary>
     public static int? OpenUIForm(this UIComponent uiComponent, UIFormId uiFormId, object? userData = null)
     {
-        if (uiFormId == UIFormId.VQEndForm && FRChessPartyGameMgr.Instance.NowGameProcess == PartyProcess.MiniMatch)
+        if (uiFormId == UIFormId.VQEndForm && MatchContext.Current.InPartyMinigame)
             uiFormId = UIFormId.VQPartyGameEndForm;
         return uiComponent.OpenUIForm((int)uiFormId, userData);
     }

@@ -96,7 +96,7 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
         if (run.IsFirstPlay && FRPlayerFirstBehaviorData.Instance.FirstCompleteGame)
             MinigameLinks.Current.DimensionNameNew(Constant.Statistics.FirstGameEnd, run.CurrentGame.ToString());
         delayShow = Tween.DelayedCall(1.5f, () => DelayShow(), unscaledTime: true).SetLink(SceneObject);
-        if (FRChessPartyGameMgr.Instance.NowGameProcess == PartyProcess.MiniMatch) winIDs = run.GetPlayerRank().ToArray();
+        if (MatchContext.Current.InPartyMinigame) winIDs = run.GetPlayerRank().ToArray();
         DelayExit();
         var links = MinigameLinks.Current;
         if (links.IsPlayingMusic()) links.StopMusic();
@@ -144,7 +144,7 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
         i = 0;
         SetExitText(closeTime);
         exitFRTimer = FRTimer.Register(closeTime, OnBtnExitClick, OnExitFRTimerUpdate);
-        FRChessPartyGameMgr.Instance.NowGameProcess = PartyProcess.Chessing;
+        MatchContext.Current.BackToBoard();
     }
 
     protected void OnExitFRTimerUpdate(float f)
@@ -250,10 +250,7 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
         FRNotification.Push(this, Constant.Notification.EID_PRO_MAIN, Constant.Notification.CLOS_PRO);
         Close(true);
         MinigameAds.Interstitial(Constant.ADConstant.PartyMiniGameOver);
-        var party = FRChessPartyGameMgr.Instance;
-        var links = MinigameLinks.Current;
-        if (party.CurMode == ChassGameMode.EndPoint) links.OnEPMiniGameOver(winIDs);
-        else if (party.CurMode == ChassGameMode.PrizeCup) links.OnPCMiniGameOver(winIDs);
+        MatchContext.Current.ReportRanking(winIDs);
     }
 
     protected override void OnClose(bool isShutdown, object? userData)

@@ -79,8 +79,8 @@ public abstract class FRDZGameMgrInstance<T> : FRInstance<T> where T : FRDZGameM
         GameMode = gameMode;
         FRGameRuningTimeData.Instance.ClearPlayerRank();
         HumanPlayerNum = (int)gameMode;
-        var party = FRChessPartyGameMgr.Instance;
-        CurPlayerNum = party.NowGameProcess != PartyProcess.None ? party.PlayerNum : 4;
+        var party = MatchContext.Current;
+        CurPlayerNum = party.InParty ? party.PartySeats() : 4;
         ResetScore();
     }
 
@@ -88,9 +88,9 @@ public abstract class FRDZGameMgrInstance<T> : FRInstance<T> where T : FRDZGameM
     public virtual void PlayerFinGame()
     {
         if (!haveStartGame) return;
-        var party = FRChessPartyGameMgr.Instance;
+        var party = MatchContext.Current;
         var run = FRGameRuningTimeData.Instance;
-        if (party.NowGameProcess != PartyProcess.None && run.CurrentGameInfo is { MorePlayer: true } && party.PlayWithBot)
+        if (party.InParty && run.CurrentGameInfo is { MorePlayer: true } && party.PartyComputerPlayers())
         {
             var n = run.PlayerRank.Count;
             var left = new List<int> { 0, 1, 2, 3 };
@@ -125,14 +125,14 @@ public abstract class FRDZGameMgrInstance<T> : FRInstance<T> where T : FRDZGameM
     /// </summary>
     public void ScoreRank(List<int> playerScores, int winID)
     {
-        var party = FRChessPartyGameMgr.Instance;
-        if (party.NowGameProcess == PartyProcess.None) return;
+        var party = MatchContext.Current;
+        if (!party.InParty) return;
         var run = FRGameRuningTimeData.Instance;
         var order = Enumerable.Range(0, playerScores.Count).OrderBy(slot => playerScores[slot]).ThenBy(slot => slot);
         foreach (var slot in order)
         {
             if (slot == winID || run.PlayerRank.Contains(slot)) continue;
-            if (party.PlayWithBot || slot < (int)GameMode) run.AddPlayerRank(slot);
+            if (party.PartyComputerPlayers() || slot < (int)GameMode) run.AddPlayerRank(slot);
         }
         if (run.PlayerRank.Count > 2) return;
         var left = new List<int> { 0, 1, 2, 3 };
@@ -143,7 +143,7 @@ public abstract class FRDZGameMgrInstance<T> : FRInstance<T> where T : FRDZGameM
         {
             var index = left.Count == 1 ? 0 : Runtime.Current.Random.Range(0, left.Count);
             var pick = left[index];
-            if (party.PlayWithBot || pick < (int)GameMode) run.AddPlayerRank(pick);
+            if (party.PartyComputerPlayers() || pick < (int)GameMode) run.AddPlayerRank(pick);
             left.RemoveAt(index);
         }
     }
@@ -152,9 +152,9 @@ public abstract class FRDZGameMgrInstance<T> : FRInstance<T> where T : FRDZGameM
     public virtual void WinGame(int id)
     {
         if (!haveStartGame) return;
-        var party = FRChessPartyGameMgr.Instance;
+        var party = MatchContext.Current;
         var run = FRGameRuningTimeData.Instance;
-        if (party.NowGameProcess != PartyProcess.None && (party.PlayWithBot || id < (int)GameMode)) run.AddPlayerRank(id);
+        if (party.InParty && (party.PartyComputerPlayers() || id < (int)GameMode)) run.AddPlayerRank(id);
         FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQEndForm, (PlayerId)(id + 1));
         HaveStartGame = false;
         run.LastGameWin = id < (int)GameMode;

@@ -13,7 +13,7 @@ public class FRPauseScript : Behaviour
         var links = MinigameLinks.Current;
         links.Mute("Music", true);
         links.Mute("Sound", true);
-        var party = FRChessPartyGameMgr.Instance.NowGameProcess != PartyProcess.None;
+        var party = MatchContext.Current.InParty;
         FRGameEntryBase.UI?.OpenUIForm(party ? UIFormId.VQPartyGamePauseForm : UIFormId.VQPauseForm);
         FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PAUSEGAME);
     }

@@ -20,6 +20,14 @@ public interface IMinigameAutopilot
     List<int> Ranking(int winner, int players);
 }
 
+/// <summary>What autopilots share.</summary>
+public static class AutopilotClock
+{
+    /// <summary>The frame's unscaled seconds (the fixed step before the first frame), so waits run in pause too.</summary>
+    public static float FrameSeconds(Runtime runtime) =>
+        runtime.Time.UnscaledDeltaTime > 0 ? runtime.Time.UnscaledDeltaTime : EngineTime.DefaultFixedDeltaTime;
+}
+
 /// <summary>
 /// Everything the rest of the game needs to know of one minigame: its game object, its models, its
 /// autopilot, the player modes it allows and the rows, sounds and texts it reads. One per game, in the

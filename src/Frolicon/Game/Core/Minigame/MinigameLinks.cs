@@ -64,17 +64,13 @@ public sealed class MinigameLinks
     /// <summary>The award overlay's coin flight, which credits the coins first; without the overlay they are credited at once.</summary>
     public Action<int, Vector3, Action?> CoinFly { get; set; } = static (count, from, done) =>
     {
-        if (FRAwardFlyAniManager.Form is not null)
-        {
-            FRAwardFlyAniManager.CoinFly(new Vector2(from.X, from.Y), count, done, true);
-            return;
-        }
+        if (MatchContext.Current.FlyCoins(count, from, done)) return;
         FRGameRuningTimeData.Instance.FRPlayerData?.PlusGold(count);
         done?.Invoke();
     };
 
     /// <summary>The hat sprite name of a slot in a player mode, empty for none.</summary>
-    public Func<int, VQPlayerType, string> HatAssetPath { get; set; } = static (slot, mode) => FRShopManager.Instance.GetHatAssetPath(slot, (int)mode) ?? string.Empty;
+    public Func<int, VQPlayerType, string> HatAssetPath { get; set; } = static (slot, mode) => MatchContext.Current.HatSkin(slot, mode);
 
     /// <summary>The party's take-over of a minigame ranking (winner first) in race and prize-cup modes; set by the party.</summary>
     public Action<int[]> OnEPMiniGameOver { get; set; } = static _ => { };

@@ -53,8 +53,4 @@ public sealed class LastStandingLog
         finishShownFor = 0f;
         form.Transform.Find(DZFRBaseVQGameForm.FinishButtonPath)?.GetComponent<Button>()?.OnClick.Invoke();
     }
-
-    /// <summary>The frame's unscaled time, or one fixed step when the clock gives none.</summary>
-    public static float FrameSeconds(Runtime runtime) =>
-        runtime.Time.UnscaledDeltaTime > 0 ? runtime.Time.UnscaledDeltaTime : EngineTime.DefaultFixedDeltaTime;
 }

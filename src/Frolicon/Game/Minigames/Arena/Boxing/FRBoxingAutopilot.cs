@@ -34,7 +34,7 @@ public sealed class FRBoxingAutopilot : IMinigameAutopilot
     {
         var mgr = FRBoxingGameMgr.Instance;
         var input = runtime.Input;
-        var dt = LastStandingLog.FrameSeconds(runtime);
+        var dt = AutopilotClock.FrameSeconds(runtime);
         var players = mgr.playerDatas;
         if (!mgr.HaveStartGame || players.Count == 0)
         {

@@ -76,21 +76,21 @@ public sealed class FRBoxingGameMgr : FRDZGameMgrInstance<FRBoxingGameMgr>
     /// <summary>The featured ring the first time and on the themed party board; a random one otherwise.</summary>
     private static FRMapsInfo ChooseMap()
     {
-        var maps = FRMapMgr.Instance;
+        var maps = MatchContext.Current;
         var player = FRGameRuningTimeData.Instance.FRPlayerData;
         if (player is not null && player.GetFirstPlayer(VQGameType.BOXING))
         {
-            maps.SelectNowMap(VQGameType.BOXING, FeaturedMapIndex);
-            var first = maps.GetNowMap(VQGameType.BOXING);
+            maps.SelectMap(VQGameType.BOXING, FeaturedMapIndex);
+            var first = maps.SelectedMap(VQGameType.BOXING);
             player.SetFirstPlayer(VQGameType.BOXING);
             return first;
         }
-        if (FRChessPartyGameMgr.Instance.IsPlayingOlimParty())
+        if (MatchContext.Current.OlympicBoard())
         {
-            maps.SelectNowMap(VQGameType.BOXING, FeaturedMapIndex);
-            return maps.GetNowMap(VQGameType.BOXING);
+            maps.SelectMap(VQGameType.BOXING, FeaturedMapIndex);
+            return maps.SelectedMap(VQGameType.BOXING);
         }
-        return maps.GetRandomMap(VQGameType.BOXING);
+        return maps.RandomMap(VQGameType.BOXING);
     }
 
     /// <summary>Empties the match without the base's stop: the music ends through <see cref="OverGame"/>.</summary>
@@ -156,7 +156,7 @@ public sealed class FRBoxingGameMgr : FRDZGameMgrInstance<FRBoxingGameMgr>
     public int ChackWinner(int id)
     {
         if (!HaveStartGame) return -1;
-        if (FRChessPartyGameMgr.Instance.PlayWithBot || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
+        if (MatchContext.Current.PartyComputerPlayers() || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
         m_PlayerIDs.Remove(id);
         if (m_PlayerIDs.Count == 1) return m_PlayerIDs[0];
         if ((int)GameMode <= 2 && !IsAI(id))

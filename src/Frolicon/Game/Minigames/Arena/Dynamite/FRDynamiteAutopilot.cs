@@ -32,7 +32,7 @@ public sealed class FRDynamiteAutopilot : IMinigameAutopilot
     {
         var mgr = FRDynamiteGameMgr.Instance;
         var input = runtime.Input;
-        var dt = LastStandingLog.FrameSeconds(runtime);
+        var dt = AutopilotClock.FrameSeconds(runtime);
         if (!mgr.HaveStartGame || mgr.playerDic.Count == 0)
         {
             for (var slot = 0; slot < InputState.SlotCount; slot++) input.SetSlotJoystick(slot, Vector2.Zero);

@@ -189,7 +189,7 @@ public class FRDynamitePlayerEntity : FRFatBoyEntity, ICollisionHandler2D
             rb2d.Velocity = Vector2.Zero;
         }
         collide.Enabled = false;
-        if (FRChessPartyGameMgr.Instance.PlayWithBot || !isAI) FRGameRuningTimeData.Instance.AddPlayerRank(data.PlayerId);
+        if (MatchContext.Current.PartyComputerPlayers() || !isAI) FRGameRuningTimeData.Instance.AddPlayerRank(data.PlayerId);
         if (!isAI) data.FRJoyStick?.ActiveJoy(false);
     }
 

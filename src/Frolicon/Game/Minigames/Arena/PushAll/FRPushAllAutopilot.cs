@@ -33,7 +33,7 @@ public sealed class FRPushAllAutopilot : IMinigameAutopilot
     {
         var mgr = FRPushAllGameMgr.Instance;
         var input = runtime.Input;
-        var dt = LastStandingLog.FrameSeconds(runtime);
+        var dt = AutopilotClock.FrameSeconds(runtime);
         var players = mgr.playerDatas;
         if (!mgr.HaveStartGame || players.Count == 0)
         {

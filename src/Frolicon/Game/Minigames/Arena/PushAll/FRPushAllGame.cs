@@ -97,8 +97,8 @@ public sealed class FRPushAllGameMgr : FRDZGameMgrInstance<FRPushAllGameMgr>
     public int ChackWinner(int id)
     {
         if (!HaveStartGame) return -1;
-        var party = FRChessPartyGameMgr.Instance;
-        if (party.PlayWithBot || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
+        var party = MatchContext.Current;
+        if (party.PartyComputerPlayers() || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
         var left = 0;
         var last = -1;
         foreach (var p in playerDatas)

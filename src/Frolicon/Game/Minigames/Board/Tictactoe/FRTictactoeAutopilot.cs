@@ -43,7 +43,7 @@ public sealed class FRTictactoeAutopilot : IMinigameAutopilot
             return;
         }
         if (think < 0f) think = random.Range(MinThinkSeconds, MaxThinkSeconds);
-        think -= LastStandingLog.FrameSeconds(runtime);
+        think -= AutopilotClock.FrameSeconds(runtime);
         if (think > 0f) return;
         think = -1f;
         if (Choose(mgr) is not { } cell) return;

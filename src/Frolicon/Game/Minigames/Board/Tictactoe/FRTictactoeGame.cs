@@ -105,7 +105,7 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
         InitData();
         bgmSoundID = MinigameLinks.Current.PlaySound((int)SoundType.InGame_HappyBGM);
         for (var i = 0; i < m_Pieces.Length; i++)
-            m_Pieces[i] = FRShopManager.Instance.GetAssetPath(VQGameType.TICTACTOE, i, ItemType.Piece) ?? string.Empty;
+            m_Pieces[i] = MatchContext.Current.PieceSkin(VQGameType.TICTACTOE, i);
     }
 
     public void ShowBoard()
@@ -116,7 +116,7 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
             VQAILevel.Normal => 90,
             _ => 100,
         };
-        board = new FRTictacBoardEntityData(FRMapMgr.Instance.GetNowMap(VQGameType.TICTACTOE).EntityID);
+        board = new FRTictacBoardEntityData(MatchContext.Current.SelectedMap(VQGameType.TICTACTOE).EntityID);
         FRGameEntryBase.Entity?.ShowBoardEntity(board);
         canInteraction = true;
         ShowPiece();

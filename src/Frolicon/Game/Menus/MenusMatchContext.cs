@@ -1,0 +1,26 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Frolicon.Game;
+
+/// <summary>Puts the menus' side of every run's match context: the shop's skins, the chosen maps and the award overlay.</summary>
+internal static class MenusMatchContext
+{
+#pragma warning disable CA2255 // registered once when the assembly loads, before any run
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() => MatchContext.AddFiller(static context =>
+    {
+        context.HatSkin = static (slot, mode) => FRShopManager.Instance.GetHatAssetPath(slot, (int)mode) ?? string.Empty;
+        context.PieceSkin = static (game, slot) => FRShopManager.Instance.GetAssetPath(game, slot, ItemType.Piece) ?? string.Empty;
+        context.SelectedMap = static game => FRMapMgr.Instance.GetNowMap(game);
+        context.SelectMap = static (game, index) => FRMapMgr.Instance.SelectNowMap(game, index);
+        context.RandomMap = static game => FRMapMgr.Instance.GetRandomMap(game);
+        context.FlyCoins = static (count, from, done) =>
+        {
+            if (FRAwardFlyAniManager.Form is null) return false;
+            FRAwardFlyAniManager.CoinFly(new Vector2(from.X, from.Y), count, done, true);
+            return true;
+        };
+    });
+}
