@@ -13,7 +13,7 @@ namespace Frolicon.Game;
 /// </summary>
 public static class CutFruitModels
 {
-    public const string Atlas = ShopSkinArt.BladeAtlas;
+    public const string Atlas = "GameCutFruit";
     public const string BladeAsset = "Modules/GameCutFruit/Entity/FRCutFruitBlade";
     public const string FruitAsset = "Modules/GameCutFruit/Entity/FRCutFruitFruit";
     public const string JuiceAsset = "Modules/GameCutFruit/Entity/FRCutFruitWoarterEff";
@@ -195,7 +195,7 @@ public static class CutFruitModels
     public static SpriteAtlas BuildAtlas()
     {
         var b = new ArtAtlasBuilder(Atlas, 2048);
-        ShopSkinArt.AddBladeSkins(b);
+        MinigameAtlas.PaintExtras(Atlas, b);
         Fruit(b, "orange", ArtPalette.Orange, ArtPalette.Lighter(ArtPalette.Orange, 0.55f), FRColorUtils.TryParseHtmlString("#ff8e2d"), false);
         Fruit(b, "pomegranate", FRColorUtils.TryParseHtmlString("#c2262e"), FRColorUtils.TryParseHtmlString("#f7a0a8"), FRColorUtils.TryParseHtmlString("#e3433c"), true);
         Fruit(b, "watermelon", FRColorUtils.TryParseHtmlString("#1f9d3a"), FRColorUtils.TryParseHtmlString("#ff5f6d"), FRColorUtils.TryParseHtmlString("#35e24b"), true);

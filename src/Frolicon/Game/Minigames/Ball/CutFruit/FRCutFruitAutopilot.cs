@@ -35,7 +35,7 @@ public sealed class FRCutFruitAutopilot : IMinigameAutopilot
                 holding[slot] = false;
             }
         if (!mgr.HaveStartGame || mgr.cutedFruit?.Entity is not { } fruit) return;
-        var dt = LastStandingLog.FrameSeconds(runtime);
+        var dt = AutopilotClock.FrameSeconds(runtime);
         if (fruit.shownCount != seen)
         {
             seen = fruit.shownCount;

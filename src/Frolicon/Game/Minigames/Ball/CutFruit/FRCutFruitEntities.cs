@@ -8,15 +8,16 @@ namespace Frolicon.Game;
 
 public sealed class FRCutFruitBladeEntityData : EntityData
 {
-    public FRCutFruitBladeEntityData(int typeId, PlayerId playerId, FRShopInfo? shopInfo) : base(typeId)
+    public FRCutFruitBladeEntityData(int typeId, PlayerId playerId, string skin) : base(typeId)
     {
         m_PlayerId = playerId;
-        ShopInfo = shopInfo;
+        Skin = skin;
     }
 
     public FRCutFruitBladeEntity? Entity;
     public PlayerId m_PlayerId;
-    public FRShopInfo? ShopInfo;
+    /// <summary>The sprite of the blade skin for this side (its shop row's own per side), or empty for the default knife.</summary>
+    public string Skin;
 }
 
 public sealed class FRCutFruitFruitEntityData : EntityData
@@ -111,7 +112,6 @@ public class FRCutFruitBladeEntity : Frolicon.Framework.Entity
     public Transform? m_Spr;
     public SpriteRenderer? spr_knifeDown;
     public string m_AnimationName = string.Empty;
-    public FRShopInfo? ShopInfo;
 
     /// <summary>This swing has met the bowling ball already; one swing is knocked back once.</summary>
     public bool struck;
@@ -133,11 +133,10 @@ public class FRCutFruitBladeEntity : Frolicon.Framework.Entity
         data = userData as FRCutFruitBladeEntityData;
         if (data is null) return;
         data.Entity = this;
-        ShopInfo = data.ShopInfo;
         struck = false;
         anim?.Play(ShowClip);
         var red = data.m_PlayerId == PlayerId.Player2;
-        var sprite = red ? ShopInfo?.Player2AssetPath ?? "knifeDown_R" : ShopInfo?.AssetPath ?? "knifeDown_B";
+        var sprite = data.Skin.Length > 0 ? data.Skin : red ? "knifeDown_R" : "knifeDown_B";
         Transform.Position = new Vector3(red ? -SideX : SideX, 0f, 0f);
         Transform.Rotation = Mathx.RotationZ(red ? -90f : 90f);
         if (m_Spr is not null) m_Spr.SceneObject.Layer = CutFruitModels.BladeLayer(red ? 2 : 1);

@@ -6,7 +6,7 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>CutFruit: two blades race to the object in the middle; fruit scores, the bomb costs, the bowling ball stuns.</summary>
-public sealed class FRCutFruitGame : FRArenaGame<FRCutFruitGameMgr>
+public sealed class FRCutFruitGame : FRManagedGame<FRCutFruitGameMgr>
 {
     public override VQGameType GameType => VQGameType.FRUITDUEL;
 
@@ -91,17 +91,9 @@ public sealed class FRCutFruitGameMgr : FRDZGameMgrInstance<FRCutFruitGameMgr>
 
     private static FRCutFruitBladeEntityData CreateBlade(int slot)
     {
-        var shop = FRShopManager.Instance;
-        var typeId = shop.GetEntityID(VQGameType.FRUITDUEL, slot, ItemType.Knife);
+        var (typeId, sprite) = MatchContext.Current.BladeSkin(slot);
         if (typeId == 0) typeId = DefaultBladeTypeId;
-        FRShopInfo? row = null;
-        foreach (var r in shop.shopInfoData)
-            if (r.EntityID == typeId)
-            {
-                row = r;
-                break;
-            }
-        return new FRCutFruitBladeEntityData(typeId, (PlayerId)(slot + 1), row);
+        return new FRCutFruitBladeEntityData(typeId, (PlayerId)(slot + 1), sprite);
     }
 
     public override void InGame()

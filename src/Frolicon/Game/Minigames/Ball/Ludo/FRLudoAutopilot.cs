@@ -65,7 +65,7 @@ public sealed class FRLudoAutopilot : IMinigameAutopilot
     private bool Wait(Runtime runtime)
     {
         if (think < 0f) think = random.Range(MinThinkSeconds, MaxThinkSeconds);
-        think -= LastStandingLog.FrameSeconds(runtime);
+        think -= AutopilotClock.FrameSeconds(runtime);
         return think <= 0f;
     }
 

@@ -6,7 +6,7 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>Ludo: two to four teams race their four pieces round the board and home; the first team home wins.</summary>
-public sealed class FRLudoGame : FRArenaGame<FRLudoGameMgr>
+public sealed class FRLudoGame : FRManagedGame<FRLudoGameMgr>
 {
     public override VQGameType GameType => VQGameType.LUDO;
 
