@@ -81,15 +81,19 @@ public static class HeadlessRunner
 /// <summary>What a run starts with, the same with or without a window.</summary>
 public static class RunSetup
 {
-    /// <summary>The demo scene when asked for, otherwise the game's own boot (as `--until-menu` drives it).</summary>
-    public static void Prepare(Runtime runtime, RunnerOptions options, RunReport report)
+    /// <summary>
+    /// The demo scene when asked for, otherwise the game's own boot (as `--until-menu` drives it); a
+    /// window party run hands back what plays it.
+    /// </summary>
+    public static PartyWindow? Prepare(Runtime runtime, RunnerOptions options, RunReport report)
     {
         if (options.Demo) DemoScene.Install(runtime);
         else
         {
             GameBoot.Start(runtime);
             if (!options.Headless && ScriptRunner.Wanted(options)) WindowScript.Install(runtime, options, report);
-            else if (!options.Headless && PartyRunner.Wanted(options)) PartyWindow.Install(runtime, options, report);
+            else if (!options.Headless && PartyRunner.Wanted(options)) return PartyWindow.Install(runtime, options, report);
         }
+        return null;
     }
 }

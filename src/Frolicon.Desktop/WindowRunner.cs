@@ -44,7 +44,8 @@ public static class WindowRunner
             runtime.Log.Sink = PlayRunner.LogSink;
         }
         // A play run boots inside its match, once the window is open.
-        else RunSetup.Prepare(runtime, options, report);
+        else host.Party = RunSetup.Prepare(runtime, options, report);
+        if (report.Has("error")) return report;
         // The slow part of the fonts (cutting the CJK subset) needs no window: do it before one shows.
         host.PrepareFonts();
 
@@ -132,6 +133,9 @@ internal sealed class WindowHost : IDisposable
     }
 
     public InputMapper Mapper { get; }
+
+    /// <summary>A window party run: it feeds the frames' input and ends the run on the party's result.</summary>
+    public PartyWindow? Party { get; set; }
 
     /// <summary>Gathers the base set, the shipped texts, the game's literal texts and what the scene asked for so far; makes the CJK subset.</summary>
     public void PrepareFonts()
@@ -250,10 +254,24 @@ internal sealed class WindowHost : IDisposable
             if (options.Frames is { } limit && frames >= limit) break;
             PumpWindow();
             devices.Poll();
-            runtime.Input.BeginFrame();
-            Mapper.Apply(devices, runtime.Input, SlotControls.Of(runtime));
-            runtime.Step(EngineTime.DefaultFixedDeltaTime);
+            if (Party is { } party)
+            {
+                for (var i = 0; i < party.StepsPerFrame && !party.Ended; i++)
+                {
+                    runtime.Input.BeginFrame();
+                    party.FeedInput(Mapper, devices);
+                    runtime.Step(EngineTime.DefaultFixedDeltaTime);
+                    party.AfterStep(Mapper);
+                }
+            }
+            else
+            {
+                runtime.Input.BeginFrame();
+                Mapper.Apply(devices, runtime.Input, SlotControls.Of(runtime));
+                runtime.Step(EngineTime.DefaultFixedDeltaTime);
+            }
             Present(options);
+            if (Party?.Ended == true) break;
             if (options.MaxSeconds is { } max && options.Frames is null && runtime.Time.UnscaledTime > max)
             {
                 report.Set("error", $"no end reached within {max} simulated seconds");
@@ -262,6 +280,7 @@ internal sealed class WindowHost : IDisposable
         }
         // A run closed early still leaves its screenshot.
         if (!shotTaken) DrawFrame(options.Screenshot);
+        Party?.Finish(report, options.Frames is { } cap && frames >= cap);
         report.SetTiming(frames, runtime.Time.UnscaledTime, wall, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
     }
 

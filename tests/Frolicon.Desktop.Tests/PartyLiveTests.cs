@@ -32,12 +32,14 @@ public class PartyLiveTests
             form.SelectPlaterNum(1);
             var party = FRChessPartyGameMgr.Instance;
             Assert.Equal(4, party.PlayerNum);
-            // The board form plays the computers; the person at the table presses through the pilot.
+            // The board form plays the computers; the person at the table presses keys through the pilot.
             var pilot = new PrizeCupFormPilot(new EngineRandom(2));
+            var mapper = new InputMapper();
             for (var i = 0; i < 60 * 30; i++)
             {
                 runtime.Input.BeginFrame();
                 pilot.Drive(runtime);
+                mapper.Apply(pilot.Keys, runtime.Input, SlotControls.Of(runtime));
                 runtime.Step();
             }
             Assert.True(party.RoundCount >= 2, $"round {party.RoundCount}, phase {party.NowGameProcess}, presses {string.Join(",", pilot.Presses)}");

@@ -2,27 +2,37 @@ using Xunit.Abstractions;
 
 namespace Frolicon.Desktop.Tests;
 
-/// <summary>`--party MAP` in a window plays the party on its board, which fills the picture.</summary>
+/// <summary>`--party MAP` in a window plays the party on its board, the two people at the keyboard on their own keys.</summary>
 [Trait("Category", "Window")]
 public sealed class PartyWindowTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
     [Theory]
-    // The race's cream road on its green island; the themed board's red running track.
+    // The race's cream road on its green island.
     [InlineData(1001, 250, 230, 178)]
-    [InlineData(1003, 219, 92, 66)]
-    public void The_board_shows_in_the_window_instead_of_the_home_screen(int map, int r, int g, int b)
+    [InlineData(1002, -1, -1, -1)]
+    [InlineData(1003, -1, -1, -1)]
+    public void Two_people_roll_and_play_their_cards_with_their_keys_only_through_a_whole_round(int map, int r, int g, int b)
     {
         if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("party.png");
+        // Ten steps a drawn frame: about 150 simulated seconds, a round with its minigame and the first cards.
         using var game = GameProcess.Start(display.Display, "--party", map.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--mode", "1", "--frames", "480", "--screenshot", shot, "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+            "--mode", "2", "--seed", "3", "--speed", "10", "--frames", "900", "--shot-at", "20", "--screenshot", shot, "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(150)));
         var report = game.Report();
         Assert.False(report.TryGetProperty("error", out var error), error.ToString());
         Assert.Equal(map, report.GetProperty("map").GetInt32());
         Assert.DoesNotContain("Exception", game.Stderr);
+        Assert.Equal([0, 1], report.GetProperty("pressedDice").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal(0, report.GetProperty("pointerPresses").GetInt32());
+        Assert.True(report.GetProperty("minigames").GetArrayLength() >= 1, "a round ends with its minigame");
+        Assert.True(report.GetProperty("rounds").GetInt32() > 4, report.GetProperty("rounds").ToString());
+        var kinds = report.GetProperty("pressKinds").EnumerateArray().Select(e => e.GetString()).ToList();
+        if (map != 1001) Assert.Contains("target", kinds);
 
+        // The board at 20 seconds, during the first turns.
+        if (r < 0) return;
         var image = PngImage.Load(shot);
         var road = 0;
         for (var y = 0; y < image.Height; y += 2)

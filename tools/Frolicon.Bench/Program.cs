@@ -17,6 +17,8 @@ public static class Program
     /// <summary>Usage: Frolicon.Bench [--quick] [name-filter ...]</summary>
     public static int Main(string[] args)
     {
+        // The hello-world the boot is measured against: a process of the same runtime that does nothing.
+        if (args.Contains(GamesBench.HelloOption)) return 0;
         var options = new BenchOptions(args.Contains("--quick"));
         var filters = args.Where(a => !a.StartsWith("--")).ToArray();
         var benches = typeof(Program).Assembly.GetTypes()

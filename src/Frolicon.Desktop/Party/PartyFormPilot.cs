@@ -1,4 +1,3 @@
-using System.Numerics;
 using Frolicon.Engine;
 using Frolicon.Framework;
 using Frolicon.Game;
@@ -6,29 +5,36 @@ using Frolicon.Game;
 namespace Frolicon.Desktop;
 
 /// <summary>
-/// Plays the human seats of a party through the board form, as people at the table would: a finger on
-/// the guide's OK, and on a seat's dice once it rolls, after a short human pause. Computer seats are
-/// left to the form. One press at a time; a press lasts one frame down and one frame up.
+/// Plays the human seats of a party on the board form as people at one keyboard would: each seat's
+/// own keys on the guide's OK and on its dice once they roll, after a short human pause. The keys go
+/// through the same bindings a person's do (<see cref="Keys"/> is what the pilot holds down); computer
+/// seats are left to the form. One key at a time; a press lasts one frame down and one frame up.
 /// </summary>
 public class PartyFormPilot
 {
     private readonly EngineRandom random;
-    private Vector2? releaseAt;
+    private readonly InputBindings bindings;
     private int waitFrames = -1;
     private string? target;
 
-    public PartyFormPilot(EngineRandom random) => this.random = random;
+    public PartyFormPilot(EngineRandom random, InputBindings? bindings = null)
+    {
+        this.random = random;
+        this.bindings = bindings ?? InputBindings.Default;
+    }
+
+    /// <summary>The keys the pilot holds this frame, to feed through the input mapper.</summary>
+    public ManualDeviceSnapshot Keys { get; } = new();
 
     /// <summary>Presses made, by what was pressed ("guide", "dice0" ..), for the report and tests.</summary>
     public List<string> Presses { get; } = new();
 
-    /// <summary>Call once per frame, after the input's frame began and before the runtime steps.</summary>
+    /// <summary>Call once per frame, before the devices are mapped into the frame's input.</summary>
     public void Drive(Runtime runtime)
     {
-        if (releaseAt is { } up)
+        if (Keys.Keys.Count > 0)
         {
-            runtime.Input.SetPointer(up, down: false);
-            releaseAt = null;
+            Keys.Keys.Clear();
             return;
         }
         var form = BoardForm();
@@ -39,18 +45,19 @@ public class PartyFormPilot
             waitFrames = -1;
             return;
         }
-        if (next.Value.Name != target)
+        var (name, slot, action) = next.Value;
+        if (name != target)
         {
-            // A person needs a moment to see the dice roll (or read the guide) before pressing.
-            target = next.Value.Name;
-            waitFrames = random.Range(20, 70);
+            // A person needs a moment to see the dice roll (or read the guide) before pressing; a move
+            // along a row of choices is quicker.
+            target = name;
+            waitFrames = action is PlayerAction.A or PlayerAction.B ? random.Range(20, 70) : random.Range(6, 14);
         }
         if (waitFrames-- > 0) return;
-        var r = next.Value.Rect.ScreenRect;
-        var at = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-        runtime.Input.SetPointer(at, down: true);
-        releaseAt = at;
-        Presses.Add(next.Value.Name);
+        var key = bindings.KeysFor(slot, action).FirstOrDefault();
+        if (key == Key.None) return;
+        Keys.Keys.Add(key);
+        if (action is PlayerAction.A or PlayerAction.B) Presses.Add(name);
         target = null;
     }
 
@@ -58,18 +65,20 @@ public class PartyFormPilot
         FRGameEntryBase.UI?.GetAllLoadedUIForms().Select(f => f.Logic).OfType<FRVQChessPartyGameForm>()
             .FirstOrDefault(f => f.IsShowing);
 
-    /// <summary>What a person would press now on the form, or null when nothing waits for a finger.</summary>
-    protected virtual (string Name, RectTransform Rect)? NextPress(FRVQChessPartyGameForm form)
+    /// <summary>The first human seat: whoever reads a guide presses its OK.</summary>
+    protected static int AnyHuman() => 0;
+
+    /// <summary>What a person would press now (a name for the report, the seat and its key), or null.</summary>
+    protected virtual (string Name, int Slot, PlayerAction Action)? NextPress(FRVQChessPartyGameForm form)
     {
-        if (form.GuidePanel is { ActiveInHierarchy: true } guide && guide.Transform.Find("BtnOk") is RectTransform ok)
-            return ("guide", ok);
+        if (form.GuidePanel is { ActiveInHierarchy: true }) return ("guide", AnyHuman(), PlayerAction.A);
         var party = FRChessPartyGameMgr.Instance;
         for (var seat = 0; seat < party.PlayerNum && seat < form.playerUIs.Count; seat++)
         {
             if (party.IsAI(seat)) continue;
             var btn = form.playerUIs[seat].Btn_Roll;
-            if (form.IsRolling(seat) && btn is { Interactable: true, SceneObject.ActiveInHierarchy: true } && btn.Transform is RectTransform rect)
-                return ("dice" + seat, rect);
+            if (form.IsRolling(seat) && btn is { Interactable: true, SceneObject.ActiveInHierarchy: true })
+                return ("dice" + seat, seat, PlayerAction.A);
         }
         return null;
     }

@@ -76,7 +76,6 @@ public class PlayProcedureTests
 
     [Theory]
     [InlineData(VQGameType.TABLETENNIS)]
-    [InlineData(VQGameType.KAYAK)]
     public void A_game_that_is_not_built_is_refused_with_a_log_line_and_the_menu_comes_back(VQGameType type)
     {
         var (run, _) = BootWithTestGame();

@@ -39,6 +39,7 @@ public sealed class BoardFormFixture : IDisposable
         links.StopSound = StoppedSounds.Add;
         var profile = FRGameRuningTimeData.Instance.FRPlayerData!;
         profile.ChessPartyGuide = guideSeen ? 1 : 0;
+        profile.ChessPrizeCupGuide = guideSeen ? 1 : 0;
         FRNotification.AddNotification(Constant.Notification.EID_PRO_Chess, (_, e) =>
         {
             if (e is FREventArgs a && a.EventType is { } key) Channel.Add((key, a.UserData));

@@ -97,11 +97,11 @@ public class BoardFormNotificationTests
 public class BoardFormSeatTests
 {
     [Theory]
-    [InlineData(1, true, new[] { "Player 1", "Bot 2", "Bot 3", "Bot 4" }, new[] { false, false, false, false })]
-    [InlineData(2, true, new[] { "Player 1", "Player 2", "Bot 3", "Bot 4" }, new[] { false, true, false, false })]
-    [InlineData(2, false, new[] { "Player 1", "Player 2" }, new[] { false, true })]
-    [InlineData(4, false, new[] { "Player 1", "Player 2", "Player 3", "Player 4" }, new[] { false, true, false, true })]
-    public void Each_seat_is_named_for_who_sits_there_and_people_across_the_table_read_it_turned(int humans, bool bots, string[] names, bool[] turned)
+    [InlineData(1, true, new[] { "Player 1", "Bot 2", "Bot 3", "Bot 4" })]
+    [InlineData(2, true, new[] { "Player 1", "Player 2", "Bot 3", "Bot 4" })]
+    [InlineData(2, false, new[] { "Player 1", "Player 2" })]
+    [InlineData(4, false, new[] { "Player 1", "Player 2", "Player 3", "Player 4" })]
+    public void Each_seat_is_named_for_who_sits_there_and_reads_upright_for_everyone_at_the_screen(int humans, bool bots, string[] names)
     {
         using var f = new BoardFormFixture(humans, bots);
         for (var i = 0; i < names.Length; i++)
@@ -110,12 +110,11 @@ public class BoardFormSeatTests
             Assert.Equal(names[i], ui.PlayerNameTxt!.Value);
             Assert.Equal(names[i], f.F.PlayersRank[i].PlayerNameTxt!.Value);
             Assert.Equal(i < humans, ui.Btn_Roll!.Interactable);
-            var z = ui.Image_Player!.Transform.LocalEulerAngles.Z;
-            Assert.Equal(turned[i], Math.Abs(z - 180f) < 0.5f);
-            Assert.Equal(turned[i], Math.Abs(f.F.PlayersRank[i].Transform.LocalEulerAngles.Z - 180f) < 0.5f);
-            Assert.Equal(turned[i] ? Vector2.Zero : new Vector2(0, -74), ((RectTransform)ui.Image_Player.Transform).AnchoredPosition);
-            // The number and the dice of a turned seat face the same way as its tag.
-            Assert.Equal(z, ui.LeftStepTxt!.Transform.EulerAngles.Z, 0.5f);
+            Assert.Equal(0f, ui.Image_Player!.Transform.EulerAngles.Z, 0.5f);
+            Assert.Equal(0f, f.F.PlayersRank[i].Transform.EulerAngles.Z, 0.5f);
+            Assert.Equal(new Vector2(0, -74), ((RectTransform)ui.Image_Player.Transform).AnchoredPosition);
+            Assert.Equal(0f, ui.LeftStepTxt!.Transform.EulerAngles.Z, 0.5f);
+            Assert.Equal(0f, ui.Btn_Roll.Transform.EulerAngles.Z, 0.5f);
             Assert.False(f.Shown(ui.PlayerUI));
         }
         Assert.False(f.Shown(f.F.Dimmer));

@@ -64,12 +64,11 @@ public class PartySetUpTests
     }
 
     [Fact]
-    public void Human_seats_1_and_3_have_turned_panels()
+    public void No_seat_has_turned_panels_at_one_screen()
     {
         using var f = new PartyFixture(1002, 4, false);
-        Assert.Equal(new[] { false, true, false, true }, Enumerable.Range(0, 4).Select(f.Party.IsRotaUI));
-        using var g = new PartyFixture(1002, 1, true);
-        Assert.All(Enumerable.Range(0, 4), i => Assert.False(g.Party.IsRotaUI(i)));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.False(f.Party.IsRotaUI(i)));
+        Assert.All(f.Party.m_UIDftRota, r => Assert.Equal(System.Numerics.Quaternion.Identity, r));
     }
 
     [Theory]

@@ -205,20 +205,19 @@ public class PrizeCupCardTests
     }
 
     [Fact]
-    public void While_a_person_across_the_table_aims_every_panel_faces_them_and_turns_back_after()
+    public void While_the_person_on_seat_2_aims_every_panel_card_and_guide_stays_upright()
     {
         using var run = new PrizeCupRun(humans: 2, bots: false);
         var form = run.Open();
-        float Z(int seat) => MathF.Round(form.PlayerStarUIs[seat].PlayerUI!.Transform.LocalEulerAngles.Z) % 360;
-        Assert.Equal(new float[] { 0, 180 }, new[] { Z(0), Z(1) });
+        float Z(int seat) => MathF.Round(form.PlayerStarUIs[seat].PlayerUI!.Transform.EulerAngles.Z) % 360;
         run.Turn(1, PartyProcess.ItemUsing);
         form.ActItemCard(ItemCardType.Hook);
         run.Seconds(2.5f);
         Assert.True(form.IsTargetChoiceOpen);
-        Assert.Equal(new float[] { 180, 180 }, new[] { Z(0), Z(1) });
-        Assert.Equal(180, MathF.Round(form.Transform.Find("ItemCardHolder")!.LocalEulerAngles.Z) % 360);
+        Assert.Equal(new float[] { 0, 0 }, new[] { Z(0), Z(1) });
+        Assert.Equal(0, MathF.Round(form.Transform.Find("ItemCardHolder")!.EulerAngles.Z) % 360);
         Press(Target(form, 0));
-        Assert.Equal(new float[] { 0, 180 }, new[] { Z(0), Z(1) });
+        Assert.Equal(new float[] { 0, 0 }, new[] { Z(0), Z(1) });
     }
 
     [Theory]

@@ -163,6 +163,15 @@ public partial class FRChessPartyGameMgr
 
     public bool IsItemShopOpen => openShopSerial != 0;
 
+    /// <summary>The running shop visit's number (0 when none), so a step planned for one visit does nothing in the next.</summary>
+    public int ShopVisit => openShopSerial;
+
+    /// <summary>
+    /// The shop form showing the visit. While it shows, it owns the visit: its own timer shops for a
+    /// computer and a person presses its cards, so nobody else decides for the seat.
+    /// </summary>
+    public FRVQItemCradFRShopForm? ShopForm { get; internal set; }
+
     public void OpenItemShop(int id)
     {
         openShopSerial = ++shopSerial;
@@ -203,6 +212,8 @@ public partial class FRChessPartyGameMgr
     {
         if (!IsItemShopOpen || NowGameProcess != PartyProcess.ItemShopping) return false;
         openShopSerial = 0;
+        // However the visit ended, its form goes with it.
+        ShopForm?.CloseVisit();
         return true;
     }
 }

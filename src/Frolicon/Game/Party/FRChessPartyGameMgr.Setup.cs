@@ -248,7 +248,11 @@ public partial class FRChessPartyGameMgr
 
     public bool IsRotaUI() => IsRotaUI(GetNowPlayerID());
 
-    public bool IsRotaUI(int playerid) => !IsAI(playerid) && playerid is 1 or 3;
+    /// <summary>
+    /// Whether seat playerid's panels turn round for a person across the table. Never at a desktop:
+    /// everyone faces the one screen, so every seat reads upright.
+    /// </summary>
+    public bool IsRotaUI(int playerid) => false;
 
     public Vector3 GetPlayerPos(int id) => m_ChessPlayers[id].NowPosition;
 

@@ -135,6 +135,8 @@ public sealed class FRPartyAutoplay
 
     private void Shop()
     {
+        // A shop form on screen owns the visit (its timer shops for a computer, a person for a human).
+        if (party.ShopForm is not null || !party.IsItemShopOpen) return;
         var cards = party.AffordableCards();
         // Keep some stars for the gate: buy only with a comfortable margin.
         if (cards.Count == 0 || random.Value < 0.5f) party.ItemShopCancel();

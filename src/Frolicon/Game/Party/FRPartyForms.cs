@@ -99,7 +99,10 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
         var party = FRChessPartyGameMgr.Instance;
         if (userData is int v && v is >= 1 and <= 4 && Transform.Find("WinSpinesHolder")?.GetChild(v - 1) is RectTransform figure)
             figure.AnchoredPosition = WinnerSpot;
-        ShowRanking(party.GetFinalRanking());
+        CloseWhatIsUnder(party);
+        var ranking = party.GetFinalRanking();
+        ShowRanking(ranking);
+        ShowWinnerName(ranking.Length > 0 ? ranking[0] : -1);
         ShowSkin(party.CurGameData?.MapID == FRChessPartyGameMgr.OlympicMapId && FRGameEntryBase.Platform is PlatformComponent { IsOlympics_UI: true });
     }
 
@@ -133,7 +136,41 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
                 stars.Value = (pawn?.CurStarNum ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (party.CurGameData is { } data)
                 FRChessPartyGameMgr.SetPartySprite(plate.Find("Stars/Image")?.SceneObject.GetComponent<Image>(), "Common", data.CoinSprPath);
+            // The race counts no stars: its plates show the place alone.
+            plate.Find("Stars")?.SceneObject.SetActive(party.CurMode == ChassGameMode.PrizeCup);
         }
+    }
+
+    /// <summary>The result covers the board: the shop, the board's guide, pause panel and card go.</summary>
+    private static void CloseWhatIsUnder(FRChessPartyGameMgr party)
+    {
+        party.ShopForm?.CloseVisit();
+        foreach (var board in FRGameEntryBase.UI?.GetAllLoadedUIForms().Select(f => f.Logic).OfType<FRVQChessPartyGameForm>() ?? [])
+            board.HideOverlays();
+    }
+
+    /// <summary>The winner's name under the title, on a plate in the winner's colour.</summary>
+    public void ShowWinnerName(int seat)
+    {
+        if (Transform.Find("WinnerName") is not { } plate) return;
+        plate.SceneObject.SetActive(seat is >= 0 and < 4);
+        if (seat is < 0 or >= 4) return;
+        if (plate.SceneObject.GetComponent<Image>() is { } bg) bg.Color = ArtPalette.Team(seat);
+        plate.Find("Text")?.SceneObject.GetComponent<FRUILocalization>()?.SetKey(PartyLook.SeatNameKey(seat, FRChessPartyGameMgr.Instance.IsAI(seat)));
+    }
+
+    /// <summary>The stars each seat's plate shows, by seat (-1 for a seat without a plate).</summary>
+    public int[] ShownStars()
+    {
+        var party = FRChessPartyGameMgr.Instance;
+        var ranking = party.GetFinalRanking();
+        var stars = Enumerable.Repeat(-1, party.PlayerNum).ToArray();
+        for (var place = 0; place < ranking.Length && place < 4; place++)
+            if (Transform.Find("Ranking/Rank" + place + "/Stars/Text")?.SceneObject.GetComponent<Text>() is { } text
+                && int.TryParse(text.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                && ranking[place] is >= 0 and var seat && seat < stars.Length)
+                stars[seat] = n;
+        return stars;
     }
 
     /// <summary>The result stays until a button is pressed.</summary>
@@ -186,6 +223,12 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
         podium.Transform.SetSiblingIndex(holder.GetSiblingIndex());
         kit.Picture("Badge", podium.Transform, 0, 0, 56, 56, PartyArt.Get(runtime, "ui_Monopoly_5_icon_13")).RaycastTarget = false;
         PartyLook.TitlePlate(kit, root.Transform, 0, 310, "PARTY.Winner", "Party winner!", 480);
+        var winner = kit.Panel("WinnerName", root.Transform, 0, 246, 340, 52, ArtPalette.Team(0));
+        winner.RaycastTarget = false;
+        var winnerText = kit.Label("Text", winner.Transform, "Player 1", 0, 1, 320, 46, MenuScreenKit.LabelSize, ArtPalette.Paper, PartyLook.SeatNameKey(0, bot: false));
+        winnerText.ResizeTextForBestFit = true;
+        winnerText.ResizeTextMinSize = 14;
+        winnerText.ResizeTextMaxSize = MenuScreenKit.LabelSize;
 
         var ranking = UiFactory.CreateNode("Ranking", root.Transform, new Vector2(1200, 130));
         ranking.AnchoredPosition = new Vector2(0, -130);

@@ -31,6 +31,19 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
     public ItemCardType curSelect = ItemCardType.None;
     public readonly List<int> aiCardids = new();
 
+    private bool showing;
+    private int visit;
+    private int buyer = -1;
+
+    // The choice the buyer's keys stand on: a card 0-7, or CancelFocus; -1 while a computer shops.
+    private int focus = -1;
+    public const int CancelFocus = 8;
+    private RectTransform? focusFrame;
+    private Text? focusKey, cancelKey;
+
+    /// <summary>What the buyer's keys would press now: a card, <see cref="CancelFocus"/>, or -1.</summary>
+    public int Focus => focus;
+
     private static FRChessPartyGameMgr Party => FRChessPartyGameMgr.Instance;
 
     /// <summary>Whether card i could be paid at the last open (a card the buyer cannot pay is shown locked).</summary>
@@ -74,6 +87,73 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
         m_StealitemImg = m_Cards[(int)ItemCardType.StealStars].ItemImg;
         m_SwitchitemImg = m_Cards[(int)ItemCardType.SwitchALLStars].ItemImg;
         m_CancleBtn = AddButtonListener("Center/ItemBg/BtnCancle", OnCancleBtnClick);
+        focusFrame = Transform.Find("Center/ItemBg/Focus") as RectTransform;
+        focusKey = Find<Text>("Center/ItemBg/FocusKey/Text");
+        cancelKey = Find<Text>("Center/ItemBg/BtnCancle/key");
+    }
+
+    // ---- the buyer's keys ----
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (!showing || focus < 0 || Party.IsAIOperate()) return;
+        var runtime = Runtime;
+        // Escape closes the pop-up, as everywhere: here that is Cancel.
+        if (PartySeatKeys.Pressed(runtime, buyer, PlayerAction.B) || PartySeatKeys.BackPressed(runtime))
+        {
+            OnCancleBtnClick();
+            return;
+        }
+        if (PartySeatKeys.Pressed(runtime, buyer, PlayerAction.A))
+        {
+            if (focus == CancelFocus) OnCancleBtnClick();
+            else if (IsAffordable(focus)) OnCardSelect(focus);
+            return;
+        }
+        if (PartySeatKeys.Move(runtime, buyer) is var move and not 0)
+        {
+            focus = PartySeatKeys.Step(focus, Choices(), move);
+            ShowFocus();
+        }
+    }
+
+    /// <summary>The cards the buyer can pay for, then Cancel.</summary>
+    private List<int> Choices()
+    {
+        var list = new List<int>(9);
+        for (var i = 0; i < m_Cards.Length; i++)
+            if (IsAffordable(i)) list.Add(i);
+        list.Add(CancelFocus);
+        return list;
+    }
+
+    private int FirstAffordable() => Choices()[0];
+
+    /// <summary>A gold frame round the buyer's choice with the key that takes it; Cancel shows the key that cancels.</summary>
+    private void ShowFocus()
+    {
+        var runtime = Runtime;
+        var target = focus == CancelFocus ? m_CancleBtn?.Transform as RectTransform : focus >= 0 ? m_Cards[focus].Trans as RectTransform : null;
+        focusFrame?.SceneObject.SetActive(target is not null);
+        focusKey?.Transform.Parent?.SceneObject.SetActive(target is not null);
+        if (cancelKey is not null) cancelKey.Value = focus < 0 ? string.Empty : PartySeatKeys.Label(runtime, buyer, PlayerAction.B);
+        if (target is null) return;
+        if (focusFrame is not null)
+        {
+            focusFrame.Position = target.Position;
+            focusFrame.SizeDelta = target.SizeDelta + new System.Numerics.Vector2(24, 24);
+        }
+        if (focusKey is not null)
+        {
+            focusKey.Value = PartySeatKeys.Label(runtime, buyer, PlayerAction.A);
+            // Inside a card's top left corner (its lock sits top right), or left of Cancel.
+            var size = target.SizeDelta;
+            var local = focus == CancelFocus ? new System.Numerics.Vector2(-size.X / 2 - 70, 0) : new System.Numerics.Vector2(-size.X / 2 + 62, size.Y / 2 - 28);
+            var chip = (RectTransform)focusKey.Transform.Parent!;
+            chip.Position = target.Position;
+            chip.AnchoredPosition += local;
+        }
     }
 
     private T? Find<T>(string path) where T : Component => Transform.Find(path)?.SceneObject.GetComponent<T>();
@@ -81,18 +161,28 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        showing = true;
+        Party.ShopForm = this;
+        visit = Party.ShopVisit;
         if (canvasGroup is not null) FRAniHandle.Fade(canvasGroup, 0f, 1.2f, 0.2f, 1f, 1f, null);
         var party = Party;
         if (m_ItemBG is not null)
             m_ItemBG.LocalRotation = party.IsRotaUI() ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) : Quaternion.Identity;
         curSelect = ItemCardType.None;
-        var seat = userData is int id ? id : party.GetNowPlayerID();
+        var seat = buyer = userData is int id ? id : party.GetNowPlayerID();
         var stars = party.GetFRPlayerData(seat)?.CurStarNum ?? 0;
         if (m_StarsTxt is not null) m_StarsTxt.Value = stars.ToString(CultureInfo.InvariantCulture);
         ShowBuyer(seat);
         var ai = party.IsAIOperate();
         aiCardids.Clear();
-        if (ai) party.Timers.After(1.5f, OnAIShopping);
+        if (ai)
+        {
+            var mine = visit;
+            party.Timers.After(1.5f, () =>
+            {
+                if (showing && mine == Party.ShopVisit) OnAIShopping();
+            });
+        }
         var rows = party.ItemCardInfos ?? FRPartyCardDefaults.Rows();
         for (var i = 0; i < m_Cards.Length && i < rows.Count; i++)
         {
@@ -106,6 +196,24 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
         party.ChangeHat(m_HatImg, seat);
         ChangeCardIcon();
         MinigameLinks.Current.PlaySound((int)SoundType.Chass_Shop);
+        focus = ai ? -1 : FirstAffordable();
+        ShowFocus();
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        showing = false;
+        if (Party.ShopForm == this) Party.ShopForm = null;
+        base.OnClose(isShutdown, userData);
+    }
+
+    /// <summary>The visit ended (a purchase, a cancel, or the party moved on): the shop goes.</summary>
+    public void CloseVisit()
+    {
+        if (!showing) return;
+        showing = false;
+        if (Party.ShopForm == this) Party.ShopForm = null;
+        Close(true);
     }
 
     /// <summary>The buyer's portrait: the seat's picture when painted, else the seat's own face in its colour.</summary>
@@ -146,9 +254,9 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
 
     public void OnBuyCard(int type)
     {
-        if (!Party.ItemShopBuy((ItemCardType)type)) return;
         curSelect = (ItemCardType)type;
-        Close(true);
+        if (!Party.ItemShopBuy((ItemCardType)type)) curSelect = ItemCardType.None;
+        CloseVisit();
     }
 
     /// <summary>No purchase: the turn passes once. Ignored while a computer shops (its own choice ends the visit).</summary>
@@ -160,13 +268,13 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
 
     private void CancelShop()
     {
-        Close(true);
+        CloseVisit();
         Party.ItemShopCancel();
     }
 
     public void OnAIShopping()
     {
-        if (!Party.IsItemShopOpen) return;
+        if (!Party.IsItemShopOpen || !showing) return;
         if (aiCardids.Count == 0) CancelShop();
         else OnBuyCard(aiCardids[Runtime.Random.Range(0, aiCardids.Count)]);
     }
@@ -182,6 +290,9 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
         kit.Backdrop("Shade", root.Transform, ArtPalette.Ink with { A = 0.45f });
         var center = UiFactory.CreateNode("Center", root.Transform, new Vector2(1280, 720));
         var bg = kit.Panel("ItemBg", center, 0, -14, 1160, 640, PartyLook.Cream);
+        var frame = kit.Panel("Focus", bg.Transform, 0, 0, 224, 288, ArtPalette.Gold);
+        frame.RaycastTarget = false;
+        frame.SceneObject.SetActive(false);
         PartyLook.TitlePlate(kit, bg.Transform, 0, 318, "PARTY.ShopTitle", "Item shop");
 
         var player = kit.Panel("player", bg.Transform, -410, 250, 260, 84, ArtPalette.Blue);
@@ -197,7 +308,12 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
         holder.AnchoredPosition = new Vector2(0, -26);
         var rows = FRPartyCardDefaults.Rows();
         for (var i = 0; i < 8; i++) Card(kit, holder, i, rows[i], new Vector2(-360 + (i % 4) * 240, 122 - (i / 4) * 254));
-        kit.Button("BtnCancle", bg.Transform, 420, 250, 220, 72, ArtPalette.Red, "Cancel", "PARTY.Cancel", ArtIcon.Cross);
+        var cancel = kit.Button("BtnCancle", bg.Transform, 420, 250, 220, 72, ArtPalette.Red, "Cancel", "PARTY.Cancel", ArtIcon.Cross);
+        kit.Label("key", cancel.Transform, "", 0, -50, 200, 28, MenuScreenKit.SmallSize, ArtPalette.Ink);
+        var chip = kit.Panel("FocusKey", bg.Transform, 0, 0, 110, 38, ArtPalette.Gold);
+        chip.RaycastTarget = false;
+        kit.Label("Text", chip.Transform, "", 0, 0, 104, 34, MenuScreenKit.SmallSize, ArtPalette.Ink);
+        chip.SceneObject.SetActive(false);
         root.AddComponent<FRVQItemCradFRShopForm>();
         return root;
     }

@@ -60,6 +60,7 @@ public class ProcedureMain : ProcedureBase
             return;
         }
         m_CurrentGame = game;
+        MatchScope.Current.End();
         game.Initialize();
     }
 
@@ -78,9 +79,11 @@ public class ProcedureMain : ProcedureBase
         base.OnLeave(procedureOwner, isShutdown);
         if (m_CurrentGame is not null)
         {
+            MatchScope.Current.End();
             m_CurrentGame.Shutdown();
             m_CurrentGame = null;
         }
+        MatchScope.Current.End();
         var data = FRGameRuningTimeData.Instance;
         data.IsInGame = false;
         data.CanPlayPauseAds = false;
@@ -96,6 +99,7 @@ public class ProcedureMain : ProcedureBase
                 m_IsLeave = true;
                 break;
             case RestartGameKey:
+                MatchScope.Current.End();
                 m_CurrentGame?.Reset();
                 break;
         }

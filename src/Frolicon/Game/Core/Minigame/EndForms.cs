@@ -77,6 +77,8 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        // The match is over: nothing it started may call back into the result.
+        MatchScope.Current.End();
         Result = userData;
         leaving = exited = videoPending = false;
         var run = FRGameRuningTimeData.Instance;

@@ -224,7 +224,7 @@ public class FRExpEffEntity : Entity
         if (Data is not null) Transform.LocalScale = new Vector3(Data.Scal);
     }
 
-    public void WaitHide() => StartRoutine(HideLater());
+    public void WaitHide() => MatchScope.Current.Start(this, HideLater());
 
     public virtual void Despawn() => FRGameEntryBase.Entity?.HideEntity(this);
 

@@ -122,6 +122,14 @@ public partial class FRVQChessPartyGameForm
         press.TargetGraphic = btn;
         press.Transition = SelectableTransition.None;
         btn.RectTransform.AnchoredPosition = new Vector2(0, 30);
+        // The seat's own key for the dice, on a chip under the die (empty for a computer).
+        var chip = UiFactory.CreateImage("keychip", btn.Transform, panel, ArtPalette.Paper, new Vector2(112, 34));
+        chip.Type = ImageType.Sliced;
+        chip.RaycastTarget = false;
+        chip.RectTransform.AnchoredPosition = new Vector2(0, -64);
+        var key = UiFactory.CreateText("key", chip.Transform, "", 22, size: new Vector2(108, 32));
+        key.Color = ArtPalette.Darker(team, 0.3f);
+        key.RaycastTarget = false;
 
         var steps = UiFactory.CreateText("BaseText", ui, "0", 72, size: new Vector2(140, 90));
         steps.Color = ArtPalette.Paper;

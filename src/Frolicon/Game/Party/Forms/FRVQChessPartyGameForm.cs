@@ -271,7 +271,11 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
     {
         var ui = Seat(id);
         if (ui is null) return;
-        if (ui.Btn_Roll is { } btn) btn.Interactable = human;
+        if (ui.Btn_Roll is { } btn)
+        {
+            btn.Interactable = human;
+            ShowDiceKey(ui, human);
+        }
         var name = Localize(human ? playerstrs[id] : botstrs[id]);
         if (ui.PlayerNameTxt is not null) ui.PlayerNameTxt.Value = name;
         var rank = id < m_PlayersRank.Length ? m_PlayersRank[id] : null;
@@ -293,12 +297,12 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         return GameEntry.FormtGameTitle2(known ? Localize(game.GameTitle) : game.GameTitle);
     }
 
-    /// <summary>A human on seat 1 or 3 sits across the table: the tag and rank row turn round.</summary>
+    /// <summary>A seat whose panels turn for a person across the table (never at a desktop: all read upright).</summary>
     public virtual void SetPlayerUIDri(int id, bool isbot)
     {
         var ui = Seat(id);
         if (ui?.Image_Player is null) return;
-        var turned = !isbot && id is 1 or 3;
+        var turned = !isbot && Party.IsRotaUI(id);
         var rota = turned ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) : Quaternion.Identity;
         if (ui.Image_Player.Transform is RectTransform rt) rt.AnchoredPosition = turned ? Vector2.Zero : new Vector2(0, -74);
         ui.Image_Player.Transform.LocalRotation = rota;

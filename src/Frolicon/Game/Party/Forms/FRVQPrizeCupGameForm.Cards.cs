@@ -139,6 +139,8 @@ public partial class FRVQPrizeCupGameForm
             if (m_TargetSelecterHolder is { } targets) targets.Interactable = targets.BlocksRaycasts = !ai;
             if (m_StarsUIHolder is { } stars) stars.Interactable = !ai;
         }
+        // A person's keys start on the first other seat; nothing is marked while a computer aims.
+        FocusTarget(b && !party.IsAIOperate() ? PartySeatKeys.Step(-1, Targets(), 1) : -1);
         for (var i = 0; i < party.PlayerNum && i < 4; i++)
         {
             if (m_PlayerStarUIs[i].SelectBtn is not { } select) continue;
@@ -238,5 +240,76 @@ public partial class FRVQPrizeCupGameForm
     {
         Show(m_ItemCardHolder, false);
         ActTargetSelecter(false);
+    }
+}
+
+/// <summary>A card's keys: the holder's stick picks a target, A throws, B cancels; any person's A closes a card's guide.</summary>
+public partial class FRVQPrizeCupGameForm
+{
+    private int targetFocus = -1;
+
+    public override void HideOverlays()
+    {
+        base.HideOverlays();
+        HideItemCard();
+        Show(m_CardUseGuide, false);
+    }
+
+    /// <summary>The seat the card holder's keys point at while a target is chosen, or -1.</summary>
+    public int TargetFocus => targetFocus;
+
+    protected override bool OnCardKeys(Runtime runtime)
+    {
+        if (IsCardGuideOpen)
+        {
+            if (PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.A)) CloseCardGuid();
+            return true;
+        }
+        var party = Party;
+        if (!IsTargetChoiceOpen || party.IsAIOperate()) return false;
+        var seat = CardSeat;
+        if (PartySeatKeys.Pressed(runtime, seat, PlayerAction.B))
+        {
+            CancleItemCard();
+            return true;
+        }
+        if (targetFocus < 0) FocusTarget(PartySeatKeys.Step(-1, Targets(), 1));
+        if (PartySeatKeys.Pressed(runtime, seat, PlayerAction.A))
+        {
+            if (targetFocus >= 0) ItemFRSelectPlayer(targetFocus);
+            return true;
+        }
+        if (PartySeatKeys.Move(runtime, seat) is var move and not 0) FocusTarget(PartySeatKeys.Step(targetFocus, Targets(), move));
+        return false;
+    }
+
+    /// <summary>The seats a card may aim at: every other seat in play.</summary>
+    private List<int> Targets()
+    {
+        var list = new List<int>(3);
+        for (var i = 0; i < Party.PlayerNum && i < 4; i++)
+            if (i != CardSeat) list.Add(i);
+        return list;
+    }
+
+    /// <summary>Marks the seat the keys point at (gold, with the key that throws) on its pawn and its panel.</summary>
+    private void FocusTarget(int seat)
+    {
+        targetFocus = seat;
+        var throwKey = PartySeatKeys.Label(Runtime, CardSeat, PlayerAction.A);
+        for (var i = 0; i < 4; i++)
+        {
+            var on = i == seat;
+            if (i < m_TargetSelectBtns.Length) MarkTarget(m_TargetSelectBtns[i], on, throwKey);
+            if (m_PlayerStarUIs[i].SelectBtn is { } select) MarkTarget(select, on, throwKey);
+        }
+        if (m_CancleBtn?.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } cancel)
+            cancel.Value = seat < 0 ? string.Empty : PartySeatKeys.Label(Runtime, CardSeat, PlayerAction.B);
+    }
+
+    private static void MarkTarget(Button button, bool on, string key)
+    {
+        if (button.TargetGraphic is Image img) img.Color = on ? ArtPalette.Gold : Color.White;
+        if (button.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } label) label.Value = on ? key : string.Empty;
     }
 }

@@ -127,7 +127,8 @@ public partial class FRVQPrizeCupGameForm
             star.AnchoredPosition = new Vector2(45, 0);
             Img("Image", star, "star", new Vector2(48, 48), new Vector2(-40, 0));
             Txt("BaseText", star, "0", 38, new Vector2(90, 56), new Vector2(22, 0), ArtPalette.Ink);
-            UiFactory.CreateNode("CardPos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(0, 150);
+            // A shown card rests toward the middle of the screen: above the bottom panels, below the top ones.
+            UiFactory.CreateNode("CardPos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(0, i is 0 or 2 ? 150 : -150);
             UiFactory.CreateNode("CanclePos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(150, 0);
             var add = Img("AddStars", seat, "gain", new Vector2(120, 56), new Vector2(0, i is 0 or 2 ? 84 : -84)).RectTransform;
             Img("Image", add, "star", new Vector2(36, 36), new Vector2(-32, 0));

@@ -77,7 +77,7 @@ public sealed class FRDynamiteGameMgr : FRDZGameMgrInstance<FRDynamiteGameMgr>
     {
         if (createBombTween is { IsActive: true }) createBombTween.Kill();
         handOut ??= HandOut;
-        createBombTween = Tween.DelayedCall(HandOutDelay, handOut);
+        createBombTween = MatchScope.Current.Delay(HandOutDelay, handOut);
     }
 
     private void HandOut()

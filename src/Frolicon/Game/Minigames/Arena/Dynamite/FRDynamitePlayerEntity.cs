@@ -131,7 +131,7 @@ public class FRDynamitePlayerEntity : FRFatBoyEntity, ICollisionHandler2D
         targetMovePos = Transform.InverseTransformDirection(dir);
         StopRoutine(knockMove);
         knockMove = null;
-        var knock = StartRoutine(KnockMove(targetMovePos, data.MoveSpeed));
+        var knock = MatchScope.Current.Start(this, KnockMove(targetMovePos, data.MoveSpeed));
         // Before the first hand-out the knock-back ends at once, inside the start.
         knockMove = knock.IsDone ? null : knock;
         if (data.State == DynamitePlayerState.HaveBomb && Mgr.Bomb is { data.PassOnCD: <= 0f }
@@ -180,7 +180,7 @@ public class FRDynamitePlayerEntity : FRFatBoyEntity, ICollisionHandler2D
         data.State = DynamitePlayerState.Dead;
         AnimDead();
         hideTween?.Kill();
-        hideTween = Tween.DelayedCall(HideAfterDeathSeconds, hide!, unscaledTime: true);
+        hideTween = MatchScope.Current.Delay(HideAfterDeathSeconds, hide!, realTime: true);
         StopRoutine(knockMove);
         knockMove = null;
         if (rb2d is not null)

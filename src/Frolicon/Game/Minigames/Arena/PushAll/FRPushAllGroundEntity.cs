@@ -119,7 +119,7 @@ public class FRPushAllEffEntity : Frolicon.Framework.Entity
         if (data is not null) Transform.Position = data.Position;
         m_ParticleSystem?.Play();
         despawn?.Kill();
-        despawn = Tween.DelayedCall(1f, despawnAction!, unscaledTime: true);
+        despawn = MatchScope.Current.Delay(1f, despawnAction!, realTime: true);
     }
 
     public virtual void Despawn()

@@ -78,7 +78,7 @@ public class FRPushAllPlayerEntity : FRFatBoyEntity, ICollisionHandler2D, ITrigg
         {
             loopDelay = 0f;
             loopDelay2 = 0f;
-            aiLoop = StartRoutine(AIMotionLoop());
+            aiLoop = MatchScope.Current.Start(this, AIMotionLoop());
         }
         else if (data.btn is not null)
         {

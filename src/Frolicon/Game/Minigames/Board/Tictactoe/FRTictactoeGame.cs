@@ -378,7 +378,7 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
             pending.Remove(call!);
             action();
         });
-        pending.Add(call);
+        pending.Add(MatchScope.Current.Own(call));
     }
 
     private void DropPending()

@@ -1,0 +1,231 @@
+using Frolicon.Engine;
+using Frolicon.Framework;
+using Frolicon.Game;
+
+namespace Frolicon.Desktop;
+
+/// <summary>
+/// A whole party on the game's frame clock with its board form open, the same with or without a
+/// window: the form plays the computers, the pilot plays the humans with their own keys (through the
+/// bindings, as a keyboard would), and each minigame runs frame by frame with its own autopilot.
+/// </summary>
+public sealed class PartyPlay
+{
+    private readonly Runtime runtime;
+    private readonly FRChessPartyGameMgr party;
+    private readonly FRPartyAutoplay autoplay;
+    private readonly PartyFormPilot pilot;
+    private readonly InputMapper mapper;
+    private readonly SlotControls autopiloted = new();
+    private readonly int seed;
+    private readonly EngineRandom shuffle;
+    private FRGameInfo? launched;
+    private MiniGameRun? mini;
+    private int settle = -1;
+
+    public PartyPlay(Runtime runtime, int mapId, int humans, int seed, InputMapper? mapper = null)
+    {
+        this.runtime = runtime;
+        this.seed = seed;
+        this.mapper = mapper ?? new InputMapper();
+        MapId = mapId;
+        Humans = humans;
+        party = FRChessPartyGameMgr.Instance;
+        party.Random = new EngineRandom(seed);
+        shuffle = party.Random;
+        autoplay = new FRPartyAutoplay(party, new EngineRandom(seed ^ 0x5eed)) { PlaysSeats = false };
+        for (var slot = 0; slot < InputState.SlotCount; slot++) autopiloted.SetComputer(slot, true);
+        var pilotRandom = new EngineRandom(seed ^ 0x70f0);
+        pilot = ChessGameData.Datas.TryGetValue(mapId, out var data) && data.UIFormID == UIFormId.VQPrizeCupChessForm
+            ? new PrizeCupFormPilot(pilotRandom, this.mapper.Bindings) : new PartyFormPilot(pilotRandom, this.mapper.Bindings);
+    }
+
+    public int MapId { get; }
+    public int Humans { get; }
+    public List<int> Games { get; } = new();
+    public List<int> Played { get; } = new();
+    public bool Won => party.NowGameProcess == PartyProcess.GameWin;
+
+    /// <summary>The party was won and its result form has had a moment on screen.</summary>
+    public bool Ended => settle == 0;
+
+    public bool ResultShown => FRGameEntryBase.UI?.GetAllLoadedUIForms().Any(f => f.Logic is FRVQChessPartyOverForm) == true;
+
+    /// <summary>Closes the menu's forms (as the set-up form does) and starts the party on the board.</summary>
+    public void Start()
+    {
+        party.LaunchMiniGame = game => launched = game;
+        if (FRGameEntryBase.UI is { } ui)
+            foreach (var id in new[] { UIFormId.SignForm, UIFormId.VQHomeForm })
+                if (ui.GetUIForm(id) is { } menuForm) UIExtension.CloseUIForm(ui, menuForm);
+        party.SetCurData(MapId);
+        party.InitChessGame(Humans, Humans < 4);
+        party.TickWithRuntime(runtime);
+        party.StartChosenGame();
+    }
+
+    /// <summary>
+    /// Fills the frame's input (after it began): the real devices, if any, plus the pilot's keys on the
+    /// board; during a minigame its autopilot plays the human slots.
+    /// </summary>
+    public void FeedInput(IDeviceSnapshot? devices)
+    {
+        if (mini is not null)
+        {
+            if (devices is not null) mapper.Apply(devices, runtime.Input, autopiloted);
+            mini.Drive();
+            return;
+        }
+        pilot.Drive(runtime);
+        mapper.Apply(devices is null ? pilot.Keys : new MergedDevices(devices, pilot.Keys), runtime.Input, SlotControls.Of(runtime));
+    }
+
+    /// <summary>After the frame's step: a minigame starts, ends and hands its ranking back.</summary>
+    public void AfterStep()
+    {
+        if (mini is not null)
+        {
+            mini.AfterStep();
+            if (mini.Rank is not { } rank) return;
+            mini = null;
+            if (party.CurMode == ChassGameMode.EndPoint) party.OnEPMiniGameOver(rank);
+            else party.OnPCMiniGameOver(rank);
+            return;
+        }
+        if (launched is { } game)
+        {
+            launched = null;
+            Games.Add(game.Id);
+            mini = new MiniGameRun(runtime, party, game, seed + Games.Count, shuffle);
+            if (mini.Real) Played.Add(game.Id);
+        }
+        if (settle > 0) settle--;
+        else if (settle < 0 && Won && ResultShown) settle = 60;
+    }
+
+    public void Stop()
+    {
+        mini?.Dispose();
+        mini = null;
+        party.LaunchMiniGame = null;
+        autoplay.Detach();
+    }
+
+    /// <summary>The JSON of a party run: the result, the seats' stars and places, the keys pressed.</summary>
+    public void Fill(RunReport report)
+    {
+        report.Set("presses", pilot.Presses.Count);
+        report.Set("pressKinds", pilot.Presses.Select(p => p.TrimEnd('0', '1', '2', '3')).Distinct().Order(StringComparer.Ordinal).ToArray());
+        report.Set("pressedDice", pilot.Presses.Where(p => p.StartsWith("dice", StringComparison.Ordinal)).Select(p => p[4] - '0').Distinct().Order().ToArray());
+        report.Set("map", MapId);
+        report.Set("mode", Humans);
+        report.Set("process", party.NowGameProcess.ToString());
+        report.Set("resultForm", ResultShown ? (int)UIFormId.VQChessPartyOverForm : 0);
+        report.Set("openForms", UntilMenu.OpenFormIds());
+        report.Set("winners", Won ? new[] { party.WinnerID } : Array.Empty<int>());
+        report.Set("ranking", party.GetFinalRanking());
+        report.Set("rounds", party.RoundCount);
+        report.Set("minigames", Games.ToArray());
+        report.Set("minigamesPlayed", Played.ToArray());
+        report.Set("stars", party.m_ChessPlayers.Select(p => p.CurStarNum).ToArray());
+        report.Set("positions", party.m_ChessPlayers.Select(p => p.NowInMapIdx).ToArray());
+        if (FRGameEntryBase.UI?.GetAllLoadedUIForms().Select(f => f.Logic).OfType<FRVQChessPartyOverForm>().FirstOrDefault() is { } result)
+            report.Set("resultStars", result.ShownStars());
+        report.Set("simulatedSeconds", Math.Round(party.Timers.Now, 2));
+        report.Set("pointerPresses", 0);
+    }
+
+    /// <summary>A person's devices with the pilot's keys held as well.</summary>
+    private sealed class MergedDevices(IDeviceSnapshot real, IDeviceSnapshot pilot) : IDeviceSnapshot
+    {
+        public bool KeyDown(Key key) => real.KeyDown(key) || pilot.KeyDown(key);
+        public string TypedText => real.TypedText;
+        public System.Numerics.Vector2 MousePosition => real.MousePosition;
+        public bool MouseDown => real.MouseDown;
+        public float Wheel => real.Wheel;
+        public int SurfaceHeight => real.SurfaceHeight;
+        public bool GamepadConnected(int pad) => real.GamepadConnected(pad);
+        public System.Numerics.Vector2 GamepadStick(int pad) => real.GamepadStick(pad);
+        public bool GamepadButton(int pad, PadButton button) => real.GamepadButton(pad, button);
+    }
+}
+
+/// <summary>
+/// One party minigame, frame by frame: started the way the party starts it (game type on 10000, humans
+/// on 10002), played by its autopilot, its ranking taken from its party end form. A game without an
+/// autopilot (or one that does not finish) hands back a random order.
+/// </summary>
+internal sealed class MiniGameRun : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly FRChessPartyGameMgr party;
+    private readonly FRGameInfo game;
+    private readonly IMinigameAutopilot? pilot;
+    private readonly EngineRandom shuffle;
+    private readonly Action<int[]> ep = static _ => { }, pc = static _ => { };
+    private bool started;
+    private int frame;
+    private int[]? rank;
+
+    public MiniGameRun(Runtime runtime, FRChessPartyGameMgr party, FRGameInfo game, int seed, EngineRandom shuffle)
+    {
+        this.runtime = runtime;
+        this.party = party;
+        this.game = game;
+        this.shuffle = shuffle;
+        if (MinigameRegistry.Get(game.Id) is not { } definition)
+        {
+            rank = RandomOrder();
+            return;
+        }
+        pilot = definition.CreateAutopilot(seed);
+        var links = MinigameLinks.Current;
+        (ep, pc) = (links.OnEPMiniGameOver, links.OnPCMiniGameOver);
+        links.OnEPMiniGameOver = r => rank = r;
+        links.OnPCMiniGameOver = r => rank = r;
+    }
+
+    public bool Real => pilot is not null;
+
+    /// <summary>The ranking once the game ended (winner first).</summary>
+    public int[]? Rank => rank;
+
+    public void Drive()
+    {
+        if (pilot is null || rank is not null) return;
+        // Until the match runs: the game type, and the humans half a second later (as the party starts
+        // it); asked again while the menu is still coming back from the last game.
+        if (!started && frame % 300 == 0)
+            FRNotification.Push(party, Constant.Notification.EID_PRO_MENU, Constant.Notification.STARTGAME, (VQGameType)game.Id);
+        if (!started && frame % 300 == 30)
+            FRNotification.Push(party, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, party.HumanPlayerNum);
+        pilot.Drive(runtime);
+    }
+
+    public void AfterStep()
+    {
+        if (pilot is null) return;
+        started |= FRGameRuningTimeData.Instance.IsGameRunning;
+        if (rank is null && ++frame >= PartyRunner.MiniGameFrameLimit) rank = RandomOrder();
+        if (rank is not null) Dispose();
+    }
+
+    private int[] RandomOrder()
+    {
+        var order = Enumerable.Range(0, party.PlayerNum).ToArray();
+        for (var i = order.Length - 1; i > 0; i--)
+        {
+            var j = shuffle.Range(0, i + 1);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+        return order;
+    }
+
+    public void Dispose()
+    {
+        if (pilot is null) return;
+        var links = MinigameLinks.Current;
+        links.OnEPMiniGameOver = ep;
+        links.OnPCMiniGameOver = pc;
+    }
+}

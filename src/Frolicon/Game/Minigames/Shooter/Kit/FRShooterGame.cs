@@ -1,0 +1,87 @@
+using Frolicon.AppFramework;
+using Frolicon.Engine;
+using Frolicon.Framework;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// The game object the shooters share: the start notification starts the match, the countdown and the
+/// game's form; the play notification lets the match run; reset and shutdown go to the match's manager.
+/// </summary>
+public abstract class FRShooterGame<TMgr> : DZFRGameBase where TMgr : FRDZGameMgrInstance<TMgr>
+{
+    protected static TMgr Manager => FRDZGameMgrInstance<TMgr>.Instance;
+
+    /// <summary>The game's own form, opened with the countdown.</summary>
+    protected abstract UIFormId GameForm { get; }
+
+    public override bool MultiTouchActive => true;
+
+    public override void Reset()
+    {
+        base.Reset();
+        Manager.ResetGame();
+    }
+
+    public override void Shutdown()
+    {
+        if (IsStartGame) Manager.StopGame();
+        base.Shutdown();
+    }
+
+    public override void OnEventHandle(object? sender, GameEventArgs args)
+    {
+        base.OnEventHandle(sender, args);
+        if (args is not FREventArgs e) return;
+        switch (e.EventType)
+        {
+            case Constant.Notification.STARTGAME:
+                Manager.StartGame((VQPlayerType)(int)e.UserData!);
+                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQCountDown, CountdownOption.WaitBannerFinish);
+                FRGameEntryBase.UI?.OpenUIForm(GameForm, this);
+                break;
+            case Constant.Notification.INITGAMESTATE:
+                Manager.HaveStartGame = true;
+                break;
+        }
+    }
+}
+
+/// <summary>The shooter forms' four floating joysticks, found by path and bound to slots 0 to 3 in that order.</summary>
+public static class ShooterJoysticks
+{
+    /// <summary>Fills <paramref name="into"/> with the joysticks at <paramref name="pathFormat"/> with {0} = 1 to 4.</summary>
+    public static void Find(Transform form, string pathFormat, List<FRJoyStickFLW> into)
+    {
+        into.Clear();
+        for (var i = 1; i <= 4; i++)
+        {
+            if (form.Find(FRString.Format(pathFormat, i))?.GetComponent<FRJoyStickFLW>() is not { } stick) continue;
+            stick.Slot = i - 1;
+            into.Add(stick);
+        }
+    }
+}
+
+/// <summary>The person who, left watching computer players, presses the form's finish button after a while.</summary>
+public sealed class ShooterFinishPress
+{
+    public const float FinishAfterSeconds = 30f;
+
+    private float shownFor;
+
+    public void Restart() => shownFor = 0f;
+
+    public void Watch(DZFRBaseVQGameForm? form, float dt)
+    {
+        if (form is not { FinishButtonShown: true })
+        {
+            shownFor = 0f;
+            return;
+        }
+        shownFor += dt;
+        if (shownFor < FinishAfterSeconds) return;
+        shownFor = 0f;
+        form.Transform.Find(DZFRBaseVQGameForm.FinishButtonPath)?.GetComponent<Button>()?.OnClick.Invoke();
+    }
+}

@@ -1,0 +1,72 @@
+using Frolicon.Engine;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// Each human seat plays the board with its own keys or gamepad as well as the mouse: A rolls its dice
+/// and confirms, Escape (or a pad's Start) pauses. A pop-up on top of the board takes the keys first.
+/// </summary>
+public partial class FRVQChessPartyGameForm
+{
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (opened && PartySeatKeys.BoardOnTop(this)) OnSeatKeys(Runtime);
+    }
+
+    /// <summary>One frame of the seats' keys; the panels on top come first, the dice last.</summary>
+    protected void OnSeatKeys(Runtime runtime)
+    {
+        var party = Party;
+        if (party.NowGameProcess is PartyProcess.None or PartyProcess.GameWin) return;
+        if (pauseCanvas is { SceneObject.ActiveSelf: true })
+        {
+            // The panel is a pop-up: Escape closes it, A continues.
+            if (PartySeatKeys.BackPressed(runtime) || PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.A)) OnBtnContinueClick();
+            return;
+        }
+        if (GuidePanel is { ActiveInHierarchy: true })
+        {
+            if (PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.A)) OnBtnOKClick();
+            return;
+        }
+        if (OnCardKeys(runtime)) return;
+        if (PartySeatKeys.BackPressed(runtime))
+        {
+            if (m_PauseBtn is { SceneObject.ActiveInHierarchy: true }) OnGamePause();
+            return;
+        }
+        for (var seat = 0; seat < party.PlayerNum && seat < playerUIs.Count; seat++)
+        {
+            if (party.IsAI(seat) || !IsRolling(seat)) continue;
+            // Only a die a finger could press now: shown and taking presses.
+            if (playerUIs[seat].Btn_Roll is not { Interactable: true, SceneObject.ActiveInHierarchy: true }) continue;
+            if (PartySeatKeys.Pressed(runtime, seat, PlayerAction.A)) RollFinish(seat);
+        }
+    }
+
+    /// <summary>The party is over: the guide, the pause panel and (on the prize cup) a card on show go.</summary>
+    public virtual void HideOverlays()
+    {
+        GuidePanel?.SetActive(false);
+        if (pauseCanvas is { SceneObject.ActiveSelf: true })
+        {
+            pauseCanvas.SceneObject.SetActive(false);
+            MinigameLinks.Current.Mute(SoundExtension.MusicGroupName, false);
+            MinigameLinks.Current.Mute(SoundExtension.SoundGroupName, false);
+            Runtime.Time.TimeScale = 1f;
+        }
+        SetBGAct(false);
+    }
+
+    /// <summary>The keys of a card on show (the prize cup); true when they were the card's.</summary>
+    protected virtual bool OnCardKeys(Runtime runtime) => false;
+
+    private void ShowDiceKey(ChessPartyPlayerUI ui, bool human)
+    {
+        if (ui.Btn_Roll?.Transform.Find("keychip") is not { } chip) return;
+        var label = human ? PartySeatKeys.Label(Runtime, ui.ID, PlayerAction.A) : string.Empty;
+        chip.SceneObject.SetActive(label.Length > 0);
+        if (chip.Find("key")?.SceneObject.GetComponent<Text>() is { } text) text.Value = label;
+    }
+}
