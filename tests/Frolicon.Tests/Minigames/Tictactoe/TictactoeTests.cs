@@ -60,11 +60,13 @@ public class TictactoeRuleTests
     private static void Lay(TictactoeRun run, string board)
     {
         var cells = board.Replace("/", "");
+        run.Mgr.Rules.Clear();
         for (var i = 0; i < 9; i++)
         {
             var p = run.Mgr.pieces[i / 3, i % 3]!;
             p.IsSelected = cells[i] != '.';
             p.IsRed = cells[i] == 'x';
+            if (p.IsSelected) run.Mgr.Rules.Place(i / 3, i % 3, p.IsRed ? TictactoeRules.Cross : TictactoeRules.Circle);
         }
     }
 
@@ -103,7 +105,6 @@ public class TictactoeRuleTests
         using var run = new TictactoeRun(seed: 4);
         run.Begin(1, red: false);
         Lay(run, board);
-        run.Mgr.UnselectedPieces = run.Mgr.pieces.Cast<FRTictacPieceEntityData>().Where(p => !p.IsSelected).ToList();
         run.Mgr.difficultNum = strength;
         run.Mgr.CurrentIsRed = true;
         var before = run.Placed();
@@ -121,8 +122,7 @@ public class TictactoeRuleTests
             using var run = new TictactoeRun(seed);
             run.Begin(1, red: false);
             Lay(run, "xx./oo./o..");
-            run.Mgr.UnselectedPieces = run.Mgr.pieces.Cast<FRTictacPieceEntityData>().Where(p => !p.IsSelected).ToList();
-            run.Mgr.difficultNum = 70;
+                run.Mgr.difficultNum = 70;
             run.Mgr.CurrentIsRed = true;
             run.Mgr.PutPiece();
             if (run.Mgr.RedScore == 0) missed++;

@@ -26,20 +26,18 @@ public sealed class FRBoxingGameMgr : FRDZGameMgrInstance<FRBoxingGameMgr>
     /// <summary>The ring of the first match of an installation and of the themed party board.</summary>
     public const int FeaturedMapIndex = 1;
 
-    public readonly Vector3[] spownPos =
-    {
-        new(1.6f, -1.6f, 0f), new(-1.6f, 1.6f, 0f), new(-1.6f, -1.6f, 0f), new(1.6f, 1.6f, 0f),
-    };
+    public readonly Vector3[] spownPos = CornerSpawns.Positions(1.6f);
 
-    public readonly Quaternion[] rotas =
-    {
-        Mathx.RotationZ(45f), Mathx.RotationZ(-135f), Mathx.RotationZ(-45f), Mathx.RotationZ(135f),
-    };
+    public readonly Quaternion[] rotas = CornerSpawns.FacingCentreAll();
 
     public readonly List<FRBoxingPlayerEntityData> playerDatas = new();
     public readonly List<Transform> m_BoxerTrans = new();
-    public readonly List<int> m_PlayerIDs = new();
-    public int m_HumanPlayerNum;
+    public readonly Elimination Elimination;
+
+    private FRBoxingGameMgr() => Elimination = new Elimination(this);
+
+    /// <summary>The slots still in the ring.</summary>
+    public IReadOnlyList<int> m_PlayerIDs => Elimination.Standing;
 
     // Computer players of slots 1, 2 and 3 (index slot - 1).
     public readonly float[] atkRanges = { 0.5f, 0.4f, 0.5f };
@@ -58,7 +56,7 @@ public sealed class FRBoxingGameMgr : FRDZGameMgrInstance<FRBoxingGameMgr>
     public override void OverGame()
     {
         base.OverGame();
-        m_PlayerIDs.Clear();
+        Elimination.Clear();
     }
 
     public override void StartGame(VQPlayerType gameMode)
@@ -69,8 +67,7 @@ public sealed class FRBoxingGameMgr : FRDZGameMgrInstance<FRBoxingGameMgr>
         CurrentMap = ChooseMap();
         CurMapid = CurrentMap.MapID;
         ShowBattleGround(CurrentMap.EntityID);
-        for (var id = 0; id < CurPlayerNum; id++) m_PlayerIDs.Add(id);
-        m_HumanPlayerNum = (int)gameMode;
+        Elimination.Start(gameMode, CurPlayerNum);
     }
 
     /// <summary>The featured ring the first time and on the themed party board; a random one otherwise.</summary>
@@ -98,7 +95,7 @@ public sealed class FRBoxingGameMgr : FRDZGameMgrInstance<FRBoxingGameMgr>
     {
         playerDatas.Clear();
         m_BoxerTrans.Clear();
-        m_PlayerIDs.Clear();
+        Elimination.Clear();
         if (FRGameRuningTimeData.Instance.IsInGame)
         {
             HaveStartGame = false;
@@ -109,7 +106,7 @@ public sealed class FRBoxingGameMgr : FRDZGameMgrInstance<FRBoxingGameMgr>
 
     public override void ResetGame()
     {
-        m_PlayerIDs.Clear();
+        Elimination.Clear();
         ClearBoxerTrans();
         base.ResetGame();
     }
@@ -155,18 +152,7 @@ public sealed class FRBoxingGameMgr : FRDZGameMgrInstance<FRBoxingGameMgr>
     /// <summary>Records that slot <paramref name="id"/> is out; the slot of the last one inside, or -1.</summary>
     public int ChackWinner(int id)
     {
-        if (!HaveStartGame) return -1;
-        if (MatchContext.Current.PartyComputerPlayers() || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
-        m_PlayerIDs.Remove(id);
-        if (m_PlayerIDs.Count == 1) return m_PlayerIDs[0];
-        if ((int)GameMode <= 2 && !IsAI(id))
-        {
-            var before = m_HumanPlayerNum;
-            m_HumanPlayerNum--;
-            if (before == 1 && m_HumanPlayerNum == 0)
-                FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
-        }
-        return -1;
+        return HaveStartGame ? Elimination.Out(id) : -1;
     }
 
     public void ShowEffect(Vector3 pos) => GameEntry.ShowCircleExpEff(pos, 1f);

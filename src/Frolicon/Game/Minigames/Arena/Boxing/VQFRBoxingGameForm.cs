@@ -4,32 +4,11 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>The Boxing form: a floating joystick per human slot; the boxers come when the countdown ends.</summary>
-public class VQFRBoxingGameForm : DZFRBaseVQGameForm
+public class VQFRBoxingGameForm : ArenaJoystickForm<FRBoxingGameMgr>
 {
-    public const string JoystickPath = "PlayerJoySticks/JoyStickFLW{0}";
+    public const string JoystickPathFormat = "PlayerJoySticks/JoyStickFLW{0}";
 
-    public readonly List<FRJoyStickFLW> joysticks = new();
-
-    protected override void OnInit(object? userData)
-    {
-        base.OnInit(userData);
-        SlotJoysticks.Find(Transform, JoystickPath, joysticks);
-    }
-
-    public override void PlayerFinGame()
-    {
-        base.PlayerFinGame();
-        FRBoxingGameMgr.Instance.PlayerFinGame();
-    }
-
-    public override void UpdateTextPlayerScore() { }
-
-    public override void InitLogic()
-    {
-        foreach (var stick in joysticks) stick.ActiveJoy(false);
-    }
-
-    public override void CloseLogic() { }
+    protected override string JoystickPath => JoystickPathFormat;
 
     public override void MessageListener(object? sender, GameEventArgs args)
     {
@@ -39,12 +18,8 @@ public class VQFRBoxingGameForm : DZFRBaseVQGameForm
 
     public void InitPlayer()
     {
-        var mgr = FRBoxingGameMgr.Instance;
+        var mgr = Mgr;
         mgr.playerDatas.Clear();
-        for (var slot = 0; slot < mgr.CurPlayerNum; slot++)
-        {
-            var stick = slot < (int)mgr.GameMode && slot < joysticks.Count ? joysticks[slot] : null;
-            mgr.AddPlayer(mgr.ShowBoxingPlayer(stick, slot));
-        }
+        for (var slot = 0; slot < mgr.CurPlayerNum; slot++) mgr.AddPlayer(mgr.ShowBoxingPlayer(HumanStick(slot), slot));
     }
 }

@@ -28,13 +28,17 @@ public sealed class FRDynamiteGameMgr : FRDZGameMgrInstance<FRDynamiteGameMgr>
     public readonly Dictionary<int, FRDynamitePlayerEntity> playerDic = new();
     public FRDynamiteBombEntity? Bomb;
 
-    public readonly Vector2[] playerPos = { new(1.95f, -1.95f), new(-1.95f, 1.95f), new(-1.95f, -1.95f), new(1.95f, 1.95f) };
+    public readonly Vector2[] playerPos = CornerSpawns.Positions(1.95f).Select(p => new Vector2(p.X, p.Y)).ToArray();
     public readonly Vector3[] playerDir = { new(0, 0, 90f), new(0, 0, -90f), new(0, 0, -90f), new(0, 0, 90f) };
 
     public bool CanInteractive;
     public Tween? createBombTween;
     public Tween? shakeCameraTween;
-    public int m_HumanPlayerNum;
+
+    /// <summary>Who is still in; a figure ranks itself as it blows up (<see cref="FRDynamitePlayerEntity.Dead"/>).</summary>
+    public readonly Elimination Elimination;
+
+    private FRDynamiteGameMgr() => Elimination = new Elimination(this) { RanksOnOut = false };
 
     private Action? handOut;
 
@@ -57,7 +61,7 @@ public sealed class FRDynamiteGameMgr : FRDZGameMgrInstance<FRDynamiteGameMgr>
         for (var slot = 0; slot < CurPlayerNum; slot++)
             CreatePlayerEntity(slot, playerPos[slot], playerSpeed, playerDir[slot]);
         CreateSceneEntity();
-        m_HumanPlayerNum = (int)gameMode;
+        Elimination.Start(gameMode, CurPlayerNum);
     }
 
     public override void StopGame()
@@ -98,31 +102,20 @@ public sealed class FRDynamiteGameMgr : FRDZGameMgrInstance<FRDynamiteGameMgr>
         if (FRGameEntryBase.MainCamera is { } cam)
             shakeCameraTween = cam.Transform.TweenShakePosition(0.5f, 1f, 20, 90f, false, true);
         var dead = -1;
-        var left = new List<int>(4);
         foreach (var p in playerDic.Values)
         {
-            if (p.data is not { } d) continue;
-            if (d.State == DynamitePlayerState.HaveBomb)
-            {
-                p.Dead();
-                dead = d.PlayerId;
-            }
-            if (d.State != DynamitePlayerState.Dead) left.Add(d.PlayerId);
+            if (p.data is not { State: DynamitePlayerState.HaveBomb } d) continue;
+            p.Dead();
+            dead = d.PlayerId;
         }
-        if (left.Count <= 1)
+        var winner = dead >= 0 ? Elimination.Out(dead) : Elimination.Standing.Count == 1 ? Elimination.Standing[0] : -1;
+        if (winner >= 0)
         {
-            var winner = left.Count == 1 ? left[0] : dead;
-            if (winner >= 0) WinGame(winner);
+            WinGame(winner);
             return;
         }
         DispenseBomb();
         FRDebug.Log(FRString.Format("Dynamite: slot {0} blew up", dead), "FFCC00");
-        if ((int)GameMode <= 2 && dead >= 0 && dead < (int)GameMode)
-        {
-            m_HumanPlayerNum--;
-            if (m_HumanPlayerNum == 0)
-                FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
-        }
     }
 
     /// <summary>Moves the bomb from <paramref name="holder"/> to <paramref name="other"/> while both are in.</summary>

@@ -32,18 +32,14 @@ public sealed class FRPushAllGameMgr : FRDZGameMgrInstance<FRPushAllGameMgr>
     public const int GroundTypeId = 320002;
     public const int EffectTypeId = 320003;
 
-    public readonly Vector3[] spownPosArr =
-    {
-        new(1.6f, -1.6f, 0f), new(-1.6f, 1.6f, 0f), new(-1.6f, -1.6f, 0f), new(1.6f, 1.6f, 0f),
-    };
+    public readonly Vector3[] spownPosArr = CornerSpawns.Positions(1.6f);
 
-    public readonly Quaternion[] rotateArr =
-    {
-        Mathx.RotationZ(45f), Mathx.RotationZ(-135f), Mathx.RotationZ(-45f), Mathx.RotationZ(135f),
-    };
+    public readonly Quaternion[] rotateArr = CornerSpawns.FacingCentreAll();
 
     public readonly List<FRPushAllPlayerEntityData> playerDatas = new();
-    public int m_HumanPlayerNum;
+    public readonly Elimination Elimination;
+
+    private FRPushAllGameMgr() => Elimination = new Elimination(this);
 
     public override void OverGame()
     {
@@ -57,7 +53,7 @@ public sealed class FRPushAllGameMgr : FRDZGameMgrInstance<FRPushAllGameMgr>
         BlueScore = 0;
         RedScore = 0;
         ShowGround();
-        m_HumanPlayerNum = (int)GameMode;
+        Elimination.Start(GameMode, CurPlayerNum);
     }
 
     public override void StopGame()
@@ -96,26 +92,7 @@ public sealed class FRPushAllGameMgr : FRDZGameMgrInstance<FRPushAllGameMgr>
     /// <summary>Records the fall of slot <paramref name="id"/>; the slot of the last one standing, or -1.</summary>
     public int ChackWinner(int id)
     {
-        if (!HaveStartGame) return -1;
-        var party = MatchContext.Current;
-        if (party.PartyComputerPlayers() || !IsAI(id)) FRGameRuningTimeData.Instance.AddPlayerRank(id);
-        var left = 0;
-        var last = -1;
-        foreach (var p in playerDatas)
-        {
-            if (p.isDead) continue;
-            left++;
-            last = p.playerid;
-        }
-        if (left == 1) return last;
-        if ((int)GameMode <= 2 && !IsAI(id))
-        {
-            var before = m_HumanPlayerNum;
-            m_HumanPlayerNum--;
-            if (before == 1 && m_HumanPlayerNum == 0)
-                FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
-        }
-        return -1;
+        return HaveStartGame ? Elimination.Out(id) : -1;
     }
 
     public bool IsPlayerDead() => playerDatas.Count > 0 && playerDatas[0].isDead;

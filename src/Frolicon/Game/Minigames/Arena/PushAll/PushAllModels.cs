@@ -146,7 +146,9 @@ public static class PushAllModels
             node.SceneObject.AddComponent<FRAniButton>().TargetGraphic = image;
             var label = UiFactory.CreateText("key", node, "", 26, size: new Vector2(160, 40));
             label.Color = ArtPalette.Paper;
-            node.SceneObject.AddComponent<FRSlotButtonKey>().Slot = slot;
+            var key = node.SceneObject.AddComponent<FRSlotKeyButton>();
+            key.Slot = slot;
+            key.Hold = true;
         }
         return root;
     }

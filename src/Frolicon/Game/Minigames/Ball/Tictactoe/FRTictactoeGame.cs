@@ -59,8 +59,8 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
     public static readonly Color RedTurn = new(250f / 255f, 145f / 255f, 137f / 255f, 1f);
     public static readonly Color BlueTurn = new(125f / 255f, 198f / 255f, 250f / 255f, 1f);
 
-    public List<FRTictacPieceEntityData> UnselectedPieces = new();
-    public List<FRTictacPieceEntityData> SelectedPieces = new();
+    /// <summary>The board's rules; the piece entities show what it holds.</summary>
+    public readonly TictactoeRules Rules = new();
     public int difficultNum = 100;
     public bool haveStartGame;
     public VQPlayerType GameMode { get; set; }
@@ -120,7 +120,7 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
         FRGameEntryBase.Entity?.ShowBoardEntity(board);
         canInteraction = true;
         ShowPiece();
-        if (GameMode == VQPlayerType.ROBOT) UnselectedPieces = AllCells();
+        Rules.Clear();
     }
 
     public void ShowPiece()
@@ -141,14 +141,6 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
 
     /// <summary>The world centre of cell (row, column); row 0 at the top.</summary>
     public static Vector3 CellPosition(int row, int column) => new((column - 1) * pieceCreateNum, (1 - row) * pieceCreateNum, 0f);
-
-    private List<FRTictacPieceEntityData> AllCells()
-    {
-        var list = new List<FRTictacPieceEntityData>(9);
-        foreach (var p in pieces)
-            if (p is not null) list.Add(p);
-        return list;
-    }
 
     /// <summary>A tap on the board at the pointer: places on the cell under it.</summary>
     public void CheckClickPos()
@@ -176,11 +168,7 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
     {
         if (pieces[row, column] is not { Entity: { } piece } data || !piece.OnClick()) return;
         MinigameLinks.Current.PlaySound((int)(currentIsRed ? SoundType.Game_Tictactoe_XDown : SoundType.Game_Tictactoe_ODown));
-        if (GameMode == VQPlayerType.ROBOT)
-        {
-            UnselectedPieces.Remove(data);
-            SelectedPieces.Add(data);
-        }
+        Rules.Place(row, column, data.IsRed ? TictactoeRules.Cross : TictactoeRules.Circle);
         pieceCount++;
         if (CheckFinishLine(row, column))
         {
@@ -196,30 +184,24 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
     }
 
     /// <summary>+1 for a cross, -1 for a circle, 0 for an empty cell.</summary>
-    public int Value(int row, int column) => pieces[row, column] is { IsSelected: true } p ? (p.IsRed ? 1 : -1) : 0;
+    public int Value(int row, int column) => Rules[row, column];
 
     /// <summary>Looks for the line the piece at (row, column) completed; scores and draws it when there is one.</summary>
     public bool CheckFinishLine(int row, int column)
     {
+        if (Rules.LineThrough(row, column) is not { } line) return false;
+        if (line.Side == TictactoeRules.Cross) RedScore++;
+        else BlueScore++;
+        canInteraction = false;
         var corners = Vector3.Distance(CellPosition(0, 0), CellPosition(2, 2));
         var ends = Vector3.Distance(CellPosition(0, 0), CellPosition(0, 2));
-        if ((row + column) % 2 == 0)
+        return line.Kind switch
         {
-            if (Scored(Value(0, 0) + Value(1, 1) + Value(2, 2))) return Draw(Vector3.Zero, -45f, corners);
-            if (Scored(Value(0, 2) + Value(1, 1) + Value(2, 0))) return Draw(Vector3.Zero, 45f, corners);
-        }
-        if (Scored(Value(row, 0) + Value(row, 1) + Value(row, 2))) return Draw(CellPosition(row, 1), 0f, ends);
-        if (Scored(Value(0, column) + Value(1, column) + Value(2, column))) return Draw(CellPosition(1, column), 90f, ends);
-        return false;
-    }
-
-    private bool Scored(int sum)
-    {
-        if (sum == 3) RedScore++;
-        else if (sum == -3) BlueScore++;
-        else return false;
-        canInteraction = false;
-        return true;
+            TictactoeLineKind.Diagonal => Draw(Vector3.Zero, -45f, corners),
+            TictactoeLineKind.AntiDiagonal => Draw(Vector3.Zero, 45f, corners),
+            TictactoeLineKind.Row => Draw(CellPosition(line.Index, 1), 0f, ends),
+            _ => Draw(CellPosition(1, line.Index), 90f, ends),
+        };
     }
 
     private bool Draw(Vector3 at, float degrees, float distance)
@@ -246,9 +228,8 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
         canInteraction = false;
         Later(0.5f, () => canInteraction = true);
         foreach (var p in pieces) p?.Entity?.ResetData();
+        Rules.Clear();
         if (GameMode != VQPlayerType.ROBOT || BlueScore != 0 || RedScore != 0) return;
-        UnselectedPieces = AllCells();
-        SelectedPieces.Clear();
         if (currentIsRed) Later(ComputerDelaySeconds, PutPiece);
     }
 
@@ -277,55 +258,11 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
     /// <summary>The computer's move for red: its own line, else a block of blue's, else any free cell.</summary>
     public void PutPiece()
     {
-        var random = Runtime.Current.Random;
-        if (random.Range(0, 101) <= difficultNum && Pick(OpenCells(1), random, "AIWIN")) return;
-        if (random.Range(0, 101) <= difficultNum && Pick(OpenCells(-1), random, "PLAYERWIN")) return;
-        if (UnselectedPieces.Count == 0) return;
-        var cell = UnselectedPieces[random.Range(0, UnselectedPieces.Count)];
-        FRDebug.Log("RANDOM");
-        ClickTargetPiece((int)cell.PosIndex.X, (int)cell.PosIndex.Y);
+        if (Rules.ComputerMove(TictactoeRules.Cross, difficultNum, Runtime.Current.Random) is { } cell) ClickTargetPiece(cell.Row, cell.Column);
     }
 
-    private bool Pick(List<(int Row, int Column)> cells, EngineRandom random, string why)
-    {
-        if (cells.Count == 0) return false;
-        var (row, column) = cells[random.Range(0, cells.Count)];
-        FRDebug.Log(why);
-        ClickTargetPiece(row, column);
-        return true;
-    }
-
-    /// <summary>
-    /// The empty cell of each row, column and diagonal (in that order) that holds two pieces of
-    /// <paramref name="side"/> (+1 crosses, -1 circles) and one empty cell; no cell twice.
-    /// </summary>
-    public List<(int Row, int Column)> OpenCells(int side)
-    {
-        var found = new List<(int, int)>();
-        void Line((int R, int C) a, (int R, int C) b, (int R, int C) c)
-        {
-            (int R, int C)[] cells = { a, b, c };
-            var own = 0;
-            (int, int)? empty = null;
-            var empties = 0;
-            foreach (var (r, col) in cells)
-            {
-                var v = Value(r, col);
-                if (v == side) own++;
-                else if (v == 0)
-                {
-                    empties++;
-                    empty = (r, col);
-                }
-            }
-            if (own == 2 && empties == 1 && !found.Contains(empty!.Value)) found.Add(empty.Value);
-        }
-        for (var r = 0; r < 3; r++) Line((r, 0), (r, 1), (r, 2));
-        for (var c = 0; c < 3; c++) Line((0, c), (1, c), (2, c));
-        Line((0, 0), (1, 1), (2, 2));
-        Line((0, 2), (1, 1), (2, 0));
-        return found;
-    }
+    /// <summary>The cells that complete a line of <paramref name="side"/> (+1 crosses, -1 circles).</summary>
+    public List<(int Row, int Column)> OpenCells(int side) => Rules.OpenCells(side);
 
     public void ResetGame()
     {
@@ -338,8 +275,6 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
         links.SendFRGameEvent(Constant.Statistics.PlayerNumInGame(run.CurrentGame, (int)run.CurrentPlayerType));
         links.SendFRGameEvent(Constant.Statistics.PlayerNum((int)run.CurrentPlayerType));
     }
-
-    public void ResetAIGame() => SelectedPieces.Clear();
 
     public void GameOver()
     {

@@ -75,7 +75,6 @@ public class VQFRTictactoeGameForm : FRNHFUGuiForm
         ShowScores(0, 0);
         HideMarkers();
         Mgr.ResetGame();
-        if (Mgr.GameMode == VQPlayerType.ROBOT) Mgr.ResetAIGame();
     }
 
     public void OnInitGameState(object? sender, GameEventArgs args)

@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Frolicon.AppFramework;
+using Frolicon.Framework;
+using Frolicon.Game;
+
+namespace Frolicon.Tests.Minigames.Contract;
+
+/// <summary>
+/// Every shipped game's definition against the shipped content: its rows, the models they name, its guide page
+/// and its texts in every language. A new game is checked here as soon as its definition exists.
+/// </summary>
+public class DefinitionContractTests
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "Content", "GameRes");
+
+    private static DataTable<T> Table<T>(string name) where T : class, IDataRow, new()
+    {
+        var table = new DataTable<T>();
+        Assert.True(table.ParseData(File.ReadAllText(Path.Combine(Content, "DataTables", "Txt", name + ".txt")), null), table.LastError);
+        return table;
+    }
+
+    private static readonly Lazy<Dictionary<string, HashSet<string>>> Languages = new(() =>
+        Directory.GetDirectories(Path.Combine(Content, "Localization")).ToDictionary(dir => Path.GetFileName(dir)!, dir =>
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "Dictionaries", "Default.json")));
+            return doc.RootElement.EnumerateArray().SelectMany(o => o.EnumerateObject()).Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        }));
+
+    public static TheoryData<int> Games() => new(MinigameRegistry.ShippedGames.Select(g => g.Id));
+
+    private static MinigameDefinition Game(int id) => MinigameRegistry.ShippedGames.Single(g => g.Id == id);
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Its_game_row_offers_exactly_the_modes_it_allows(int id)
+    {
+        var row = Table<FRGameInfo>("GameInfo").GetDataRow(id);
+        Assert.True(row is not null, $"game {id} has no GameInfo row");
+        Assert.Equal(Game(id).Modes.OrderBy(m => m), FRSelectPlayer.ModesFor(row!).OrderBy(m => m));
+    }
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Its_forms_and_entities_have_rows_whose_models_it_registers(int id)
+    {
+        var game = Game(id);
+        var catalog = new AssetCatalog();
+        game.RegisterModels(catalog);
+        var forms = Table<FRUIFormInfo>("UIFormInfo");
+        foreach (var form in game.Forms)
+        {
+            var row = forms.GetDataRow((int)form);
+            Assert.True(row is not null, $"{game}: form {form} has no UIFormInfo row");
+            var asset = FRAssetUtility.GetUIFormAsset(row!.AssetName, row.ModuleName, row.RootName);
+            Assert.True(catalog.Contains(asset), $"{game}: no model at {asset} for form {form}");
+        }
+        var entities = Table<FREntityInfo>("EntityInfo");
+        foreach (var entity in game.Entities)
+        {
+            var row = entities.GetDataRow(entity);
+            Assert.True(row is not null, $"{game}: entity {entity} has no EntityInfo row");
+            var asset = FRAssetUtility.GetEntityAsset(row!.AssetName, true);
+            Assert.True(catalog.Contains(asset), $"{game}: no model at {asset} for entity {entity}");
+        }
+        var sounds = Table<FRSoundInfo>("SoundInfo");
+        foreach (var sound in game.Sounds)
+            Assert.True(sounds.HasDataRow((int)sound), $"{game}: sound {sound} has no SoundInfo row");
+    }
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Its_guide_page_and_texts_are_there_in_every_language(int id)
+    {
+        var game = Game(id);
+        var keys = new List<string>(game.DictionaryKeys);
+        if (Table<FRGameInfo>("GameInfo").GetDataRow(id) is { ShowGuide: true })
+        {
+            var guide = Table<FRGuideInfo>("GuideInfo").GetDataRow(r => r.GameID == id);
+            Assert.True(guide is not null, $"{game} shows a guide but has no GuideInfo row");
+            keys.Add(guide!.GuideText);
+        }
+        foreach (var (language, have) in Languages.Value)
+        {
+            var missing = keys.Where(k => !have.Contains(k)).ToList();
+            Assert.True(missing.Count == 0, $"{game}: {language} lacks {string.Join(", ", missing)}");
+        }
+    }
+}

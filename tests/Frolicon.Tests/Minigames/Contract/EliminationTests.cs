@@ -1,0 +1,70 @@
+using Frolicon.Framework;
+using Frolicon.Game;
+using Frolicon.Tests.Game;
+
+namespace Frolicon.Tests.Minigames.Contract;
+
+/// <summary>
+/// The last-one-standing rule the arena games share (PushAll, Boxing, Dynamite and those to come): who wins,
+/// whom the party ranks as they drop out, and when the finish button is offered.
+/// </summary>
+public class EliminationTests
+{
+    public enum Party { None, HumansOnly, WithComputers }
+
+    [Theory]
+    // mode, party, drop order, the winner, the party ranking of the drops, finish button offered
+    [InlineData(1, Party.WithComputers, new[] { 2, 0, 3 }, 1, new[] { 2, 0, 3 }, true)]
+    [InlineData(2, Party.HumansOnly, new[] { 2, 0, 3 }, 1, new[] { 0 }, false)]
+    [InlineData(1, Party.HumansOnly, new[] { 2, 0, 3 }, 1, new[] { 0 }, true)]
+    [InlineData(1, Party.None, new[] { 0 }, -1, new int[0], true)]
+    [InlineData(2, Party.None, new[] { 0 }, -1, new int[0], false)]
+    [InlineData(2, Party.None, new[] { 1, 0 }, -1, new int[0], true)]
+    [InlineData(2, Party.None, new[] { 1, 2, 0 }, 3, new int[0], false)]
+    [InlineData(3, Party.None, new[] { 0, 1 }, -1, new int[0], false)]
+    [InlineData(3, Party.WithComputers, new[] { 0, 1, 2 }, 3, new[] { 0, 1, 2 }, false)]
+    [InlineData(4, Party.WithComputers, new[] { 3, 1, 0 }, 2, new[] { 3, 1, 0 }, false)]
+    [InlineData(4, Party.None, new[] { 0, 1, 2, 3 }, 3, new int[0], false)]
+    // A slot dropping twice counts once.
+    [InlineData(1, Party.WithComputers, new[] { 1, 1, 2 }, -1, new[] { 1, 2 }, false)]
+    public void The_last_one_standing_wins_and_the_drops_are_ranked_as_they_count(
+        int mode, Party party, int[] drops, int winner, int[] ranking, bool finish)
+    {
+        using var run = new GameRun();
+        var context = MatchContext.Current;
+        context.PartyStage = () => party == Party.None ? MatchPartyStage.None : MatchPartyStage.Minigame;
+        context.PartyComputerPlayers = () => party == Party.WithComputers;
+        var finishes = 0;
+        FRNotification.AddNotification(Constant.Notification.EID_PRO_GAME, (_, e) =>
+        {
+            if (((FREventArgs)e).EventType == Constant.Notification.PLAYERFINISHGAME) finishes++;
+        });
+        FRGameRuningTimeData.Instance.ClearPlayerRank();
+        var elimination = new Elimination(this);
+        elimination.Start((VQPlayerType)mode, 4);
+        var won = -1;
+        foreach (var slot in drops)
+        {
+            won = elimination.Out(slot);
+            if (won >= 0) break;
+        }
+        run.Frames(2);
+        Assert.Equal(winner, won);
+        Assert.Equal(ranking, FRGameRuningTimeData.Instance.PlayerRank);
+        Assert.Equal(finish ? 1 : 0, finishes);
+    }
+
+    [Fact]
+    public void A_game_that_ranks_its_figures_itself_is_not_ranked_twice()
+    {
+        using var run = new GameRun();
+        MatchContext.Current.PartyStage = () => MatchPartyStage.Minigame;
+        FRGameRuningTimeData.Instance.ClearPlayerRank();
+        var elimination = new Elimination(this) { RanksOnOut = false };
+        elimination.Start(VQPlayerType.PLAYERFOUR, 4);
+        FRGameRuningTimeData.Instance.AddPlayerRank(2);
+        Assert.Equal(-1, elimination.Out(2));
+        Assert.Equal(new[] { 2 }, FRGameRuningTimeData.Instance.PlayerRank);
+        Assert.Equal(new[] { 0, 1, 3 }, elimination.Standing);
+    }
+}
