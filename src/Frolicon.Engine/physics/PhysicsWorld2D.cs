@@ -29,13 +29,13 @@ public sealed partial class PhysicsWorld2D
     private readonly HashSet<long> ignoredPairs = new();
 
     // Continuous detection costs time and allocates every step even when no body asks for it, so the
-    // engine's switch (process-wide) is on only while some body uses the continuous mode.
-    private static int continuousBodies;
+    // engine's switch is on only while some body of this world uses the continuous mode. The switch is
+    // process-wide: each world sets it for its own step, one world stepping at a time, so a world plays
+    // the same whatever other runtimes of the process (tests side by side) do.
+    private int continuousBodies;
+    private static readonly object StepGate = new();
 
-    static PhysicsWorld2D() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
-
-    internal static void CountContinuous(int delta) =>
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = Interlocked.Add(ref continuousBodies, delta) > 0;
+    internal void CountContinuous(int delta) => continuousBodies += delta;
 
     private PhysicsWorld2D(Runtime runtime)
     {
@@ -92,7 +92,11 @@ public sealed partial class PhysicsWorld2D
         if (dt <= 0f) return;
         stepNumber++;
         PreStep(dt);
-        world.Step(dt);
+        lock (StepGate)
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuousBodies > 0;
+            world.Step(dt);
+        }
         PostStep();
         FindKinematicTriggers();
         BuildEvents();

@@ -183,7 +183,7 @@ public sealed class Rigidbody2D : Component
             collisionDetection = value;
             if (body is null) return;
             var continuous = value == CollisionDetectionMode2D.Continuous;
-            if (continuous != body.IsBullet) PhysicsWorld2D.CountContinuous(continuous ? 1 : -1);
+            if (continuous != body.IsBullet) PhysicsWorld2D.Of(SceneObject.Runtime).CountContinuous(continuous ? 1 : -1);
             body.IsBullet = continuous;
             body.IgnoreCCD = value == CollisionDetectionMode2D.Discrete;
         }
