@@ -110,6 +110,41 @@ public class AnimationClipTests
     }
 }
 
+public class AnimationTargetTests
+{
+    /// <summary>A looping clip moves "body/arm" along x; each case changes the tree so another object, or none, sits at that path.</summary>
+    public static TheoryData<string, Func<SceneObject, SceneObject, SceneObject?>> TreeChanges => new()
+    {
+        { "the arm renamed away", (_, arm) => { arm.Name = "old"; return null; } },
+        { "another object renamed to the path", (root, arm) => { arm.Name = "old"; var b = root.Transform.Find("body")!; var n = new SceneObject("x", b); n.Name = "arm"; return n; } },
+        { "the arm moved out", (root, arm) => { arm.Transform.SetParent(root.Transform); return null; } },
+        { "a new arm made after the old one is destroyed", (root, arm) => { SceneObject.Destroy(arm); root.Runtime.Step(); return new SceneObject("arm", root.Transform.Find("body")); } },
+    };
+
+    // Targets are found by path once and kept: a change of the tree must send the curve to what the path names now.
+    [Theory]
+    [MemberData(nameof(TreeChanges))]
+    public void A_clip_drives_what_its_path_names_after_the_tree_changed(string name, Func<SceneObject, SceneObject, SceneObject?> change)
+    {
+        using var t = new TestRuntime();
+        var root = new SceneObject(t.Runtime, "root");
+        var body = new SceneObject("body", root.Transform);
+        var arm = new SceneObject("arm", body.Transform);
+        var anim = root.AddComponent<Animation>();
+        var clip = new AnimationClip("swing", AnimationWrapMode.Loop) { Length = 1f };
+        clip.AddCurve("body/arm", AnimatedProperty.LocalPositionX, AnimationCurve.Linear(0, 1, 1, 1));
+        anim.AddClip(clip);
+        anim.Play("swing");
+        t.Frames(2);
+        Assert.Equal(1f, arm.Transform.LocalPosition.X);
+        arm.Transform.LocalPosition = Vector3.Zero;
+        var now = change(root, arm);
+        t.Frames(2);
+        Assert.True(arm.IsDestroyed || arm.Transform.LocalPosition.X == 0f, $"{name}: the old arm still moves");
+        if (now is not null) Assert.True(now.Transform.LocalPosition.X == 1f, $"{name}: the new target does not move");
+    }
+}
+
 public class AnimationComponentTests
 {
     private static (TestRuntime T, Animation Anim, ClipEventRecorder Rec) Setup()

@@ -168,4 +168,29 @@ public class LifecycleTests
         t.Frames(120);
         Assert.Equal(3, k.Calls);
     }
+
+    private class LateOnly : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void LateUpdate() => Calls.Add("Late");
+    }
+
+    private class UpdatesToo : LateOnly
+    {
+        protected internal override void Update() => Calls.Add("Update");
+    }
+
+    private sealed class Leaf : UpdatesToo { }
+
+    // The frame skips the hooks a type leaves empty; a hook overridden further up the chain still runs.
+    [Fact]
+    public void Each_behaviour_gets_exactly_the_per_frame_hooks_its_type_or_a_base_overrides()
+    {
+        using var t = new TestRuntime();
+        var late = new SceneObject(t.Runtime, "late").AddComponent<LateOnly>();
+        var leaf = new SceneObject(t.Runtime, "leaf").AddComponent<Leaf>();
+        t.Frames(2);
+        Assert.Equal(new[] { "Late", "Late" }, late.Calls);
+        Assert.Equal(new[] { "Update", "Late", "Update", "Late" }, leaf.Calls);
+    }
 }

@@ -150,4 +150,24 @@ public class RoutineTests
         Assert.True(ra.IsDone);
         Assert.Contains(log, s => s.StartsWith("b:resumed"));
     }
+
+    private sealed class Repeater : Behaviour
+    {
+        public int Calls;
+        public void Beat() => Calls++;
+    }
+
+    // A repeating delayed call is the kind of work every frame of a match carries: its frame must not allocate.
+    [Fact]
+    public void A_frame_with_a_repeating_delayed_call_allocates_nothing()
+    {
+        using var t = new TestRuntime();
+        var r = new SceneObject(t.Runtime, "r").AddComponent<Repeater>();
+        r.InvokeRepeating(nameof(Repeater.Beat), 0f, 1f / 60f);
+        t.Frames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(r.Calls >= 60, r.Calls.ToString());
+    }
 }

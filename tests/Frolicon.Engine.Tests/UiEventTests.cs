@@ -319,4 +319,54 @@ public class UiEventTests
             passedTo = null;
         }
     }
+
+    /// <summary>Two images under a still pointer: "front" on top of "back" at (150, 150); each case changes the UI so another object is on top.</summary>
+    public static TheoryData<string, Action<UiFixture, Image, Image>, string> StillPointerCases => new()
+    {
+        { "front's parent moved away", (_, front, _) => ((RectTransform)front.Transform.Parent!).AnchoredPosition += new Vector2(500, 0), "back" },
+        { "front's anchors changed", (_, front, _) => front.RectTransform.AnchorMin = front.RectTransform.AnchorMax = new Vector2(1, 1), "back" },
+        { "front switched off", (_, front, _) => front.SceneObject.SetActive(false), "back" },
+        { "front no raycast target", (_, front, _) => front.RaycastTarget = false, "back" },
+        { "front's group lets hits through", (_, front, _) => front.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false, "back" },
+        {
+            "a child of back activated over both", (ui, _, back) =>
+            {
+                var cover = ui.Add<Image>("cover", ui.Canvas.Transform, new Rect(0, 0, 400, 400));
+                cover.SceneObject.SetActive(false);
+                ui.Frame(new Vector2(150, 150), false);
+                cover.SceneObject.SetActive(true);
+            },
+            "cover"
+        },
+        {
+            "back's canvas sorted on top", (ui, _, back) =>
+            {
+                var canvas = back.SceneObject.AddComponent<Canvas>();
+                canvas.OverrideSorting = true;
+                canvas.SortingOrder = -1;
+                ui.Frame(new Vector2(150, 150), false);
+                Assert.Equal("front", ui.Events.PointerData.PointerCurrentRaycast.SceneObject?.Name);
+                canvas.SortingOrder = 5;
+            },
+            "back"
+        },
+    };
+
+    // The pointer's hit test is skipped while neither the pointer nor the UI changes: each change must bring it back at once.
+    [Theory]
+    [MemberData(nameof(StillPointerCases))]
+    public void A_still_pointer_sees_at_once_what_a_change_of_the_ui_puts_under_it(string name, Action<UiFixture, Image, Image> change, string expected)
+    {
+        using var ui = new UiFixture();
+        var back = ui.Add<Image>("back", ui.Canvas.Transform, new Rect(100, 100, 100, 100));
+        var holder = ui.Node("holder", ui.Canvas.Transform, new Rect(0, 0, 1280, 720));
+        var front = ui.Add<Image>("front", holder, new Rect(100, 100, 100, 100));
+        var at = new Vector2(150, 150);
+        ui.Frame(at, false);
+        ui.Frame(at, false);
+        Assert.Equal("front", ui.Events.PointerData.PointerCurrentRaycast.SceneObject?.Name);
+        change(ui, front, back);
+        ui.Frame(at, false);
+        Assert.True(expected == ui.Events.PointerData.PointerCurrentRaycast.SceneObject?.Name, $"{name}: {ui.Events.PointerData.PointerCurrentRaycast.SceneObject?.Name}");
+    }
 }

@@ -57,6 +57,46 @@ public class UiLayoutTests
         Assert.Equal(100, child.Rect.Width, 3);
     }
 
+    public static TheoryData<string, Action<UiFixture, Transform>> FreshRectCases => new()
+    {
+        { "made under the canvas", (_, _) => { } },
+        {
+            "its plain parent moved under the canvas later", (ui, holder) =>
+            {
+                holder.SetParent(null, false);
+                ui.Test.Frames(1);
+                holder.SetParent(ui.Canvas.Transform, false);
+            }
+        },
+        {
+            "under a canvas enabled later", (ui, holder) =>
+            {
+                var canvas = holder.SceneObject.AddComponent<Canvas>();
+                holder.SetParent(null, false);
+                canvas.Enabled = false;
+                ui.Test.Frames(1);
+                canvas.Enabled = true;
+            }
+        },
+    };
+
+    // A rect never touched by a setter sits on its anchors once the UI pass reaches it: the pass visits only
+    // such rects, so each way of reaching a canvas must bring it in.
+    [Theory]
+    [MemberData(nameof(FreshRectCases))]
+    public void A_fresh_rect_is_laid_out_once_it_reaches_a_canvas(string name, Action<UiFixture, Transform> reach)
+    {
+        using var ui = new UiFixture();
+        var holder = new SceneObject(ui.Runtime, "holder", ui.Canvas.Transform).Transform;
+        var parent = (RectTransform)new SceneObject(ui.Runtime, "parent", holder, typeof(RectTransform)).Transform;
+        parent.Pivot = Vector2.Zero;
+        parent.SizeDelta = new Vector2(200, 100);
+        var fresh = (RectTransform)new SceneObject(ui.Runtime, "fresh", parent, typeof(RectTransform)).Transform;
+        reach(ui, holder);
+        ui.Test.Frames(1);
+        Assert.True(new Vector2(100, 50) == new Vector2(fresh.LocalPosition.X, fresh.LocalPosition.Y), $"{name}: {fresh.LocalPosition}");
+    }
+
     [Fact]
     public void Moving_the_local_position_directly_updates_the_anchored_position()
     {

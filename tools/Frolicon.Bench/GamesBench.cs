@@ -9,7 +9,8 @@ namespace Frolicon.Bench;
 /// The built game as a player starts it, one process a run: every built minigame in modes 1 and 4
 /// (play frames per second, bytes allocated per frame, peak memory), and the boot to the menu against a
 /// hello-world process started the same way. Runs are interleaved and the medians printed, since the
-/// machine is shared. FROLICON_BENCH_GAME names another build of the game (a .dll) to measure.
+/// machine is shared. It measures what ./run.sh runs (the published game); FROLICON_BENCH_GAME names
+/// another build of the game (a .dll).
 /// </summary>
 public sealed class GamesBench : IBenchmark
 {
@@ -19,14 +20,14 @@ public sealed class GamesBench : IBenchmark
 
     private static string GameDll => Environment.GetEnvironmentVariable("FROLICON_BENCH_GAME") is { Length: > 0 } dll
         ? dll
-        : Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Frolicon.Desktop", "bin", "Release", "net10.0", "Frolicon.Desktop.dll");
+        : Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Frolicon.Desktop", "bin", "Release", "net10.0", "publish", "Frolicon.Desktop.dll");
 
     public void Run(BenchOptions options, TextWriter output)
     {
         var dll = Path.GetFullPath(GameDll);
         if (!File.Exists(dll))
         {
-            output.WriteLine($"no built game at {dll} (build it, or set FROLICON_BENCH_GAME)");
+            output.WriteLine($"no built game at {dll} (./run.sh --help builds it, or set FROLICON_BENCH_GAME)");
             return;
         }
         var rounds = options.Quick ? 1 : 3;

@@ -138,9 +138,11 @@ public sealed class SoundManager : FrameworkModule
     protected internal override void Update(float elapseSeconds, float realElapseSeconds)
     {
         // A finished one-shot frees its agent so the serial id no longer finds it.
+        // Index loops: the read-only list view would box an enumerator per group per frame.
         foreach (var g in groups.Values)
-            foreach (var a in g.Agents)
+            for (var i = 0; i < g.Agents.Count; i++)
             {
+                var a = g.Agents[i];
                 if (a.SerialId == 0) continue;
                 if (!a.Loop && a.IsFree) a.Stop();
                 else a.UpdateFade(realElapseSeconds);

@@ -42,6 +42,15 @@ public sealed class AnimationClip
     private readonly List<SpriteBinding> sprites = new();
     private readonly List<AnimationEvent> events = new();
     private float? length;
+    // The objects each binding drives, per animated root: found by path once, again after the hierarchy changed.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, Targets> targets = new();
+
+    private sealed class Targets
+    {
+        public int Version = -1;
+        public int Bindings;
+        public SceneObject?[] Objects = Array.Empty<SceneObject?>();
+    }
 
     public AnimationClip(string name, AnimationWrapMode wrapMode = AnimationWrapMode.Once)
     {
@@ -173,17 +182,21 @@ public sealed class AnimationClip
     /// <summary>Applies the clip at clip-local <paramref name="time"/> to the tree under <paramref name="root"/>.</summary>
     public void Sample(SceneObject root, float time)
     {
-        foreach (var f in floats)
+        var objects = TargetsOf(root);
+        for (var i = 0; i < floats.Count; i++)
         {
-            var target = Resolve(root, f.Path);
+            var f = floats[i];
+            var target = objects[i];
             if (target is null) continue;
             var v = f.Curve.Evaluate(time);
             if (f.Setter is not null) f.Setter(target, v);
             else Apply(target, f.Property, v);
         }
-        foreach (var s in sprites)
+        for (var i = 0; i < sprites.Count; i++)
         {
-            if (s.Keys.Length == 0 || Resolve(root, s.Path)?.GetComponent<SpriteRenderer>() is not { } r) continue;
+            var s = sprites[i];
+            var target = objects[floats.Count + i];
+            if (s.Keys.Length == 0 || target?.GetComponent<SpriteRenderer>() is not { } r) continue;
             var pick = s.Keys[0].Sprite;
             foreach (var (t, sp) in s.Keys)
             {
@@ -196,6 +209,20 @@ public sealed class AnimationClip
 
     private static SceneObject? Resolve(SceneObject root, string path) =>
         path.Length == 0 ? root : root.Transform.Find(path)?.SceneObject;
+
+    private SceneObject?[] TargetsOf(SceneObject root)
+    {
+        var t = targets.GetOrCreateValue(root);
+        var version = root.Runtime.Scenes.HierarchyVersion;
+        var bindings = floats.Count + sprites.Count;
+        if (t.Version == version && t.Bindings == bindings) return t.Objects;
+        if (t.Objects.Length != bindings) t.Objects = new SceneObject?[bindings];
+        for (var i = 0; i < floats.Count; i++) t.Objects[i] = Resolve(root, floats[i].Path);
+        for (var i = 0; i < sprites.Count; i++) t.Objects[floats.Count + i] = Resolve(root, sprites[i].Path);
+        t.Version = version;
+        t.Bindings = bindings;
+        return t.Objects;
+    }
 
     private static void Apply(SceneObject o, AnimatedProperty p, float v)
     {

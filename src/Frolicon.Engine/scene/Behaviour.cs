@@ -43,7 +43,23 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
 
-    internal virtual bool HasUpdate => true;
+    // Which per-frame hooks this type overrides: the frame loop skips a behaviour for the hooks it leaves empty.
+    internal const int UpdateHook = 1, LateUpdateHook = 2, FixedUpdateHook = 4;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> HookMasks = new();
+    private int hooks = -1;
+
+    internal int Hooks => hooks >= 0 ? hooks : hooks = HookMasks.GetOrAdd(GetType(), static t => Overrides(t, nameof(Update), UpdateHook)
+        | Overrides(t, nameof(LateUpdate), LateUpdateHook) | Overrides(t, nameof(FixedUpdate), FixedUpdateHook));
+
+    private static int Overrides(Type type, string name, int hook)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return hook;
+        }
+        return 0;
+    }
 
     // ---- routines ----
 

@@ -27,6 +27,7 @@ public sealed class Lifecycle
             shouldLive = obj.ActiveInHierarchy && b.Enabled && !obj.IsDestroyed;
         }
         if (shouldLive == b.isLive) return;
+        runtime.Scenes.UiVersion++;
         if (shouldLive)
         {
             b.isLive = true;
@@ -50,6 +51,7 @@ public sealed class Lifecycle
 
     internal void OnBehaviourDestroyed(Behaviour b)
     {
+        runtime.Scenes.UiVersion++;
         if (b.isLive)
         {
             b.isLive = false;
@@ -81,19 +83,21 @@ public sealed class Lifecycle
         pendingStart.RemoveAll(static b => b.started || b.destroyed);
     }
 
-    internal void RunUpdate() => ForEachLive(static b => b.Update(), "Update");
-    internal void RunLateUpdate() => ForEachLive(static b => b.LateUpdate(), "LateUpdate");
-    internal void RunFixedUpdate() => ForEachLive(static b => b.FixedUpdate(), "FixedUpdate");
+    internal void RunUpdate() => ForEachLive(static b => b.Update(), "Update", Behaviour.UpdateHook);
+    internal void RunLateUpdate() => ForEachLive(static b => b.LateUpdate(), "LateUpdate", Behaviour.LateUpdateHook);
+    internal void RunFixedUpdate() => ForEachLive(static b => b.FixedUpdate(), "FixedUpdate", Behaviour.FixedUpdateHook);
     internal void RunPause(bool paused) => ForEachLive(b => b.OnApplicationPause(paused), "OnApplicationPause");
     internal void RunFocus(bool focused) => ForEachLive(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
     internal void RunQuit() => ForEachLive(static b => b.OnApplicationQuit(), "OnApplicationQuit");
 
-    private void ForEachLive(Action<Behaviour> hook, string name)
+    /// <summary>Calls the hook on the behaviours live now (and still live when reached); with a hook bit, only on those that override it.</summary>
+    private void ForEachLive(Action<Behaviour> hook, string name, int only = 0)
     {
         Compact();
-        var n = live.Count;
-        if (snapshot.Length < n) snapshot = new Behaviour?[Math.Max(n, snapshot.Length * 2)];
-        live.CopyTo(snapshot);
+        if (snapshot.Length < live.Count) snapshot = new Behaviour?[Math.Max(live.Count, snapshot.Length * 2)];
+        var n = 0;
+        for (var i = 0; i < live.Count; i++)
+            if (live[i] is { } l && (only == 0 || (l.Hooks & only) != 0)) snapshot[n++] = l;
         for (var i = 0; i < n; i++)
         {
             var b = snapshot[i];

@@ -35,6 +35,7 @@ public sealed class SceneObject
         {
             Transform.parent = parent;
             parent.children.Add(Transform);
+            runtime.Scenes.HierarchyVersion++;
             activeInHierarchy = parent.SceneObject.ActiveInHierarchy;
         }
     }
@@ -51,7 +52,12 @@ public sealed class SceneObject
     public string Name
     {
         get => name;
-        set => name = value ?? string.Empty;
+        set
+        {
+            name = value ?? string.Empty;
+            // Paths find objects by name.
+            Runtime.Scenes.HierarchyVersion++;
+        }
     }
 
     public string Tag { get; set; } = "Untagged";
@@ -91,6 +97,7 @@ public sealed class SceneObject
         var now = activeSelf && parentActive && !IsDestroyed;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        Runtime.Scenes.UiVersion++;
         if (!now) Runtime.Routines.StopAllOn(this);
         // Snapshot: a hook may add or remove components.
         foreach (var c in components.ToArray())
@@ -353,6 +360,7 @@ public sealed class SceneObject
         {
             transform.parent = parent;
             parent.children.Add(transform);
+            runtime.Scenes.HierarchyVersion++;
         }
     }
 

@@ -15,6 +15,15 @@ public sealed class Scenes
 
     internal Scenes(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Counts parent changes, so passes that depend on where objects sit redo their work only after one.</summary>
+    internal int HierarchyVersion;
+
+    /// <summary>Counts changes that can change what the pointer is over: rects moved, objects or behaviours switched on or off, raycast flags.</summary>
+    internal int UiVersion;
+
+    /// <summary>Rect transforms whose layout was never applied; the UI pass resolves those that reach a canvas.</summary>
+    internal readonly List<RectTransform> UnresolvedRects = new();
+
     public string ActiveScene { get; private set; } = "Boot";
 
     public IReadOnlyList<SceneObject> Roots => roots;

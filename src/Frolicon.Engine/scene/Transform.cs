@@ -178,6 +178,7 @@ public class Transform : Component
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         Invalidate();
+        SceneObject.Runtime.Scenes.HierarchyVersion++;
         OnParentChanged();
         SceneObject.PropagateActivity();
     }
@@ -192,6 +193,7 @@ public class Transform : Component
         if (parent is null) SceneObject.Runtime.Scenes.RemoveRoot(SceneObject);
         else parent.children.Remove(this);
         parent = null;
+        SceneObject.Runtime.Scenes.HierarchyVersion++;
     }
 
     public int GetSiblingIndex() => parent is null ? SceneObject.Runtime.Scenes.RootIndex(SceneObject) : parent.children.IndexOf(this);
@@ -206,6 +208,7 @@ public class Transform : Component
         var list = parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        SceneObject.Runtime.Scenes.HierarchyVersion++;
         Invalidate();
     }
 

@@ -268,6 +268,7 @@ public sealed class Invokes
 
     private readonly Runtime runtime;
     private readonly List<Entry> entries = new();
+    private Entry?[] snapshot = new Entry?[16];
 
     internal Invokes(Runtime runtime) => this.runtime = runtime;
 
@@ -300,8 +301,14 @@ public sealed class Invokes
     {
         if (entries.Count == 0) return;
         var now = runtime.Time.Time;
-        foreach (var e in entries.ToArray())
+        // The calls due now are those listed now: one a call adds waits for the next frame. The copy is kept for reuse.
+        var n = entries.Count;
+        if (snapshot.Length < n) snapshot = new Entry?[Math.Max(n, snapshot.Length * 2)];
+        entries.CopyTo(snapshot!);
+        for (var i = 0; i < n; i++)
         {
+            var e = snapshot[i]!;
+            snapshot[i] = null;
             if (e.Cancelled) continue;
             if (e.Target.IsDestroyed) { e.Cancelled = true; continue; }
             if (now < e.At - 1e-5) continue;

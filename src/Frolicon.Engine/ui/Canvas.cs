@@ -17,26 +17,32 @@ public sealed class Canvas : UiBehaviour, IDrawable
     public bool OverrideSorting
     {
         get => overrideSorting;
-        set => overrideSorting = value;
+        set { overrideSorting = value; Changed(); }
     }
 
     /// <summary>The canvas's own order (used when it is a root or overrides sorting).</summary>
     public int SortingOrder
     {
         get => sortingOrder;
-        set => sortingOrder = value;
+        set { sortingOrder = value; Changed(); }
     }
 
     public int SortingLayer
     {
         get => sortingLayer;
-        set => sortingLayer = value;
+        set { sortingLayer = value; Changed(); }
     }
 
     public string SortingLayerName
     {
         get => SortingLayers.Of(Runtime).NameOf(sortingLayer);
-        set => sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value);
+        set { sortingLayer = SortingLayers.Of(Runtime).GetOrAdd(value); Changed(); }
+    }
+
+    // The order of canvases decides what lies on top.
+    private void Changed()
+    {
+        if (owner is { } o) o.Runtime.Scenes.UiVersion++;
     }
 
     /// <summary>Pixels per unit from the canvas scaler (1 without one).</summary>
@@ -164,10 +170,31 @@ public sealed class CanvasGroup : UiBehaviour
         }
     }
 
-    public bool BlocksRaycasts { get; set; } = true;
+    private bool blocksRaycasts = true;
+    private bool ignoreParentGroups;
+
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set
+        {
+            if (blocksRaycasts == value) return;
+            blocksRaycasts = value;
+            if (owner is { } o) o.Runtime.Scenes.UiVersion++;
+        }
+    }
 
     /// <summary>Stop at this group: groups above do not apply to the subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set
+        {
+            if (ignoreParentGroups == value) return;
+            ignoreParentGroups = value;
+            if (owner is { } o) o.Runtime.Scenes.UiVersion++;
+        }
+    }
 
     /// <summary>The alpha the groups on and above <paramref name="t"/> give it.</summary>
     public static float AlphaAt(Transform? t)

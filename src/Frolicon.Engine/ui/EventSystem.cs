@@ -12,6 +12,9 @@ public sealed class EventSystem
     private readonly Runtime runtime;
     private readonly PointerEventData pointer;
     private readonly List<RaycastResult> hits = new();
+    // What the pointer was over, and what it was tested against: a still pointer over an unchanged UI keeps it.
+    private readonly List<RaycastResult> pointerHits = new();
+    private (Vector2 Position, int Ui, int Hierarchy, int Frame) pointerTestedAt = (new Vector2(float.NaN), 0, 0, 0);
     private readonly List<SceneObject> hovered = new();
     private SceneObject? selected;
     private SceneObject? lastPressed;
@@ -96,6 +99,21 @@ public sealed class EventSystem
     /// <summary>Every raycast target under the screen point, topmost first.</summary>
     public void RaycastAll(Vector2 screen, List<RaycastResult> results) => UiSystem.Of(runtime).RaycastAll(screen, results);
 
+    /// <summary>Frames a still pointer keeps its last hits at most (changes the UI does not count still show within this).</summary>
+    public const int HitTestRefreshFrames = 10;
+
+    private bool NeedsHitTest(PointerState p)
+    {
+        var scenes = runtime.Scenes;
+        var frame = runtime.Time.FrameCount;
+        var t = pointerTestedAt;
+        if (p.Position == t.Position && !p.Button.Pressed && !p.Button.Released && p.Wheel == 0
+            && scenes.UiVersion == t.Ui && scenes.HierarchyVersion == t.Hierarchy && frame - t.Frame < HitTestRefreshFrames)
+            return false;
+        pointerTestedAt = (p.Position, scenes.UiVersion, scenes.HierarchyVersion, frame);
+        return true;
+    }
+
     private void ProcessPointer(PointerState p)
     {
         pointer.Reset();
@@ -104,8 +122,8 @@ public sealed class EventSystem
         var current = default(RaycastResult);
         if (p.Present)
         {
-            RaycastAll(p.Position, hits);
-            if (hits.Count > 0) current = hits[0];
+            if (NeedsHitTest(p)) RaycastAll(p.Position, pointerHits);
+            if (pointerHits.Count > 0) current = pointerHits[0];
         }
         pointer.PointerCurrentRaycast = current;
         var over = current.SceneObject;

@@ -47,7 +47,18 @@ public abstract class Graphic : UiBehaviour
         }
     }
 
-    public bool RaycastTarget { get; set; } = true;
+    private bool raycastTarget = true;
+
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            if (owner is { } o) o.Runtime.Scenes.UiVersion++;
+        }
+    }
 
     /// <summary>The material: normal, grey (the disabled look) or additive.</summary>
     public DrawMaterial Material

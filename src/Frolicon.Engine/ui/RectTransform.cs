@@ -220,6 +220,15 @@ public class RectTransform : Transform
         if (float.IsNaN(appliedLocal.X)) { Sync(); ApplySelf(); }
     }
 
+    /// <summary>False until the layout was applied once (by a setter, a new parent or the UI pass).</summary>
+    internal bool IsLaidOut => !float.IsNaN(appliedLocal.X);
+
+    internal override void Attach(SceneObject obj)
+    {
+        base.Attach(obj);
+        if (!IsLaidOut) obj.Runtime.Scenes.UnresolvedRects.Add(this);
+    }
+
     // Adopts a local position set directly (moves, tweens, world-position-stays re-parenting) into the anchored position.
     private void Sync()
     {
@@ -275,6 +284,7 @@ public class RectTransform : Transform
 
     protected override void OnTransformChanged()
     {
+        if (owner is { } o) o.Runtime.Scenes.UiVersion++;
         if (!applying && !float.IsNaN(appliedLocal.X)) Sync();
     }
 

@@ -13,6 +13,9 @@ public sealed class UiSystem
     private readonly List<Selectable> selectables = new();
     private readonly List<RaycastResult> canvasHits = new();
     private readonly List<(Canvas Canvas, int Index)> canvasOrder = new();
+    private int canvasVersion;
+    // What the unresolved rects were last checked against: a rect outside every canvas waits for a change.
+    private (int Count, int Hierarchy, int Canvases) resolvedAgainst = (-1, -1, -1);
 
     private UiSystem(Runtime runtime)
     {
@@ -33,12 +36,15 @@ public sealed class UiSystem
     {
         if (canvases.Contains(c)) return;
         canvases.Add(c);
+        canvasVersion++;
         RenderQueue.Of(runtime).Add(c);
     }
 
     internal void Unregister(Canvas c)
     {
-        if (canvases.Remove(c)) RenderQueue.Of(runtime).Remove(c);
+        if (!canvases.Remove(c)) return;
+        canvasVersion++;
+        RenderQueue.Of(runtime).Remove(c);
     }
 
     internal void Register(Selectable s)
@@ -49,26 +55,43 @@ public sealed class UiSystem
     internal void Unregister(Selectable s) => selectables.Remove(s);
 
     /// <summary>
-    /// Fits root canvases to the screen and resolves rects that were never laid out. Every root canvas
-    /// is refitted each frame: the canvas drives its own rect, so a form that stretched it to a parent
-    /// outside any canvas (or a canvas that just became a root) still covers the screen.
+    /// Fits root canvases to the screen and resolves rects under them that were never laid out. Every root
+    /// canvas is refitted each frame: the canvas drives its own rect, so a form that stretched it to a parent
+    /// outside any canvas (or a canvas that just became a root) still covers the screen. Rects lay themselves
+    /// out when changed; only the never-resolved ones are visited here, and only after something changed.
     /// </summary>
     public void Layout()
     {
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.IsRootCanvas) continue;
-            c.FitToScreen();
-            EnsureLaidOut(c.Transform);
+            if (c.IsRootCanvas) c.FitToScreen();
         }
+        ResolveNew();
     }
 
-    private static void EnsureLaidOut(Transform t)
+    private void ResolveNew()
     {
-        if (t is RectTransform rt) rt.EnsureLaidOut();
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++) EnsureLaidOut(children[i]);
+        var pending = runtime.Scenes.UnresolvedRects;
+        var state = (pending.Count, runtime.Scenes.HierarchyVersion, canvasVersion);
+        if (pending.Count == 0 || state == resolvedAgainst) return;
+        var kept = 0;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var rt = pending[i];
+            if (rt.IsDestroyed || rt.IsLaidOut) continue;
+            if (UnderRootCanvas(rt)) rt.EnsureLaidOut();
+            else pending[kept++] = rt;
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
+        resolvedAgainst = (pending.Count, runtime.Scenes.HierarchyVersion, canvasVersion);
+    }
+
+    private bool UnderRootCanvas(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+            if (p.SceneObject.GetComponent<Canvas>() is { } c && c.IsRootCanvas && canvases.Contains(c)) return true;
+        return false;
     }
 
     // ---- drawing ----
