@@ -208,6 +208,9 @@ internal sealed class WindowHost : IDisposable
     /// A --play match in the window: the match steps the runtime; each frame shows and paces here. The
     /// autopilot plays every human slot, so the devices reach keys and pointer but no slot.
     /// </summary>
+    /// <summary>How long after the end form opens a --shot-at may still be taken.</summary>
+    private const float MaxShotAfterEnd = 10f;
+
     public void Play(RunnerOptions options, RunReport report)
     {
         PlayRunner.TryStart(options, report, out var game, out var mode);
@@ -238,6 +241,16 @@ internal sealed class WindowHost : IDisposable
         if (stepped) Present(options);
         if (!match.Ended && report.Get("error") is null) report.Set("error", "the window was closed before the end form");
         match.Fill(report);
+        // A screenshot asked for after the end shows the end form as it comes in (its panel waits a moment).
+        if (match.Ended && !shotTaken && options.ShotAt is { } shotAt && shotAt <= runtime.Time.UnscaledTime + MaxShotAfterEnd)
+            while (!shotTaken && !quit && !Raylib.WindowShouldClose())
+            {
+                PumpWindow();
+                devices.Poll();
+                runtime.Input.BeginFrame();
+                runtime.Step(EngineTime.DefaultFixedDeltaTime);
+                Present(options);
+            }
         if (!shotTaken) DrawFrame(options.Screenshot);
     }
 

@@ -13,7 +13,8 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
     private static readonly Rect GamesIcon = new(640, 435, 60, 50);
 
     // The loading layer's logo square (180x180 around (640, 450)) with the title across it.
-    private static readonly Rect LoadingLogo = new(550, 360, 180, 180);
+    /// <summary>The splash's logo plate (screen pixels, y up).</summary>
+    private static readonly Rect LoadingPlate = new(420, 350, 440, 106);
 
     // The sign-in pop-up's panel (940x520 around the centre): its title at the top, collect at the bottom left.
     private static readonly Rect SignTitle = new(560, 540, 160, 40);
@@ -70,11 +71,17 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
         var image = PngImage.Load(shot);
         var corner = image.AtScreen(40, 40);
         Assert.True(corner.R + corner.G + corner.B < 150, $"dark backdrop {corner}");
-        var logo = image.AtScreen(LoadingLogo.X + 10, LoadingLogo.YMax - 10);
-        Assert.True(logo.R > 200 && logo.G > 140 && logo.B < 100, $"logo {logo}");
-        // The title's dark strokes across the middle of the square, none in its top band.
-        Assert.InRange(DarkPixels(image, new Rect(LoadingLogo.X + 10, LoadingLogo.Center.Y - 25, 160, 50)), 300, 4000);
-        Assert.Equal(0, DarkPixels(image, new Rect(LoadingLogo.X + 10, LoadingLogo.YMax - 40, 160, 30)));
+        var plate = image.AtScreen(LoadingPlate.X + 25, LoadingPlate.Y + 20);
+        Assert.True(plate.R > 200 && plate.G > 120 && plate.B < 100, $"logo plate {plate}");
+        // The white title across the middle of the plate; the plate's left end is plain orange.
+        Assert.InRange(LightPixels(image, new Rect(LoadingPlate.Center.X - 90, LoadingPlate.Center.Y - 22, 180, 45)), 300, 4000);
+        Assert.Equal(0, LightPixels(image, new Rect(LoadingPlate.X + 25, LoadingPlate.Y + 15, 80, 30)));
+        // The four team figures stand over the plate, blue, red, green, yellow from the left.
+        for (var slot = 0; slot < 4; slot++)
+        {
+            var p = image.AtScreen(520 + 80 * slot, 505);
+            Assert.True(IsTeam(slot, p), $"figure {slot}: {p}");
+        }
     }
 
     private static int LightPixels(PngImage image, Rect r)

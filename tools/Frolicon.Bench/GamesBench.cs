@@ -10,7 +10,7 @@ namespace Frolicon.Bench;
 /// (play frames per second, bytes allocated per frame, peak memory), and the boot to the menu against a
 /// hello-world process started the same way. Runs are interleaved and the medians printed, since the
 /// machine is shared. It measures what ./run.sh runs (the published game); FROLICON_BENCH_GAME names
-/// another build of the game (a .dll).
+/// other builds of the game (.dll files separated by ':'), measured side by side, run for run.
 /// </summary>
 public sealed class GamesBench : IBenchmark
 {
@@ -18,63 +18,76 @@ public sealed class GamesBench : IBenchmark
 
     public const string HelloOption = "--hello";
 
-    private static string GameDll => Environment.GetEnvironmentVariable("FROLICON_BENCH_GAME") is { Length: > 0 } dll
-        ? dll
-        : Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Frolicon.Desktop", "bin", "Release", "net10.0", "publish", "Frolicon.Desktop.dll");
+    private static string[] GameDlls => Environment.GetEnvironmentVariable("FROLICON_BENCH_GAME") is { Length: > 0 } dlls
+        ? dlls.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Select(Path.GetFullPath).ToArray()
+        : new[] { Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Frolicon.Desktop", "bin", "Release", "net10.0", "publish", "Frolicon.Desktop.dll")) };
+
+    private sealed record Figures(List<double> Rate, List<double> Bytes, List<double> Memory)
+    {
+        public Figures() : this(new(), new(), new()) { }
+    }
 
     public void Run(BenchOptions options, TextWriter output)
     {
-        var dll = Path.GetFullPath(GameDll);
-        if (!File.Exists(dll))
-        {
-            output.WriteLine($"no built game at {dll} (./run.sh --help builds it, or set FROLICON_BENCH_GAME)");
-            return;
-        }
+        var dlls = GameDlls;
+        foreach (var dll in dlls)
+            if (!File.Exists(dll))
+            {
+                output.WriteLine($"no built game at {dll} (./run.sh --help builds it, or set FROLICON_BENCH_GAME)");
+                return;
+            }
         var rounds = options.Quick ? 1 : 3;
-        output.WriteLine($"game: {dll}, medians of {rounds} interleaved runs");
+        for (var b = 0; b < dlls.Length; b++) output.WriteLine($"build {(char)('A' + b)}: {dlls[b]}");
+        output.WriteLine($"medians of {rounds} interleaved runs");
 
         var hello = new List<double>();
-        var boot = new List<double>();
-        var bootMemory = new List<double>();
-        for (var r = 0; r < rounds; r++)
-        {
-            hello.Add(Timed("dotnet", new[] { typeof(GamesBench).Assembly.Location, HelloOption }).Wall);
-            var (wall, json) = Timed("dotnet", new[] { dll, "--headless", "--until-menu", "--data-dir", Scratch() });
-            boot.Add(wall);
-            bootMemory.Add(Number(json, "peakMemoryMB"));
-        }
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "boot to the menu {0:0.000} s wall (hello-world {1:0.000} s, {2:0.0}x), peak {3:0.0} MB",
-            Median(boot), Median(hello), Median(boot) / Median(hello), Median(bootMemory)));
-
+        var boot = dlls.Select(_ => new Figures()).ToArray();
         var runs = new List<(int Game, int Mode)>();
         foreach (var d in MinigameRegistry.ShippedGames)
             foreach (var mode in new[] { 1, 4 })
                 if (d.Allows(mode)) runs.Add((d.Id, mode));
-        var figures = runs.ToDictionary(r => r, _ => new List<(double Rate, double Bytes, double Memory)>());
+        var figures = dlls.Select(_ => runs.ToDictionary(r => r, _ => new Figures())).ToArray();
         for (var r = 0; r < rounds; r++)
-            foreach (var run in runs)
+        {
+            for (var b = 0; b < dlls.Length; b++)
             {
-                var (_, json) = Timed("dotnet", new[] { dll, "--headless", "--play", run.Game.ToString(CultureInfo.InvariantCulture),
-                    "--mode", run.Mode.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", Scratch() });
-                figures[run].Add((Number(json, "playFramesPerSecond"), Number(json, "allocatedBytesPerFrame"), Number(json, "peakMemoryMB")));
+                hello.Add(Timed(new[] { typeof(GamesBench).Assembly.Location, HelloOption }).Wall);
+                var (wall, json) = Timed(new[] { dlls[b], "--headless", "--until-menu", "--data-dir", Scratch() });
+                boot[b].Rate.Add(wall);
+                boot[b].Memory.Add(Number(json, "peakMemoryMB"));
             }
-        output.WriteLine("| game | mode | play frames/s | bytes/frame | peak MB |");
+            foreach (var run in runs)
+                for (var b = 0; b < dlls.Length; b++)
+                {
+                    var (_, json) = Timed(new[] { dlls[b], "--headless", "--play", run.Game.ToString(CultureInfo.InvariantCulture),
+                        "--mode", run.Mode.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", Scratch() });
+                    var f = figures[b][run];
+                    f.Rate.Add(Number(json, "playFramesPerSecond"));
+                    f.Bytes.Add(Number(json, "allocatedBytesPerFrame"));
+                    f.Memory.Add(Number(json, "peakMemoryMB"));
+                }
+        }
+        for (var b = 0; b < dlls.Length; b++)
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "build {0}: boot to the menu {1:0.000} s wall (hello-world {2:0.000} s, {3:0.0}x), peak {4:0.0} MB",
+                (char)('A' + b), Median(boot[b].Rate), Median(hello), Median(boot[b].Rate) / Median(hello), Median(boot[b].Memory)));
+        var builds = string.Concat(Enumerable.Range(0, dlls.Length).Select(b => (char)('A' + b)));
+        output.WriteLine($"| game | mode | play frames/s ({builds}) | bytes/frame ({builds}) | peak MB ({builds}) |");
         output.WriteLine("|---|---|---|---|---|");
         foreach (var run in runs)
         {
-            var f = figures[run];
+            string Column(Func<Figures, List<double>> pick, string format) =>
+                string.Join(" / ", figures.Select(f => Median(pick(f[run])).ToString(format, CultureInfo.InvariantCulture)));
             var name = MinigameRegistry.Get(run.Game)?.ToString() ?? run.Game.ToString(CultureInfo.InvariantCulture);
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "| {0} {1} | {2} | {3:0} | {4:0} | {5:0.0} |", run.Game, name, run.Mode,
-                Median(f.Select(x => x.Rate)), Median(f.Select(x => x.Bytes)), Median(f.Select(x => x.Memory))));
+            output.WriteLine($"| {run.Game} {name} | {run.Mode} | {Column(f => f.Rate, "0")} | {Column(f => f.Bytes, "0")} | {Column(f => f.Memory, "0.0")} |");
         }
     }
 
     private static string Scratch() => Path.Combine(Path.GetTempPath(), "frolicon-bench-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>Wall time from process start to exit, and the JSON of its last line (null when there is none).</summary>
-    private static (double Wall, JsonElement? Json) Timed(string file, string[] args)
+    private static (double Wall, JsonElement? Json) Timed(string[] args)
     {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("FROLICON_DATA_DIR");
         var sw = Stopwatch.StartNew();

@@ -7,9 +7,10 @@ namespace Frolicon.Desktop;
 
 /// <summary>
 /// A raylib font and the index of one of its glyphs; <paramref name="TopShift"/> (in ems) moves a fallback
-/// face's glyph so it sits on the first face's baseline.
+/// face's glyph so it sits on the first face's baseline; <paramref name="Scale"/> draws it larger than the
+/// text's size (a face whose letters are small for their box).
 /// </summary>
-internal readonly record struct GlyphRef(Font Font, int Index, float TopShift = 0);
+internal readonly record struct GlyphRef(Font Font, int Index, float TopShift = 0, float Scale = 1);
 
 /// <summary>Finds the font that draws a code point for a font name (with fallbacks).</summary>
 internal interface IGlyphSource
@@ -196,7 +197,7 @@ internal sealed class DrawListPlayer : IDisposable
     {
         if (!glyphs.TryGetGlyph(c.Font, codepoint, out var gr)) return 0;
         var font = gr.Font;
-        var scale = c.FontSize / font.BaseSize;
+        var scale = c.FontSize * gr.Scale / font.BaseSize;
         GlyphInfo info;
         Rectangle rec;
         unsafe

@@ -90,10 +90,17 @@ public sealed class FontCatalog : IFontMetrics
         // A two-part vowel sign is drawn as its two parts, around its consonant.
         if (IndicOrder.TrySplit(codepoint, out var left, out var right) && HasGlyph(font, left) && HasGlyph(font, right))
             return Advance(font, left, size) + Advance(font, right, size);
-        if (FaceFor(font, codepoint) is { } face) return face.File.Advance(codepoint, size);
+        if (FaceFor(font, codepoint) is { } face) return face.File.Advance(codepoint, size * SizeFactor(font, face));
         // A missing glyph is drawn as nothing, one question mark wide.
         return FaceFor(font, '?')?.File.Advance('?', size) ?? size * 0.5f;
     }
+
+    /// <summary>
+    /// How much larger a fallback face draws than the size asked for. Sizes are ascent-to-descent heights,
+    /// and a script with tall marks (Arabic, Urdu) has a far taller box than Latin, so its letters came out
+    /// a third smaller; such a face is drawn at the first face's em instead. Faces with shorter boxes stay.
+    /// </summary>
+    public float SizeFactor(string? font, FontFace face) => MathF.Max(1f, face.File.EmHeight / ChainFor(font)[0].File.EmHeight);
 
     // Line measures come from the first face so mixed-script lines keep one baseline.
     public float LineHeight(string font, float size) => ChainFor(font)[0].File.LineHeight(size);

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Buffers.Binary;
 
 namespace Frolicon.Desktop;
@@ -35,6 +36,9 @@ public sealed class FontFile
 
     public float LineHeight(float size) => (Ascender - Descender + LineGap) * Scale(size);
 
+    /// <summary>The ascent-to-descent height in ems: the larger it is, the smaller the letters at one pixel size.</summary>
+    public float EmHeight => UnitsPerEm > 0 ? (Ascender - Descender) / (float)UnitsPerEm : 1f;
+
     /// <summary>Advance of a code point in pixels; 0 when the face lacks it.</summary>
     public float Advance(int codepoint, float size)
     {
@@ -43,15 +47,32 @@ public sealed class FontFile
     }
 
     /// <summary>Reads a face; throws <see cref="InvalidDataException"/> when the file is not a font it understands.</summary>
-    public static FontFile Load(string path, int faceIndex = 0)
+    /// <remarks>
+    /// The file is mapped, not read: only the few tables parsed are touched, so a 20 MB collection (the CJK
+    /// face) does not pass through the memory of the game.
+    /// </remarks>
+    public static unsafe FontFile Load(string path, int faceIndex = 0)
     {
-        var data = File.ReadAllBytes(path);
+        var length = new FileInfo(path).Length;
+        if (length == 0) throw new InvalidDataException("The font file is empty.");
+        if (length > int.MaxValue) throw new InvalidDataException("The font file is too large.");
         var f = new FontFile(path, faceIndex);
-        f.Parse(data, faceIndex);
+        using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            f.Parse(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length), faceIndex);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
         return f;
     }
 
-    private void Parse(byte[] data, int faceIndex)
+    private void Parse(ReadOnlySpan<byte> data, int faceIndex)
     {
         try
         {
@@ -71,7 +92,7 @@ public sealed class FontFile
             for (var i = 0; i < numTables; i++)
             {
                 var rec = offset + 12 + 16 * i;
-                var tag = System.Text.Encoding.ASCII.GetString(data, rec, 4);
+                var tag = System.Text.Encoding.ASCII.GetString(data.Slice(rec, 4));
                 tables[tag] = (int)U32(data, rec + 8);
             }
             if (!tables.TryGetValue("head", out var head) || !tables.TryGetValue("hhea", out var hhea) ||
@@ -92,7 +113,7 @@ public sealed class FontFile
         }
     }
 
-    private void ReadCmap(byte[] data, int cmap)
+    private void ReadCmap(ReadOnlySpan<byte> data, int cmap)
     {
         var count = U16(data, cmap + 2);
         int best = -1, bestRank = -1;
@@ -118,7 +139,7 @@ public sealed class FontFile
         else ReadFormat4(data, best);
     }
 
-    private void ReadFormat4(byte[] data, int sub)
+    private void ReadFormat4(ReadOnlySpan<byte> data, int sub)
     {
         var segCount = U16(data, sub + 6) / 2;
         var ends = sub + 14;
@@ -146,7 +167,7 @@ public sealed class FontFile
         }
     }
 
-    private void ReadFormat12(byte[] data, int sub)
+    private void ReadFormat12(ReadOnlySpan<byte> data, int sub)
     {
         var groups = (int)U32(data, sub + 12);
         for (var i = 0; i < groups; i++)
@@ -161,6 +182,6 @@ public sealed class FontFile
         }
     }
 
-    private static ushort U16(byte[] d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.AsSpan(at, 2));
-    private static uint U32(byte[] d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(at, 4));
+    private static ushort U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.Slice(at, 2));
+    private static uint U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.Slice(at, 4));
 }

@@ -162,7 +162,8 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
             if (!face.File.HasGlyph(codepoint) || !loaded.TryGetValue(face, out var lf)) continue;
             if (lf.Index.TryGetValue(codepoint, out var at))
             {
-                glyph = new GlyphRef(lf.Parts[at.Part], at.Index, chain[0].File.Ascent(1) - face.File.Ascent(1));
+                var factor = catalog.SizeFactor(font, face);
+                glyph = new GlyphRef(lf.Parts[at.Part], at.Index, chain[0].File.Ascent(1) - face.File.Ascent(1) * factor, factor);
                 return true;
             }
         }

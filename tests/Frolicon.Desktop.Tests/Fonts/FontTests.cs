@@ -31,6 +31,24 @@ public class FontTests(ITestOutputHelper output)
         Assert.False(catalog.HasGlyph(FontService.DefaultFont, 0x10FFFD));
     }
 
+    /// <summary>Arabic's tall box made its letters a third smaller than Latin ones at one size; it is drawn at the Latin em.</summary>
+    [Fact]
+    public void A_script_with_a_tall_box_is_drawn_at_the_latin_em_and_the_others_keep_their_size()
+    {
+        if (Missing(needCjk: true)) return;
+        var catalog = Installed!;
+        var face = (int cp) => catalog.FaceFor(FontService.DefaultFont, cp)!;
+        var arabic = catalog.SizeFactor(FontService.DefaultFont, face('ع'));
+        Assert.InRange(arabic, 1.3f, 1.8f);
+        // The layout measures what is drawn: an Arabic letter advances by its scaled width.
+        Assert.Equal(face('ع').File.Advance('ع', 40 * arabic), catalog.Advance(FontService.DefaultFont, 'ع', 40), 3);
+        foreach (var cp in new[] { 'A', 'Ж' })
+            Assert.Equal(1f, catalog.SizeFactor(FontService.DefaultFont, face(cp)));
+        // Boxes about as tall as Latin's keep about their size.
+        foreach (var cp in new[] { '派', 'অ' })
+            Assert.InRange(catalog.SizeFactor(FontService.DefaultFont, face(cp)), 1f, 1.1f);
+    }
+
     [Fact]
     public void Metrics_come_from_the_real_font()
     {

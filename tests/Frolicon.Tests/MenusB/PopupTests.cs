@@ -27,6 +27,21 @@ public class RatingTests
     }
 
     [Fact]
+    public void Before_a_press_the_five_choices_show_as_empty_star_outlines()
+    {
+        using var run = new ShopRun();
+        var form = run.Open<FRVQRateForm>(UIFormId.VQRateForm);
+        Assert.Equal(5, form.starBtns.Count);
+        foreach (var b in form.starBtns)
+        {
+            Assert.False(b.Transform.Find("Star")!.SceneObject.ActiveSelf);
+            var outline = b.Transform.Find("Outline")!.GetComponent<Frolicon.Engine.Image>()!;
+            Assert.True(outline.SceneObject.ActiveInHierarchy);
+            Assert.NotNull(outline.Sprite);
+        }
+    }
+
+    [Fact]
     public void The_form_closes_one_and_a_half_seconds_after_a_press_even_while_the_game_is_paused()
     {
         using var run = new ShopRun();

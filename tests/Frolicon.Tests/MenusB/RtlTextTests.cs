@@ -1,3 +1,4 @@
+using Frolicon.Framework;
 using Frolicon.Engine;
 using Frolicon.Game;
 

@@ -28,7 +28,22 @@ public sealed class AdOverlay
     public bool IsRewarded => Kind is AdsType.AT_RewardVideo or AdsType.AT_Reward_IntVideo;
 
     /// <summary>The text on the overlay.</summary>
-    public string Title => IsRewarded ? $"Rewarded video {PlaceId}" : $"Advertisement {PlaceId}";
+    public string Title => $"{Words(IsRewarded ? "AD.RewardedVideo" : "AD.Advertisement", IsRewarded ? "Rewarded video" : "Advertisement")} {PlaceId}";
+
+    /// <summary>The line under the title: the countdown to the reward, or that the stand-in is closing.</summary>
+    public string Status => IsRewarded
+        ? SecondsLeft > 0 ? Words("AD.RewardIn", "Reward in {0}").Replace("{0}", SecondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture)) : Words("AD.RewardGranted", "Reward granted")
+        : Words("AD.Closing", "Closing...");
+
+    /// <summary>The text of the banner strip.</summary>
+    public static string BannerText(string placeId) => $"{Words("AD.Banner", "Banner")} {placeId}";
+
+    /// <summary>The dictionary's words for the key, drawn in visual order; the fallback before a dictionary is loaded.</summary>
+    private static string Words(string key, string fallback)
+    {
+        var words = FRGameEntryBase.Localization is { } l && l.HasRawString(key) ? l.GetString(key) : fallback;
+        return RtlText.HasRtl(words) ? RtlText.ToVisual(words) : words;
+    }
 
     /// <summary>Whole seconds left, rounded up, for the countdown text.</summary>
     public int SecondsLeft => (int)Math.Ceiling(Math.Max(0f, Remaining));

@@ -43,13 +43,13 @@ public sealed class AdOverlayView : IDrawable
         if (bridge.Banner is { } banner && DesktopPlatformSettings.Of(runtime).ShowBannerStrip)
         {
             list.AddRect(null, DrawMaterial.Normal, new Rect(0, 0, w, BannerHeight), full, new Color(0.1f, 0.1f, 0.1f, 0.85f));
-            Text(list, $"Banner {banner.PlaceId}", new Vector2(12, 12), 18, Color.White);
+            Text(list, AdOverlay.BannerText(banner.PlaceId), new Vector2(12, 12), 18, Color.White);
         }
         if (bridge.Overlay is { } ad)
         {
             list.AddRect(null, DrawMaterial.Normal, new Rect(0, 0, w, h), full, new Color(0.05f, 0.05f, 0.08f, 0.92f));
             Text(list, ad.Title, new Vector2(w * 0.5f - ad.Title.Length * 14f, h * 0.55f), 56, Color.White);
-            var line = ad.IsRewarded ? (ad.SecondsLeft > 0 ? $"Reward in {ad.SecondsLeft}" : "Reward granted") : "Closing...";
+            var line = ad.Status;
             Text(list, line, new Vector2(w * 0.5f - line.Length * 10f, h * 0.42f), 40, Color.Yellow);
             var box = CloseBox;
             list.AddRect(null, DrawMaterial.Normal, box, full, new Color(0.8f, 0.2f, 0.2f, 1f));

@@ -34,8 +34,12 @@ public class FRUILocalization : Behaviour
             text.Value = m_Values is { Count: > 0 } ? FRObjectConvert.toString(m_Values[0], null) ?? string.Empty : string.Empty;
             return;
         }
-        if (text is not null) text.Value = GetString();
+        if (text is not null) text.Value = Visual(text, GetString());
     }
+
+    /// <summary>Right-to-left words in a plain text are drawn shaped and in visual order (a shaped text does that itself).</summary>
+    public static string Visual(Text text, string value) =>
+        text is ShapedText || !RtlText.HasRtl(value) ? value : RtlText.ToVisual(value);
 
     public void SetKey(string key, params object?[]? arv)
     {
@@ -64,7 +68,7 @@ public class FRUILocalization : Behaviour
         var text = Text;
         if (text is null) return;
         m_Values = new List<object?>(arv);
-        text.Value = GetString();
+        text.Value = Visual(text, GetString());
     }
 
     public string GetString()

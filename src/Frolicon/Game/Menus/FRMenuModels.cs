@@ -107,6 +107,7 @@ public static class FRMenuModels
         dim.RectTransform.FillParent();
 
         var center = UiFactory.CreateNode("Center", rect, new Vector2(940, 520));
+        MenuScreenKit.FitScreen(center);
         var panel = UiFactory.CreateImage("ItemBg", center, Art(r, FRMenuArt.SignAtlas, "ui_bg_panel"), Color.White, new Vector2(940, 520));
         var title = UiFactory.CreateText("Title", panel.RectTransform, FRMenuLinks.Current.Localize(SignTitleKey), 40, TextAnchor.MiddleCenter, new Vector2(600, 56));
         title.RectTransform.AnchoredPosition = new Vector2(0, 200);
@@ -134,10 +135,12 @@ public static class FRMenuModels
         var video = UiFactory.CreateButton("AdCollect", panel.RectTransform, "x" + FRSignForm.VideoMultiplier.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Art(r, FRMenuArt.SignAtlas, "ui_btn_video"), new Vector2(240, 80));
         video.RectTransform.AnchoredPosition = new Vector2(150, -170);
-        ButtonLabel(video);
+        // The triple is worded per language ("x3" is not "x3" in every script).
+        MenuScreenKit.Localized(ButtonLabel(video), "MENU.Triple");
         Picture("Icon", video.RectTransform, new MenuScreenKit(r).Art("icon-play"), new Vector2(40, 40), new Vector2(-70, 0));
         var back = UiFactory.CreateButton("Btn_Back", panel.RectTransform, "", Art(r, FRMenuArt.SignAtlas, "ui_btn_close"), new Vector2(64, 64));
-        Corner(back.RectTransform, new Vector2(1, 1)).AnchoredPosition = new Vector2(16, 16);
+        // Over the corner but below the coin counter at the screen's top right.
+        Corner(back.RectTransform, new Vector2(1, 1)).AnchoredPosition = new Vector2(16, -8);
 
         root.AddComponent<FRSignForm>();
         return root;

@@ -38,6 +38,7 @@ public class FRSignForm : FRNHFUGuiForm
         btnCollect = AddButtonListener(CollectPath, OnCollectClick);
         btnVideo = AddButtonListener(VideoPath, OnVideoClick);
         btnBack = AddButtonListener(BackPath, () => Close(true));
+        FRSlotKeyButton.BackKey(btnBack);
         list = Transform.Find(ListPath)?.GetComponent<FRScrollList>();
         group = m_CanvasGroup ?? GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
     }

@@ -20,10 +20,14 @@ public static class BootLayouts
         var root = canvas.Transform;
         var bg = UiFactory.CreateImage("bg", root, color: Backdrop);
         bg.RectTransform.FillParent();
-        var logo = UiFactory.CreateImage("logo", root, color: Accent, size: new Vector2(180, 180));
-        logo.RectTransform.AnchoredPosition = new Vector2(0, 90);
-        var title = UiFactory.CreateText("Title", logo.Transform, "Frolicon", 44, size: new Vector2(400, 60));
-        title.Color = Backdrop;
+        var logo = UiFactory.CreateImage("logo", root, BootArt(runtime, "logo"), Color.White, new Vector2(520, 140));
+        logo.RectTransform.AnchoredPosition = new Vector2(0, 40);
+        var title = UiFactory.CreateText("Title", logo.Transform, "Frolicon", 64, size: new Vector2(440, 100));
+        title.Color = Light;
+        title.RectTransform.AnchoredPosition = new Vector2(0, 4);
+        title.SceneObject.AddComponent<Outline>().EffectColor = new Color(0.55f, 0.25f, 0.05f, 1f);
+        var team = UiFactory.CreateImage("Team", logo.Transform, BootArt(runtime, "team"), Color.White, new Vector2(320, 96));
+        team.RectTransform.AnchoredPosition = new Vector2(0, 130);
 
         var slider = UiFactory.CreateNode("LoadSlider", root, new Vector2(720, 26));
         slider.AnchoredPosition = new Vector2(0, -170);
@@ -42,6 +46,40 @@ public static class BootLayouts
         layer.bg = bg;
         layer.logo = logo;
         return layer;
+    }
+
+    /// <summary>The splash's painted sprites: the logo plate and the four team figures peeking over it.</summary>
+    private static Sprite? BootArt(Runtime runtime, string name)
+    {
+        const string atlas = "Boot";
+        var atlases = SpriteAtlases.Of(runtime);
+        if (!atlases.Contains(atlas))
+            atlases.Register(atlas, () =>
+            {
+                var b = new ArtAtlasBuilder(atlas);
+                b.Add("logo", MenuArt.Logo(ArtPalette.Gold, ArtPalette.Orange));
+                b.Add("team", TeamFigures());
+                return b.Build();
+            });
+        return atlases.GetSprite(atlas, name);
+    }
+
+    /// <summary>Four round figures in the team colours, each with two eyes, side by side.</summary>
+    private static ShapeRecipe TeamFigures()
+    {
+        var r = new ShapeRecipe(320, 96);
+        Color[] teams = { ArtPalette.Blue, ArtPalette.Red, ArtPalette.Green, ArtPalette.Yellow };
+        for (var i = 0; i < teams.Length; i++)
+        {
+            var x = 40 + i * 80;
+            r.Circle(x, 52, 34).Shadow(0, 3, 4).FillVertical(ArtPalette.Lighter(teams[i], 0.25f), teams[i]).Outline(4, ArtPalette.Paper);
+            foreach (var dx in new[] { -11f, 11f })
+            {
+                r.Circle(x + dx, 44, 8).Fill(ArtPalette.Paper);
+                r.Circle(x + dx + 2, 45, 4).Fill(ArtPalette.Ink);
+            }
+        }
+        return r;
     }
 
     /// <summary>The boot dialog model: dimmed screen, panel, message, confirm and cancel buttons; above the loading layer.</summary>

@@ -13,6 +13,7 @@ namespace Frolicon.Game;
 public class FRVQPartyGameEndForm : FRNHFUGuiForm
 {
     public static readonly string[] SlotColours = { "blue", "red", "green", "yellow" };
+    public const string WinnerTextPath = "WinnerTxt";
 
     protected Text? m_CoinNum;
     protected Button? m_BtnExit;
@@ -94,6 +95,7 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
         if (m_BtnExit is not null) m_BtnExit.Transform.LocalScale = Vector3.Zero;
         MinigameLinks.Current.PlaySound((int)SoundType.Victory);
         ShowWinners(userData);
+        ShowWinnerText(userData);
         SetCoinNum();
         if (run.IsFirstPlay && FRPlayerFirstBehaviorData.Instance.FirstCompleteGame)
             MinigameLinks.Current.DimensionNameNew(Constant.Statistics.FirstGameEnd, run.CurrentGame.ToString());
@@ -117,6 +119,39 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
                 break;
         }
     }
+
+    /// <summary>Names the winner (a person or the computer) or the winning pair, in the first winner's team colour.</summary>
+    private void ShowWinnerText(object? userData)
+    {
+        if (Transform.Find(WinnerTextPath)?.GetComponent<Text>() is not { } text) return;
+        int[] winners = userData switch
+        {
+            PlayerId id => new[] { (int)id },
+            int v => new[] { v },
+            int[] team => team,
+            _ => Array.Empty<int>(),
+        };
+        winners = winners.Where(w => w is >= 1 and <= 4).ToArray();
+        text.SceneObject.SetActive(winners.Length > 0);
+        if (winners.Length == 0) return;
+        text.Color = ArtPalette.Lighter(ArtPalette.Team(winners[0] - 1), 0.15f);
+        var loc = FRGameEntryBase.Localization;
+        string Words(string key, string english, params object[] args) =>
+            loc is not null && loc.HasRawString(key) ? loc.GetString(key, args) : string.Format(System.Globalization.CultureInfo.InvariantCulture, english, args);
+        var line = winners.Length > 1 ? Words("GAME.PairWins", "Players {0} and {1} win!", winners[0], winners[1])
+            : winners[0] - 1 < HumanCount() ? Words("GAME.PlayerWins", "Player {0} wins!", winners[0])
+            : Words("GAME.ComputerWins", "The computer (P{0}) wins!", winners[0]);
+        text.Value = FRUILocalization.Visual(text, line);
+    }
+
+    /// <summary>How many of the four slots people play (the party sets the mode too); the others are the computer's.</summary>
+    private static int HumanCount() =>
+        FRGameRuningTimeData.Instance.CurrentPlayerType switch
+        {
+            VQPlayerType.ROBOT => 1,
+            VQPlayerType.TWOPLAYERVS => 4,
+            var t => Math.Clamp((int)t, 1, 4),
+        };
 
     private void ShowSingleWinner(int v)
     {

@@ -18,7 +18,7 @@ public class FRMsgDialogForm : FRNHFUGuiForm
     {
         base.OnInit(userData);
         mMessageTxt = Transform.Find("Image/MessageTxt")?.GetComponent<Text>();
-        AddButtonListener("Image/BtnOk", OnMsgDialogEvent);
+        FRSlotKeyButton.BackKey(AddButtonListener("Image/BtnOk", OnMsgDialogEvent));
     }
 
     protected override void OnOpen(object? userData)

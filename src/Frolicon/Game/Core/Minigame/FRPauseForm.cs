@@ -48,6 +48,8 @@ public class FRPauseForm : FRNHFUGuiForm
         m_BtnHome = AddButtonListener("Center/ImgBg/BtnHome", () => OnBtnHomeClick());
         m_BtnAgin = AddButtonListener("Center/ImgBg/BtnAgain", () => OnBtnAgain());
         m_BtnClose = AddButtonListener("Center/ImgBg/BtnClose", () => OnBtnContinueClick());
+        // Escape takes the pause away again, as the close cross does.
+        FRSlotKeyButton.BackKey(m_BtnClose);
         canvasGroup = GetComponent<CanvasGroup>();
     }
 

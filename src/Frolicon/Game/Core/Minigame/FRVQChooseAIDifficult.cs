@@ -36,6 +36,7 @@ public class FRVQChooseAIDifficult : FRNHFUGuiForm
         canvasGroup = GetComponent<CanvasGroup>();
         playBtn = AddButtonListener("BgImg/PlayBtn", OnPlayClick);
         exitBtn = AddButtonListener("BgImg/ExitBtn", OnExitClick);
+        FRSlotKeyButton.BackKey(exitBtn);
         if (slider is not null)
         {
             slider.OnValueChanged.AddListener(OnSliderValueChange);

@@ -67,6 +67,10 @@ public static class MinigameModels
             var name = "Num" + i;
             var t = UiFactory.CreateText(name, root.Transform, steps[i], 150, size: new Vector2(400, 200));
             t.Color = i == 3 ? ArtPalette.Gold : ArtPalette.Paper;
+            // A thick dark edge: the white figures stay readable on white ice and pale floors.
+            var edge = t.SceneObject.AddComponent<Outline>();
+            edge.EffectColor = ArtPalette.Ink;
+            edge.EffectDistance = new Vector2(5, 5);
             t.SceneObject.SetActive(false);
             clip.AddActive(name, (0f, false), (i * 0.8f, true), (i * 0.8f + 0.79f, false));
             clip.AddScale(name, KeyInterpolation.Smooth, (i * 0.8f, 1.6f), (i * 0.8f + 0.3f, 1f), (i * 0.8f + 0.79f, 1f));
@@ -89,6 +93,12 @@ public static class MinigameModels
         var holder = UiFactory.CreateNode("WinSpinesHolder", root.Transform, new Vector2(800, 300));
         holder.AnchoredPosition = new Vector2(0, 140);
         for (var slot = 0; slot < 4; slot++) WinnerFigure(runtime, holder, slot);
+        // Who won, in the winner's colour; the dark outline keeps it readable over any game behind.
+        var winner = UiFactory.CreateText(FRVQPartyGameEndForm.WinnerTextPath, root.Transform, "", 52, size: new Vector2(960, 72));
+        winner.RectTransform.AnchoredPosition = new Vector2(0, 312);
+        var edge = winner.SceneObject.AddComponent<Outline>();
+        edge.EffectColor = ArtPalette.Ink;
+        edge.EffectDistance = new Vector2(3, 3);
         var panel = UiFactory.CreateImage("BtnBg", root.Transform, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(760, 280));
         panel.RectTransform.AnchoredPosition = new Vector2(0, -180);
         panel.SceneObject.AddComponent<CanvasGroup>();
@@ -96,21 +106,24 @@ public static class MinigameModels
         reward.AnchoredPosition = new Vector2(-150, 80);
         UiFactory.CreateImage("GoldImg", reward, Art(runtime, "token-yellow"), ArtPalette.Gold, new Vector2(56, 56)).RectTransform.AnchoredPosition = new Vector2(-80, 0);
         UiFactory.CreateText("RewardNum", reward, "+0", 40, TextAnchor.MiddleLeft, new Vector2(180, 60)).RectTransform.AnchoredPosition = new Vector2(50, 0);
-        var ad = Button(runtime, "AdNode", panel.Transform, "x3", 3, new Vector2(200, 64));
+        var ad = Localized(Button(runtime, "AdNode", panel.Transform, "x3", 3, new Vector2(200, 64)), "MENU.Triple");
         ad.RectTransform().AnchoredPosition = new Vector2(200, 80);
         UiFactory.CreateImage("Gold", ad.Transform, Art(runtime, "token-yellow"), ArtPalette.Gold, new Vector2(40, 40)).RectTransform.AnchoredPosition = new Vector2(-70, 0);
         if (menu)
         {
-            Button(runtime, "BtnAgain", panel.Transform, "Again", 2, new Vector2(200, 70), PlayerAction.A).RectTransform().AnchoredPosition = new Vector2(-230, -40);
-            Button(runtime, "BtnNext", panel.Transform, "Next", 0, new Vector2(200, 70), PlayerAction.B).RectTransform().AnchoredPosition = new Vector2(0, -40);
-            Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(200, 70), PlayerAction.Back).RectTransform().AnchoredPosition = new Vector2(230, -40);
+            Localized(Button(runtime, "BtnAgain", panel.Transform, "Again", 2, new Vector2(200, 70), PlayerAction.A), "GAME.Again").RectTransform().AnchoredPosition = new Vector2(-230, -40);
+            Localized(Button(runtime, "BtnNext", panel.Transform, "Next", 0, new Vector2(200, 70), PlayerAction.B), "GAME.Next").RectTransform().AnchoredPosition = new Vector2(0, -40);
+            Localized(Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(200, 70), PlayerAction.Back), "GAME.Exit").RectTransform().AnchoredPosition = new Vector2(230, -40);
             Button(runtime, "BtnClose", panel.Transform, "X", 1, new Vector2(56, 56)).RectTransform().AnchoredPosition = new Vector2(350, 120);
         }
         else
         {
-            Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(320, 70), PlayerAction.A).RectTransform().AnchoredPosition = new Vector2(0, -40);
+            Localized(Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(320, 70), PlayerAction.A), "GAME.Exit").RectTransform().AnchoredPosition = new Vector2(0, -40);
         }
-        Button(runtime, "BtnShop", root.Transform, "Shop", 3, new Vector2(140, 60)).RectTransform().AnchoredPosition = new Vector2(540, 300);
+        // Pinned to the top right corner, under the coin counter there, on any window shape.
+        var shop = Localized(Button(runtime, "BtnShop", root.Transform, "Shop", 3, new Vector2(140, 60)), "MENU.Shop").RectTransform();
+        shop.AnchorMin = shop.AnchorMax = shop.Pivot = new Vector2(1, 1);
+        shop.AnchoredPosition = new Vector2(-30, -112);
         root.AddComponent<TForm>();
         return root;
     }
@@ -122,10 +135,10 @@ public static class MinigameModels
         UiFactory.CreateImage("Shade", root.Transform, color: new Color(0, 0, 0, 0.5f)).RectTransform.FillParent();
         var center = UiFactory.CreateNode("Center", root.Transform, FormSize);
         var panel = UiFactory.CreateImage("ImgBg", center, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(520, 400));
-        UiFactory.CreateText("Title", panel.Transform, "PAUSE", 44, size: new Vector2(400, 60)).RectTransform.AnchoredPosition = new Vector2(0, 140);
-        Button(runtime, "BtnContinue", panel.Transform, "Continue", 2, new Vector2(320, 70), PlayerAction.A).RectTransform().AnchoredPosition = new Vector2(0, 50);
-        Button(runtime, "BtnAgain", panel.Transform, "Again", 0, new Vector2(320, 70), PlayerAction.B).RectTransform().AnchoredPosition = new Vector2(0, -40);
-        Button(runtime, "BtnHome", panel.Transform, "Home", 1, new Vector2(320, 70)).RectTransform().AnchoredPosition = new Vector2(0, -130);
+        Localized(UiFactory.CreateText("Title", panel.Transform, "PAUSE", 44, size: new Vector2(400, 60)), "GAME.Pause").RectTransform.AnchoredPosition = new Vector2(0, 140);
+        Localized(Button(runtime, "BtnContinue", panel.Transform, "Continue", 2, new Vector2(320, 70), PlayerAction.A), "GAME.Continue").RectTransform().AnchoredPosition = new Vector2(0, 50);
+        Localized(Button(runtime, "BtnAgain", panel.Transform, "Again", 0, new Vector2(320, 70), PlayerAction.B), "GAME.Again").RectTransform().AnchoredPosition = new Vector2(0, -40);
+        Localized(Button(runtime, "BtnHome", panel.Transform, "Home", 1, new Vector2(320, 70)), "GAME.Home").RectTransform().AnchoredPosition = new Vector2(0, -130);
         Button(runtime, "BtnClose", panel.Transform, "X", 1, new Vector2(56, 56)).RectTransform().AnchoredPosition = new Vector2(235, 175);
         root.AddComponent<TForm>();
         return root;
@@ -136,12 +149,12 @@ public static class MinigameModels
     {
         var root = FormRoot(runtime, "ChooseAIDifficultForm");
         var bg = UiFactory.CreateImage("BgImg", root.Transform, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(620, 380));
-        UiFactory.CreateText("Title", bg.Transform, "Computer strength", 36, size: new Vector2(560, 60)).RectTransform.AnchoredPosition = new Vector2(0, 130);
+        Localized(UiFactory.CreateText("Title", bg.Transform, "Computer strength", 36, size: new Vector2(560, 60)), "GAME.AIStrength").RectTransform.AnchoredPosition = new Vector2(0, 130);
         var face = UiFactory.CreateImage("Face", bg.Transform, Art(runtime, "token-green"), ArtPalette.Green, new Vector2(90, 90));
         face.RectTransform.AnchoredPosition = new Vector2(0, 50);
-        string[] names = { "Easy", "Normal", "Hard" };
+        string[] names = { "GAME.AIEasy", "GAME.AINormal", "GAME.AIHard" };
         for (var i = 0; i < 3; i++)
-            UiFactory.CreateText("Level" + i, bg.Transform, names[i], 24, size: new Vector2(140, 30)).RectTransform.AnchoredPosition = new Vector2(-200 + 200 * i, -70);
+            Localized(UiFactory.CreateText("Level" + i, bg.Transform, names[i], 24, size: new Vector2(140, 30)), names[i]).RectTransform.AnchoredPosition = new Vector2(-200 + 200 * i, -70);
         var sliderRoot = UiFactory.CreateNode("DifficultSlider", bg.Transform, new Vector2(440, 24));
         sliderRoot.AnchoredPosition = new Vector2(0, -30);
         var slider = sliderRoot.SceneObject.AddComponent<FRAniSlider>();
@@ -154,8 +167,8 @@ public static class MinigameModels
         slider.TargetGraphic = knob;
         slider.MinValue = 0;
         slider.MaxValue = 2;
-        Button(runtime, "PlayBtn", bg.Transform, "Play", 2, new Vector2(200, 64)).RectTransform().AnchoredPosition = new Vector2(-120, -140);
-        Button(runtime, "ExitBtn", bg.Transform, "Exit", 1, new Vector2(200, 64)).RectTransform().AnchoredPosition = new Vector2(120, -140);
+        Localized(Button(runtime, "PlayBtn", bg.Transform, "Play", 2, new Vector2(200, 64)), "GAME.Play").RectTransform().AnchoredPosition = new Vector2(-120, -140);
+        Localized(Button(runtime, "ExitBtn", bg.Transform, "Exit", 1, new Vector2(200, 64)), "GAME.Exit").RectTransform().AnchoredPosition = new Vector2(120, -140);
         var clip = new AnimationClip("difficult");
         clip.AddColor("BgImg/Face", KeyInterpolation.Linear, (0f, ArtPalette.Green), (0.5f, ArtPalette.Yellow), (1f, ArtPalette.Red));
         var controller = new AnimatorController("ChooseAIDifficult");
@@ -371,6 +384,13 @@ public static class MinigameModels
 
     private static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
 
+    /// <summary>The text (or the button's label) takes its words from the dictionary when its form opens and on a language change.</summary>
+    private static T Localized<T>(T c, string key) where T : Component
+    {
+        if ((c as Text ?? c.GetComponentInChildren<Text>()) is { } text) text.SceneObject.AddComponent<FRUILocalization>().m_Key = key;
+        return c;
+    }
+
     private static Sprite? Art(Runtime runtime, string sprite)
     {
         var atlases = SpriteAtlases.Of(runtime);
@@ -391,7 +411,12 @@ public static class MinigameModels
         for (var e = 0; e < 2; e++)
             UiFactory.CreateImage(e == 0 ? "eye_l" : "eye_r", head.Transform, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "eye"), Color.White, new Vector2(30, 30))
                 .RectTransform.AnchoredPosition = new Vector2(e == 0 ? -20 : 20, 10);
-        UiFactory.CreateText("name", fig, "P" + (slot + 1), 30, size: new Vector2(120, 40)).Color = c;
+        // White with a dark edge: readable on the body whatever its skin.
+        var name = UiFactory.CreateText("name", fig, "P" + (slot + 1), 30, size: new Vector2(120, 40));
+        name.Color = ArtPalette.Paper;
+        var nameEdge = name.SceneObject.AddComponent<Outline>();
+        nameEdge.EffectColor = ArtPalette.Darker(c, 0.6f);
+        nameEdge.EffectDistance = new Vector2(2, 2);
         var skeleton = new SkeletonData("winner");
         skeleton.AddAnimation("appear_" + colour, new AnimationClip("appear_" + colour).AddScale("body", KeyInterpolation.Smooth, (0f, 0f), (0.35f, 1.15f), (0.5f, 1f)));
         skeleton.AddAnimation("idle_" + colour, new AnimationClip("idle_" + colour, AnimationWrapMode.Loop)

@@ -43,6 +43,7 @@ public sealed class MenuScreenKit
         b.Add("pointer", new ShapeRecipe(64, 64).Polygon(new Vector2(32, 58), new Vector2(8, 10), new Vector2(56, 10)).Shadow(0, 2, 3).Fill(ArtPalette.Red).Outline(3, ArtPalette.Paper));
         foreach (var icon in Enum.GetValues<ArtIcon>()) b.Add("icon-" + ArtRecipes.IconName(icon), ArtRecipes.Icon(icon, 64, ArtPalette.Paper));
         b.Add("wheel", Wheel(512));
+        b.Add("star-outline", new ShapeRecipe(64, 64).Icon(ArtIcon.Star, 4, 4, 56, 56).Fill(ArtPalette.Paper with { A = 0.22f }).Outline(4.5f, ArtPalette.Paper));
         return b.Build();
     }
 

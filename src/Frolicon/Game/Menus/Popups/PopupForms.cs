@@ -23,6 +23,7 @@ public class FRVQRateForm : FRNHFUGuiForm
     {
         base.OnInit(userData);
         escBtn = AddButtonListener("Content/Btn_Back", OnNotBtnClick);
+        FRSlotKeyButton.BackKey(escBtn);
         canvasGroup = GetComponent<CanvasGroup>();
         thanksTxt = Transform.Find("Content/ThanksTxt")?.SceneObject;
         if (Transform.Find("Content/StarHolder") is { } holder)
@@ -126,6 +127,7 @@ public class FRSuggestForm : FRNHFUGuiForm
         }
         m_BtnSend = AddButtonListener("Center/ItemBg/BtnSend", OnSendBtnClick);
         m_BtnEsc = AddButtonListener("Center/ItemBg/BtnEsc", OnEscBtnClick);
+        FRSlotKeyButton.BackKey(m_BtnEsc);
         m_InputField = Transform.Find("Center/ItemBg/InputField")?.GetComponent<InputField>();
         if (m_InputField is not null) m_InputField.CharacterLimit = MaxTextLength;
         canvasGroup = GetComponent<CanvasGroup>();
@@ -210,6 +212,7 @@ public class FRJoinDCForm : FRNHFUGuiForm
         base.OnInit(userData);
         m_BtnGo = AddButtonListener("Center/ItemBg/BtnGo", OnGoDCLink);
         m_BtnEsc = AddButtonListener("Center/ItemBg/BtnEsc", OnESCBtn);
+        FRSlotKeyButton.BackKey(m_BtnEsc);
         canvasGroup = GetComponent<CanvasGroup>();
     }
 

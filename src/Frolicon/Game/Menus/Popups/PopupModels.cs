@@ -30,6 +30,8 @@ public static class PopupModels
         for (var i = 0; i < 5; i++)
         {
             var b = kit.Button("Star" + (i + 1), stars, -220 + i * 110, 0, 96, 96, ArtPalette.PanelEdge);
+            // The outline shows the five choices before a press; the gold star fills it up to the one pressed.
+            kit.Picture("Outline", b.Transform, 0, 2, 76, 76, kit.Art("star-outline"), ArtPalette.Darker(ArtPalette.Gold, 0.2f)).RaycastTarget = false;
             kit.Picture("Star", b.Transform, 0, 2, 70, 70, kit.Art("icon-star"), ArtPalette.Gold).RaycastTarget = false;
         }
         var thanks = Localized(content, "ThanksTxt", "HOME.RateThanks", 0, -110, 560, 50, 28);
@@ -68,7 +70,8 @@ public static class PopupModels
         }
         input.LineType = InputLineType.MultiLine;
         Wide(kit, bg, "BtnSend", "HOME.Send", 0, -215, 260, 80, ArtPalette.Green);
-        kit.IconButton("BtnEsc", bg, 340, 240, 76, ArtPalette.Red, ArtIcon.Cross);
+        // Low enough to stay clear of the coin counter at the screen's top right.
+        kit.IconButton("BtnEsc", bg, 340, 214, 76, ArtPalette.Red, ArtIcon.Cross);
         root.AddComponent<FRSuggestForm>();
         return root;
     }

@@ -65,6 +65,7 @@ public class FRWheelSurfForm : FRNHFUGuiForm
         base.OnInit(userData);
         RunData.ClearPlayGameCount();
         m_BackBtn = AddButtonListener(BackBtnPath, OnBackBtnClicked);
+        FRSlotKeyButton.BackKey(m_BackBtn);
         m_StartBtn = AddButtonListener(StartBtnPath, OnStartBtnClicked);
         m_ImgFree = Transform.Find(StartBtnPath + "/img_free")?.SceneObject;
         m_ImgRv = Transform.Find(StartBtnPath + "/img_rv")?.SceneObject;

@@ -15,6 +15,8 @@ public static class RewardModels
         var coin = kit.Panel("ImgCoin", top, 470, 0, 260, 72, ArtPalette.Gold);
         kit.Picture("Icon", coin.Transform, -90, 0, 52, 52, kit.Art("icon-coin"));
         kit.Label("TxtCoin", coin.Transform, "0", 24, 0, 160, 60, MenuScreenKit.LabelSize, ArtPalette.Paper);
+        // The coin overlay's counter stands over this spot on every menu; a second counter under it only blurs both.
+        coin.SceneObject.SetActive(false);
 
         var centre = MenuScreenKit.Node("Center", root.Transform, 0, -20, 1280, 640);
         var wheelBase = MenuScreenKit.Node("WhellBase", centre, 0, 0, 600, 600);

@@ -29,7 +29,7 @@ public class FRGameGuide : FRNHFUGuiForm
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        AddButtonListener("GuideClose", OnGuideCloseClick);
+        FRSlotKeyButton.BackKey(AddButtonListener("GuideClose", OnGuideCloseClick));
         m_GuideImgHolder ??= Transform.Find(HolderPath);
         m_GuideDataTable = FRDataTables.Get<FRGuideInfo>();
         if (m_GuideImgHolder is null) return;

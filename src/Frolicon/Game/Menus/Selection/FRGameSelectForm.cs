@@ -42,6 +42,7 @@ public class FRGameSelectForm : FRNHFUGuiForm
         m_ScorllList = Transform.Find(ListPath)?.GetComponent<FRScrollList>();
         m_GameSortType = GameSortType.HotGame;
         m_BtnBack = AddButtonListener("Top/BtnBack", OnBtnLotteryClick);
+        FRSlotKeyButton.BackKey(m_BtnBack);
         m_CloseGuide = AddButtonListener("GuideNode/GuideClose", OnCloseGuideClick);
         GuideNode = Transform.Find("GuideNode")?.SceneObject;
         GuideNode?.SetActive(false);

@@ -39,6 +39,7 @@ public class FRSelectPlayer : FRNHFUGuiForm
     {
         base.OnInit(userData);
         m_BtnBack = AddButtonListener("BtnBack", OnBtnBackClick);
+        FRSlotKeyButton.BackKey(m_BtnBack);
         m_BtnToStarShips = Transform.Find("Right/Top/NewStarShips")?.GetComponent<FRAniButton>();
         m_BtnToStarShips?.OnClick.AddListener(OnBtnShopClick);
         playerSelectHolder = Transform.Find(SelectPath);

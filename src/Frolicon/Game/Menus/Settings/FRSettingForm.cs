@@ -56,6 +56,7 @@ public class FRSettingForm : FRNHFUGuiForm
         m_SliderVolume = AddSliderListener(SoundSliderPath, OnVolumeChanged) as FREventSlider;
         m_SliderMusic = AddSliderListener(MusicSliderPath, OnMusicChanged);
         m_BtnBack = AddButtonListener("Center/BgImage/BtnBack", OnBtnBackClick);
+        FRSlotKeyButton.BackKey(m_BtnBack);
         m_NextLan = AddButtonListener(LanPath + "/BtnR", NextLan);
         m_PreLan = AddButtonListener(LanPath + "/BtnL", PreLan);
         m_CountryFlag = Transform.Find(LanPath + "/Image")?.GetComponent<Image>();

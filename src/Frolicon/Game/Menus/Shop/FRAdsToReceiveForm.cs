@@ -16,7 +16,7 @@ public class FRAdsToReceiveForm : FRNHFUGuiForm
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        AddButtonListener("Top/Btn_Back", OnBtnBackClick);
+        FRSlotKeyButton.BackKey(AddButtonListener("Top/Btn_Back", OnBtnBackClick));
         canvasGroup = GetComponent<CanvasGroup>();
         buyInfoList = (FRDataTables.Get<FRBuyInfo>()?.GetAllDataRows() ?? Array.Empty<FRBuyInfo>()).Where(r => r.Id > 100).ToList();
         if (AllItemList.Count == 0) AllItemList.AddRange(GetComponentsInChildren<FRShopItem>(includeInactive: true));

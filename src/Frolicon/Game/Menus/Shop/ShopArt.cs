@@ -43,6 +43,7 @@ public static class ShopArt
             b.Add("ui_Shop_5_box_" + (q + 2), ArtRecipes.Panel(112, 98, Frames[q], 20), border: ArtRecipes.PanelBorder(20));
         for (var i = 1; i <= 5; i++) b.Add("ui_shop_coin_" + i, CoinPile(i));
         b.Add(HaloSprite, Halo(256));
+        b.Add(VideoIcon, Video());
         return b.Build();
     }
 
@@ -77,16 +78,32 @@ public static class ShopArt
         return r.Circle(c, c, c * 0.62f).FillRadial(new Color(1f, 0.97f, 0.8f, 0.85f), new Color(1f, 0.95f, 0.7f, 0f));
     }
 
-    /// <summary>A pile of <paramref name="coins"/> coins: the bigger the pack, the higher the pile.</summary>
+    /// <summary>A stack of <paramref name="coins"/> coins, the bigger the pack the higher: each coin a thick gold
+    /// disc seen from above, with its edge, a raised rim round the face and a shine.</summary>
     private static ShapeRecipe CoinPile(int coins)
     {
         var r = new ShapeRecipe(120, 120);
+        var edge = ArtPalette.Darker(ArtPalette.Gold, 0.3f);
+        var line = ArtPalette.Darker(ArtPalette.Gold, 0.5f);
         for (var i = 0; i < coins; i++)
         {
-            var centre = new Vector2(60 + (i % 2 == 0 ? -14 : 14) * Math.Sign(i), 28 + i * 16);
-            r.Ellipse(centre.X, centre.Y, 34, 14).Fill(ArtPalette.Darker(ArtPalette.Gold, 0.25f)).Outline(2, ArtPalette.Darker(ArtPalette.Gold, 0.45f));
-            r.Ellipse(centre.X, centre.Y + 4, 34, 14).Fill(ArtPalette.Gold);
+            // Bottom coin first, each next one a little higher and sideways, so the stack leans like a real pile.
+            var cx = 60 + (i % 2 == 0 ? -6 : 6) * Math.Sign(i);
+            var cy = 96 - i * 15 - (5 - coins) * 6;
+            r.Ellipse(cx, cy + 7, 36, 15).Fill(edge).Outline(2, line);
+            r.Ellipse(cx, cy, 36, 15).FillVertical(ArtPalette.Lighter(ArtPalette.Gold, 0.35f), ArtPalette.Gold).Outline(2, line);
+            r.Ellipse(cx, cy, 27, 10).Outline(2.5f, edge);
+            r.Ellipse(cx - 12, cy - 4, 8, 3).Fill(Color.White with { A = 0.75f });
         }
         return r;
     }
+
+    public const string VideoIcon = "ui_icon_video";
+
+    /// <summary>A film camera: the sign on buttons that pay by watching a video.</summary>
+    private static ShapeRecipe Video() =>
+        new ShapeRecipe(64, 48)
+            .RoundedRect(3, 8, 40, 32, 7).Shadow(0, 1, 2).Fill(ArtPalette.Paper).Outline(2, ArtPalette.Darker(ArtPalette.Green, 0.45f))
+            .Polygon(new Vector2(44, 24), new Vector2(61, 12), new Vector2(61, 36)).Fill(ArtPalette.Paper).Outline(2, ArtPalette.Darker(ArtPalette.Green, 0.45f))
+            .Polygon(new Vector2(17, 16), new Vector2(31, 24), new Vector2(17, 32)).Fill(ArtPalette.Green);
 }

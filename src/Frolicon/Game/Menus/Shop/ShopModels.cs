@@ -28,7 +28,8 @@ public static class ShopModels
         Fill(Fill(bg, "BGs"), "BG", new Color(0.26f, 0.45f, 0.85f, 1f));
 
         var top = MenuScreenKit.Band("Top", t, 1, -45, 90);
-        MenuScreenKit.Pinned((RectTransform)Button(top, "Btn_Back", "<", 0, 0, 100, 64, Stop).Transform, new Vector2(0, 0.5f), new Vector2(70, 0));
+        var kit = new MenuScreenKit(runtime);
+        MenuScreenKit.Pinned((RectTransform)kit.IconButton("Btn_Back", top, 0, 0, 88, ArtPalette.Orange, ArtIcon.ArrowLeft).Transform, new Vector2(0, 0.5f), new Vector2(80, 0));
         Localized(top, "Title", "SHOP.Title", 0, 0, 420, 70, 40, Color.White);
         // The award overlay's coin counter and its plus slide out over this spot while the shop is open:
         // the button is the invisible area under them that opens the coin store.
@@ -144,6 +145,7 @@ public static class ShopModels
         var t = root.Transform;
         Fill(t, "BgImage", Backdrop);
         var center = Panel(t, "Center", 0, -10, 1100, 480, Card).Transform;
+        MenuScreenKit.FitScreen((RectTransform)center);
         Localized(center, "Title", "SHOP.CoinStore", 0, 200, 600, 60, 38);
         var items = Node(center, "Items", 0, -20, 1060, 360);
         for (var i = 0; i < PackCells; i++)
@@ -151,7 +153,8 @@ public static class ShopModels
             var cell = Panel(items, "Pack" + i, -424 + i * 212, 0, 200, 340, CardShade);
             var item = cell.SceneObject.AddComponent<FRShopItem>();
             var ct = cell.Transform;
-            item.ItemImg = Panel(ct, "ItemImg", 0, 70, 120, 120, Accent);
+            item.ItemImg = Panel(ct, "ItemImg", 0, 70, 120, 120, Color.White);
+            item.ItemImg.PreserveAspect = true;
             item.ItemIcon = Coin(runtime, Panel(ct, "ItemIcon", -50, -20, 32, 32, Accent));
             item.ItemCount = Label(ct, "Count", "", 16, -20, 130, 40, 28);
             item.ItemORGCount = Label(ct, "ORGCount", "", 0, 150, 150, 30, 20, new Color(0.45f, 0.45f, 0.5f, 1));
@@ -159,11 +162,15 @@ public static class ShopModels
             Label(item.disCount.Transform, "Text", "", 0, 0, 70, 30, 20, Color.White);
             var buy = Button(ct, "Btn", "", 0, -120, 170, 60, Go);
             item.BuyButton = buy;
-            item.adImg = Panel(buy.Transform, "Ad", -55, 0, 34, 26, Color.White);
+            item.adImg = Panel(buy.Transform, "Ad", -58, 0, 44, 33, Color.White);
+            item.adImg.Sprite = ShopArt.Get(runtime, ShopArt.ShopAtlas, ShopArt.VideoIcon);
+            item.adImg.RaycastTarget = false;
             item.ItemPrice = Label(buy.Transform, "Price", "", 0, 0, 160, 50, 26);
         }
-        var top = Node(t, "Top", 0, 300, 1280, 90);
-        Button(top, "Btn_Back", "X", 520, -40, 70, 64, Stop);
+        // The round close button sits on the panel's top right corner, as on the other pop-ups, and
+        // shrinks with the panel on a narrow screen.
+        var top = MenuScreenKit.FitScreen(Node(t, "Top", 0, -10, 1100, 480));
+        new MenuScreenKit(runtime).IconButton("Btn_Back", top, 540, 220, 76, ArtPalette.Red, ArtIcon.Cross);
         root.AddComponent<FRAdsToReceiveForm>();
         return root;
     }
@@ -181,7 +188,7 @@ public static class ShopModels
         Label(bottom, "Count", "0", 40, 40, 160, 60, 36);
         Button(bottom, "ConfirmBtn", "", 0, -50, 240, 70, Go, key: "SHOP.Confirm");
         var top = Node(t, "Top", 0, 0, 10, 10);
-        Button(top, "BackBtn", "X", 250, 140, 60, 60, Stop);
+        new MenuScreenKit(runtime).IconButton("BackBtn", top, 270, 160, 68, ArtPalette.Red, ArtIcon.Cross);
         root.AddComponent<FRConfirmBuyForm>();
         return root;
     }

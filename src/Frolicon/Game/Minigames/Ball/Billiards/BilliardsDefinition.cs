@@ -28,5 +28,5 @@ public sealed class BilliardsDefinition : MinigameDefinition
         SoundType.Game_TableTennis_CrashTable, SoundType.Game_TableTennis_InHole,
     };
 
-    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.Billiards", "LUDO.player1", "LUDO.player2" };
+    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.Billiards", "GAME.Billiards", "LUDO.player1", "LUDO.player2" };
 }

@@ -29,5 +29,5 @@ public sealed class CutFruitDefinition : MinigameDefinition
         SoundType.Game_CutFruit_NanGua, SoundType.Game_CutFruit_ZhaDan,
     };
 
-    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.FruitDuel" };
+    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.FruitDuel", "GAME.FruitDuel" };
 }

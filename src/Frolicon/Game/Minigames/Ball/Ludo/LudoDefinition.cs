@@ -30,5 +30,5 @@ public sealed class LudoDefinition : MinigameDefinition
         (SoundType)73, (SoundType)76, (SoundType)77,
     };
 
-    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.Ludo", "LUDO.player1", "LUDO.player2", "LUDO.player3", "LUDO.player4", "LUDO.bot2" };
+    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.Ludo", "GAME.Ludo", "LUDO.player1", "LUDO.player2", "LUDO.player3", "LUDO.player4", "LUDO.bot2" };
 }

@@ -1,7 +1,7 @@
 using System.Text;
 using Frolicon.Engine;
 
-namespace Frolicon.Game;
+namespace Frolicon.Framework;
 
 /// <summary>
 /// Turns right-to-left text into the order and letter shapes a plain glyph drawer can show: Arabic,
