@@ -43,7 +43,6 @@ public class PlayRunnerTests
         var first = Outcome(Play(game, 1, 11));
         Assert.Equal(first, Outcome(Play(game, 1, 11)));
         // Other seeds play other matches: another ranking, or the duel's other course to the same winner.
-        // Other seeds play other matches: a duel (or RuzovOde's lone ship) by its frames, the others by their ranking.
         var field = game == 1025 || Frolicon.Game.MinigameRegistry.Get(game)!.RankedSlots(Frolicon.Game.VQPlayerType.ROBOT) == 2 ? 0 : 3;
         var others = new[] { 12, 13, 14 }.Select(s => Outcome(Play(game, 1, s)).Split('|')[field]).ToList();
         Assert.Contains(others.Append(first.Split('|')[field]), r => r != others[0]);
