@@ -40,6 +40,10 @@ public class LocalizationTests
         l10n.AddRawString("Broken", "{1}");
 
         Assert.Equal("Ann scored 2.5 of 3", l10n.GetString("Score", "Ann", 2.5f, 3));
+        // A single argument, a null one too.
+        Assert.True(l10n.AddRawString("Left", "{0} left"));
+        Assert.Equal("5 left", l10n.GetString("Left", 5));
+        Assert.Equal(" left", l10n.GetString("Left", (object?)null));
         Assert.Equal(string.Join(" ", Enumerable.Range(1, 16)), l10n.GetString("Many", Enumerable.Range(1, 16).Cast<object?>().ToArray()));
         Assert.Equal("<NoKey>Nope", l10n.GetString("Nope", 1));
         Assert.StartsWith("<Error>Broken,{1},7", l10n.GetString("Broken", 7));

@@ -23,6 +23,8 @@ public class PhysicsContactTests
         // Resting on the ground, pushed out along the normal that points at the receiver.
         Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
         Assert.True(ball.IsTouching(ground));
+        // The same pair, asked from the other side.
+        Assert.True(ground.IsTouching(ball.GetComponent<Collider2D>()!));
         var touching = new List<Collider2D>();
         Assert.Equal(1, ground.GetContacts(touching));
         Assert.Same(ball.GetComponent<Collider2D>(), touching[0]);
@@ -36,6 +38,7 @@ public class PhysicsContactTests
         s.Frames(2);
         Assert.Equal(new[] { "ground Exit ball", "ball Exit ground" }, s.Changes());
         Assert.False(ball.IsTouching(ground));
+        Assert.False(ground.IsTouching(ball.GetComponent<Collider2D>()!));
         Assert.Empty(s.Test.Errors);
     }
 

@@ -164,6 +164,20 @@ public class TweenValueTests
         Assert.Equal(30, started);
         Assert.Equal(new[] { 0f, 0.333f, 0.667f, 1f }, steps.Select(s => MathF.Round(s, 3)));
     }
+
+    [Fact]
+    public void The_part_of_a_frame_past_the_delay_already_plays()
+    {
+        using var t = new TestRuntime();
+        var value = -1f;
+        // A delay of 1.25 frames: the second frame plays three quarters of a frame of the tween.
+        var frame = (float)EngineTime.DefaultFixedDeltaTime;
+        Tween.Float(0f, 1f, 10f * frame, v => value = v).SetEase(Ease.Linear).SetDelay(1.25f * frame);
+        t.Frames(2);
+        Assert.Equal(0.075f, value, 3);
+        t.Frames(1);
+        Assert.Equal(0.175f, value, 3);
+    }
 }
 
 public class TweenControlTests

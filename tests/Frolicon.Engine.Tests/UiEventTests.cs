@@ -60,7 +60,10 @@ public class UiEventTests
         Assert.Equal("inner", UiSystem.Of(ui.Runtime).Raycast(Centre).SceneObject?.Name);
         group.BlocksRaycasts = false;
         Assert.Equal("under", UiSystem.Of(ui.Runtime).Raycast(Centre).SceneObject?.Name);
+        // A group of its own that blocks does not undo the panel's letting through (a fading panel's buttons)...
         var own = inner.SceneObject.AddComponent<CanvasGroup>();
+        Assert.Equal("under", UiSystem.Of(ui.Runtime).Raycast(Centre).SceneObject?.Name);
+        // ...unless it ignores the groups above it.
         own.IgnoreParentGroups = true;
         Assert.Equal("inner", UiSystem.Of(ui.Runtime).Raycast(Centre).SceneObject?.Name);
     }

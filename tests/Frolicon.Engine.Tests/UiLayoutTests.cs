@@ -15,6 +15,8 @@ public class UiLayoutTests
     [InlineData(.5f, .5f, .5f, .5f, 0f, 0f, 10f, 10f, 20f, 20f, 0f, 1f, 310f, 160f, 330f, 180f)]  // pivot at the corner
     [InlineData(.5f, .5f, .5f, .5f, 1f, 1f, 0f, 0f, 20f, 20f, 0f, 1f, 280f, 130f, 300f, 150f)]    // pivot at the other corner
     [InlineData(0f, .5f, 1f, .5f, .5f, .5f, 0f, 0f, -20f, 30f, 0f, 1f, 110f, 135f, 490f, 165f)]   // horizontal stretch
+    [InlineData(0f, .5f, 1f, .5f, 0f, 1f, 10f, 0f, -20f, 30f, 0f, 1f, 110f, 120f, 490f, 150f)]   // horizontal stretch, pivot top left
+    [InlineData(.5f, 0f, .5f, 1f, 1f, 0f, 0f, 5f, 40f, -10f, 0f, 1f, 260f, 55f, 300f, 245f)]    // vertical stretch, pivot bottom right
     [InlineData(.5f, .5f, .5f, .5f, .5f, .5f, 0f, 0f, 100f, 50f, 90f, 1f, 275f, 100f, 325f, 200f)] // rotated about the pivot
     [InlineData(.5f, .5f, .5f, .5f, 0f, 0f, 10f, 10f, 20f, 20f, 0f, 2f, 310f, 160f, 350f, 200f)]  // scaled about the pivot
     [InlineData(.5f, .5f, .5f, .5f, 0f, 0f, 0f, 0f, 20f, 10f, 90f, 1f, 290f, 150f, 300f, 170f)]   // rotated about a corner pivot

@@ -27,8 +27,9 @@ public class LoopbackServerTests
         rt.UseFramework();
         _ = FRCommandHandler.Instance;
         rt.Net.ServerUrl = server.BaseUrl;
-        // A late answer comes after the time-out (60 frames of about 5 ms each).
-        var timingOut = plan.DelayMilliseconds > 0 || plan.Mode == ReplyMode.Hang;
+        // A late answer comes after the time-out (60 frames of about 5 ms each). An empty body is dropped, so
+        // that request too ends on the time-out: a short one keeps the case quick.
+        var timingOut = plan.DelayMilliseconds > 0 || plan.Mode is ReplyMode.Hang or ReplyMode.EmptyBody;
         rt.Net.WebRequest.Timeout = timingOut ? 1f : 30f;
         server.SetPlan("report", plan);
         var results = new List<(CallBackStatus Status, int Code, object? Data)>();

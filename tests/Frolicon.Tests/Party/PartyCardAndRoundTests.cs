@@ -20,10 +20,16 @@ public class PartyCardTests
     [Theory]
     [InlineData(ItemCardType.StealStars, 5, 7, 8, 4)]
     [InlineData(ItemCardType.StealStars, 5, 1, 6, 0)]
-    [InlineData(ItemCardType.StealStars, 5, 0, 5, 0)]
+    // Nothing to steal or to switch is a change of 0: each side gains one star.
+    [InlineData(ItemCardType.StealStars, 5, 0, 6, 1)]
+    [InlineData(ItemCardType.StealStars, 0, 0, 1, 1)]
     [InlineData(ItemCardType.SwitchALLStars, 5, 20, 20, 5)]
     [InlineData(ItemCardType.SwitchALLStars, 20, 5, 5, 20)]
-    [InlineData(ItemCardType.SwitchALLStars, 9, 9, 9, 9)]
+    [InlineData(ItemCardType.SwitchALLStars, 9, 9, 10, 10)]
+    [InlineData(ItemCardType.SwitchALLStars, 0, 0, 1, 1)]
+    // A fifth of no stars rounds to nothing, which is not a change of 0.
+    [InlineData(ItemCardType.Missile, 5, 0, 5, 0)]
+    [InlineData(ItemCardType.Hurricane, 5, 0, 5, 0)]
     [InlineData(ItemCardType.Missile, 5, 12, 5, 9)]
     [InlineData(ItemCardType.Hurricane, 5, 12, 5, 9)]
     public void Attacks_change_stars(ItemCardType card, int user, int target, int userAfter, int targetAfter)

@@ -93,19 +93,22 @@ public class PartyStarAndMoveTests
     [InlineData(0.5f, 3, 2)]
     [InlineData(3.7f, 0, 3)]
     [InlineData(-5f, 2, -5)]
-    [InlineData(0f, 9, 0)]
+    [InlineData(0f, 9, 1)]
+    [InlineData(0f, 0, 1)]
+    [InlineData(0.5f, 0, 0)]
+    [InlineData(-0.5f, 0, 0)]
     public void Star_changes(float num, int held, int change) =>
         Assert.Equal(change, FRChessPartyGameMgr.StarChange(num, held));
 
     [Fact]
-    public void Stars_never_go_below_zero_and_a_zero_change_adds_nothing()
+    public void Stars_never_go_below_zero_and_a_zero_change_adds_one()
     {
         using var f = new PartyFixture(1002);
         var p = f.Place(0, 3, 2);
         f.Party.AddStar(p, -5, "k");
         Assert.Equal(0, p.CurStarNum);
         f.Party.AddStar(p, 0, "k");
-        Assert.Equal(0, p.CurStarNum);
+        Assert.Equal(1, p.CurStarNum);
     }
 
     [Fact]

@@ -43,11 +43,12 @@ public class PrizeCupFormTests
     }
 
     [Theory]
-    [InlineData(-7, "-7", 0)]
-    [InlineData(9, "+9", 6)]
-    [InlineData(3, "+3", 3)]
-    [InlineData(0, "0", 0)]
-    public void A_card_change_shows_its_sign_and_flies_at_most_six_icons(int change, string shown, int icons)
+    [InlineData(-7, "-7", 0, 13)]
+    [InlineData(9, "+9", 6, 29)]
+    [InlineData(3, "+3", 3, 23)]
+    // A change of 0 is one star.
+    [InlineData(0, "+1", 1, 21)]
+    public void A_card_change_shows_its_sign_and_flies_at_most_six_icons(int change, string shown, int icons, int after)
     {
         using var run = new PrizeCupRun();
         var form = run.Open();
@@ -55,7 +56,7 @@ public class PrizeCupFormTests
         run.Party.AddPlayerStar(1, change);
         run.Frames(2);
         Assert.Equal(shown, Gain(form, 1));
-        Assert.Equal((20 + change).ToString(System.Globalization.CultureInfo.InvariantCulture), Count(form, 1));
+        Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), Count(form, 1));
         Assert.Equal(icons, run.Flights.Sum(f => f.Count));
     }
 

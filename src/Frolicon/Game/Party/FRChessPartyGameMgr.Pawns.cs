@@ -147,8 +147,9 @@ public partial class FRChessPartyGameMgr
         if (Math.Abs(num) >= 1) return (int)MathF.Truncate(num);
         if (num > 0) return (int)MathF.Ceiling(held * num);
         if (num < 0) return (int)MathF.Floor(held * num);
-        // A change of nothing changes nothing (it must not count as a star).
-        return 0;
+        // A change of exactly 0 (a steal from a pawn with none, a switch of equal counts) still gives one star;
+        // a share that rounds to nothing is not that case and was handled above.
+        return 1;
     }
 
     public void AddStar(FRChessPlayerEntityData pawn, float num, string key)

@@ -50,6 +50,24 @@ public static class ArenaHud
         }
     }
 
+    /// <summary>
+    /// Puts the form's bar holders "PlayerHUDs/P{n}Hud" on the canvas' lower-left corner, so a screen point
+    /// times the canvas scale is their place, and lifts each bar a little above the thing it follows.
+    /// </summary>
+    public static void AnchorHealthBars(Transform form)
+    {
+        var huds = (RectTransform)form.Find("PlayerHUDs")!;
+        huds.FillParent();
+        for (var n = 1; n <= 4; n++)
+        {
+            var hud = (RectTransform)huds.Find(FRString.Format("P{0}Hud", n))!;
+            hud.AnchorMin = Vector2.Zero;
+            hud.AnchorMax = Vector2.Zero;
+            hud.AnchoredPosition = new Vector2(-100, -100);
+            ((RectTransform)hud.Find(FRString.Format("hpbar_player{0}", n))!).AnchoredPosition = new Vector2(0, 62);
+        }
+    }
+
     private static Sprite? Panel(Runtime runtime) => MinigameAtlas.Get(runtime, Atlas, BuildAtlas, "panel");
 
     private static SpriteAtlas BuildAtlas()

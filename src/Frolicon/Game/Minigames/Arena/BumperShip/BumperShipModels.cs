@@ -236,17 +236,7 @@ public static class BumperShipModels
     public static SceneObject BuildForm(Runtime runtime)
     {
         var root = MinigameModels.BuildGameForm<VQFRBumperShipGameForm>(runtime, "VQBumperShipGameForm", GameFormParts.Joysticks | GameFormParts.HealthBars);
-        var huds = (RectTransform)root.Transform.Find("PlayerHUDs")!;
-        huds.FillParent();
-        for (var n = 1; n <= 4; n++)
-        {
-            var hud = (RectTransform)huds.Find(FRString.Format("P{0}Hud", n))!;
-            hud.AnchorMin = Vector2.Zero;
-            hud.AnchorMax = Vector2.Zero;
-            hud.AnchoredPosition = new Vector2(-100, -100);
-            // Over the boat, not on it.
-            ((RectTransform)hud.Find(FRString.Format("hpbar_player{0}", n))!).AnchoredPosition = new Vector2(0, 62);
-        }
+        ArenaHud.AnchorHealthBars(root.Transform);
         return root;
     }
 
