@@ -42,7 +42,8 @@ public class PlayRunnerTests
         var first = Outcome(Play(game, 1, 11));
         Assert.Equal(first, Outcome(Play(game, 1, 11)));
         // Other seeds play other matches: another ranking, or the duel's other course to the same winner.
-        var field = game == 1005 ? 0 : 3;
+        // One ship alone (RuzovOde's mode 1) always ranks the same; its other matches last otherwise.
+        var field = game is 1005 or 1025 ? 0 : 3;
         var others = new[] { 12, 13, 14 }.Select(s => Outcome(Play(game, 1, s)).Split('|')[field]).ToList();
         Assert.Contains(others.Append(first.Split('|')[field]), r => r != others[0]);
     }

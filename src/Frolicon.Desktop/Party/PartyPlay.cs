@@ -40,6 +40,12 @@ public sealed class PartyPlay
             ? new PrizeCupFormPilot(pilotRandom, this.mapper.Bindings) : new PartyFormPilot(pilotRandom, this.mapper.Bindings);
     }
 
+    /// <summary>
+    /// Frames the result form is given before the run ends: a second headless; in a window long enough
+    /// for its buttons to come in (1.5 s, then 0.9 s), so the last picture shows them.
+    /// </summary>
+    public int ResultFrames { get; init; } = 60;
+
     public int MapId { get; }
     public int Humans { get; }
     public List<int> Games { get; } = new();
@@ -100,7 +106,7 @@ public sealed class PartyPlay
             if (mini.Real) Played.Add(game.Id);
         }
         if (settle > 0) settle--;
-        else if (settle < 0 && Won && ResultShown) settle = 60;
+        else if (settle < 0 && Won && ResultShown) settle = ResultFrames;
     }
 
     public void Stop()

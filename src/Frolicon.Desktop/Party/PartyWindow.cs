@@ -72,7 +72,7 @@ public sealed class PartyWindow
         }
         if (GameEntry.UI is not { } ui) return;
         if (!ui.GetAllLoadedUIForms().Any(f => f.Logic is FRHomeForm) || ++settled < SettleFrames) return;
-        play = new PartyPlay(runtime, mapId, humans, seed, mapper);
+        play = new PartyPlay(runtime, mapId, humans, seed, mapper) { ResultFrames = 60 * 3 };
         play.Start();
         report.Set("map", mapId);
         report.Set("mode", humans);

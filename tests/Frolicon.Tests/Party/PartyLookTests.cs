@@ -109,7 +109,34 @@ public class PartyLookResultTests
             Assert.Equal(ArtPalette.Team(seat), plate.SceneObject.GetComponent<Image>()!.Color);
             Assert.Equal(PartyLook.SeatNameKey(seat, run.Party.IsAI(seat)), plate.Find("Name")!.SceneObject.GetComponent<FRUILocalization>()!.Key);
             Assert.Equal((10 * seat + 5).ToString(System.Globalization.CultureInfo.InvariantCulture), plate.Find("Stars/Text")!.SceneObject.GetComponent<Text>()!.Value);
+            Assert.Equal((place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), plate.Find("Badge/Place")!.SceneObject.GetComponent<Text>()!.Value);
         }
+        Assert.Equal(Enumerable.Range(0, run.Party.PlayerNum).Select(s => 10 * s + 5), form.ShownStars());
+        var name = form.Transform.Find("WinnerName")!;
+        Assert.True(name.SceneObject.ActiveSelf);
+        Assert.Equal(ArtPalette.Team(winner), name.SceneObject.GetComponent<Image>()!.Color);
+        Assert.Equal(PartyLook.SeatNameKey(winner, run.Party.IsAI(winner)), name.Find("Text")!.SceneObject.GetComponent<FRUILocalization>()!.Key);
+    }
+
+    [Fact]
+    public void The_result_closes_the_shop_and_the_card_on_the_board_under_it()
+    {
+        using var run = new PrizeCupRun(humans: 2, bots: true);
+        var board = run.Open();
+        run.Pawn(0).CurStarNum = 30;
+        run.Turn(0, PartyProcess.ItemShopping);
+        run.Party.OpenItemShop(0);
+        run.Frames(4);
+        Assert.NotNull(run.Party.ShopForm);
+        board.ActItemCard(ItemCardType.Missile);
+        board.OnGamePause();
+        run.Party.ShowWinPlayer(1);
+        run.Frames(2);
+        Assert.Null(run.Party.ShopForm);
+        Assert.Null(run.UI.GetUIForm(UIFormId.VQItemCradShopForm));
+        Assert.False(board.IsCardShown);
+        Assert.False(board.PausePanel!.SceneObject.ActiveSelf);
+        Assert.Equal(1f, run.Run.Runtime.Time.TimeScale);
     }
 }
 

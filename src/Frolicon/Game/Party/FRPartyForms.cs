@@ -111,7 +111,7 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
     {
         if (Transform.Find("Title")?.SceneObject.GetComponent<Image>() is { } title) title.Color = olympic ? ArtPalette.Green : ArtPalette.Orange;
         if (Transform.Find("Podium/Badge")?.SceneObject.GetComponent<Image>() is { } badge)
-            badge.Sprite = PartyArt.Get(Runtime, olympic ? PartyArt.Torch : "ui_Monopoly_5_icon_13");
+            badge.Sprite = PartyArt.Get(Runtime, olympic ? PartyArt.Torch : PartyArt.Medal(0));
     }
 
     /// <summary>The rank plates: each place shows its seat's colour, face, hat, name and stars; unused places are hidden.</summary>
@@ -221,7 +221,7 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
         podium.RaycastTarget = false;
         podium.RectTransform.AnchoredPosition = new Vector2(0, -30);
         podium.Transform.SetSiblingIndex(holder.GetSiblingIndex());
-        kit.Picture("Badge", podium.Transform, 0, 0, 56, 56, PartyArt.Get(runtime, "ui_Monopoly_5_icon_13")).RaycastTarget = false;
+        kit.Picture("Badge", podium.Transform, 0, 0, 52, 60, PartyArt.Get(runtime, PartyArt.Medal(0))).RaycastTarget = false;
         PartyLook.TitlePlate(kit, root.Transform, 0, 310, "PARTY.Winner", "Party winner!", 480);
         var winner = kit.Panel("WinnerName", root.Transform, 0, 246, 340, 52, ArtPalette.Team(0));
         winner.RaycastTarget = false;
@@ -232,12 +232,13 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
 
         var ranking = UiFactory.CreateNode("Ranking", root.Transform, new Vector2(1200, 130));
         ranking.AnchoredPosition = new Vector2(0, -130);
-        string[] badges = ["ui_Monopoly_5_icon_13", "ui_Monopoly_5_icon_14", "ui_Monopoly_5_icon_15", "ui_Monopoly_5_icon_16"];
         for (var place = 0; place < 4; place++)
         {
             var plate = kit.Panel("Rank" + place, ranking, -435 + place * 290, 0, 270, 110, ArtPalette.Team(place));
             plate.RaycastTarget = false;
-            kit.Picture("Badge", plate.Transform, -100, 0, 60, 60, PartyArt.Get(runtime, badges[place])).RaycastTarget = false;
+            var medal = kit.Picture("Badge", plate.Transform, -100, 0, 62, 72, PartyArt.Get(runtime, PartyArt.Medal(place)));
+            medal.RaycastTarget = false;
+            kit.Label("Place", medal.Transform, (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -10, 50, 40, MenuScreenKit.LabelSize, ArtPalette.Ink);
             var head = kit.Picture("Head", plate.Transform, -30, 8, 64, 64, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "head_" + "brgy"[place]));
             head.RaycastTarget = false;
             var hat = kit.Picture("hat", head.Transform, 0, 30, 48, 38);

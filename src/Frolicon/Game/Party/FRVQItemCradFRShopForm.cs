@@ -309,7 +309,8 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
         var rows = FRPartyCardDefaults.Rows();
         for (var i = 0; i < 8; i++) Card(kit, holder, i, rows[i], new Vector2(-360 + (i % 4) * 240, 122 - (i / 4) * 254));
         var cancel = kit.Button("BtnCancle", bg.Transform, 420, 250, 220, 72, ArtPalette.Red, "Cancel", "PARTY.Cancel", ArtIcon.Cross);
-        kit.Label("key", cancel.Transform, "", 0, -50, 200, 28, MenuScreenKit.SmallSize, ArtPalette.Ink);
+        // The buyer's cancel key in the button's corner, as on the game's other key buttons.
+        kit.Label("key", cancel.Transform, "", 0, 0, 208, 66, 16, ArtPalette.Ink, align: TextAnchor.LowerRight);
         var chip = kit.Panel("FocusKey", bg.Transform, 0, 0, 110, 38, ArtPalette.Gold);
         chip.RaycastTarget = false;
         kit.Label("Text", chip.Transform, "", 0, 0, 104, 34, MenuScreenKit.SmallSize, ArtPalette.Ink);

@@ -62,6 +62,28 @@ public partial class FRVQChessPartyGameForm
     /// <summary>The keys of a card on show (the prize cup); true when they were the card's.</summary>
     protected virtual bool OnCardKeys(Runtime runtime) => false;
 
+    /// <summary>A corner label on a button for the key that presses it, as the game's other key buttons have.</summary>
+    public static void AddKeyLabel(Transform button)
+    {
+        var size = button is RectTransform rt ? rt.SizeDelta : new System.Numerics.Vector2(200, 70);
+        var key = UiFactory.CreateText("key", button, "", 16, TextAnchor.LowerRight, size - new System.Numerics.Vector2(12, 8));
+        key.Color = ArtPalette.Ink;
+        key.RaycastTarget = false;
+    }
+
+    /// <summary>The OK of the guides (the first seat's A, though any person's A does), the pause button and the pause panel's Continue (Escape).</summary>
+    protected void ShowPanelKeys()
+    {
+        ShowKey(m_OKBtn?.Transform, PartySeatKeys.Label(Runtime, 0, PlayerAction.A));
+        ShowKey(m_BtnContinue?.Transform, PartySeatKeys.Label(Runtime, 0, PlayerAction.Back));
+        ShowKey(m_PauseBtn?.Transform, PartySeatKeys.Label(Runtime, 0, PlayerAction.Back));
+    }
+
+    protected static void ShowKey(Transform? button, string label)
+    {
+        if (button?.Find("key")?.SceneObject.GetComponent<Text>() is { } text) text.Value = label;
+    }
+
     private void ShowDiceKey(ChessPartyPlayerUI ui, bool human)
     {
         if (ui.Btn_Roll?.Transform.Find("keychip") is not { } chip) return;

@@ -70,6 +70,7 @@ public partial class FRVQChessPartyGameForm
         var pause = UiFactory.CreateButton("BtnPause", bg, "II", panel, new Vector2(72, 72));
         pause.RectTransform.AnchoredPosition = new Vector2(590, 310);
         Style(pause, ArtPalette.Orange);
+        AddKeyLabel(pause.Transform);
 
         BuildMiniMatch(root.Transform, panel);
         BuildRankPanel(root.Transform, panel);
@@ -204,6 +205,7 @@ public partial class FRVQChessPartyGameForm
         text.SceneObject.AddComponent<FRUILocalization>().m_Key = "LUDO.NoviceDec";
         var ok = UiFactory.CreateButton("BtnOk", guide.Transform, "OK", panel, new Vector2(220, 80));
         ok.RectTransform.AnchoredPosition = new Vector2(0, -160);
+        AddKeyLabel(ok.Transform);
         Style(ok, ArtPalette.Green);
         guide.SceneObject.SetActive(false);
     }
@@ -228,6 +230,7 @@ public partial class FRVQChessPartyGameForm
         {
             var b = UiFactory.CreateButton(n, imgBg.Transform, label, panel, n == "BtnClose" ? new Vector2(70, 70) : new Vector2(320, 86));
             b.RectTransform.AnchoredPosition = pos;
+            if (n == "BtnContinue") AddKeyLabel(b.Transform);
             Style(b, color);
         }
         pause.SceneObject.SetActive(false);

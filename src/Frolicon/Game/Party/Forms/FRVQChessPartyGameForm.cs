@@ -157,6 +157,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         opened = true;
         openSerial++;
         ResetUI();
+        ShowPanelKeys();
         FRNotification.AddNotification(Constant.Notification.EID_PRO_Chess, MessageListener);
         if (userData is string s && s == MiniGameOverData) After(0.5f, OnMiniMatchOver);
     }

@@ -106,6 +106,7 @@ public partial class FRVQPrizeCupGameForm
         if (m_GuideCardObj.NameTxt is not null) m_GuideCardObj.NameTxt.Value = L(party.CardNameKey(type));
         if (m_CardUseGuideTxt is not null) m_CardUseGuideTxt.Value = L(party.CardGuideTextKey(type));
         guide.SceneObject.SetActive(true);
+        ShowKey(m_CloseGuideBtn?.Transform, PartySeatKeys.Label(Runtime, 0, PlayerAction.A));
         FRAniHandle.Fade(guide, 0f, 1.2f, 0.2f, 1f, 1f, null);
     }
 

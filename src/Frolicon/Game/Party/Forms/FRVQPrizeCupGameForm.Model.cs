@@ -159,6 +159,7 @@ public partial class FRVQPrizeCupGameForm
         Txt("Txt", guide.Transform, "", 28, new Vector2(300, 220), new Vector2(120, 40), ArtPalette.Ink);
         var ok = UiFactory.CreateButton("BtnOK", guide.Transform, "OK", PrizeCupArt.Get(runtime, "btn_ok"), new Vector2(200, 72));
         ((RectTransform)ok.Transform).AnchoredPosition = new Vector2(0, -150);
+        FRVQChessPartyGameForm.AddKeyLabel(ok.Transform);
         guide.SceneObject.SetActive(false);
 
         var mini = Child(root, "MIniMatch", new Vector2(600, 400));

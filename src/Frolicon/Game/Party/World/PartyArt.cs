@@ -89,6 +89,10 @@ public static class PartyArt
         string[] badges = ["ui_Monopoly_5_icon_13", "ui_Monopoly_5_icon_14", "ui_Monopoly_5_icon_15", "ui_Monopoly_5_icon_16"];
         Color[] medals = [ArtPalette.Gold, new(0.8f, 0.84f, 0.9f, 1f), new(0.85f, 0.55f, 0.3f, 1f), ArtPalette.Sky];
         for (var i = 0; i < 4; i++) b.Add(badges[i], Badge(medals[i], i + 1));
+        // The result's medals: a ribbon and a plain disc, for the place's number written over it.
+        for (var i = 0; i < 4; i++) b.Add(Medal(i), new ShapeRecipe(96, 112)
+            .Polygon(new(30, 0), new(48, 40), new(66, 0), new(80, 0), new(58, 50), new(38, 50), new(16, 0)).Fill(ArtPalette.Team(i == 3 ? 0 : 1))
+            .Circle(48, 70, 38).Shadow(0, 3, 4).FillRadial(ArtPalette.Lighter(medals[i], 0.35f), medals[i]).Outline(4, ArtPalette.Darker(medals[i], 0.35f)));
 
         Color[] cardColours = [ArtPalette.Gold, ArtPalette.Purple, ArtPalette.Orange, ArtPalette.Sky, ArtPalette.Green, ArtPalette.Blue, ArtPalette.Red, ArtPalette.Pink];
         for (var i = 0; i < 8; i++)
@@ -200,6 +204,9 @@ public static class PartyArt
             .Arc(70, 52, 16, 6, 180, 180).Fill(Mark).Icon(ArtIcon.Coin, 54, 62, 32, 32).Fill(ArtPalette.Gold);
 
     // ---- cards and badges ----
+
+    /// <summary>The result's medal of a place (0 = first).</summary>
+    public static string Medal(int place) => "medal_" + (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static ShapeRecipe Badge(Color c, int place)
     {

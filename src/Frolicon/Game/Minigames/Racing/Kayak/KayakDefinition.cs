@@ -21,5 +21,5 @@ public sealed class KayakDefinition : MinigameDefinition
 
     public override IReadOnlyList<SoundType> Sounds { get; } = new[] { SoundType.Custom_Whistle, SoundType.Game_Kayak_Hua };
 
-    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.Kayak" };
+    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.Kayak", "GAME.Kayak" };
 }

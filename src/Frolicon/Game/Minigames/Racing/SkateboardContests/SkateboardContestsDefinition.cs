@@ -21,5 +21,5 @@ public sealed class SkateboardContestsDefinition : MinigameDefinition
 
     public override IReadOnlyList<SoundType> Sounds { get; } = new[] { SoundType.Game_Skate_skate };
 
-    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.SkateboardContests" };
+    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.SkateboardContests", "GAME.SkateboardContests" };
 }

@@ -21,5 +21,5 @@ public sealed class TrackCyclingDefinition : MinigameDefinition
 
     public override IReadOnlyList<SoundType> Sounds { get; } = new[] { SoundType.Custom_Whistle, SoundType.Game_Cycling_Ride };
 
-    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.TrackCycling" };
+    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GUIDE.TrackCycling", "GAME.TrackCycling" };
 }

@@ -165,10 +165,11 @@ public static class RaidenFightersModels
         return root;
     }
 
+    /// <summary>A plane's trigger: a circle, the cheapest shape to make each time a plane is shown.</summary>
     private static void Trigger(SceneObject root, Vector2 size)
     {
-        var b = root.AddComponent<BoxCollider2D>();
-        b.Size = size;
+        var b = root.AddComponent<CircleCollider2D>();
+        b.Radius = MathF.Min(size.X, size.Y) * 0.55f;
         b.IsTrigger = true;
         Body(root);
     }
