@@ -220,7 +220,7 @@ internal sealed class WindowHost : IDisposable
         runtime.QuitRequested += () => quit = true;
         var autopiloted = new SlotControls();
         for (var slot = 0; slot < InputState.SlotCount; slot++) autopiloted.SetComputer(slot, true);
-        var match = new PlayMatch(runtime, game, mode, options.MaxSeconds ?? PlayRunner.DefaultMaxSeconds, options.Seed)
+        var match = new PlayMatch(runtime, game, mode, options.MaxSeconds ?? PlayRunner.MaxSecondsOf(game), options.Seed)
         {
             FeedInput = r =>
             {

@@ -30,8 +30,9 @@ public class PlayRunnerTests
         var winner = Assert.Single(winners);
         var ranking = Assert.IsType<List<int>>(report.Get("ranking"));
         Assert.Equal(winner - 1, ranking[0]);
-        // The duel has two sides; the others rank all four slots.
-        Assert.Equal(game == 1005 ? new[] { 0, 1 } : new[] { 0, 1, 2, 3 }, ranking.Order());
+        // A duel ranks its two sides, most games all four slots, a board game its teams.
+        var slots = Frolicon.Game.MinigameRegistry.Get(game)!.RankedSlots((Frolicon.Game.VQPlayerType)mode);
+        Assert.Equal(Enumerable.Range(0, slots), ranking.Order());
     }
 
     [Theory]
@@ -42,8 +43,7 @@ public class PlayRunnerTests
         var first = Outcome(Play(game, 1, 11));
         Assert.Equal(first, Outcome(Play(game, 1, 11)));
         // Other seeds play other matches: another ranking, or the duel's other course to the same winner.
-        // One ship alone (RuzovOde's mode 1) always ranks the same; its other matches last otherwise.
-        var field = game is 1005 or 1025 ? 0 : 3;
+        var field = game == 1025 || Frolicon.Game.MinigameRegistry.Get(game)!.RankedSlots(Frolicon.Game.VQPlayerType.ROBOT) == 2 ? 0 : 3;
         var others = new[] { 12, 13, 14 }.Select(s => Outcome(Play(game, 1, s)).Split('|')[field]).ToList();
         Assert.Contains(others.Append(first.Split('|')[field]), r => r != others[0]);
     }

@@ -173,6 +173,8 @@ internal sealed class MiniGameRun : IDisposable
     private int frame;
     private int[]? rank;
 
+    private readonly int frameLimit = PartyRunner.MiniGameFrameLimit;
+
     public MiniGameRun(Runtime runtime, FRChessPartyGameMgr party, FRGameInfo game, int seed, EngineRandom shuffle)
     {
         this.runtime = runtime;
@@ -185,6 +187,8 @@ internal sealed class MiniGameRun : IDisposable
             return;
         }
         pilot = definition.CreateAutopilot(seed);
+        // A long game (Ludo's four teams) gets its own time before the run gives up on it.
+        frameLimit = (int)Math.Max(PartyRunner.MiniGameFrameLimit, definition.MaxPlaySeconds * 60);
         var links = MinigameLinks.Current;
         (ep, pc) = (links.OnEPMiniGameOver, links.OnPCMiniGameOver);
         links.OnEPMiniGameOver = r => rank = r;
@@ -212,7 +216,7 @@ internal sealed class MiniGameRun : IDisposable
     {
         if (pilot is null) return;
         started |= FRGameRuningTimeData.Instance.IsGameRunning;
-        if (rank is null && ++frame >= PartyRunner.MiniGameFrameLimit) rank = RandomOrder();
+        if (rank is null && ++frame >= frameLimit) rank = RandomOrder();
         if (rank is not null) Dispose();
     }
 

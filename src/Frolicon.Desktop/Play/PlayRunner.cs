@@ -17,6 +17,9 @@ public static class PlayRunner
     public const string ModeOption = "mode";
     public const double DefaultMaxSeconds = 180;
 
+    /// <summary>The time limit of a match of the game: its own when its definition sets a longer one.</summary>
+    public static double MaxSecondsOf(int game) => MinigameRegistry.Get(game)?.MaxPlaySeconds ?? DefaultMaxSeconds;
+
     /// <summary>The player select screen's button of each player mode.</summary>
     public static readonly Dictionary<int, string> ModeButtons = new()
     {
@@ -45,7 +48,7 @@ public static class PlayRunner
         runtime.Log.Sink = LogSink;
         LogSoundStarts(runtime);
         runtime.Folders.EnsureExists();
-        var match = new PlayMatch(runtime, game, mode, options.MaxSeconds ?? DefaultMaxSeconds, options.Seed);
+        var match = new PlayMatch(runtime, game, mode, options.MaxSeconds ?? MaxSecondsOf(game), options.Seed);
         match.Run();
         match.Fill(report);
         return report;

@@ -13,7 +13,7 @@ public static class HeadlessRuns
         var report = new RunReport();
         var options = RunnerOptions.Parse(new[] { "--play", game.ToString(), "--mode", mode.ToString(), "--seed", seed.ToString() });
         if (!PlayRunner.TryStart(options, report, out _, out _)) return report;
-        var match = new PlayMatch(runtime, game, mode, PlayRunner.DefaultMaxSeconds, seed);
+        var match = new PlayMatch(runtime, game, mode, PlayRunner.MaxSecondsOf(game), seed);
         match.Run();
         match.Fill(report);
         afterEnd?.Invoke();

@@ -9,10 +9,26 @@ internal static class MenusMatchContext
 #pragma warning disable CA2255 // registered once when the assembly loads, before any run
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => MatchContext.AddFiller(static context =>
+    internal static void Register()
+    {
+        // The duel's blades and the cues are drawn by the games from their own atlases.
+        MinigameAtlas.AddArt(ShopSkinArt.BladeAtlas, ShopSkinArt.AddBladeSkins);
+        MinigameAtlas.AddArt(ShopSkinArt.CueAtlas, ShopSkinArt.AddCueSkins);
+        MatchContext.AddFiller(Fill);
+    }
+
+    private static void Fill(MatchContext context)
     {
         context.HatSkin = static (slot, mode) => FRShopManager.Instance.GetHatAssetPath(slot, (int)mode) ?? string.Empty;
         context.PieceSkin = static (game, slot) => FRShopManager.Instance.GetAssetPath(game, slot, ItemType.Piece) ?? string.Empty;
+        context.BladeSkin = static slot =>
+        {
+            var shop = FRShopManager.Instance;
+            var id = shop.GetEntityID(VQGameType.FRUITDUEL, slot, ItemType.Knife);
+            var row = shop.shopInfoData.FirstOrDefault(r => id != 0 && r.EntityID == id);
+            return (id, row is null ? string.Empty : slot == 1 ? row.Player2AssetPath : row.AssetPath);
+        };
+        context.CueSkin = static slot => FRShopManager.Instance.GetAssetPath(VQGameType.BILLIARDS, slot, ItemType.Ballarm) ?? string.Empty;
         context.SelectedMap = static game => FRMapMgr.Instance.GetNowMap(game);
         context.SelectMap = static (game, index) => FRMapMgr.Instance.SelectNowMap(game, index);
         context.RandomMap = static game => FRMapMgr.Instance.GetRandomMap(game);
@@ -22,5 +38,5 @@ internal static class MenusMatchContext
             FRAwardFlyAniManager.CoinFly(new Vector2(from.X, from.Y), count, done, true);
             return true;
         };
-    });
+    }
 }

@@ -80,6 +80,15 @@ public sealed class MatchContext
     /// <summary>The piece asset a slot has equipped for a game; empty for the default.</summary>
     public Func<VQGameType, int, string> PieceSkin { get; set; } = static (_, _) => string.Empty;
 
+    /// <summary>
+    /// The duel blade of a slot: the entity of the blade it has equipped (a computer slot without one gets a
+    /// random one; 0 for none) and that blade's sprite for the slot (empty for none).
+    /// </summary>
+    public Func<int, (int EntityId, string Sprite)> BladeSkin { get; set; } = static _ => (0, string.Empty);
+
+    /// <summary>The billiard cue sprite a slot has equipped (a computer slot without one gets a random one); empty for the default.</summary>
+    public Func<int, string> CueSkin { get; set; } = static _ => string.Empty;
+
     // The maps.
 
     /// <summary>The map row chosen for a game (the first of its maps when none was chosen).</summary>

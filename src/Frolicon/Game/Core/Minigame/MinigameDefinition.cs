@@ -69,6 +69,13 @@ public abstract class MinigameDefinition
 
     public bool Allows(int mode) => Modes.Contains((VQPlayerType)mode);
 
+    /// <summary>How many slots a match in this mode ranks: a game played by two sides only ranks two.</summary>
+    public virtual int RankedSlots(VQPlayerType mode) =>
+        Modes.Any(static m => m is VQPlayerType.PLAYERTHREE or VQPlayerType.PLAYERFOUR or VQPlayerType.TWOPLAYERVS) ? 4 : 2;
+
+    /// <summary>Simulated seconds a headless match may take before the runner gives up on it.</summary>
+    public virtual double MaxPlaySeconds => 180;
+
     public override string ToString() => Type.ToString();
 }
 

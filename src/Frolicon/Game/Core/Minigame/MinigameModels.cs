@@ -215,13 +215,35 @@ public static class MinigameModels
             var add = UiFactory.CreateText(p == 0 ? "txt_p1Add" : "txt_p2Add", center, "", 40, size: new Vector2(120, 50));
             add.RectTransform.AnchoredPosition = new Vector2(p == 0 ? -300 : 300, 250);
             add.Color = ArtPalette.Gold;
-            var clip = new AnimationClip("add").AddPosition("", KeyInterpolation.Smooth, (0f, new Vector2(p == 0 ? -300 : 300, 230)), (0.6f, new Vector2(p == 0 ? -300 : 300, 270)));
-            clip.AddActive("", (0f, true), (0.8f, false));
             var anim = add.SceneObject.AddComponent<Animation>();
-            anim.Clip = clip;
-            anim.AddClip(clip);
             anim.PlayAutomatically = false;
+            SetPopupClip(anim, p == 0 ? -300 : 300);
             add.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The score pop-up rises above its score at x.</summary>
+    private static void SetPopupClip(Animation anim, float x)
+    {
+        var clip = new AnimationClip("add").AddPosition("", KeyInterpolation.Smooth, (0f, new Vector2(x, 230)), (0.6f, new Vector2(x, 270)));
+        clip.AddActive("", (0f, true), (0.8f, false));
+        anim.RemoveClip("add");
+        anim.Clip = clip;
+        anim.AddClip(clip);
+    }
+
+    /// <summary>Blue's score (and its pop-up) on the right and red's on the left, for games whose blue side plays from the right.</summary>
+    public static void SwapScoreSides(Transform form)
+    {
+        for (var p = 0; p < 2; p++)
+        {
+            var x = p == 0 ? 300 : -300;
+            if (form.Find(p == 0 ? "Center/BlueScoreBg" : "Center/RedScoreBg") is RectTransform bg) bg.AnchoredPosition = new Vector2(x, bg.AnchoredPosition.Y);
+            if (form.Find(p == 0 ? "Center/txt_p1Add" : "Center/txt_p2Add") is RectTransform add)
+            {
+                add.AnchoredPosition = new Vector2(x, add.AnchoredPosition.Y);
+                if (add.GetComponent<Animation>() is { } anim) SetPopupClip(anim, x);
+            }
         }
     }
 
