@@ -50,6 +50,13 @@ public abstract class FRShooterGame<TMgr> : DZFRGameBase where TMgr : FRDZGameMg
 /// <summary>The shooter forms' four floating joysticks, found by path and bound to slots 0 to 3 in that order.</summary>
 public static class ShooterJoysticks
 {
+    /// <summary>Turns a slot's joystick on or off; an unused corner also drops its tint, so only the players' corners show.</summary>
+    public static void Show(FRJoyStickFLW stick, bool active)
+    {
+        stick.ActiveJoy(active);
+        if (stick.GetComponent<Image>() is { } area) area.Enabled = active;
+    }
+
     /// <summary>Fills <paramref name="into"/> with the joysticks at <paramref name="pathFormat"/> with {0} = 1 to 4.</summary>
     public static void Find(Transform form, string pathFormat, List<FRJoyStickFLW> into)
     {

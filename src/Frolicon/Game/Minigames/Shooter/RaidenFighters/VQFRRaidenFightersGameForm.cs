@@ -33,7 +33,7 @@ public class VQFRRaidenFightersGameForm : DZFRBaseVQGameForm
     {
         for (var i = 0; i < 4; i++)
         {
-            if (i < m_Joysticks.Count) m_Joysticks[i].ActiveJoy(i < (int)Mgr.GameMode);
+            if (i < m_Joysticks.Count) ShooterJoysticks.Show(m_Joysticks[i], i < (int)Mgr.GameMode);
             m_ScoreObj[i]?.SetActive(i < Mgr.CurPlayerNum);
             if (m_ScoreTxts[i] is { } t) t.Value = "0";
         }

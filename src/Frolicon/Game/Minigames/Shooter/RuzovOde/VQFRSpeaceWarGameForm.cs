@@ -134,7 +134,7 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
             var inMatch = slot < Mgr.m_PlayerNum;
             ui.WPUIObj?.SetActive(inMatch);
             ui.HPbarRT?.SceneObject.SetActive(inMatch);
-            if (slot < m_Joysticks.Count) m_Joysticks[slot].ActiveJoy(inMatch);
+            if (slot < m_Joysticks.Count) ShooterJoysticks.Show(m_Joysticks[slot], inMatch);
             m_Ships[slot]?.SetActive(inMatch);
             if (!inMatch) continue;
             for (var w = 0; w < 4; w++)
