@@ -433,4 +433,23 @@ public class BoxingBoxerTests
         run.Play(0.1f);
         Assert.True(b.data.isDead);
     }
+
+    [Fact]
+    public void Two_people_played_by_the_autopilot_face_to_face_do_not_trade_blows_for_ever()
+    {
+        using var run = Started();
+        run.Boxer(2).Dead(Vector3.Zero);
+        run.Boxer(3).Dead(Vector3.Zero);
+        // Mirrored about the centre: walking in at the same pace, they let go at the same reach.
+        Place(run.Boxer(0), -1.5f, 0f, -90f);
+        Place(run.Boxer(1), 1.5f, 0f, 90f);
+        var autopilot = new FRBoxingAutopilot(seed: 7);
+        for (var frame = 0; frame < 60 * 60 && run.Mgr.HaveStartGame; frame++)
+        {
+            autopilot.Drive(run.Contract.Runtime);
+            run.Play(1f / 60f);
+        }
+        Assert.False(run.Mgr.HaveStartGame);
+        Assert.Single(run.Mgr.playerDatas, p => !p.isDead);
+    }
 }

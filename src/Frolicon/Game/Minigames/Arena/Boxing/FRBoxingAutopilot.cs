@@ -19,13 +19,24 @@ public sealed class FRBoxingAutopilot : IMinigameAutopilot
     public const float SafeRadius = 2.2f;
     public const float MinBreathSeconds = 0.25f;
     public const float MaxBreathSeconds = 0.6f;
+    /// <summary>After a trade (both knocked back at once) a person holds back this long before walking in again.</summary>
+    public const float MinHoldSeconds = 0.2f;
+    public const float MaxHoldSeconds = 1.2f;
 
     private readonly float[] breath = new float[InputState.SlotCount];
+    private readonly float[] holdBack = new float[InputState.SlotCount];
+    private readonly bool[] wasHit = new bool[InputState.SlotCount];
     private readonly EngineRandom random;
+    // A stream of its own, so matches without a trade play as before.
+    private readonly EngineRandom hesitation;
     private readonly LastStandingLog log = new();
 
     /// <param name="seed">Varies the pauses between punches, so runs with other seeds play otherwise.</param>
-    public FRBoxingAutopilot(int seed = 1) => random = new EngineRandom(seed);
+    public FRBoxingAutopilot(int seed = 1)
+    {
+        random = new EngineRandom(seed);
+        hesitation = new EngineRandom(unchecked(seed * 7919 + 17));
+    }
 
     public IReadOnlyList<int> Falls => log.Falls;
 
@@ -45,7 +56,7 @@ public sealed class FRBoxingAutopilot : IMinigameAutopilot
             if (p.isDead) log.Out(p.playerId);
         var humans = Math.Min((int)mgr.GameMode, InputState.SlotCount);
         for (var slot = 0; slot < humans && slot < players.Count; slot++)
-            input.SetSlotJoystick(slot, Stick(slot, players[slot], players, dt));
+            input.SetSlotJoystick(slot, Stick(slot, players[slot], players, humans, dt));
         log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQBoxingGameForm) as DZFRBaseVQGameForm, dt);
     }
 
@@ -53,13 +64,26 @@ public sealed class FRBoxingAutopilot : IMinigameAutopilot
     {
         log.Restart();
         Array.Clear(breath);
+        Array.Clear(holdBack);
+        Array.Clear(wasHit);
     }
 
     public List<int> Ranking(int winner, int players) => log.Ranking(winner, players);
 
-    private Vector2 Stick(int slot, FRBoxingPlayerEntityData me, List<FRBoxingPlayerEntityData> players, float dt)
+    private Vector2 Stick(int slot, FRBoxingPlayerEntityData me, List<FRBoxingPlayerEntityData> players, int humans, float dt)
     {
         if (me.isDead || me.Entity is not { } boxer) return Vector2.Zero;
+        // Two people played here walk in at the same pace and let go at the same reach, so they would trade
+        // blows for ever; after such a trade each holds back a moment of their own, so one comes in first.
+        var hit = boxer.isHiting;
+        if (hit && !wasHit[slot] && players.Exists(o => o != me && o.playerId < humans && !o.isDead && o.Entity is { isHiting: true }))
+            holdBack[slot] = hesitation.Range(MinHoldSeconds, MaxHoldSeconds);
+        wasHit[slot] = hit;
+        if (holdBack[slot] > 0f)
+        {
+            if (!hit && !(boxer.anim?.IsAnyPlaying ?? false)) holdBack[slot] -= dt;
+            return Vector2.Zero;
+        }
         if (breath[slot] > 0f)
         {
             breath[slot] -= dt;
