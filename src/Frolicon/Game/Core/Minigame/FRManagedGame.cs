@@ -21,6 +21,9 @@ public abstract class FRManagedGame<TMgr> : DZFRGameBase, IPlayableGame where TM
 
     public override bool MultiTouchActive => true;
 
+    /// <summary>Called when the countdown has ended, just before the match is let run.</summary>
+    protected virtual void OnPlayBegins() { }
+
     public override void Initialize()
     {
         base.Initialize();
@@ -51,6 +54,7 @@ public abstract class FRManagedGame<TMgr> : DZFRGameBase, IPlayableGame where TM
                 FRGameEntryBase.UI?.OpenUIForm(GameForm, this);
                 break;
             case Constant.Notification.INITGAMESTATE:
+                OnPlayBegins();
                 Manager.HaveStartGame = true;
                 break;
         }

@@ -4,47 +4,9 @@ using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
-/// <summary>
-/// The game object the shooters share: the start notification starts the match, the countdown and the
-/// game's form; the play notification lets the match run; reset and shutdown go to the match's manager.
-/// </summary>
-public abstract class FRShooterGame<TMgr> : DZFRGameBase where TMgr : FRDZGameMgrInstance<TMgr>
+/// <summary>The game object the shooters share: the managed game object of <see cref="FRManagedGame{TMgr}"/>.</summary>
+public abstract class FRShooterGame<TMgr> : FRManagedGame<TMgr> where TMgr : FRDZGameMgrInstance<TMgr>
 {
-    protected static TMgr Manager => FRDZGameMgrInstance<TMgr>.Instance;
-
-    /// <summary>The game's own form, opened with the countdown.</summary>
-    protected abstract UIFormId GameForm { get; }
-
-    public override bool MultiTouchActive => true;
-
-    public override void Reset()
-    {
-        base.Reset();
-        Manager.ResetGame();
-    }
-
-    public override void Shutdown()
-    {
-        if (IsStartGame) Manager.StopGame();
-        base.Shutdown();
-    }
-
-    public override void OnEventHandle(object? sender, GameEventArgs args)
-    {
-        base.OnEventHandle(sender, args);
-        if (args is not FREventArgs e) return;
-        switch (e.EventType)
-        {
-            case Constant.Notification.STARTGAME:
-                Manager.StartGame((VQPlayerType)(int)e.UserData!);
-                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQCountDown, CountdownOption.WaitBannerFinish);
-                FRGameEntryBase.UI?.OpenUIForm(GameForm, this);
-                break;
-            case Constant.Notification.INITGAMESTATE:
-                Manager.HaveStartGame = true;
-                break;
-        }
-    }
 }
 
 /// <summary>The shooter forms' four floating joysticks, found by path and bound to slots 0 to 3 in that order.</summary>
