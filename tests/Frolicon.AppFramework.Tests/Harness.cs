@@ -34,7 +34,9 @@ public sealed class Harness : IDisposable
     /// <summary>Steps until the condition holds (at most <paramref name="max"/> frames).</summary>
     public bool StepUntil(Func<bool> condition, int max = 600, int sleepMs = 0)
     {
-        for (var i = 0; i < max; i++)
+        // Loopback traffic is slow on a loaded machine: past the frames, wait on the clock too.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < max || (sleepMs > 0 && clock.Elapsed.TotalSeconds < 30); i++)
         {
             if (condition()) return true;
             if (sleepMs > 0) Thread.Sleep(sleepMs);

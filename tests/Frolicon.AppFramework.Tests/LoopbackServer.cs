@@ -26,7 +26,7 @@ public sealed class LoopbackServer : IDisposable
                 listener.Start();
                 break;
             }
-            catch (HttpListenerException) when (attempt < 5) { }
+            catch (HttpListenerException) when (attempt < 20) { }
         }
         _ = Task.Run(Loop);
     }

@@ -65,7 +65,7 @@ public sealed class StandInServer : IDisposable
                 listener.Start();
                 break;
             }
-            catch (HttpListenerException) when (port == 0 && attempt < 5)
+            catch (HttpListenerException) when (port == 0 && attempt < 20)
             {
             }
         }
@@ -336,8 +336,9 @@ public sealed class StandInServer : IDisposable
     public void Dispose()
     {
         stopping.Cancel();
-        try { listener.Stop(); } catch (ObjectDisposedException) { }
-        listener.Close();
+        // Closing can throw when another process took the port meanwhile; the listener is gone either way.
+        try { listener.Stop(); } catch (Exception e) when (e is ObjectDisposedException or HttpListenerException) { }
+        try { listener.Close(); } catch (HttpListenerException) { }
         try { loop?.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
         loop = null;
     }

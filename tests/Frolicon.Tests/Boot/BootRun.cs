@@ -36,7 +36,9 @@ public sealed class BootRun : IDisposable
     /// <summary>Steps until the condition holds (with a short real pause for loopback traffic).</summary>
     public bool StepUntil(Func<bool> done, int maxFrames = 3000, int sleepMilliseconds = 2)
     {
-        for (var i = 0; i < maxFrames; i++)
+        // Loopback traffic is slow on a loaded machine: past the frames, wait on the clock too.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < maxFrames || (sleepMilliseconds > 0 && clock.Elapsed.TotalSeconds < 30); i++)
         {
             if (done()) return true;
             Runtime.Step();

@@ -41,7 +41,8 @@ public class LoopbackServerTests
         Assert.True(SpinWait.SpinUntil(() => server.Received.Count > 0, 10_000));
 
         Assert.True(rt.StepUntil(() => results.Count > 0, sleepMilliseconds: timingOut ? 5 : 3), name);
-        if (plan.DelayMilliseconds > 0) rt.StepUntil(() => false, maxFrames: 200, sleepMilliseconds: 5);
+        if (plan.DelayMilliseconds > 0)
+            for (var i = 0; i < 200; i++) { rt.Frames(1); Thread.Sleep(5); }
 
         var result = Assert.Single(results);
         Assert.Equal((status, code), (result.Status, result.Code));

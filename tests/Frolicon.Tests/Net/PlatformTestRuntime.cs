@@ -54,7 +54,9 @@ public sealed class PlatformTestRuntime : IDisposable
     /// <summary>Steps frames (with a short real pause for loopback traffic) until the condition holds.</summary>
     public bool StepUntil(Func<bool> done, int maxFrames = 2000, int sleepMilliseconds = 3)
     {
-        for (var i = 0; i < maxFrames; i++)
+        // Loopback traffic is slow on a loaded machine: past the frames, wait on the clock too.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < maxFrames || (sleepMilliseconds > 0 && clock.Elapsed.TotalSeconds < 30); i++)
         {
             if (done()) return true;
             Runtime.Step();

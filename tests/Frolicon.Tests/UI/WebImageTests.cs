@@ -61,8 +61,7 @@ public sealed class PictureServer : IDisposable
 
     public void Dispose()
     {
-        listener.Stop();
-        listener.Close();
+        try { listener.Stop(); listener.Close(); } catch (HttpListenerException) { }
     }
 }
 
@@ -93,7 +92,9 @@ public class WebImageCacheTests
 
     private static bool StepUntil(UiRun run, Func<bool> done)
     {
-        for (var i = 0; i < 400 && !done(); i++)
+        // Frames bound the wait on a quiet machine; the clock keeps it going on a loaded one.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; (i < 400 || clock.Elapsed.TotalSeconds < 30) && !done(); i++)
         {
             run.Frames(1, 1f / 60f);
             Thread.Sleep(5);
