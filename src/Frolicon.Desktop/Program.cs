@@ -90,6 +90,7 @@ public static class RunSetup
         if (options.Demo) DemoScene.Install(runtime);
         else
         {
+            if (PartyRunner.Wanted(options) && !PartyRunner.KeepGames(options, report)) return null;
             GameBoot.Start(runtime);
             if (!options.Headless && ScriptRunner.Wanted(options)) WindowScript.Install(runtime, options, report);
             else if (!options.Headless && PartyRunner.Wanted(options)) return PartyWindow.Install(runtime, options, report);

@@ -29,6 +29,7 @@ public sealed class RunnerOptions
         ["party"] = true,
         ["script"] = true,
         ["speed"] = true,
+        ["games"] = true,
     };
 
     public static readonly string Usage = """
@@ -44,6 +45,7 @@ public sealed class RunnerOptions
           --until-menu         boot and stop once the menu is reached
           --play GAME --mode M boot, start the game through player select with M humans (autopiloted), run to its end form
           --party MAP --mode M play a whole board party (1001, 1002, 1003) to its result
+          --games ID,ID,...    --party runs: draw only these games (a fixed pool, so a seeded party stays comparable)
           --speed N            window --party runs: N simulation steps a drawn frame (1-60), for a quicker watch
           --script FILE        run menu steps (click, drag, wait, key, hold, expect-form, expect-text, screenshot) after the boot
           --help               this text

@@ -36,3 +36,30 @@ public class PartyRunnerTests
 
     private static RunReport Play(int map, int mode, int seed) => HeadlessRuns.Party(map, mode, seed);
 }
+
+/// <summary>`--games` keeps a party's draws to a fixed pool, so that seeded party figures outlive new games.</summary>
+public class PartyGamePoolTests
+{
+    [Fact]
+    public void A_party_kept_to_two_games_draws_only_those()
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(null, "--headless", "--party", "1001", "--mode", "1", "--seed", "3", "--games", "1019, 1007", "--data-dir", data.Path);
+        Assert.Equal(Program.ExitOk, game.Wait(TimeSpan.FromMinutes(3)));
+        var drawn = game.Report().GetProperty("minigames").EnumerateArray().Select(e => e.GetInt32()).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, id => Assert.Contains(id, new[] { 1019, 1007 }));
+    }
+
+    [Theory]
+    [InlineData("1019,abc", "--games takes game ids split by commas, not 'abc'")]
+    [InlineData("1019,9999", "Not a game: 9999")]
+    [InlineData(",", "--games names no game")]
+    public void A_bad_pool_is_refused_before_the_boot(string list, string error)
+    {
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(null, "--headless", "--party", "1001", "--games", list, "--data-dir", data.Path);
+        Assert.Equal(Program.ExitFailed, game.Wait(TimeSpan.FromSeconds(60)));
+        Assert.Equal(error, game.Report().GetProperty("error").GetString());
+    }
+}

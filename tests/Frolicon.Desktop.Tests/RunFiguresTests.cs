@@ -72,11 +72,16 @@ public class RunFiguresTests
         Assert.True(differ.IsEmpty, string.Join("\n", differ.Order()));
     }
 
+    /// <summary>The games a party figure draws from: the pool they were taken with, whatever the build adds.</summary>
+    public const string PartyPool = "1001,1005,1006,1007,1009,1010,1012,1013,1014,1016,1019,1021,1022,1024,1025,1026,1027,1028,1031,1032";
+
     private static string Report(string run)
     {
         var parts = run.Split(' ');
         using var data = new TempFolder();
-        using var game = GameProcess.Start(null, "--headless", "--" + parts[0], parts[1], "--mode", parts[2], "--seed", parts[3], "--data-dir", data.Path);
+        string[] args = ["--headless", "--" + parts[0], parts[1], "--mode", parts[2], "--seed", parts[3], "--data-dir", data.Path];
+        if (parts[0] == "party") args = [.. args, "--games", PartyPool];
+        using var game = GameProcess.Start(null, args);
         game.Wait(TimeSpan.FromMinutes(3));
         var json = JsonNode.Parse(game.Report().GetRawText())!.AsObject();
         foreach (var key in Unsteady) json.Remove(key);

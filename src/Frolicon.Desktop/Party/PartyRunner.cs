@@ -16,6 +16,35 @@ public static class PartyRunner
 
     public static bool Wanted(RunnerOptions options) => options.Extra.ContainsKey(Option);
 
+    public const string GamesOption = "games";
+
+    /// <summary>Keeps the run to the games of `--games` (before the boot); false with the error in the report.</summary>
+    public static bool KeepGames(RunnerOptions options, RunReport report)
+    {
+        if (!options.Extra.TryGetValue(GamesOption, out var list)) return true;
+        var ids = new List<int>();
+        foreach (var part in list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
+            {
+                report.Set("error", $"--games takes game ids split by commas, not '{part}'");
+                return false;
+            }
+            ids.Add(id);
+        }
+        try
+        {
+            if (ids.Count == 0) throw new ArgumentException("--games names no game");
+            MinigameRegistry.KeepOnlyInRun(ids);
+            return true;
+        }
+        catch (ArgumentException e)
+        {
+            report.Set("error", e.Message);
+            return false;
+        }
+    }
+
     public static RunReport Run(RunnerOptions options)
     {
         var report = new RunReport();
@@ -34,6 +63,7 @@ public static class PartyRunner
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
         runtime.Log.Sink = static (m, t) => Console.Error.WriteLine($"[{t}] {m}");
         runtime.Folders.EnsureExists();
+        if (!KeepGames(options, report)) return report;
         Play(runtime, mapId, humans, options.Seed, options.MaxSeconds ?? 3600, report);
         return report;
     }

@@ -88,16 +88,23 @@ public static class MinigameRegistry
 {
     private static readonly Lazy<MinigameDefinition[]> Shipped = new(Discover);
 
-    private sealed class RunGames { public readonly List<MinigameDefinition> Added = new(); }
+    private sealed class RunGames
+    {
+        public readonly List<MinigameDefinition> Added = new();
+        public HashSet<int>? Only;
+    }
 
     /// <summary>The definitions of this run, by game id.</summary>
     public static IReadOnlyList<MinigameDefinition> All
     {
         get
         {
-            var added = RunScoped.Get<RunGames>().Added;
-            if (added.Count == 0) return Shipped.Value;
-            return Shipped.Value.Where(d => added.All(a => a.Id != d.Id)).Concat(added).OrderBy(d => d.Id).ToArray();
+            var run = RunScoped.Get<RunGames>();
+            var added = run.Added;
+            IReadOnlyList<MinigameDefinition> all = added.Count == 0
+                ? Shipped.Value
+                : Shipped.Value.Where(d => added.All(a => a.Id != d.Id)).Concat(added).OrderBy(d => d.Id).ToArray();
+            return run.Only is { } only ? all.Where(d => only.Contains(d.Id)).ToArray() : all;
         }
     }
 
@@ -119,6 +126,19 @@ public static class MinigameRegistry
         var added = RunScoped.Get<RunGames>().Added;
         added.RemoveAll(d => d.Id == definition.Id);
         added.Add(definition);
+    }
+
+    /// <summary>
+    /// Keeps the current run to these games (before its boot): a seeded party then draws from the same pool
+    /// whatever games the build ships beside them. An id that is not a game is refused.
+    /// </summary>
+    public static void KeepOnlyInRun(IReadOnlyCollection<int> ids)
+    {
+        var run = RunScoped.Get<RunGames>();
+        run.Only = null;
+        var unknown = ids.Where(id => !Has(id)).ToList();
+        if (unknown.Count > 0) throw new ArgumentException("Not a game: " + string.Join(", ", unknown));
+        run.Only = ids.ToHashSet();
     }
 
     /// <summary>Adds the rows the games bring themselves to the loaded tables; a refused row is logged.</summary>
