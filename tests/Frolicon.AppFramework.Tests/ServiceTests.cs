@@ -178,6 +178,28 @@ public class ObjectPoolTests
         Assert.True(pool.CanSpawn("b"));
         lock (Bullet.Released) Assert.Contains("t2", Bullet.Released);
     }
+
+    [Fact]
+    public void Showing_and_hiding_pooled_objects_within_the_capacity_allocates_nothing()
+    {
+        using var h = new Harness();
+        var pool = h.Module<ObjectPoolManager>().CreateSingleSpawnObjectPool<Bullet>("shots", capacity: 4, expireTime: 60f);
+        foreach (var target in new[] { "s0", "s1", "s2" }) pool.Register(Bullet.Create("shot", target), spawned: true);
+        pool.Unspawn("s2");
+        void ShowAndHide()
+        {
+            var shot = pool.Spawn("shot")!;
+            if (pool.CanSpawn("shot")) throw new InvalidOperationException("the only free shot was taken");
+            pool.Unspawn(shot.Target);
+            // The auto-release tick with nothing over the capacity or expired.
+            pool.Release();
+        }
+        ShowAndHide();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) ShowAndHide();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, pool.Count);
+    }
 }
 
 public class ConfigTests

@@ -149,12 +149,12 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : ObjectBase
         if (Count > capacity) Release();
     }
 
-    public bool CanSpawn(string name = "") => entries.Any(e => e.Object.Name == name && (allowMultiSpawn || !e.InUse));
+    public bool CanSpawn(string name = "") => FindSpawnable(name) is not null;
 
     /// <summary>An object of that name (unused, or any when several may share it), or null.</summary>
     public T? Spawn(string name = "")
     {
-        var e = entries.FirstOrDefault(x => x.Object.Name == name && (allowMultiSpawn || !x.InUse));
+        var e = FindSpawnable(name);
         if (e is null) return null;
         e.SpawnCount++;
         e.Object.LastUseTime = clock();
@@ -192,6 +192,13 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : ObjectBase
     public override void Release(int toReleaseCount)
     {
         var now = clock();
+        // Called on every unspawn over the capacity and on each auto-release tick: most calls release nothing.
+        if (AnyToRelease(toReleaseCount, now)) ReleaseSome(toReleaseCount, now);
+    }
+
+    // Apart from the check above: the lambda's captured clock reading would be allocated on every call.
+    private void ReleaseSome(int toReleaseCount, double now)
+    {
         var candidates = entries.Where(CanRelease).ToList();
         var expired = expireTime < float.MaxValue ? candidates.Where(e => now - e.Object.LastUseTime >= expireTime).ToList() : new List<Entry>();
         foreach (var e in expired)
@@ -225,8 +232,37 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : ObjectBase
         ReferencePool.Release(e.Object);
     }
 
-    private Entry? FindByObject(T obj) => entries.FirstOrDefault(e => ReferenceEquals(e.Object, obj));
-    private Entry? FindByTarget(object target) => entries.FirstOrDefault(e => ReferenceEquals(e.Object.Target, target));
+    private bool AnyToRelease(int toReleaseCount, double now)
+    {
+        foreach (var e in entries)
+        {
+            if (!CanRelease(e)) continue;
+            if (toReleaseCount > 0 || (expireTime < float.MaxValue && now - e.Object.LastUseTime >= expireTime)) return true;
+        }
+        return false;
+    }
+
+    // Spawn runs for every entity shown: plain loops, no iterator or closure per call.
+    private Entry? FindSpawnable(string name)
+    {
+        foreach (var e in entries)
+            if (e.Object.Name == name && (allowMultiSpawn || !e.InUse)) return e;
+        return null;
+    }
+
+    private Entry? FindByObject(T obj)
+    {
+        foreach (var e in entries)
+            if (ReferenceEquals(e.Object, obj)) return e;
+        return null;
+    }
+
+    private Entry? FindByTarget(object target)
+    {
+        foreach (var e in entries)
+            if (ReferenceEquals(e.Object.Target, target)) return e;
+        return null;
+    }
     private FrameworkException Missing() => new($"Can not find target in object pool '{FullName}'.");
 
     internal override void Update(double now)

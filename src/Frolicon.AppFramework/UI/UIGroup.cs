@@ -54,10 +54,23 @@ public sealed class UIGroup
     public int UIFormCount => forms.Count;
     public UIForm? CurrentUIForm => forms.Count > 0 ? forms[0].Form : null;
 
-    public bool HasUIForm(int serialId) => forms.Exists(f => f.Form.SerialId == serialId);
-    public bool HasUIForm(string assetName) => forms.Exists(f => f.Form.UIFormAssetName == assetName);
-    public UIForm? GetUIForm(int serialId) => forms.Find(f => f.Form.SerialId == serialId)?.Form;
-    public UIForm? GetUIForm(string assetName) => forms.Find(f => f.Form.UIFormAssetName == assetName)?.Form;
+    public bool HasUIForm(int serialId) => GetUIForm(serialId) is not null;
+    public bool HasUIForm(string assetName) => GetUIForm(assetName) is not null;
+
+    // Games look forms up every frame: loops, no closure per call.
+    public UIForm? GetUIForm(int serialId)
+    {
+        foreach (var f in forms)
+            if (f.Form.SerialId == serialId) return f.Form;
+        return null;
+    }
+
+    public UIForm? GetUIForm(string assetName)
+    {
+        foreach (var f in forms)
+            if (f.Form.UIFormAssetName == assetName) return f.Form;
+        return null;
+    }
     public UIForm[] GetUIForms(string assetName) => forms.Where(f => f.Form.UIFormAssetName == assetName).Select(f => f.Form).ToArray();
 
     /// <summary>Every form, top first.</summary>

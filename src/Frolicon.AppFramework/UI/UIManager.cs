@@ -45,10 +45,22 @@ public sealed class UIManager : FrameworkModule
 
     // ---- lookups ----
 
-    public bool HasUIForm(int serialId) => groups.Values.Any(g => g.HasUIForm(serialId));
-    public bool HasUIForm(string assetName) => groups.Values.Any(g => g.HasUIForm(assetName));
-    public UIForm? GetUIForm(int serialId) => groups.Values.Select(g => g.GetUIForm(serialId)).FirstOrDefault(f => f is not null);
-    public UIForm? GetUIForm(string assetName) => groups.Values.Select(g => g.GetUIForm(assetName)).FirstOrDefault(f => f is not null);
+    public bool HasUIForm(int serialId) => GetUIForm(serialId) is not null;
+    public bool HasUIForm(string assetName) => GetUIForm(assetName) is not null;
+
+    public UIForm? GetUIForm(int serialId)
+    {
+        foreach (var g in groups.Values)
+            if (g.GetUIForm(serialId) is { } form) return form;
+        return null;
+    }
+
+    public UIForm? GetUIForm(string assetName)
+    {
+        foreach (var g in groups.Values)
+            if (g.GetUIForm(assetName) is { } form) return form;
+        return null;
+    }
     public UIForm[] GetUIForms(string assetName) => groups.Values.SelectMany(g => g.GetUIForms(assetName)).ToArray();
     public UIForm[] GetAllLoadedUIForms() => groups.Values.SelectMany(g => g.GetAllUIForms()).ToArray();
     public int[] GetAllLoadingUIFormSerialIds() => loading.Keys.ToArray();

@@ -37,14 +37,22 @@ public static class FRAssetUtility
     public static string GetSoundAsset(string assetName, string format = "ogg") =>
         FRString.Format("Assets/GameMain/{0}/Sounds/{1}.{2}", Res, assetName, format);
 
+    // Entities are shown and forms looked up many times a second: each path is built once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Res, string Asset, string Module, string Root), string> UIFormAssets = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Res, string Asset, bool Cust), string> EntityAssets = new();
+
     public static string GetEntityAsset(string assetName, bool isCust = false) =>
-        (isCust ? FRString.Format("Assets/GameMain/{0}/{1}", Res, assetName) : FRString.Format("Assets/GameMain/{0}/Entity/{1}", Res, assetName))
-        + TemplateExtension;
+        EntityAssets.GetOrAdd((Res, assetName, isCust), static k =>
+            (k.Cust ? FRString.Format("Assets/GameMain/{0}/{1}", k.Res, k.Asset) : FRString.Format("Assets/GameMain/{0}/Entity/{1}", k.Res, k.Asset))
+            + TemplateExtension);
 
     public static string GetUIFormAsset(string assetName, string? moduleName = "", string rootName = "UI") =>
+        UIFormAssets.GetOrAdd((Res, assetName, moduleName ?? string.Empty, rootName), static k => BuildUIFormAsset(k.Res, k.Asset, k.Module, k.Root));
+
+    private static string BuildUIFormAsset(string res, string assetName, string moduleName, string rootName) =>
         string.IsNullOrEmpty(moduleName)
-            ? FRString.Format("Assets/GameMain/{0}/UI/{1}", Res, assetName) + TemplateExtension
-            : FRString.Format("Assets/GameMain/{0}/{1}/{2}/", Res, rootName, moduleName) + TemplateFolder +
+            ? FRString.Format("Assets/GameMain/{0}/UI/{1}", res, assetName) + TemplateExtension
+            : FRString.Format("Assets/GameMain/{0}/{1}/{2}/", res, rootName, moduleName) + TemplateFolder +
               FRString.Format("/{0}", assetName) + TemplateExtension;
 
     public static string GetUISpriteAsset(string assetName, string? moduleName = "", string rootName = "UI") =>
