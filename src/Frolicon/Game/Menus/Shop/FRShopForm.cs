@@ -102,6 +102,8 @@ public class FRShopForm : FRNHFUGuiForm
     protected override void OnClose(bool isShutdown, object? userData)
     {
         base.OnClose(isShutdown, userData);
+        // However the shop closes (back, Escape, a form over it taking the screen), its coin counter goes with it.
+        if (!isShutdown && FRAwardFlyAniManager.Form is not null) FRAwardFlyAniManager.ActiveAddCoinHoler(false);
         FRMenuLinks.Current.SendGameEvent("Exit_Shop");
     }
 
