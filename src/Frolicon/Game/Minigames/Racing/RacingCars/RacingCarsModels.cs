@@ -27,8 +27,8 @@ public static class RacingCarsModels
     public const float CarDrag = 1.4f;
     public static readonly Vector2 CarSize = new(0.42f, 0.75f);
     public const float SkinScale = 0.93f;
-    /// <summary>The picture of a circuit: the screen and a little more, centred on the camera.</summary>
-    public static readonly Vector2 PictureSize = new(19.6f, 10.6f);
+    /// <summary>The picture of a circuit: the camera's view (about 19.9 by 11.2 units) and a little more, centred on it.</summary>
+    public static readonly Vector2 PictureSize = new(20.8f, 12f);
     public static readonly Vector2 PictureCentre = new(0f, 0.15f);
     public const int BridgeOrder = 50;
     /// <summary>The portals lie this far out, past the screen's edges, so a car arriving at the other side is clear of them.</summary>
@@ -327,15 +327,18 @@ public static class RacingCarsModels
     {
         int w = (int)(PictureSize.X * Ppu), h = (int)(PictureSize.Y * Ppu);
         var half = RampHalfLength(circuit, c) - 0.6f;
-        var deck = new List<Vector2>();
-        for (var s = -half; s <= half + 1e-3f; s += 0.1f) deck.Add(ToPicture(circuit.At(c.Over + s / circuit.Length).Point, w, h));
-        var pts = deck.ToArray();
+        var d = circuit.At(c.Over).Direction;
+        var n = new Vector2(-d.Y, d.X);
+        Vector2 P(float along, float across) => ToPicture(c.Point + d * along + n * across, w, h);
+        var edge = circuit.Width * 0.5f + 0.25f;
+        var rail = circuit.Width * 0.5f + 0.08f;
         var stone = Color.FromHex("#94A3B8")!.Value;
         return new ShapeRecipe(w, h)
-            .Stroke((circuit.Width + 0.5f) * Ppu, pts).Shadow(0, -6, 10).Fill(stone)
-            .Stroke((circuit.Width + 0.2f) * Ppu, pts).Fill(ArtPalette.Orange)
-            .Stroke(circuit.Width * Ppu, pts).Fill(Color.FromHex("#64748B")!.Value)
-            .Stroke(3, pts).Fill(ArtPalette.Paper with { A = 0.35f });
+            .Polygon(P(-half, edge), P(half, edge), P(half, -edge), P(-half, -edge)).Shadow(0, -6, 10).Fill(stone)
+            .Polygon(P(-half, rail - 0.1f), P(half, rail - 0.1f), P(half, -rail + 0.1f), P(-half, -rail + 0.1f)).Fill(Color.FromHex("#64748B")!.Value)
+            .Stroke(0.14f * Ppu, P(-half, rail), P(half, rail)).Fill(ArtPalette.Orange)
+            .Stroke(0.14f * Ppu, P(-half, -rail), P(half, -rail)).Fill(ArtPalette.Orange)
+            .Stroke(3, P(-half, 0f), P(half, 0f)).Fill(ArtPalette.Paper with { A = 0.35f });
     }
 
     /// <summary>A racing car from above, nose up: team-coloured body, a white stripe, windscreen and wheels.</summary>
