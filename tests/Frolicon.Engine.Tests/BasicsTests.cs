@@ -109,9 +109,37 @@ public class DrawListTests
     private sealed class Box(int layer, int order, string name, List<string> log) : IDrawable
     {
         public int SortingLayer => layer;
-        public int SortingOrder => order;
+        public int SortingOrder { get; set; } = order;
         public bool IsVisible => true;
         public void Draw(DrawList list) => log.Add(name);
+    }
+
+    [Fact]
+    public void The_kept_order_follows_an_order_changed_and_drawables_added_or_removed_between_frames()
+    {
+        var q = new RenderQueue();
+        var log = new List<string>();
+        var a = new Box(0, 10, "a", log);
+        var b = new Box(0, 5, "b", log);
+        var c = new Box(0, 7, "c", log);
+        q.Add(a);
+        q.Add(b);
+        q.Add(c);
+        string Frame()
+        {
+            log.Clear();
+            q.Build(new DrawList());
+            return string.Concat(log);
+        }
+        Assert.Equal("bca", Frame());
+        Assert.Equal("bca", Frame());
+        a.SortingOrder = 0;
+        Assert.Equal("abc", Frame());
+        q.Remove(b);
+        q.Add(new Box(0, 6, "d", log));
+        Assert.Equal("adc", Frame());
+        c.SortingOrder = 0;
+        Assert.Equal("acd", Frame());
     }
 
     [Fact]

@@ -173,16 +173,28 @@ public sealed class RenderQueue
     private (IDrawable Drawable, long Seq)[] sorted = new (IDrawable, long)[64];
     private long seq;
 
+    // The last frame's order, kept while no drawable comes or goes; it is sorted again only when an order changed.
+    private bool membersChanged = true;
+
     public static RenderQueue Of(Runtime runtime) => runtime.GetService(static _ => new RenderQueue());
 
     public int Count => items.Count;
 
-    public void Add(IDrawable d) => items.Add((d, seq++));
+    public void Add(IDrawable d)
+    {
+        items.Add((d, seq++));
+        membersChanged = true;
+    }
 
     public void Remove(IDrawable d)
     {
         for (var i = 0; i < items.Count; i++)
-            if (ReferenceEquals(items[i].Drawable, d)) { items.RemoveAt(i); return; }
+            if (ReferenceEquals(items[i].Drawable, d))
+            {
+                items.RemoveAt(i);
+                membersChanged = true;
+                return;
+            }
     }
 
     /// <summary>Work that draws before the sorted drawables (render-to-texture previews, background clear).</summary>
@@ -194,15 +206,28 @@ public sealed class RenderQueue
         list.Clear();
         foreach (var p in preDraw) p(list);
         var n = items.Count;
-        if (sorted.Length < n) sorted = new (IDrawable, long)[Math.Max(n, sorted.Length * 2)];
-        items.CopyTo(sorted);
-        Array.Sort(sorted, 0, n, Comparer);
+        if (membersChanged)
+        {
+            if (sorted.Length < n) sorted = new (IDrawable, long)[Math.Max(n, sorted.Length * 2)];
+            Array.Clear(sorted, n, sorted.Length - n);
+            items.CopyTo(sorted);
+            Array.Sort(sorted, 0, n, Comparer);
+            membersChanged = false;
+        }
+        else if (!InOrder(n)) Array.Sort(sorted, 0, n, Comparer);
         for (var i = 0; i < n; i++)
         {
             var d = sorted[i].Drawable;
-            sorted[i] = default;
             if (d.IsVisible) d.Draw(list);
         }
+    }
+
+    // Ties are broken by registration, so the order is unique: in order pair by pair means sorted.
+    private bool InOrder(int n)
+    {
+        for (var i = 1; i < n; i++)
+            if (Comparer.Compare(sorted[i - 1], sorted[i]) > 0) return false;
+        return true;
     }
 
     /// <summary>The drawables in the order the next frame draws them.</summary>
