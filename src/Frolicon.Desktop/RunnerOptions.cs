@@ -17,6 +17,9 @@ public sealed class RunnerOptions
     /// <summary>Shows the demo scene of the host (sprites, text, controls) instead of the game.</summary>
     public bool Demo { get; set; }
 
+    /// <summary>Window runs draw every step as soon as it is made, not at the frame rate (checks that need no real time).</summary>
+    public bool Unpaced { get; set; }
+
     /// <summary>Options that later parts of the program read (name without dashes -> value, or "" for flags).</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 
@@ -42,6 +45,7 @@ public sealed class RunnerOptions
           --screenshot FILE    window runs: write a PNG of the window at the end (or at --shot-at)
           --shot-at S          take the screenshot at S simulated seconds
           --demo               show the host's demo scene
+          --unpaced            window runs: draw each step at once instead of at the frame rate
           --until-menu         boot and stop once the menu is reached
           --play GAME --mode M boot, start the game through player select with M humans (autopiloted), run to its end form
           --party MAP --mode M play a whole board party (1001, 1002, 1003) to its result
@@ -77,6 +81,7 @@ public sealed class RunnerOptions
                 case "--shot-at": o.ShotAt = ParseDouble(a, Next()); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--unpaced": o.Unpaced = true; break;
                 default:
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unknown argument '{a}'.");
                     var name = a[2..];

@@ -61,8 +61,7 @@ public static class WindowRunner
         }
         FitToMonitor(runtime);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back action, not quit
-        var fps = runtime.TargetFrameRate;
-        Raylib.SetTargetFPS(fps);
+        Raylib.SetTargetFPS(options.Unpaced ? 0 : runtime.TargetFrameRate);
 
         try
         {
@@ -169,6 +168,10 @@ internal sealed class WindowHost : IDisposable
     private bool focused = true, minimized = false, shotTaken;
     private int frames, fps;
 
+    // The longest frame a --play run shows after its menu: the freeze of a game setting up shows here.
+    private readonly Stopwatch frameClock = new();
+    private double longestFrameMs, longestFrameAt;
+
     /// <summary>Window state that reaches the game: F11, focus, minimising, the surface size.</summary>
     private void PumpWindow()
     {
@@ -197,7 +200,13 @@ internal sealed class WindowHost : IDisposable
         shotTaken |= atShotTime || last;
         // The first frame paints and uploads the art; show the window once it has a picture.
         if (frames == 1) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (runtime.TargetFrameRate != fps && runtime.TargetFrameRate > 0)
+        if (frameClock.IsRunning && frameClock.Elapsed.TotalMilliseconds > longestFrameMs)
+        {
+            longestFrameMs = frameClock.Elapsed.TotalMilliseconds;
+            longestFrameAt = runtime.Time.UnscaledTime;
+        }
+        if (frameClock.IsRunning) frameClock.Restart();
+        if (!options.Unpaced && runtime.TargetFrameRate != fps && runtime.TargetFrameRate > 0)
         {
             fps = runtime.TargetFrameRate;
             Raylib.SetTargetFPS(fps);
@@ -237,10 +246,13 @@ internal sealed class WindowHost : IDisposable
             PumpWindow();
         };
         match.Begin();
+        frameClock.Restart();
         while (!match.Ended && !quit && !Raylib.WindowShouldClose() && !(options.Frames is { } limit && frames >= limit)) match.Frame();
         if (stepped) Present(options);
         if (!match.Ended && report.Get("error") is null) report.Set("error", "the window was closed before the end form");
         match.Fill(report);
+        report.Set("longestFrameMs", Math.Round(longestFrameMs, 1));
+        report.Set("longestFrameAt", Math.Round(longestFrameAt, 2));
         // A screenshot asked for after the end shows the end form as it comes in (its panel waits a moment).
         if (match.Ended && !shotTaken && options.ShotAt is { } shotAt && shotAt <= runtime.Time.UnscaledTime + MaxShotAfterEnd)
             while (!shotTaken && !quit && !Raylib.WindowShouldClose())

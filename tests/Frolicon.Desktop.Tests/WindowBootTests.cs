@@ -26,7 +26,7 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
         if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("sign.png");
-        using var game = GameProcess.Start(display.Display, "--frames", "240", "--screenshot", shot, "--data-dir", data.File("data"));
+        using var game = GameProcess.Start(display.Display, "--unpaced", "--frames", "240", "--screenshot", shot, "--data-dir", data.File("data"));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
         Assert.False(game.Report().TryGetProperty("error", out _));
         Assert.DoesNotContain("Exception", game.Stderr);

@@ -141,7 +141,7 @@ public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper lo
         using var data = new TempFolder();
         var shot = data.File("shots/demo.png");
         // 10 s: time for the late text's characters to be cut into the CJK subset in the background, even on a busy machine.
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "600", "--screenshot", shot, "--data-dir", data.File("data"));
+        using var game = GameProcess.Start(display.Display, "--demo", "--unpaced", "--frames", "600", "--screenshot", shot, "--data-dir", data.File("data"));
         Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
         Assert.Equal(600, game.Report().GetProperty("frames").GetInt32());
         Assert.DoesNotContain("not used", game.Stderr);
