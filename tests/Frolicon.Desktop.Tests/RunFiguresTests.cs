@@ -54,9 +54,9 @@ public class RunFiguresTests
         ["party 1003 4 1"] = "{\"presses\":81,\"pressKinds\":[\"cardguide\",\"dice\",\"guide\",\"shop\",\"target\"],\"pressedDice\":[0,1,2,3],\"map\":1003,\"mode\":4,\"process\":\"GameWin\",\"resultForm\":90003,\"openForms\":[10045],\"winners\":[2],\"ranking\":[2,1,3,0],\"rounds\":51,\"minigames\":[1031,1007,1006,1032,1031,1032,1007,1006,1032,1031,1006,1007],\"minigamesPlayed\":[1031,1007,1006,1032,1031,1032,1007,1006,1032,1031,1006,1007],\"stars\":[62,141,118,72],\"positions\":[20,2,27,23],\"resultStars\":[62,141,118,72],\"simulatedSeconds\":998.37,\"pointerPresses\":0}",
         ["play 1001 1 1"] = "{\"game\":1001,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":3503,\"simulatedSeconds\":58.3826,\"playFrames\":3142}",
         ["play 1001 2 1"] = "{\"game\":1001,\"mode\":2,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":2152,\"simulatedSeconds\":35.8663,\"playFrames\":1791}",
-        ["play 1002 1 1"] = "{\"game\":1002,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,3,1,2],\"endForm\":10011,\"frames\":1183,\"simulatedSeconds\":19.7165,\"playFrames\":854}",
-        ["play 1002 2 3"] = "{\"game\":1002,\"mode\":2,\"seed\":3,\"winners\":[1],\"ranking\":[0,1,3,2],\"endForm\":10011,\"frames\":1040,\"simulatedSeconds\":17.3332,\"playFrames\":711}",
-        ["play 1002 4 2"] = "{\"game\":1002,\"mode\":4,\"seed\":2,\"winners\":[1],\"ranking\":[0,2,1,3],\"endForm\":10011,\"frames\":1191,\"simulatedSeconds\":19.8499,\"playFrames\":862}",
+        ["play 1002 1 1"] = "{\"game\":1002,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":1260,\"simulatedSeconds\":20.9999,\"playFrames\":899}",
+        ["play 1002 2 3"] = "{\"game\":1002,\"mode\":2,\"seed\":3,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":1225,\"simulatedSeconds\":20.4165,\"playFrames\":864}",
+        ["play 1002 4 2"] = "{\"game\":1002,\"mode\":4,\"seed\":2,\"winners\":[1],\"ranking\":[0,2,1,3],\"endForm\":10011,\"frames\":1240,\"simulatedSeconds\":20.6665,\"playFrames\":879}",
     };
 
     /// <summary>
