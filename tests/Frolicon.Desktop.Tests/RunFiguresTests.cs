@@ -57,6 +57,9 @@ public class RunFiguresTests
         ["play 1002 1 1"] = "{\"game\":1002,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":1260,\"simulatedSeconds\":20.9999,\"playFrames\":899}",
         ["play 1002 2 3"] = "{\"game\":1002,\"mode\":2,\"seed\":3,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":1225,\"simulatedSeconds\":20.4165,\"playFrames\":864}",
         ["play 1002 4 2"] = "{\"game\":1002,\"mode\":4,\"seed\":2,\"winners\":[1],\"ranking\":[0,2,1,3],\"endForm\":10011,\"frames\":1240,\"simulatedSeconds\":20.6665,\"playFrames\":879}",
+        ["play 1008 1 1"] = "{\"game\":1008,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,3,0,2],\"endForm\":10011,\"frames\":2256,\"simulatedSeconds\":37.5996,\"playFrames\":1895}",
+        ["play 1008 2 5"] = "{\"game\":1008,\"mode\":2,\"seed\":5,\"winners\":[2],\"ranking\":[1,0,2,3],\"endForm\":10011,\"frames\":1068,\"simulatedSeconds\":17.7999,\"playFrames\":707}",
+        ["play 1008 4 3"] = "{\"game\":1008,\"mode\":4,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,0,1],\"endForm\":10011,\"frames\":2832,\"simulatedSeconds\":47.1995,\"playFrames\":2471}",
     };
 
     /// <summary>

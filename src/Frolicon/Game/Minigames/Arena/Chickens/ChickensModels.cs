@@ -42,7 +42,7 @@ public static class ChickensModels
     public static int BaleMask => 1 << BaleLayer;
 
     /// <summary>The layer of that name, named on first use in a free slot (the names are shared by every game).</summary>
-    public static int Layer(string name) => MinigameLayers.Named(name);
+    public static int Layer(string name) => GameLayers.Named(name);
 
     public static void Register(AssetCatalog catalog)
     {

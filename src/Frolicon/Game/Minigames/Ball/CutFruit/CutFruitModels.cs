@@ -38,7 +38,7 @@ public static class CutFruitModels
     }
 
     /// <summary>The layer of a side's blade ("blade1" blue, "blade2" red), named on first use.</summary>
-    public static int BladeLayer(int playerId) => MinigameLayers.Named(playerId == 2 ? "blade2" : "blade1");
+    public static int BladeLayer(int playerId) => GameLayers.Named(playerId == 2 ? "blade2" : "blade1");
 
     public static int BladeMask(int playerId) => 1 << BladeLayer(playerId);
 

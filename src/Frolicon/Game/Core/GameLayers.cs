@@ -2,14 +2,17 @@ using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
-/// <summary>Physics layers the games ask for by name; a name gets a free layer on first use (the names are shared by every game).</summary>
-public static class MinigameLayers
+/// <summary>The project's named physics layers: a game's layer is named on first use in a free slot.</summary>
+public static class GameLayers
 {
+    private static readonly object Gate = new();
+
+    /// <summary>The layer of that name; the names are shared by every game and runtime of the process.</summary>
     public static int Named(string name)
     {
         var layer = LayerMask.NameToLayer(name);
         if (layer >= 0) return layer;
-        lock (typeof(LayerMask))
+        lock (Gate)
         {
             layer = LayerMask.NameToLayer(name);
             if (layer >= 0) return layer;
