@@ -54,6 +54,9 @@ public class RunFiguresTests
         ["party 1003 4 1"] = "{\"presses\":100,\"pressKinds\":[\"cardguide\",\"dice\",\"guide\",\"shop\",\"target\"],\"pressedDice\":[0,1,2,3],\"map\":1003,\"mode\":4,\"process\":\"GameWin\",\"resultForm\":90003,\"openForms\":[10045],\"winners\":[0],\"ranking\":[0,3,1,2],\"rounds\":65,\"minigames\":[1031,1007,1006,1032,1032,1007,1031,1006,1031,1006,1032,1007,1006,1032,1031,1007],\"minigamesPlayed\":[1031,1007,1006,1032,1032,1007,1031,1006,1031,1006,1032,1007,1006,1032,1031,1007],\"stars\":[131,126,109,134],\"positions\":[27,2,18,16],\"resultStars\":[131,126,109,134],\"simulatedSeconds\":1230.53,\"pointerPresses\":0}",
         ["play 1001 1 1"] = "{\"game\":1001,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":3503,\"simulatedSeconds\":58.3826,\"playFrames\":3142}",
         ["play 1001 2 1"] = "{\"game\":1001,\"mode\":2,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":2152,\"simulatedSeconds\":35.8663,\"playFrames\":1791}",
+        ["play 1003 1 1"] = "{\"game\":1003,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":1141,\"simulatedSeconds\":19.0165,\"playFrames\":812}",
+        ["play 1003 2 1"] = "{\"game\":1003,\"mode\":2,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":1232,\"simulatedSeconds\":20.5332,\"playFrames\":903}",
+        ["play 1003 1 5"] = "{\"game\":1003,\"mode\":1,\"seed\":5,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":2267,\"simulatedSeconds\":37.7829,\"playFrames\":1938}",
     };
 
     /// <summary>

@@ -94,6 +94,74 @@ public class IceBallTests
     }
 
     [Fact]
+    public void A_puck_held_in_a_back_corner_by_a_mallet_is_set_down_in_front_of_that_goal()
+    {
+        using var run = new IceBallRun();
+        run.Begin(2);
+        run.Puck.SetBodyType(RigidbodyType2D.Static);
+        run.Puck.Transform.Position = new Vector3(5.64f, -2.84f, 0f);
+        run.Puck.SetBodyType(RigidbodyType2D.Dynamic);
+        for (var i = 0; i < 150; i++)
+        {
+            // Blue keeps pressing towards the corner, as a person leaning on the puck would.
+            run.Mgr.SetTarget(PlayerId.Player1, new Vector3(5.6f, -2.6f, 0f));
+            run.Step(1f / 60f);
+        }
+        var at = run.Puck.Transform.Position;
+        Assert.False(FRBallEntity.OutOfPlay(at), $"puck still at {at}");
+        Assert.True(at.X > 1f, $"puck left blue's half: {at}");
+    }
+
+    [Fact]
+    public void Red_computer_alternates_twenty_attacking_steps_with_eleven_retreating_ones_while_the_puck_is_deep()
+    {
+        using var run = new IceBallRun();
+        run.Begin(1);
+        var red = run.Mgr.handle_p2!.m_playerHandleEntity!;
+        run.Puck.SetBodyType(RigidbodyType2D.Static);
+        run.Puck.Transform.Position = new Vector3(-4f, 2f, 0f);
+        red.aiSteps = 0;
+        var phases = new List<bool>();
+        for (var i = 0; i < 62; i++)
+        {
+            run.Contract.Frames(1, 1f / 60f);
+            // Retreating heads for (-4, 0) at six times the distance; attacking heads for the puck.
+            var velocity = red.rb2d!.Velocity;
+            var from = red.Transform.Position - new Vector3(velocity.X, velocity.Y, 0f) / 60f;
+            var retreat = new Vector2(-4f - from.X, -from.Y) * 6f;
+            phases.Add(Vector2.Distance(velocity, retreat) > 0.05f);
+        }
+        Assert.True(run.Mgr.isBallDown);
+        Assert.Equal(Enumerable.Repeat(true, 20).Concat(Enumerable.Repeat(false, 11)).Concat(Enumerable.Repeat(true, 20)).Concat(Enumerable.Repeat(false, 11)), phases);
+    }
+
+    [Fact]
+    public void A_puck_that_stays_in_a_goal_counts_once()
+    {
+        using var run = new IceBallRun();
+        run.Begin(2);
+        run.Puck.Transform.Position = run.Stage.player2Gate!.Position;
+        run.Step(0.5f);
+        Assert.Equal((1, 0), (run.Mgr.BlueScore, run.Mgr.RedScore));
+    }
+
+    [Fact]
+    public void A_restart_just_after_a_goal_drops_the_put_back_and_waits_for_the_new_countdown()
+    {
+        using var run = new IceBallRun();
+        run.Begin(2);
+        run.Puck.Transform.Position = run.Stage.player2Gate!.Position;
+        run.Step(0.1f);
+        run.Game.Reset();
+        var restartAt = run.Puck.Transform.Position;
+        run.Step(1.5f);
+        Assert.False(run.Mgr.isGaming);
+        Assert.Equal((0, 0), (run.Mgr.BlueScore, run.Mgr.RedScore));
+        Assert.Equal(restartAt, run.Puck.Transform.Position);
+        Assert.Equal(3f, MathF.Abs(restartAt.X), 2);
+    }
+
+    [Fact]
     public void A_lifted_finger_stops_its_mallet_and_a_touch_outside_its_half_is_kept_inside()
     {
         using var run = new IceBallRun();

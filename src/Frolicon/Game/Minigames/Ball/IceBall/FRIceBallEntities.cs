@@ -70,6 +70,7 @@ public class FRBallEntity : Frolicon.Framework.Entity, ICollisionHandler2D
     public Rigidbody2D? rb2d;
     public TrailRenderer? trail;
     private float stuckFor;
+    private Vector3 stuckAt;
 
     private static FRIceBallGameMgr Mgr => FRIceBallGameMgr.Instance;
 
@@ -87,6 +88,7 @@ public class FRBallEntity : Frolicon.Framework.Entity, ICollisionHandler2D
         if (m_ballEntityData is not null) m_ballEntityData.m_ballEntity = this;
         SetBodyType(RigidbodyType2D.Dynamic);
         stuckFor = 0f;
+        stuckAt = Transform.Position;
         if (trail is not null) trail.Enabled = true;
     }
 
@@ -109,13 +111,12 @@ public class FRBallEntity : Frolicon.Framework.Entity, ICollisionHandler2D
             speed = d.maxSpeed;
         }
         if (trail is not null) trail.Enabled = speed > d.maxSpeed * 0.5f;
-        Unstick(speed, elapseSeconds);
+        Unstick(elapseSeconds);
     }
 
     /// <summary>
     /// Out of the mallets' play: between x = -1 and 1 (less a puck's width), where no mallet reaches, or
     /// wedged in a back corner beyond a mallet's rectangle, where a mallet can only press it into the walls.
-    /// A puck at rest there is nudged back into play.
     /// </summary>
     public static bool OutOfPlay(Vector3 p)
     {
@@ -124,21 +125,36 @@ public class FRBallEntity : Frolicon.Framework.Entity, ICollisionHandler2D
         return middle || corner;
     }
 
-    public void Unstick(float speed, float seconds)
+    /// <summary>
+    /// A puck that has stayed put out of the mallets' play for a while goes back into play: out of the middle
+    /// strip it is nudged towards the nearer half; out of a back corner, where a mallet may hold it pressed
+    /// into the walls, it is set down in front of that side's goal. Staying put is measured by distance, as a
+    /// wedged puck keeps a speed while it does not move.
+    /// </summary>
+    public void Unstick(float seconds)
     {
         var p = Transform.Position;
-        if (!Mgr.isGaming || rb2d is not { BodyType: RigidbodyType2D.Dynamic } || !OutOfPlay(p) || speed > FRIceBallGameMgr.StuckSpeed)
+        if (!Mgr.isGaming || rb2d is not { BodyType: RigidbodyType2D.Dynamic } || !OutOfPlay(p)
+            || Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(stuckAt.X, stuckAt.Y)) > FRIceBallGameMgr.StuckDistance)
         {
             stuckFor = 0f;
+            stuckAt = p;
             return;
         }
         stuckFor += seconds;
         if (stuckFor < FRIceBallGameMgr.StuckSeconds) return;
         stuckFor = 0f;
-        Vector2 way;
-        if (MathF.Abs(p.X) > 5.6f) way = Vector2.Normalize(new Vector2(MathF.Sign(p.X) * 4f - p.X, -p.Y));
-        else way = new Vector2(p.X > 0.05f ? 1f : p.X < -0.05f ? -1f : (Runtime.Current.Random.Value < 0.5f ? -1f : 1f), Runtime.Current.Random.Range(-0.2f, 0.2f));
-        rb2d.Velocity = way * FRIceBallGameMgr.NudgeSpeed;
+        if (MathF.Abs(p.X) > 5.6f)
+        {
+            SetBodyType(RigidbodyType2D.Static);
+            Transform.Position = new Vector3(MathF.Sign(p.X) * 3f, 0f, 0f);
+            SetBodyType(RigidbodyType2D.Dynamic);
+            stuckAt = Transform.Position;
+            return;
+        }
+        var random = Runtime.Current.Random;
+        var side = p.X > 0.05f ? 1f : p.X < -0.05f ? -1f : (random.Value < 0.5f ? -1f : 1f);
+        rb2d.Velocity = new Vector2(side, random.Range(-0.2f, 0.2f)) * FRIceBallGameMgr.NudgeSpeed;
     }
 
     public void OnCollisionEnter2D(Collision2D collision)

@@ -77,9 +77,9 @@ public sealed class FRIceBallGameMgr : FRDZGameMgrInstance<FRIceBallGameMgr>
     public const int StageTypeId = 106003;
     public const int EffectTypeId = 106004;
     public const int WinGoals = 3;
-    /// <summary>A puck this slow in the strip between the halves, which no mallet reaches, is nudged out after this long.</summary>
+    /// <summary>A puck that moves no further than this out of the mallets' reach is put back into play after this long.</summary>
     public const float StuckSeconds = 1.5f;
-    public const float StuckSpeed = 0.5f;
+    public const float StuckDistance = 0.3f;
     public const float NudgeSpeed = 4f;
 
     public Vector3 v;

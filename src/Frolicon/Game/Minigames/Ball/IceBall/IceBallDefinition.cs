@@ -23,4 +23,6 @@ public sealed class IceBallDefinition : MinigameDefinition
     };
 
     public override IReadOnlyList<SoundType> Sounds { get; } = new[] { SoundType.Custom_Whistle, SoundType.Game_IceBall_HitMe1, SoundType.Game_IceBall_HitMe2 };
+
+    public override IReadOnlyList<string> DictionaryKeys { get; } = new[] { "GAME.IceBall", "GUIDE.IceBall" };
 }
