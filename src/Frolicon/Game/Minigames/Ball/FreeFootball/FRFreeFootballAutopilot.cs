@@ -1,0 +1,109 @@
+using System.Numerics;
+using Frolicon.Engine;
+
+namespace Frolicon.Game;
+
+/// <summary>
+/// Plays the human slots of a FreeFootball match through their sticks, as a person would: the figure of a side
+/// nearer the ball goes for it, its team-mate waits between the ball and its own goal; with the ball a figure
+/// runs at the goal and lets the stick go to shoot once it is close and facing it. It only reads the match and
+/// writes the input.
+/// </summary>
+public sealed class FRFreeFootballAutopilot : IMinigameAutopilot
+{
+    public const float ShootRange = 4.5f;
+    public const float AimDegrees = 14f;
+    public const float LongestCarry = 3f;
+
+    private readonly EngineRandom random;
+    private readonly float[] carried = new float[4];
+    private readonly float[] range = new float[4];
+
+    /// <param name="seed">Varies how close to the goal each person shoots.</param>
+    public FRFreeFootballAutopilot(int seed = 1)
+    {
+        random = new EngineRandom(seed);
+        for (var i = 0; i < 4; i++) range[i] = ShootRange;
+    }
+
+    public void Drive(Runtime runtime)
+    {
+        var mgr = FRFreeFootballGameMgr.Instance;
+        var input = runtime.Input;
+        var humans = Math.Min((int)mgr.GameMode, InputState.SlotCount);
+        var dt = AutopilotClock.FrameSeconds(runtime);
+        for (var slot = 0; slot < InputState.SlotCount; slot++)
+        {
+            var stick = Vector2.Zero;
+            if (slot < humans && mgr.CanInteractive && mgr.playerDic.TryGetValue(slot, out var me) && me.Available)
+                stick = Stick(mgr, slot, me, dt);
+            input.SetSlotJoystick(slot, stick);
+        }
+    }
+
+    private Vector2 Stick(FRFreeFootballGameMgr mgr, int slot, FRFreeFootballPlayerEntity me, float dt)
+    {
+        var here = me.Transform.Position.Xy();
+        var blue = FRFreeFootballGameMgr.IsBlueSlot(slot);
+        var attack = (blue ? FRFreeFootballGameMgr.TopDoor : FRFreeFootballGameMgr.BottomDoor).Xy() with { Y = 0f };
+        if (me.HaveHeldBall)
+        {
+            carried[slot] += dt;
+            var toGoal = attack - here;
+            var up = me.Transform.Up.Xy();
+            var facing = Vector2.Dot(Unit(up), Unit(toGoal)) > MathF.Cos(AimDegrees * Mathx.Deg2Rad);
+            if ((toGoal.Length() < range[slot] && facing) || carried[slot] > LongestCarry)
+            {
+                // Letting go of the stick is the shot; the next shot comes from a little nearer or farther.
+                carried[slot] = 0f;
+                range[slot] = ShootRange + random.Range(-1.2f, 1.2f);
+                return Vector2.Zero;
+            }
+            return Unit(toGoal);
+        }
+        carried[slot] = 0f;
+        var ball = BallAt(mgr);
+        var mate = Mate(mgr, slot, blue);
+        var mateHasIt = mate is { HaveHeldBall: true };
+        var chase = mate is null || !mate.Available
+            || Vector2.Distance(here, ball) <= Vector2.Distance(mate.Transform.Position.Xy(), ball) + 0.3f;
+        Vector2 target;
+        if (mateHasIt) target = new Vector2(attack.X * 0.55f, here.Y > 0 ? 1.8f : -1.8f);
+        else if (chase) target = ball;
+        else target = Vector2.Lerp(ball, -attack, 0.45f);
+        var d = target - here;
+        // Close enough to its spot, a person still leans on the stick rather than let go (letting go shoots).
+        return d.Length() < 0.15f ? Unit(ball - here) * 0.3f : Unit(d);
+    }
+
+    private static FRFreeFootballPlayerEntity? Mate(FRFreeFootballGameMgr mgr, int slot, bool blue)
+    {
+        foreach (var (other, figure) in mgr.playerDic)
+            if (other != slot && FRFreeFootballGameMgr.IsBlueSlot(other) == blue) return figure;
+        return null;
+    }
+
+    /// <summary>Where the ball is: the loose ball, or the one a figure carries.</summary>
+    private static Vector2 BallAt(FRFreeFootballGameMgr mgr)
+    {
+        foreach (var figure in mgr.playerDic.Values)
+            if (figure.HaveHeldBall && figure.fakeBall is { } held) return held.Position.Xy();
+        return mgr.Ball is { } ball ? ball.Transform.Position.Xy() : Vector2.Zero;
+    }
+
+    public void Restart() => Array.Clear(carried);
+
+    /// <summary>The winning side first (every slot on a draw), then the others in slot order.</summary>
+    public List<int> Ranking(int winner, int players)
+    {
+        var ranking = new List<int>(players);
+        if (FRFreeFootballGameMgr.Instance.Result is { } ids)
+            foreach (var id in ids) ranking.Add(id - 1);
+        else ranking.Add(winner);
+        for (var slot = 0; slot < players; slot++)
+            if (!ranking.Contains(slot)) ranking.Add(slot);
+        return ranking;
+    }
+
+    private static Vector2 Unit(Vector2 v) => v.LengthSquared() < 1e-10f ? Vector2.Zero : Vector2.Normalize(v);
+}
