@@ -13,17 +13,25 @@ public sealed class FRFreeFootballAutopilot : IMinigameAutopilot
 {
     public const float ShootRange = 4.5f;
     public const float AimDegrees = 14f;
-    public const float LongestCarry = 3f;
+    public const float LongestCarry = 2.5f;
+
+    /// <summary>Closer than this an opponent is about to take the ball: a person shoots from farther out.</summary>
+    public const float PressedDistance = 1.8f;
 
     private readonly EngineRandom random;
     private readonly float[] carried = new float[4];
     private readonly float[] range = new float[4];
+    private readonly float[] pace = new float[4];
 
-    /// <param name="seed">Varies how close to the goal each person shoots.</param>
+    /// <param name="seed">Varies how close to the goal each person shoots and how hard each leans on the stick.</param>
     public FRFreeFootballAutopilot(int seed = 1)
     {
         random = new EngineRandom(seed);
-        for (var i = 0; i < 4; i++) range[i] = ShootRange;
+        for (var i = 0; i < 4; i++)
+        {
+            range[i] = ShootRange;
+            pace[i] = random.Range(0.8f, 1f);
+        }
     }
 
     public void Drive(Runtime runtime)
@@ -51,15 +59,17 @@ public sealed class FRFreeFootballAutopilot : IMinigameAutopilot
             carried[slot] += dt;
             var toGoal = attack - here;
             var up = me.Transform.Up.Xy();
-            var facing = Vector2.Dot(Unit(up), Unit(toGoal)) > MathF.Cos(AimDegrees * Mathx.Deg2Rad);
-            if ((toGoal.Length() < range[slot] && facing) || carried[slot] > LongestCarry)
+            var aim = Vector2.Dot(Unit(up), Unit(toGoal));
+            var facing = aim > MathF.Cos(AimDegrees * Mathx.Deg2Rad);
+            var pressed = aim > MathF.Cos(35f * Mathx.Deg2Rad) && toGoal.Length() < 9f && OpponentNear(mgr, blue, here);
+            if ((toGoal.Length() < range[slot] && facing) || pressed || carried[slot] > LongestCarry)
             {
                 // Letting go of the stick is the shot; the next shot comes from a little nearer or farther.
                 carried[slot] = 0f;
                 range[slot] = ShootRange + random.Range(-1.2f, 1.2f);
                 return Vector2.Zero;
             }
-            return Unit(toGoal);
+            return Unit(toGoal) * pace[slot];
         }
         carried[slot] = 0f;
         var ball = BallAt(mgr);
@@ -73,7 +83,14 @@ public sealed class FRFreeFootballAutopilot : IMinigameAutopilot
         else target = Vector2.Lerp(ball, -attack, 0.45f);
         var d = target - here;
         // Close enough to its spot, a person still leans on the stick rather than let go (letting go shoots).
-        return d.Length() < 0.15f ? Unit(ball - here) * 0.3f : Unit(d);
+        return d.Length() < 0.15f ? Unit(ball - here) * 0.3f : Unit(d) * pace[slot];
+    }
+
+    private static bool OpponentNear(FRFreeFootballGameMgr mgr, bool blue, Vector2 here)
+    {
+        foreach (var (slot, figure) in mgr.playerDic)
+            if (FRFreeFootballGameMgr.IsBlueSlot(slot) != blue && Vector2.Distance(figure.Transform.Position.Xy(), here) < PressedDistance) return true;
+        return false;
     }
 
     private static FRFreeFootballPlayerEntity? Mate(FRFreeFootballGameMgr mgr, int slot, bool blue)
