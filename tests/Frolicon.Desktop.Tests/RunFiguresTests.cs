@@ -54,9 +54,9 @@ public class RunFiguresTests
         ["party 1003 4 1"] = "{\"presses\":81,\"pressKinds\":[\"cardguide\",\"dice\",\"guide\",\"shop\",\"target\"],\"pressedDice\":[0,1,2,3],\"map\":1003,\"mode\":4,\"process\":\"GameWin\",\"resultForm\":90003,\"openForms\":[10045],\"winners\":[2],\"ranking\":[2,1,3,0],\"rounds\":51,\"minigames\":[1031,1007,1006,1032,1031,1032,1007,1006,1032,1031,1006,1007],\"minigamesPlayed\":[1031,1007,1006,1032,1031,1032,1007,1006,1032,1031,1006,1007],\"stars\":[62,141,118,72],\"positions\":[20,2,27,23],\"resultStars\":[62,141,118,72],\"simulatedSeconds\":998.37,\"pointerPresses\":0}",
         ["play 1001 1 1"] = "{\"game\":1001,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":3503,\"simulatedSeconds\":58.3826,\"playFrames\":3142}",
         ["play 1001 2 1"] = "{\"game\":1001,\"mode\":2,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":2152,\"simulatedSeconds\":35.8663,\"playFrames\":1791}",
-        ["play 1018 1 1"] = "{\"game\":1018,\"mode\":1,\"seed\":1,\"winners\":[1,2,3,4],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":5761,\"simulatedSeconds\":96.0227,\"playFrames\":5401}",
-        ["play 1018 4 1"] = "{\"game\":1018,\"mode\":4,\"seed\":1,\"winners\":[2,3],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":3166,\"simulatedSeconds\":52.766,\"playFrames\":2806}",
-        ["play 1018 2 7"] = "{\"game\":1018,\"mode\":2,\"seed\":7,\"winners\":[2,3],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":5761,\"simulatedSeconds\":96.0227,\"playFrames\":5401}",
+        ["play 1018 1 1"] = "{\"game\":1018,\"mode\":1,\"seed\":1,\"winners\":[2,3],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":3816,\"simulatedSeconds\":63.5992,\"playFrames\":3456}",
+        ["play 1018 4 1"] = "{\"game\":1018,\"mode\":4,\"seed\":1,\"winners\":[1,4],\"ranking\":[0,3,1,2],\"endForm\":10011,\"frames\":5761,\"simulatedSeconds\":96.0227,\"playFrames\":5401}",
+        ["play 1018 2 7"] = "{\"game\":1018,\"mode\":2,\"seed\":7,\"winners\":[2,3],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":4788,\"simulatedSeconds\":79.8026,\"playFrames\":4428}",
     };
 
     /// <summary>

@@ -22,6 +22,9 @@ public sealed class FRFreeFootballAutopilot : IMinigameAutopilot
     private readonly float[] carried = new float[4];
     private readonly float[] range = new float[4];
     private readonly float[] pace = new float[4];
+    private readonly float[] think = new float[4];
+    private readonly float[] thinkLeft = new float[4];
+    private readonly Vector2[] held = new Vector2[4];
 
     /// <param name="seed">Varies how close to the goal each person shoots and how hard each leans on the stick.</param>
     public FRFreeFootballAutopilot(int seed = 1)
@@ -30,7 +33,8 @@ public sealed class FRFreeFootballAutopilot : IMinigameAutopilot
         for (var i = 0; i < 4; i++)
         {
             range[i] = ShootRange;
-            pace[i] = random.Range(0.8f, 1f);
+            pace[i] = random.Range(0.6f, 0.95f);
+            think[i] = random.Range(0.1f, 0.4f);
         }
     }
 
@@ -44,7 +48,17 @@ public sealed class FRFreeFootballAutopilot : IMinigameAutopilot
         {
             var stick = Vector2.Zero;
             if (slot < humans && mgr.CanInteractive && mgr.playerDic.TryGetValue(slot, out var me) && me.Available)
-                stick = Stick(mgr, slot, me, dt);
+            {
+                // A person looks again only now and then, and keeps the stick where it was meanwhile.
+                thinkLeft[slot] -= dt;
+                if (thinkLeft[slot] <= 0f || me.HaveHeldBall)
+                {
+                    thinkLeft[slot] = think[slot];
+                    held[slot] = Stick(mgr, slot, me, dt);
+                }
+                stick = held[slot];
+            }
+            else held[slot] = Vector2.Zero;
             input.SetSlotJoystick(slot, stick);
         }
     }
@@ -108,7 +122,12 @@ public sealed class FRFreeFootballAutopilot : IMinigameAutopilot
         return mgr.Ball is { } ball ? ball.Transform.Position.Xy() : Vector2.Zero;
     }
 
-    public void Restart() => Array.Clear(carried);
+    public void Restart()
+    {
+        Array.Clear(carried);
+        Array.Clear(thinkLeft);
+        Array.Clear(held);
+    }
 
     /// <summary>The winning side first (every slot on a draw), then the others in slot order.</summary>
     public List<int> Ranking(int winner, int players)

@@ -12,6 +12,8 @@ public sealed class FreeFootballDefinition : MinigameDefinition
         VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR, VQPlayerType.TWOPLAYERVS,
     };
 
+    public override bool NamesSides => true;
+
     public override FRGameBase CreateGame() => new FRFreeFootballGame();
 
     public override void RegisterModels(AssetCatalog catalog) => FreeFootballModels.Register(catalog);
