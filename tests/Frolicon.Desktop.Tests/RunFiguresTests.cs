@@ -57,6 +57,9 @@ public class RunFiguresTests
         ["play 1018 1 1"] = "{\"game\":1018,\"mode\":1,\"seed\":1,\"winners\":[2,3],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":3816,\"simulatedSeconds\":63.5992,\"playFrames\":3456}",
         ["play 1018 4 1"] = "{\"game\":1018,\"mode\":4,\"seed\":1,\"winners\":[1,4],\"ranking\":[0,3,1,2],\"endForm\":10011,\"frames\":5761,\"simulatedSeconds\":96.0227,\"playFrames\":5401}",
         ["play 1018 2 7"] = "{\"game\":1018,\"mode\":2,\"seed\":7,\"winners\":[2,3],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":4788,\"simulatedSeconds\":79.8026,\"playFrames\":4428}",
+        ["play 1008 1 1"] = "{\"game\":1008,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,3,0,2],\"endForm\":10011,\"frames\":2256,\"simulatedSeconds\":37.5996,\"playFrames\":1895}",
+        ["play 1008 2 5"] = "{\"game\":1008,\"mode\":2,\"seed\":5,\"winners\":[2],\"ranking\":[1,0,2,3],\"endForm\":10011,\"frames\":1068,\"simulatedSeconds\":17.7999,\"playFrames\":707}",
+        ["play 1008 4 3"] = "{\"game\":1008,\"mode\":4,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,0,1],\"endForm\":10011,\"frames\":2832,\"simulatedSeconds\":47.1995,\"playFrames\":2471}",
     };
 
     /// <summary>
