@@ -63,6 +63,9 @@ public class RunFiguresTests
         ["play 1029 1 1"] = "{\"game\":1029,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2530,\"simulatedSeconds\":42.1662,\"playFrames\":2169}",
         ["play 1029 2 3"] = "{\"game\":1029,\"mode\":2,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,1,0],\"endForm\":10011,\"frames\":2843,\"simulatedSeconds\":47.3828,\"playFrames\":2482}",
         ["play 1029 4 5"] = "{\"game\":1029,\"mode\":4,\"seed\":5,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2589,\"simulatedSeconds\":43.1495,\"playFrames\":2228}",
+        ["play 1023 1 1"] = "{\"game\":1023,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,3,2,1],\"endForm\":10011,\"frames\":4461,\"simulatedSeconds\":74.3514,\"playFrames\":4100}",
+        ["play 1023 1 3"] = "{\"game\":1023,\"mode\":1,\"seed\":3,\"winners\":[1],\"ranking\":[0,1,3,2],\"endForm\":10011,\"frames\":2503,\"simulatedSeconds\":41.7162,\"playFrames\":2142}",
+        ["play 1023 4 3"] = "{\"game\":1023,\"mode\":4,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,0,1],\"endForm\":10011,\"frames\":3104,\"simulatedSeconds\":51.7327,\"playFrames\":2743}",
     };
 
     /// <summary>
