@@ -210,7 +210,8 @@ public static class FreeFootballModels
         {
             if (bg.Find(FRString.Format("PlayerJoySticks/JoyStickFLW{0}", slot + 1)) is not RectTransform area) continue;
             area.AnchoredPosition = corners[slot];
-            if (area.Find("keys") is RectTransform keys) keys.AnchoredPosition = new Vector2(0, corners[slot].Y < 0 ? -140 : 140);
+            // Below the stick: the top edge of the screen holds the scores and the clock.
+            if (area.Find("keys") is RectTransform keys) keys.AnchoredPosition = new Vector2(0, -140);
         }
         var center = root.Transform.Find("Center")!;
         var clock = UiFactory.CreateNode("CountDown", center, new Vector2(150, 70));
