@@ -2,6 +2,7 @@ using System.Numerics;
 using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
+using static Frolicon.Game.ShooterModelParts;
 
 namespace Frolicon.Game;
 
@@ -63,7 +64,7 @@ public static class ShootingModels
         var c = root.AddComponent<CircleCollider2D>();
         c.Radius = 0.1f;
         c.IsTrigger = true;
-        Kinematic(root);
+        KinematicBody(root);
         Part(root, "Spr", Sprite(runtime, FRShootingGameMgr.bulletSprsPath[0]), Vector3.Zero, 40);
         root.AddComponent<FRShootingBulletEntity>();
         return root;
@@ -77,7 +78,7 @@ public static class ShootingModels
         for (var slot = 0; slot < 4; slot++)
             Part(root, "pad" + slot, Sprite(runtime, "pad_" + ArtPalette.TeamName(slot)), FRShootingGameMgr.m_SpownPoses[slot], -10);
         var holder = Node(root, "TargetHolder", Vector3.Zero);
-        Kinematic(holder);
+        KinematicBody(holder);
         for (var i = 0; i < 3; i++)
         {
             var a = (90f + 120f * i) * Mathx.Deg2Rad;
@@ -171,29 +172,6 @@ public static class ShootingModels
     }
 
     private static Vector2 Corner(int slot, float x, float y) => Side(slot) * new Vector2(x, y);
-
-    private static void Kinematic(SceneObject o)
-    {
-        var rb = o.AddComponent<Rigidbody2D>();
-        rb.BodyType = RigidbodyType2D.Kinematic;
-        rb.GravityScale = 0f;
-    }
-
-    private static SceneObject Node(SceneObject parent, string name, Vector3 at)
-    {
-        var o = new SceneObject(parent.Runtime, name, parent.Transform);
-        o.Transform.LocalPosition = at;
-        return o;
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Sprite? sprite, Vector3 at, int order)
-    {
-        var o = Node(parent, name, at);
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return o;
-    }
 
     /// <summary>Guns in the team colours, their shots, the target plates (1 white, 2 orange, 5 gold), hub, spokes and stage.</summary>
     public static SpriteAtlas BuildAtlas()
