@@ -1,0 +1,30 @@
+using Frolicon.Engine;
+
+namespace Frolicon.Game;
+
+/// <summary>The games' physics layers by name ("Table", "blade1", ...), each named on first use in a free slot.</summary>
+public static class GameLayers
+{
+    private static readonly object Gate = new();
+
+    /// <summary>The layer of that name; the names are shared by every game and every runtime of the process.</summary>
+    public static int Named(string name)
+    {
+        var layer = LayerMask.NameToLayer(name);
+        if (layer >= 0) return layer;
+        lock (Gate)
+        {
+            layer = LayerMask.NameToLayer(name);
+            if (layer >= 0) return layer;
+            for (var i = 8; i < 32; i++)
+                if (LayerMask.LayerToName(i).Length == 0)
+                {
+                    LayerMask.Define(i, name);
+                    return i;
+                }
+        }
+        throw new InvalidOperationException("No free layer for " + name);
+    }
+
+    public static int Mask(string name) => 1 << Named(name);
+}
