@@ -190,6 +190,35 @@ public class PhysicsBodyTests
         Assert.NotNull(s.World.OverlapPoint(new Vector2(-2.9f, 0)));
     }
 
+    [Fact]
+    public void A_child_circle_swung_on_its_body_keeps_its_fixture_and_hits_where_it_now_is()
+    {
+        using var s = new PhysicsScene();
+        s.Static<BoxCollider2D>("post", new Vector2(0, 2), b => b.Size = new Vector2(0.4f, 0.4f));
+        var boxer = s.Body<CircleCollider2D>("boxer", Vector2.Zero, c => c.Radius = 0.3f, gravityScale: 0);
+        boxer.SleepingAllowed = false;
+        var glove = new SceneObject("glove", boxer.Transform);
+        glove.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
+        var collider = glove.AddComponent<CircleCollider2D>();
+        collider.Radius = 0.2f;
+        s.Frames(2);
+        var fixture = collider.fixtures.Single();
+        var mass = boxer.Mass;
+
+        glove.Transform.LocalPosition = new Vector3(0, 1.7f, 0);
+        s.Frames(2);
+        Assert.Contains("post Enter glove", s.Changes());
+        Assert.Same(fixture, collider.fixtures.Single());
+        Assert.Equal(mass, boxer.Mass);
+        Assert.NotNull(s.World.OverlapPoint(new Vector2(0, 1.55f)));
+
+        glove.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
+        s.Frames(2);
+        Assert.Contains("post Exit glove", s.Changes());
+        Assert.Same(fixture, collider.fixtures.Single());
+        Assert.Null(s.World.OverlapPoint(new Vector2(0, 1.55f)));
+    }
+
     [Theory]
     [InlineData(CollisionDetectionMode2D.Discrete, true)]
     [InlineData(CollisionDetectionMode2D.Continuous, false)]

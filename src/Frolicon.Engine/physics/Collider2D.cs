@@ -137,6 +137,12 @@ public abstract class Collider2D : Behaviour
     /// <summary>Adds the shapes in body-local coordinates; <paramref name="toBody"/> maps object-local points there.</summary>
     internal abstract void BuildShapes(List<Shape> into, in Matrix3x2 toBody);
 
+    /// <summary>
+    /// Moves the built shapes to a new place on the same body without remaking them, so their contacts
+    /// carry on; false when only a rebuild will do.
+    /// </summary>
+    internal virtual bool MoveShapes(List<Fixture> built, in Matrix3x2 toBody) => false;
+
     internal static float RadiusScale(in Matrix3x2 m) =>
         MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
 

@@ -28,6 +28,15 @@ public sealed class CircleCollider2D : Collider2D
         if (r < 1e-5f) return;
         into.Add(new CircleShape(r, 1f) { Position = Map(Offset, toBody) });
     }
+
+    internal override bool MoveShapes(List<nkast.Aether.Physics2D.Dynamics.Fixture> built, in Matrix3x2 toBody)
+    {
+        // A circle only cares where its centre is and how big it is.
+        if (built.Count != 1 || built[0].Shape is not CircleShape circle) return false;
+        if (MathF.Abs(radius * RadiusScale(toBody) - circle.Radius) > 1e-5f) return false;
+        circle.Position = Map(Offset, toBody);
+        return true;
+    }
 }
 
 public sealed class BoxCollider2D : Collider2D

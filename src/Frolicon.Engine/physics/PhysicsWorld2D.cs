@@ -203,7 +203,8 @@ public sealed partial class PhysicsWorld2D
                 c.ownStaticBody.SetTransform(ref p, a);
                 WakeTouching(c.ownStaticBody);
             }
-            if (!SamePlacement(c.placement, PlacementOf(c))) Rebuild(c);
+            var placement = PlacementOf(c);
+            if (!SamePlacement(c.placement, placement) && !MoveInPlace(c, placement)) Rebuild(c);
             c.syncedVersion = c.Transform.Version;
         }
     }
@@ -419,6 +420,24 @@ public sealed partial class PhysicsWorld2D
         if (!colliders.Contains(c)) colliders.Add(c);
         ApplyMass(rb);
         if (old is not null && old != rb) ApplyMass(old);
+    }
+
+    /// <summary>
+    /// A collider that moved on its own body (a glove swung by a clip) has its shapes moved where they
+    /// are: no fixture is remade, and its touches go on.
+    /// </summary>
+    private bool MoveInPlace(Collider2D c, in Matrix3x2 placement)
+    {
+        var rb = c.attached;
+        if (rb?.body is not { } b || c.fixtures.Count == 0 || !ReferenceEquals(c.fixtures[0].Body, b)) return false;
+        if (!c.MoveShapes(c.fixtures, placement)) return false;
+        c.placement = placement;
+        b.ResetMassData();
+        ApplyMass(rb);
+        // Setting the pose again refreshes the moved shapes' boxes in the broad phase.
+        var pos = b.Position;
+        b.SetTransformIgnoreContacts(ref pos, b.Rotation);
+        return true;
     }
 
     internal void RemoveCollider(Collider2D c)

@@ -9,7 +9,7 @@ namespace Frolicon.Game;
 /// The Boxing models built in code: the boxer seen from above with its gloves and clips, the two rings
 /// (a square one with corner posts and a round one) with their "Disk" areas, and the game form with a
 /// floating joystick in each corner. Sizes suit the spawn points at (+-1.6, +-1.6), walking at 3 units a
-/// second and a knock-back of 1.8.
+/// second and a knock-back of 1.8; clip positions are in the boxer's drawn units, before <see cref="FigureScale"/>.
 /// </summary>
 public static class BoxingModels
 {
@@ -18,7 +18,9 @@ public static class BoxingModels
     public const string SquareRingAsset = "Modules/GameBoxing/Entity/FRBoxingRing1";
     public const string RoundRingAsset = "Modules/GameBoxing/Entity/FRBoxingRing2";
 
-    public const float BodyRadius = 0.36f;
+    /// <summary>How much bigger than its drawn parts the boxer is shown, so it reads at a glance on one shared screen.</summary>
+    public const float FigureScale = 1.3f;
+    public const float BodyRadius = 0.36f * FigureScale;
     public const float GloveRadius = 0.17f;
     /// <summary>Where the gloves rest (right glove; the left one is mirrored) and how far the punch takes them.</summary>
     public static readonly Vector2 GloveRest = new(0.28f, 0.24f);
@@ -51,8 +53,10 @@ public static class BoxingModels
         root.AddComponent<CircleCollider2D>().Radius = BodyRadius;
         Sprite? S(string sprite) => MinigameArt.Get(runtime, MinigameArt.InGameAtlas, sprite);
 
-        Part(root, "shadow", S("shadow"), new Vector3(0.04f, -0.06f, 0), -3, 0.7f);
+        Part(root, "shadow", S("shadow"), new Vector3(0.04f, -0.06f, 0) * FigureScale, -3, 0.7f * FigureScale);
         var anim = new SceneObject(runtime, "anim", root.Transform);
+        // The gloves' colliders are under this scale too: they grow with the drawing.
+        anim.Transform.LocalScale = new Vector3(FigureScale, FigureScale, 1f);
         var boy = new SceneObject(runtime, "boy", anim.Transform);
         Part(boy, "body", S("body_b"), Vector3.Zero, 0, 0.62f);
         var head = Part(boy, "head", S("head_b"), new Vector3(0, 0.03f, 0), 2, 0.6f);

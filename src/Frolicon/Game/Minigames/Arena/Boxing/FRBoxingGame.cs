@@ -8,7 +8,7 @@ namespace Frolicon.Game;
 /// <summary>Boxing: up to four boxers in a ring punch each other out of it; the last one inside wins.</summary>
 public sealed class FRBoxingGame : FRArenaGame<FRBoxingGameMgr>
 {
-    public readonly Vector3 camDftPos = new(0f, -0.36f, -8.5f);
+    public readonly Vector3 camDftPos = new(0f, -0.3f, -7.3f);
 
     public override VQGameType GameType => VQGameType.BOXING;
 
