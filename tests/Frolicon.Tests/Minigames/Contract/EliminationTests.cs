@@ -54,6 +54,33 @@ public class EliminationTests
         Assert.Equal(finish ? 1 : 0, finishes);
     }
 
+    [Theory]
+    // Up to three people, and on the drop-out that decides too (DucksToWater): mode, drop order, the winner, finish button offered
+    [InlineData(1, new[] { 0, 1, 2 }, 3, true)]
+    [InlineData(1, new[] { 1, 2, 0 }, 3, true)]
+    [InlineData(2, new[] { 1, 2, 0 }, 3, true)]
+    [InlineData(2, new[] { 0, 2, 3 }, 1, false)]
+    [InlineData(3, new[] { 0, 1, 2 }, 3, true)]
+    [InlineData(3, new[] { 3, 0, 1 }, 2, false)]
+    [InlineData(4, new[] { 0, 1, 2 }, 3, false)]
+    public void Up_to_three_people_the_last_one_out_offers_the_finish_button_once_even_on_the_deciding_drop(
+        int mode, int[] drops, int winner, bool finish)
+    {
+        using var run = new GameRun();
+        var finishes = 0;
+        FRNotification.AddNotification(Constant.Notification.EID_PRO_GAME, (_, e) =>
+        {
+            if (((FREventArgs)e).EventType == Constant.Notification.PLAYERFINISHGAME) finishes++;
+        });
+        var elimination = new Elimination(this) { FinishButtonUpTo = VQPlayerType.PLAYERTHREE, FinishButtonOnDecidingOut = true };
+        elimination.Start((VQPlayerType)mode, 4);
+        var won = -1;
+        foreach (var slot in drops) won = elimination.Out(slot);
+        run.Frames(2);
+        Assert.Equal(winner, won);
+        Assert.Equal(finish ? 1 : 0, finishes);
+    }
+
     [Fact]
     public void A_game_that_ranks_its_figures_itself_is_not_ranked_twice()
     {

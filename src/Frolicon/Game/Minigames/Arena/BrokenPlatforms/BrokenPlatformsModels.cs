@@ -101,10 +101,7 @@ public static class BrokenPlatformsModels
     /// <summary>The contract's game form: the pause button under "Center", the joysticks under "BgImage".</summary>
     public static SceneObject BuildForm(Runtime runtime)
     {
-        var root = MinigameModels.BuildGameForm<VQFRBrokenPlatformsGameForm>(runtime, "VQBrokenPlatformsGameForm", GameFormParts.Joysticks);
-        var bg = UiFactory.CreateNode("BgImage", root.Transform, new Vector2(1280, 720));
-        bg.SetAsFirstSibling();
-        root.Transform.Find("PlayerJoySticks")!.SetParent(bg, false);
+        var root = ArenaFormModels.Build<VQFRBrokenPlatformsGameForm>(runtime, "VQBrokenPlatformsGameForm");
         root.Transform.Find("BtnPause")!.SetParent(root.Transform.Find("Center")!, false);
         return root;
     }

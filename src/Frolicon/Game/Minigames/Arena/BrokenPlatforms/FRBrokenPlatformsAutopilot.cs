@@ -9,49 +9,30 @@ namespace Frolicon.Game;
 /// neighbouring tile, the fresher the better and away from the others, and keep moving before the tile
 /// underfoot gives way; now and then a hasty step goes to a worn tile. It only reads the match and writes the input.
 /// </summary>
-public sealed class FRBrokenPlatformsAutopilot : IMinigameAutopilot
+public sealed class FRBrokenPlatformsAutopilot : ArenaStickAutopilot<FRBrokenPlatformsGameMgr, FRBrokenPlatformsPlayerEntityData>
 {
     /// <summary>Close enough to the tile's centre to pick the next one.</summary>
     public const float Arrived = 0.12f;
 
     private readonly (int X, int Y)?[] target = new (int X, int Y)?[InputState.SlotCount];
     private readonly EngineRandom random;
-    private readonly LastStandingLog log = new();
 
     /// <param name="seed">Varies the steps, so runs with other seeds play otherwise.</param>
-    public FRBrokenPlatformsAutopilot(int seed = 1) => random = new EngineRandom(seed);
+    public FRBrokenPlatformsAutopilot(int seed = 1) : base(UIFormId.VQBrokenPlatformsGameForm) => random = new EngineRandom(seed);
 
-    public IReadOnlyList<int> Falls => log.Falls;
+    protected override Dictionary<int, FRBrokenPlatformsPlayerEntityData> Figures => Mgr.playerDic;
 
-    /// <summary>Called before each frame's step.</summary>
-    public void Drive(Runtime runtime)
+    protected override bool IsOut(FRBrokenPlatformsPlayerEntityData figure) => figure.IsDead;
+
+    public override void Restart()
     {
-        var mgr = FRBrokenPlatformsGameMgr.Instance;
-        var input = runtime.Input;
-        var dt = AutopilotClock.FrameSeconds(runtime);
-        if (!mgr.HaveStartGame || mgr.playerDic.Count == 0)
-        {
-            for (var slot = 0; slot < InputState.SlotCount; slot++) input.SetSlotJoystick(slot, Vector2.Zero);
-            return;
-        }
-        foreach (var (id, p) in mgr.playerDic)
-            if (p.IsDead) log.Out(id);
-        var humans = Math.Min((int)mgr.GameMode, InputState.SlotCount);
-        for (var slot = 0; slot < humans; slot++)
-            input.SetSlotJoystick(slot, mgr.playerDic.TryGetValue(slot, out var me) ? Stick(slot, me, mgr) : Vector2.Zero);
-        log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQBrokenPlatformsGameForm) as DZFRBaseVQGameForm, dt);
-    }
-
-    public void Restart()
-    {
-        log.Restart();
+        base.Restart();
         Array.Clear(target);
     }
 
-    public List<int> Ranking(int winner, int players) => log.Ranking(winner, players);
-
-    private Vector2 Stick(int slot, FRBrokenPlatformsPlayerEntityData me, FRBrokenPlatformsGameMgr mgr)
+    protected override Vector2 Stick(int slot, FRBrokenPlatformsPlayerEntityData me, float dt)
     {
+        var mgr = Mgr;
         if (me.IsDead || me.Entity is not { } figure) return Vector2.Zero;
         var here = figure.Transform.Position.Xy();
         if (target[slot] is not { } cell || HP(mgr, cell) == 0 || Vector2.Distance(here, mgr.TilePosition(cell.X, cell.Y).Xy()) < Arrived)

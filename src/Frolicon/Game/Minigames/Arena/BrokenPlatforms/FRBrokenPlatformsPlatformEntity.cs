@@ -20,15 +20,13 @@ public sealed class FRBrokenPlatformsPlatformEntityData : EntityData
 
     public static FRBrokenPlatformsPlatformEntityData Create(int typeId, Vector3 pos)
     {
-        var data = ReferencePool.Acquire<FRBrokenPlatformsPlatformEntityData>();
-        data.Fill(FRGameEntryBase.Entity.GenerateSerialId(), typeId);
-        data.Position = pos;
+        var data = ArenaPool<FRBrokenPlatformsPlatformEntityData>.Take(typeId, pos);
         data.hp = 3;
         data.hpChangeCallback = null;
         return data;
     }
 
-    public static void RemoveAll() => ReferencePool.RemoveAll<FRBrokenPlatformsPlatformEntityData>();
+    public static void RemoveAll() => ArenaPool<FRBrokenPlatformsPlatformEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -192,15 +190,9 @@ public class FRBrokenPlatformsBgEntity : Frolicon.Framework.Entity
 /// <summary>The pooled record of one fall effect.</summary>
 public sealed class FRBrokenPlatformsFallEffectEntityData : EntityData
 {
-    public static FRBrokenPlatformsFallEffectEntityData Create(int typeId, Vector3 pos)
-    {
-        var data = ReferencePool.Acquire<FRBrokenPlatformsFallEffectEntityData>();
-        data.Fill(FRGameEntryBase.Entity.GenerateSerialId(), typeId);
-        data.Position = pos;
-        return data;
-    }
+    public static FRBrokenPlatformsFallEffectEntityData Create(int typeId, Vector3 pos) => ArenaPool<FRBrokenPlatformsFallEffectEntityData>.Take(typeId, pos);
 
-    public static void RemoveAll() => ReferencePool.RemoveAll<FRBrokenPlatformsFallEffectEntityData>();
+    public static void RemoveAll() => ArenaPool<FRBrokenPlatformsFallEffectEntityData>.RemoveAll();
 }
 
 /// <summary>The puff where a figure dropped through the floor; it stays until the match is stopped.</summary>

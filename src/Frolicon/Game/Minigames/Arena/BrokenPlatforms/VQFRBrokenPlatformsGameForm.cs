@@ -7,7 +7,7 @@ namespace Frolicon.Game;
 /// <summary>The BrokenPlatforms form: a floating joystick per human slot and the pause button, which goes still at the end.</summary>
 public class VQFRBrokenPlatformsGameForm : DZFRBaseVQGameForm
 {
-    public const string JoystickPath = "BgImage/PlayerJoySticks/JoyStickFLW{0}";
+    public const string JoystickPath = ArenaFormModels.JoystickPath;
     public const string PausePath = "Center/BtnPause";
 
     public readonly List<FRJoyStickFLW> joyStricks = new();

@@ -165,10 +165,8 @@ public static class ChickensModels
     /// <summary>The contract's game form: joysticks, score panels along the top and the seconds above and below the field.</summary>
     public static SceneObject BuildForm(Runtime runtime)
     {
-        var root = MinigameModels.BuildGameForm<VQFRChickensGameForm>(runtime, "VQChickensGameForm", GameFormParts.Joysticks);
-        var bg = UiFactory.CreateNode("BgImage", root.Transform, new Vector2(1280, 720));
-        bg.SetAsFirstSibling();
-        root.Transform.Find("PlayerJoySticks")!.SetParent(bg, false);
+        var root = ArenaFormModels.Build<VQFRChickensGameForm>(runtime, "VQChickensGameForm");
+        var bg = ArenaFormModels.Bg(root);
         ArenaHud.ScorePanels(runtime, bg, Sprite(runtime, "chicken"));
         ArenaHud.CountDowns(runtime, bg, FRChickensGameMgr.RoundSeconds);
         return root;

@@ -23,18 +23,16 @@ public sealed class FRChickensChickenEntityData : EntityData
 
     public static FRChickensChickenEntityData Create(int typeID, Vector3 startPos)
     {
-        var data = ReferencePool.Acquire<FRChickensChickenEntityData>();
-        data.Fill(FRGameEntryBase.Entity.GenerateSerialId(), typeID);
+        var data = ArenaPool<FRChickensChickenEntityData>.Take(typeID, startPos);
         data.State = ChickenState.Running;
         data.DitecRang = 2.5f;
         data.MoveSpeed = 5f;
-        data.Position = startPos;
         var p = ArenaRandom.InUnitDisc(Runtime.Current.Random);
         data.Rotation = FRChickensChickenEntity.Facing(p);
         return data;
     }
 
-    public static void RemoveAll() => ReferencePool.RemoveAll<FRChickensChickenEntityData>();
+    public static void RemoveAll() => ArenaPool<FRChickensChickenEntityData>.RemoveAll();
 
     public override void Clear()
     {

@@ -10,7 +10,7 @@ namespace Frolicon.Game;
 /// </summary>
 public class VQFRChickensGameForm : DZFRBaseVQGameForm
 {
-    public const string JoystickPath = "BgImage/PlayerJoySticks/JoyStickFLW{0}";
+    public const string JoystickPath = ArenaFormModels.JoystickPath;
     public const string ScorePath = "BgImage/PlayerScores/Player{0}Score/txt";
     public const string CountDownPath = "BgImage/CountDown/img_count{0}/txt";
 

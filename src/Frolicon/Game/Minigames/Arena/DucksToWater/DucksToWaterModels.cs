@@ -127,10 +127,7 @@ public static class DucksToWaterModels
 
     public static SceneObject BuildForm(Runtime runtime)
     {
-        var root = MinigameModels.BuildGameForm<VQDucksToWaterGameForm>(runtime, "VQDucksToWaterGameForm", GameFormParts.Joysticks);
-        var bg = UiFactory.CreateNode("BgImage", root.Transform, new Vector2(1280, 720));
-        bg.SetAsFirstSibling();
-        root.Transform.Find("PlayerJoySticks")!.SetParent(bg, false);
+        var root = ArenaFormModels.Build<VQDucksToWaterGameForm>(runtime, "VQDucksToWaterGameForm");
         return root;
     }
 

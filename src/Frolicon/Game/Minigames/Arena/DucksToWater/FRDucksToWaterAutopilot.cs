@@ -9,45 +9,28 @@ namespace Frolicon.Game;
 /// the water's edge, step out of the lane of the nearest duck coming, and drift back to the middle of
 /// the pier; now and then a person is slow to react. It only reads the match and writes the input.
 /// </summary>
-public sealed class FRDucksToWaterAutopilot : IMinigameAutopilot
+public sealed class FRDucksToWaterAutopilot : ArenaStickAutopilot<FRDucksToWaterGameMgr, FRDucksToWaterPlayerEntityData>
 {
     /// <summary>Where a person likes to stand: well back from the edge.</summary>
     public const float HomeX = 1.5f;
 
     private readonly float[] dreamy = new float[InputState.SlotCount];
     private readonly EngineRandom random;
-    private readonly LastStandingLog log = new();
 
     /// <param name="seed">Varies when each person dawdles, so runs with other seeds play otherwise.</param>
-    public FRDucksToWaterAutopilot(int seed = 1) => random = new EngineRandom(seed);
+    public FRDucksToWaterAutopilot(int seed = 1) : base(UIFormId.VQDucksToWaterGameForm) => random = new EngineRandom(seed);
 
-    public void Drive(Runtime runtime)
-    {
-        var mgr = FRDucksToWaterGameMgr.Instance;
-        var input = runtime.Input;
-        var dt = AutopilotClock.FrameSeconds(runtime);
-        if (!mgr.HaveStartGame || mgr.playerDic.Count == 0)
-        {
-            for (var slot = 0; slot < InputState.SlotCount; slot++) input.SetSlotJoystick(slot, Vector2.Zero);
-            return;
-        }
-        foreach (var (id, p) in mgr.playerDic)
-            if (p.IsDead) log.Out(id);
-        var humans = Math.Min((int)mgr.GameMode, InputState.SlotCount);
-        for (var slot = 0; slot < humans; slot++)
-            input.SetSlotJoystick(slot, mgr.playerDic.TryGetValue(slot, out var me) ? Stick(slot, me, dt) : Vector2.Zero);
-        log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQDucksToWaterGameForm) as DZFRBaseVQGameForm, dt);
-    }
+    protected override Dictionary<int, FRDucksToWaterPlayerEntityData> Figures => Mgr.playerDic;
 
-    public void Restart()
+    protected override bool IsOut(FRDucksToWaterPlayerEntityData figure) => figure.IsDead;
+
+    public override void Restart()
     {
-        log.Restart();
+        base.Restart();
         Array.Clear(dreamy);
     }
 
-    public List<int> Ranking(int winner, int players) => log.Ranking(winner, players);
-
-    private Vector2 Stick(int slot, FRDucksToWaterPlayerEntityData me, float dt)
+    protected override Vector2 Stick(int slot, FRDucksToWaterPlayerEntityData me, float dt)
     {
         if (me.IsDead || me.Entity is not { } figure) return Vector2.Zero;
         if (dreamy[slot] > 0f)

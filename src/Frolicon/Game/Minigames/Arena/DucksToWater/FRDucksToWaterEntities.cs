@@ -145,8 +145,7 @@ public class FRDucksToWaterPlayerEntity : FRFatBoyEntity, ICollisionHandler2D
         deadAni?.Kill();
         deadAni = Transform.TweenScale(0f, 0.5f).SetEase(Ease.InBack);
         data.IsDead = true;
-        if (MatchContext.Current.PartyComputerPlayers() || !data.IsRobot) FRGameRuningTimeData.Instance.AddPlayerRank(data.PlayerID);
-        Mgr.CheckGameOver();
+        Mgr.PlayerOut(data.PlayerID);
     }
 }
 
@@ -159,16 +158,14 @@ public sealed class FRDucksToWaterDuckEntityData : EntityData
 
     public static FRDucksToWaterDuckEntityData Create(int typeId, Vector3 pos, bool isBig)
     {
-        var data = ReferencePool.Acquire<FRDucksToWaterDuckEntityData>();
-        data.Fill(FRGameEntryBase.Entity.GenerateSerialId(), typeId);
-        data.Position = pos;
+        var data = ArenaPool<FRDucksToWaterDuckEntityData>.Take(typeId, pos);
         data.Rotation = Quaternion.Identity;
         data.IsBig = isBig;
         data.InToWater = false;
         return data;
     }
 
-    public static void RemoveAll() => ReferencePool.RemoveAll<FRDucksToWaterDuckEntityData>();
+    public static void RemoveAll() => ArenaPool<FRDucksToWaterDuckEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -265,15 +262,9 @@ public class FRDucksToWaterSceneEntity : Frolicon.Framework.Entity
 /// <summary>The pooled record of one splash.</summary>
 public sealed class FRDucksToWaterSprayEffectEntityData : EntityData
 {
-    public static FRDucksToWaterSprayEffectEntityData Create(int typeId, Vector3 pos)
-    {
-        var data = ReferencePool.Acquire<FRDucksToWaterSprayEffectEntityData>();
-        data.Fill(FRGameEntryBase.Entity.GenerateSerialId(), typeId);
-        data.Position = pos;
-        return data;
-    }
+    public static FRDucksToWaterSprayEffectEntityData Create(int typeId, Vector3 pos) => ArenaPool<FRDucksToWaterSprayEffectEntityData>.Take(typeId, pos);
 
-    public static void RemoveAll() => ReferencePool.RemoveAll<FRDucksToWaterSprayEffectEntityData>();
+    public static void RemoveAll() => ArenaPool<FRDucksToWaterSprayEffectEntityData>.RemoveAll();
 }
 
 /// <summary>A splash of water, gone a second of real time later.</summary>

@@ -40,9 +40,14 @@ public sealed class FRDucksToWaterGameMgr : FRDZGameMgrInstance<FRDucksToWaterGa
     public int yipaiMoreOutDucksNum = 35;
     public bool IsGameOver = true;
     public Tween? createDuckDelay;
-    public int m_HumanPlayerNum;
+
+    /// <summary>Who is still on the pier; up to three people, the last one in the water offers the finish button.</summary>
+    public readonly Elimination Elimination;
 
     private Action? nextDucks;
+
+    private FRDucksToWaterGameMgr() =>
+        Elimination = new Elimination(this) { FinishButtonUpTo = VQPlayerType.PLAYERTHREE, FinishButtonOnDecidingOut = true };
 
     public float MaxX => FRGameRuningTimeData.Instance.MaxX > 1f ? FRGameRuningTimeData.Instance.MaxX : -FallbackMinX;
 
@@ -66,10 +71,10 @@ public sealed class FRDucksToWaterGameMgr : FRDZGameMgrInstance<FRDucksToWaterGa
         ducksNum = 0;
         var minX = FRGameRuningTimeData.Instance.MinX < -1f ? FRGameRuningTimeData.Instance.MinX : FallbackMinX;
         duckCreatePos = new Vector3(minX - 2f, 0f, 0f);
-        m_HumanPlayerNum = (int)gameMode;
         CreateSceneEntity();
         playerDic.Clear();
         ducks.Clear();
+        Elimination.Start(gameMode, CurPlayerNum);
         for (var slot = 0; slot < CurPlayerNum; slot++) CreatePlayerEntity(slot, playerPos[slot], slot >= (int)gameMode);
     }
 
@@ -133,25 +138,12 @@ public sealed class FRDucksToWaterGameMgr : FRDZGameMgrInstance<FRDucksToWaterGa
     public void CreateSprayEntity(Vector3 pos) =>
         FRGameEntryBase.Entity?.ShowFRDucksToWaterSprayEffectEntity(FRDucksToWaterSprayEffectEntityData.Create(SprayTypeId, pos));
 
-    /// <summary>After a fall: the finish button once no human is left, the win when one figure is.</summary>
-    public void CheckGameOver()
+    /// <summary>Slot <paramref name="id"/> fell in: ranked, and the win when one figure is left on the pier.</summary>
+    public void PlayerOut(int id)
     {
-        var deadHumans = 0;
-        var alive = 0;
-        var last = -1;
-        foreach (var (id, p) in playerDic)
-        {
-            if (p.IsDead)
-            {
-                if (!p.IsRobot) deadHumans++;
-                continue;
-            }
-            alive++;
-            last = id;
-        }
-        if (deadHumans == m_HumanPlayerNum && GameMode != VQPlayerType.PLAYERFOUR)
-            FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
-        if (alive != 1) return;
+        var last = Elimination.Out(id);
+        // A fall that leaves nobody is no win: the win came with the one before.
+        if (last < 0 || Elimination.Standing.Count != 1) return;
         IsGameOver = true;
         WinGame(last);
     }

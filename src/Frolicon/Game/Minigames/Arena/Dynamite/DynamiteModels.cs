@@ -119,10 +119,7 @@ public static class DynamiteModels
     /// <summary>The contract's game form with its four joysticks under "BgImage".</summary>
     public static SceneObject BuildForm(Runtime runtime)
     {
-        var root = MinigameModels.BuildGameForm<VQDynamiteGameForm>(runtime, "VQDynamiteGameForm", GameFormParts.Joysticks);
-        var bg = UiFactory.CreateNode("BgImage", root.Transform, new Vector2(1280, 720));
-        bg.SetAsFirstSibling();
-        root.Transform.Find("PlayerJoySticks")!.SetParent(bg, false);
+        var root = ArenaFormModels.Build<VQDynamiteGameForm>(runtime, "VQDynamiteGameForm");
         return root;
     }
 

@@ -9,52 +9,37 @@ namespace Frolicon.Game;
 /// bomb, run at the nearest other figure; otherwise run from the holder and away from the walls, with a
 /// sidestep so the chase goes round the floor. It only reads the match and writes the input.
 /// </summary>
-public sealed class FRDynamiteAutopilot : IMinigameAutopilot
+public sealed class FRDynamiteAutopilot : ArenaStickAutopilot<FRDynamiteGameMgr, FRDynamitePlayerEntity>
 {
     /// <summary>Closer to a wall than this, a person steers back towards the middle.</summary>
     public const float WallMargin = 1.2f;
 
     private readonly float[] side = new float[InputState.SlotCount];
     private readonly EngineRandom random;
-    private readonly LastStandingLog log = new();
 
     /// <param name="seed">Varies which way each person sidesteps, so runs with other seeds play otherwise.</param>
-    public FRDynamiteAutopilot(int seed = 1)
+    public FRDynamiteAutopilot(int seed = 1) : base(UIFormId.VQDynamiteGameForm)
     {
         random = new EngineRandom(seed);
         Restart();
     }
 
-    public IReadOnlyList<int> Falls => log.Falls;
+    protected override Dictionary<int, FRDynamitePlayerEntity> Figures => Mgr.playerDic;
 
-    /// <summary>Called before each frame's step.</summary>
-    public void Drive(Runtime runtime)
-    {
-        var mgr = FRDynamiteGameMgr.Instance;
-        var input = runtime.Input;
-        var dt = AutopilotClock.FrameSeconds(runtime);
-        if (!mgr.HaveStartGame || mgr.playerDic.Count == 0)
-        {
-            for (var slot = 0; slot < InputState.SlotCount; slot++) input.SetSlotJoystick(slot, Vector2.Zero);
-            return;
-        }
-        foreach (var (id, p) in mgr.playerDic)
-            if (p.IsDead) log.Out(id);
-        var humans = Math.Min((int)mgr.GameMode, InputState.SlotCount);
-        var run = FRGameRuningTimeData.Instance;
-        var (halfX, halfY) = DynamiteModels.HalfView(run.MaxX, run.MaxY);
-        for (var slot = 0; slot < humans; slot++)
-            input.SetSlotJoystick(slot, mgr.playerDic.TryGetValue(slot, out var me) ? Stick(slot, me, mgr, halfX, halfY) : Vector2.Zero);
-        log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQDynamiteGameForm) as DZFRBaseVQGameForm, dt);
-    }
+    protected override bool IsOut(FRDynamitePlayerEntity figure) => figure.IsDead;
 
-    public void Restart()
+    public override void Restart()
     {
-        log.Restart();
+        base.Restart();
         for (var i = 0; i < side.Length; i++) side[i] = random.Range(0, 2) == 0 ? -1f : 1f;
     }
 
-    public List<int> Ranking(int winner, int players) => log.Ranking(winner, players);
+    protected override Vector2 Stick(int slot, FRDynamitePlayerEntity me, float dt)
+    {
+        var run = FRGameRuningTimeData.Instance;
+        var (halfX, halfY) = DynamiteModels.HalfView(run.MaxX, run.MaxY);
+        return Stick(slot, me, Mgr, halfX, halfY);
+    }
 
     private Vector2 Stick(int slot, FRDynamitePlayerEntity me, FRDynamiteGameMgr mgr, float halfX, float halfY)
     {

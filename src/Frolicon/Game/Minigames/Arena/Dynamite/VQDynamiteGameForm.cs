@@ -6,7 +6,7 @@ namespace Frolicon.Game;
 /// <summary>The Dynamite form: a floating joystick per slot, bound to the figures when play begins.</summary>
 public class VQDynamiteGameForm : ArenaJoystickForm<FRDynamiteGameMgr>
 {
-    public const string JoystickPathFormat = "BgImage/PlayerJoySticks/JoyStickFLW{0}";
+    public const string JoystickPathFormat = ArenaFormModels.JoystickPath;
 
     protected override string JoystickPath => JoystickPathFormat;
 

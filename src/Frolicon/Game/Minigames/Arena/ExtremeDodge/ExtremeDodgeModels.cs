@@ -136,10 +136,7 @@ public static class ExtremeDodgeModels
 
     public static SceneObject BuildForm(Runtime runtime)
     {
-        var root = MinigameModels.BuildGameForm<VQFREXTREMEDODGEGameForm>(runtime, "VQEXTREMEDODGEGameForm", GameFormParts.Joysticks);
-        var bg = UiFactory.CreateNode("BgImage", root.Transform, new Vector2(1280, 720));
-        bg.SetAsFirstSibling();
-        root.Transform.Find("PlayerJoySticks")!.SetParent(bg, false);
+        var root = ArenaFormModels.Build<VQFREXTREMEDODGEGameForm>(runtime, "VQEXTREMEDODGEGameForm");
         return root;
     }
 

@@ -307,16 +307,14 @@ public sealed class FREXTREMEDODGENiTouCarEntityData : EntityData
 
     public static FREXTREMEDODGENiTouCarEntityData Create(int typeId, Transform road, float speed, bool isH)
     {
-        var data = ReferencePool.Acquire<FREXTREMEDODGENiTouCarEntityData>();
-        data.Fill(FRGameEntryBase.Entity.GenerateSerialId(), typeId);
+        var data = ArenaPool<FREXTREMEDODGENiTouCarEntityData>.Take(typeId, road.Position);
         data.road = road;
         data.carspeed = speed;
         data.isH = isH;
-        data.Position = road.Position;
         return data;
     }
 
-    public static void RemoveAll() => ReferencePool.RemoveAll<FREXTREMEDODGENiTouCarEntityData>();
+    public static void RemoveAll() => ArenaPool<FREXTREMEDODGENiTouCarEntityData>.RemoveAll();
 
     public override void Clear()
     {

@@ -6,7 +6,7 @@ namespace Frolicon.Game;
 /// <summary>The ExtremeDodge form: a floating joystick per human slot; opening it sets out the figures and the arena.</summary>
 public class VQFREXTREMEDODGEGameForm : DZFRBaseVQGameForm
 {
-    public const string JoystickPath = "BgImage/PlayerJoySticks/JoyStickFLW{0}";
+    public const string JoystickPath = ArenaFormModels.JoystickPath;
 
     private static FRExtremeDodgeGameMgr Mgr => FRExtremeDodgeGameMgr.Instance;
 

@@ -18,18 +18,16 @@ public sealed class FRFruitrobFruitEntityData : EntityData
 
     public static FRFruitrobFruitEntityData Create(int typeId, FruitType type, Vector3[] path)
     {
-        var data = ReferencePool.Acquire<FRFruitrobFruitEntityData>();
-        data.Fill(FRGameEntryBase.Entity.GenerateSerialId(), typeId);
+        var data = ArenaPool<FRFruitrobFruitEntityData>.Take(typeId, path.Length > 0 ? path[0] : Vector3.Zero);
         data.m_Type = type;
         data.m_Status = FruitStatus.Droping;
         data.MovePath = path;
         data.AddPoint = type switch { FruitType.WaterMalen => 5, FruitType.Apple => 2, _ => 0 };
-        data.Position = path.Length > 0 ? path[0] : Vector3.Zero;
         data.CuePos = data.Position;
         return data;
     }
 
-    public static void RemoveAll() => ReferencePool.RemoveAll<FRFruitrobFruitEntityData>();
+    public static void RemoveAll() => ArenaPool<FRFruitrobFruitEntityData>.RemoveAll();
 
     public override void Clear()
     {

@@ -129,10 +129,8 @@ public static class FruitrobModels
     /// <summary>The contract's game form: joysticks and score panels under "BgImage", the seconds at "CountDown".</summary>
     public static SceneObject BuildForm(Runtime runtime)
     {
-        var root = MinigameModels.BuildGameForm<VQFRFruitrobGameForm>(runtime, "VQFruitrobGameForm", GameFormParts.Joysticks);
-        var bg = UiFactory.CreateNode("BgImage", root.Transform, new Vector2(1280, 720));
-        bg.SetAsFirstSibling();
-        root.Transform.Find("PlayerJoySticks")!.SetParent(bg, false);
+        var root = ArenaFormModels.Build<VQFRFruitrobGameForm>(runtime, "VQFruitrobGameForm");
+        var bg = ArenaFormModels.Bg(root);
         ArenaHud.ScorePanels(runtime, bg, Sprite(runtime, "ui_shuiguo_1"));
         ArenaHud.CountDowns(runtime, root.Transform, FRFruitrobGameMgr.DEFAUTCOUNTDOWN);
         return root;

@@ -11,7 +11,7 @@ namespace Frolicon.Game;
 /// </summary>
 public class VQFRFruitrobGameForm : DZFRBaseVQGameForm
 {
-    public const string JoystickPath = "BgImage/PlayerJoySticks/JoyStickFLW{0}";
+    public const string JoystickPath = ArenaFormModels.JoystickPath;
     public const string ScorePath = "BgImage/PlayerScores/Player{0}Score/txt";
     public const string CountDownPath = "CountDown/img_count{0}/txt";
 

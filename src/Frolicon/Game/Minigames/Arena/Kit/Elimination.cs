@@ -23,6 +23,12 @@ public sealed class Elimination
     /// </summary>
     public VQPlayerType FinishButtonUpTo { get; init; } = VQPlayerType.PLAYER;
 
+    /// <summary>
+    /// Whether the last person's drop-out offers the finish button even when it decides the match (the
+    /// button then stands beside the winner until the end form comes).
+    /// </summary>
+    public bool FinishButtonOnDecidingOut { get; init; }
+
     /// <summary>Whether <see cref="Out"/> puts the slot in the party ranking (false when the game ranks it itself).</summary>
     public bool RanksOnOut { get; init; } = true;
 
@@ -59,13 +65,14 @@ public sealed class Elimination
         if (RanksOnOut && (MatchContext.Current.PartyComputerPlayers() || !IsComputer(slot)))
             FRGameRuningTimeData.Instance.AddPlayerRank(slot);
         var wasIn = standing.Remove(slot);
-        if (standing.Count == 1) return standing[0];
-        if (standing.Count == 0) return wasIn ? slot : -1;
-        if (wasIn && Mode <= FinishButtonUpTo && !IsComputer(slot))
+        var decided = standing.Count <= 1;
+        if (wasIn && Mode <= FinishButtonUpTo && !IsComputer(slot) && (!decided || FinishButtonOnDecidingOut))
         {
             humansIn--;
             if (humansIn == 0) FRNotification.Push(owner, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
         }
+        if (standing.Count == 1) return standing[0];
+        if (standing.Count == 0) return wasIn ? slot : -1;
         return -1;
     }
 }

@@ -85,15 +85,9 @@ public class FRRockCtrl : Behaviour, ICollisionHandler2D
 /// <summary>The record of one fall effect, pooled.</summary>
 public sealed class FRPushAllEffEntityData : EntityData
 {
-    public static FRPushAllEffEntityData Create(int typeId, Vector3 pos)
-    {
-        var data = ReferencePool.Acquire<FRPushAllEffEntityData>();
-        data.Fill(FRGameEntryBase.Entity.GenerateSerialId(), typeId);
-        data.Position = pos;
-        return data;
-    }
+    public static FRPushAllEffEntityData Create(int typeId, Vector3 pos) => ArenaPool<FRPushAllEffEntityData>.Take(typeId, pos);
 
-    public static void RemoveAll() => ReferencePool.RemoveAll<FRPushAllEffEntityData>();
+    public static void RemoveAll() => ArenaPool<FRPushAllEffEntityData>.RemoveAll();
 }
 
 /// <summary>The splash where a figure left the ice; gone after one second of real time.</summary>
