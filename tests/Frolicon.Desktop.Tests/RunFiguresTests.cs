@@ -57,9 +57,15 @@ public class RunFiguresTests
         ["party 1003 4 1"] = "{\"presses\":81,\"pressKinds\":[\"cardguide\",\"dice\",\"guide\",\"shop\",\"target\"],\"pressedDice\":[0,1,2,3],\"map\":1003,\"mode\":4,\"process\":\"GameWin\",\"resultForm\":90003,\"openForms\":[10045],\"winners\":[2],\"ranking\":[2,1,3,0],\"rounds\":51,\"minigames\":[1031,1007,1006,1032,1031,1032,1007,1006,1032,1031,1006,1007],\"minigamesPlayed\":[1031,1007,1006,1032,1031,1032,1007,1006,1032,1031,1006,1007],\"stars\":[62,141,118,72],\"positions\":[20,2,27,23],\"resultStars\":[62,141,118,72],\"simulatedSeconds\":998.37,\"pointerPresses\":0}",
         ["play 1001 1 1"] = "{\"game\":1001,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":3503,\"simulatedSeconds\":58.3826,\"playFrames\":3142}",
         ["play 1001 2 1"] = "{\"game\":1001,\"mode\":2,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":2152,\"simulatedSeconds\":35.8663,\"playFrames\":1791}",
+        ["play 1003 1 1"] = "{\"game\":1003,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":2175,\"simulatedSeconds\":36.2496,\"playFrames\":1814}",
+        ["play 1003 2 1"] = "{\"game\":1003,\"mode\":2,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":1206,\"simulatedSeconds\":20.0999,\"playFrames\":845}",
+        ["play 1003 1 5"] = "{\"game\":1003,\"mode\":1,\"seed\":5,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":1490,\"simulatedSeconds\":24.8331,\"playFrames\":1129}",
         ["play 1008 1 1"] = "{\"game\":1008,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,3,0,2],\"endForm\":10011,\"frames\":2256,\"simulatedSeconds\":37.5996,\"playFrames\":1895}",
         ["play 1008 2 5"] = "{\"game\":1008,\"mode\":2,\"seed\":5,\"winners\":[2],\"ranking\":[1,0,2,3],\"endForm\":10011,\"frames\":1068,\"simulatedSeconds\":17.7999,\"playFrames\":707}",
         ["play 1008 4 3"] = "{\"game\":1008,\"mode\":4,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,0,1],\"endForm\":10011,\"frames\":2832,\"simulatedSeconds\":47.1995,\"playFrames\":2471}",
+        ["play 1029 1 1"] = "{\"game\":1029,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2530,\"simulatedSeconds\":42.1662,\"playFrames\":2169}",
+        ["play 1029 2 3"] = "{\"game\":1029,\"mode\":2,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,1,0],\"endForm\":10011,\"frames\":2843,\"simulatedSeconds\":47.3828,\"playFrames\":2482}",
+        ["play 1029 4 5"] = "{\"game\":1029,\"mode\":4,\"seed\":5,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2589,\"simulatedSeconds\":43.1495,\"playFrames\":2228}",
     };
 
     /// <summary>
