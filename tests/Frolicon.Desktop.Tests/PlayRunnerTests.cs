@@ -35,6 +35,9 @@ public class PlayRunnerTests
             Assert.NotEmpty(winners);
             Assert.Equal(winners.Select(w => w - 1).Order(), ranking.Take(winners.Length).Order());
         }
+        // Two against two may crown the winning pair; the ranking then starts with both.
+        else if (mode == (int)Frolicon.Game.VQPlayerType.TWOPLAYERVS && winners.Length == 2)
+            Assert.Equal(winners.Select(w => w - 1), ranking.Take(2));
         else Assert.Equal(Assert.Single(winners) - 1, ranking[0]);
         // A duel ranks its two sides, most games all four slots, a board game its teams.
         var slots = definition.RankedSlots((Frolicon.Game.VQPlayerType)mode);
