@@ -113,16 +113,7 @@ public static class ShootingModels
         bg.SetAsFirstSibling();
         var places = new Vector2[4];
         for (var slot = 0; slot < 4; slot++) places[slot] = Corner(slot, 565f, 185f);
-        var buttons = RaceSlotButtons.Build(runtime, bg, "PlayerBtns", places, slot => Sprite(runtime, "btn_" + ArtPalette.TeamName(slot)), 120f);
-        for (var slot = 0; slot < 4; slot++)
-        {
-            // The key label sits on the screen's side of the button.
-            if (Side(slot).X < 0 && buttons.GetChild(slot).Find("key") is RectTransform key)
-            {
-                key.AnchoredPosition = new Vector2(60f + 62f, 0f);
-                if (key.GetComponent<Text>() is { } t) t.Alignment = TextAnchor.MiddleLeft;
-            }
-        }
+        ShooterSlotButtons.Build(runtime, bg, places, slot => Sprite(runtime, "btn_" + ArtPalette.TeamName(slot)), 120f);
         var center = root.Transform.Find("Center")!;
         for (var slot = 0; slot < 4; slot++) Hud(runtime, center, slot);
         var clock = UiFactory.CreateImage("CountDown", center, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "joy_base"), ArtPalette.Ink with { A = 0.55f }, new Vector2(120, 74));
