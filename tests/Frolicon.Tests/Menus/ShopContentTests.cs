@@ -6,7 +6,7 @@ namespace Frolicon.Tests.Menus;
 
 public class ShopContentTests
 {
-    private static T[] Shipped<T>(string table) where T : class, IDataRow, new()
+    internal static T[] Shipped<T>(string table) where T : class, IDataRow, new()
     {
         var rows = new DataTable<T>();
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "GameRes", "DataTables", "Txt", table + ".txt"));

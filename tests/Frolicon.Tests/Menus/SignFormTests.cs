@@ -127,4 +127,20 @@ public class SignFormTests
         Assert.True(cells[4].Halo!.SceneObject.ActiveSelf);
         Assert.False(cells[0].Halo!.SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    // The word for "day" in Arabic, Persian (written with a Persian digit) and Urdu, then the number.
+    [InlineData("\u0627\u0644\u064A\u0648\u0645 3", "3 ")]
+    [InlineData("\u0631\u0648\u0632 \u06F3", "\u06F3 ")]
+    [InlineData("\u062F\u0646 3", "3 ")]
+    public void A_right_to_left_day_label_shows_its_number_on_the_left(string label, string drawnStart)
+    {
+        var (run, _) = Setup();
+        using var __ = run;
+        FRMenuLinks.Current.Localize = key => key == "HOME.Day3" ? label : "<" + key + ">";
+        var form = run.Open<FRSignForm>(UIFormId.SignForm);
+        var day3 = form.GetComponentsInChildren<FRSignItem>().Single(c => c.mDay == 3).Day!;
+        Assert.StartsWith(drawnStart, day3.Value);
+        Assert.Equal(Frolicon.Framework.RtlText.ToVisual(label), day3.Value);
+    }
 }

@@ -40,11 +40,8 @@ public class FormLayoutTests
         run.Frames(60);
         var ui = FRGameEntryBase.UI!;
         var screen = new Rect(0, 0, width, height);
-        foreach (var (id, data) in FormWalkTests.Forms())
+        FormWalkTests.Walk(run, (id, form) =>
         {
-            if (ui.GetUIForm(id) is null) ui.OpenUIForm(id, data);
-            run.Frames(150);
-            var form = ui.GetUIForm(id)!;
             var buttons = form.SceneObject.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy && b.Transform.LocalScale.X > 0.01f).ToList();
             foreach (var shown in buttons.Select(Shown).Distinct())
                 if (!Inside(ScreenRect(shown), screen)) faults.Add($"{id} {shown.SceneObject.Name} at {R(ScreenRect(shown))} leaves the screen");
@@ -69,9 +66,7 @@ public class FormLayoutTests
                 foreach (var b in buttons.Where(b => b.SceneObject.Name != "Bg" || b.Transform.Parent?.SceneObject.Name != "CoinContent"))
                     if (Overlap(pill, ScreenRect(Shown(b)))) faults.Add($"{id} {Shown(b).SceneObject.Name} {R(ScreenRect(Shown(b)))} lies under the coin counter {R(pill)}");
             }
-            if (id != UIFormId.VQHomeForm) ui.CloseUIForm(form);
-            run.Frames(30);
-        }
+        });
         return faults;
     }
 

@@ -9,7 +9,7 @@ using Frolicon.Tests.Boot;
 namespace Frolicon.Tests.MenusB;
 
 /// <summary>
-/// Walks every menu form, the pop-ups, the end and pause forms in each shipped language and reads what
+/// Walks every menu form, the pop-ups, the end and pause forms and the party's forms in each shipped language and reads what
 /// they show: no English text may be left where the language has its own.
 /// </summary>
 public class FormWalkTests
@@ -34,6 +34,57 @@ public class FormWalkTests
         yield return (UIFormId.ChooseAIDifficultForm, null);
         yield return (UIFormId.VQEndForm, PlayerId.Player2);
         yield return (UIFormId.VQPauseForm, null);
+        yield return (UIFormId.VQPartyGameSelectForm, null);
+    }
+
+    /// <summary>The forms of a party under way, over its board (opened first, and the prize-cup board after them).</summary>
+    public static IEnumerable<(UIFormId Id, object? Data)> PartyForms()
+    {
+        yield return (UIFormId.VQItemCradShopForm, 0);
+        yield return (UIFormId.VQPartyGamePauseForm, null);
+        yield return (UIFormId.VQPartyGameEndForm, PlayerId.Player3);
+        yield return (UIFormId.VQChessPartyOverForm, 2);
+    }
+
+    /// <summary>
+    /// Opens each form a person meets in turn, hands it to <paramref name="look"/> once it has settled, and
+    /// closes it: the menu forms, then a race party's board with the forms over it, then a prize-cup board.
+    /// </summary>
+    internal static void Walk(BootRun run, Action<UIFormId, UGuiForm> look)
+    {
+        var ui = FRGameEntryBase.UI!;
+        void Look(UIFormId id, object? data, bool close)
+        {
+            if (ui.GetUIForm(id) is null) ui.OpenUIForm(id, data);
+            run.Frames(150);
+            var form = ui.GetUIForm(id);
+            Assert.True(form is not null, $"{id} did not open");
+            look(id, form!);
+            if (close) ui.CloseUIForm(form!);
+            run.Frames(30);
+        }
+        foreach (var (id, data) in Forms()) Look(id, data, id != UIFormId.VQHomeForm);
+
+        var profile = FRGameRuningTimeData.Instance.FRPlayerData!;
+        profile.ChessPartyGuide = 1;
+        profile.ChessPrizeCupGuide = 1;
+        var party = FRChessPartyGameMgr.Instance;
+        party.Random = new EngineRandom(7);
+        foreach (var (map, board) in new[] { (1001, UIFormId.VQChessPartyGameForm), (1002, UIFormId.VQPrizeCupChessForm) })
+        {
+            foreach (var menu in new[] { UIFormId.SignForm, UIFormId.VQHomeForm })
+                if (ui.GetUIForm(menu) is { } open) ui.CloseUIForm(open);
+            party.SetCurData(map);
+            party.InitChessGame(1, true);
+            party.TickWithRuntime(run.Runtime);
+            party.StartChosenGame();
+            Look(board, null, close: false);
+            if (map != 1001) break;
+            foreach (var (id, data) in PartyForms()) Look(id, data, close: true);
+            if (ui.GetUIForm(board) is { } shown) ui.CloseUIForm(shown);
+            party.BackHome();
+            run.Frames(30);
+        }
     }
 
     /// <summary>Texts that read the same in every language: the name, key names on buttons.</summary>
@@ -77,22 +128,15 @@ public class FormWalkTests
             BeforeFirstFrame = r => FrameworkCore.Of(r).GetComponent<SettingComponent>()!.SetInt(ProcedureLaunch.LanguageSetting, (int)language),
         }).Error);
         run.Frames(60);
-        var ui = FRGameEntryBase.UI!;
-        foreach (var (id, data) in Forms())
+        Walk(run, (id, form) =>
         {
-            if (ui.GetUIForm(id) is null) ui.OpenUIForm(id, data);
-            run.Frames(150);
-            var form = ui.GetUIForm(id);
-            Assert.True(form is not null, $"{id} did not open");
-            foreach (var text in form!.SceneObject.GetComponentsInChildren<Text>())
+            foreach (var text in form.SceneObject.GetComponentsInChildren<Text>())
             {
                 if (!text.SceneObject.ActiveInHierarchy || text.Value.Trim() is not { Length: > 0 } value) continue;
                 var latin = NonLatin(language) ? LatinWord.Matches(value).Select(m => m.Value).Where(w => !Universal.Contains(w)).ToList() : new List<string>();
                 if (translated.Contains(value) || latin.Count > 0) found.Add($"{id}/{PathOf(text.Transform, form.SceneObject.Transform)}: \"{value}\"");
             }
-            if (id != UIFormId.VQHomeForm) ui.CloseUIForm(form);
-            run.Frames(30);
-        }
+        });
         foreach (var kind in new[] { AdsType.AT_RewardVideo, AdsType.AT_Interstitial })
         {
             var title = new AdOverlay(kind, "sp_001", 5, (_, _) => { }).Title;

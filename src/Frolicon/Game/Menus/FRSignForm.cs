@@ -188,7 +188,8 @@ public class FRSignItem : Behaviour
         }
         rewardNumber = rewardType == 2 ? Rand.Range(signInfo.RandomMin, signInfo.RandomMax + 1) : signInfo.RewardNum;
         if (RewardNum is not null) RewardNum.Value = "X" + rewardNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Day is not null) Day.Value = FRMenuLinks.Current.Localize(FRString.Format("HOME.Day{0}", signInfo.Id));
+        // "Day 1" in a right-to-left language reads from the right: the number goes to the left of the word.
+        if (Day is not null) Day.Value = FRUILocalization.Visual(Day, FRMenuLinks.Current.Localize(FRString.Format("HOME.Day{0}", signInfo.Id)));
         if (signInfo.Id is >= 1 and <= 5) Dress(signInfo.Id);
         Signed?.SceneObject.SetActive(Sign.GetIsSign(day));
         Kuang?.SceneObject.SetActive(!Sign.GetIsSign(day) && day == Sign.currentSignDay);

@@ -29,6 +29,24 @@ internal static class MenusMatchContext
             return (id, row is null ? string.Empty : slot == 1 ? row.Player2AssetPath : row.AssetPath);
         };
         context.CueSkin = static slot => FRShopManager.Instance.GetAssetPath(VQGameType.BILLIARDS, slot, ItemType.Ballarm) ?? string.Empty;
+        context.CarSkin = static (game, slot) =>
+        {
+            var shop = FRShopManager.Instance;
+            var id = shop.GetEntityID(game, slot, ItemType.Car);
+            return id == 0 ? (0, string.Empty) : (id, shop.GetSkinAssetPath(shop.GetCarSkinInfo(game, slot), slot));
+        };
+        context.TankSkin = static slot =>
+        {
+            var shop = FRShopManager.Instance;
+            var id = shop.GetEntityID(VQGameType.TANK, slot, ItemType.Tank);
+            var row = id == 0 ? null : shop.shopInfoData.FirstOrDefault(r => r.EntityID == id);
+            return (id, shop.GetShopAssetPath(row, slot));
+        };
+        context.ShipSkin = static slot =>
+        {
+            var shop = FRShopManager.Instance;
+            return shop.GetShopIconPath(shop.GetShopInfo(slot, ItemType.StarShips, false), slot);
+        };
         context.SelectedMap = static game => FRMapMgr.Instance.GetNowMap(game);
         context.SelectMap = static (game, index) => FRMapMgr.Instance.SelectNowMap(game, index);
         context.RandomMap = static game => FRMapMgr.Instance.GetRandomMap(game);

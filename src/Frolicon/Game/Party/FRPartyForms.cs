@@ -232,6 +232,8 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
 
         var ranking = UiFactory.CreateNode("Ranking", root.Transform, new Vector2(1200, 130));
         ranking.AnchoredPosition = new Vector2(0, -130);
+        // The four plates shrink together on a window narrower than 16:9.
+        ranking.SceneObject.AddComponent<FitParent>();
         for (var place = 0; place < 4; place++)
         {
             var plate = kit.Panel("Rank" + place, ranking, -435 + place * 290, 0, 270, 110, ArtPalette.Team(place));

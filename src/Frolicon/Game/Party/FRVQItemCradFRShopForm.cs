@@ -288,7 +288,8 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
         var kit = new MenuScreenKit(runtime);
         var root = PartyLook.FormRoot(runtime, "VQItemCradShopForm");
         kit.Backdrop("Shade", root.Transform, ArtPalette.Ink with { A = 0.45f });
-        var center = UiFactory.CreateNode("Center", root.Transform, new Vector2(1280, 720));
+        // The shop shrinks whole on a window narrower than 16:9.
+        var center = MenuScreenKit.FitScreen(UiFactory.CreateNode("Center", root.Transform, new Vector2(1280, 720)));
         var bg = kit.Panel("ItemBg", center, 0, -14, 1160, 640, PartyLook.Cream);
         var frame = kit.Panel("Focus", bg.Transform, 0, 0, 224, 288, ArtPalette.Gold);
         frame.RaycastTarget = false;
@@ -308,7 +309,7 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
         holder.AnchoredPosition = new Vector2(0, -26);
         var rows = FRPartyCardDefaults.Rows();
         for (var i = 0; i < 8; i++) Card(kit, holder, i, rows[i], new Vector2(-360 + (i % 4) * 240, 122 - (i / 4) * 254));
-        var cancel = kit.Button("BtnCancle", bg.Transform, 420, 250, 220, 72, ArtPalette.Red, "Cancel", "PARTY.Cancel", ArtIcon.Cross);
+        var cancel = kit.Button("BtnCancle", bg.Transform, 420, 262, 220, 72, ArtPalette.Red, "Cancel", "PARTY.Cancel", ArtIcon.Cross);
         // The buyer's cancel key in the button's corner, as on the game's other key buttons.
         kit.Label("key", cancel.Transform, "", 0, 0, 208, 66, 16, ArtPalette.Ink, align: TextAnchor.LowerRight);
         var chip = kit.Panel("FocusKey", bg.Transform, 0, 0, 110, 38, ArtPalette.Gold);
@@ -322,7 +323,8 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
     private static void Card(MenuScreenKit kit, RectTransform holder, int i, FRChessItemCardInfo row, Vector2 at)
     {
         var runtime = kit.Runtime;
-        var face = kit.Picture("Card" + i, holder, at.X, at.Y, 200, 264, PartyArt.Get(runtime, row.CardImgPath));
+        // A little shorter than the rows are apart, so the two rows of cards stand clear of each other.
+        var face = kit.Picture("Card" + i, holder, at.X, at.Y, 200, 248, PartyArt.Get(runtime, row.CardImgPath));
         face.PreserveAspect = false;
         face.SceneObject.AddComponent<CanvasGroup>();
         var button = face.SceneObject.AddComponent<Button>();

@@ -161,9 +161,11 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
         var root = PartyLook.FormRoot(runtime, "VQPartyGameSelectForm");
         var bg = kit.Backdrop("BgImage", root.Transform, new Color(0.0f, 0.47f, 0.84f, 1f));
         Sky(kit, bg.Transform);
-        kit.IconButton("BtnBack", root.Transform, -560, 290, 84, ArtPalette.Orange, ArtIcon.ArrowLeft);
+        // The back button keeps to the top left corner and the pages shrink to fit on a narrow window.
+        var back = kit.IconButton("BtnBack", root.Transform, 0, 0, 84, ArtPalette.Orange, ArtIcon.ArrowLeft);
+        MenuScreenKit.Pinned((RectTransform)back.Transform, new Vector2(0, 1), new Vector2(80, -70));
 
-        var map = UiFactory.CreateNode("SelectMap", bg.Transform, new Vector2(1280, 720));
+        var map = MenuScreenKit.FitScreen(UiFactory.CreateNode("SelectMap", bg.Transform, new Vector2(1280, 720)));
         PartyLook.TitlePlate(kit, map, 0, 250, "PARTY.ChooseBoard", "Choose a board", 520);
         var holder = UiFactory.CreateNode("MapHolder", map, new Vector2(1200, 400));
         holder.AnchoredPosition = new Vector2(0, -40);
@@ -189,7 +191,7 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
     /// <summary>A page with its title plate; its buttons go under "Center/Select".</summary>
     private static RectTransform Page(MenuScreenKit kit, Transform parent, string name, string key, string english)
     {
-        var page = UiFactory.CreateNode(name, parent, new Vector2(1280, 720));
+        var page = MenuScreenKit.FitScreen(UiFactory.CreateNode(name, parent, new Vector2(1280, 720)));
         PartyLook.TitlePlate(kit, page, 0, 250, key, english, 640);
         var center = UiFactory.CreateNode("Center", page, new Vector2(1200, 360));
         center.AnchoredPosition = new Vector2(0, -40);

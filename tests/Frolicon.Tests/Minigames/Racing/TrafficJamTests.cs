@@ -28,6 +28,23 @@ public sealed class TrafficJamRun : MinigameRun<FRTrafficJamGame>
 public class TrafficJamTests
 {
     [Fact]
+    public void A_car_from_the_shop_drives_in_its_skin_and_the_others_in_team_colours()
+    {
+        using var run = new TrafficJamRun();
+        FRMenuArt.Register(run.Contract.Runtime);
+        MatchContext.Current.CarSkin = (game, slot) => game == VQGameType.TRAFFICJAM && slot == 1 ? (FRTrafficJamGameMgr.DefaultCarTypeId, "car_2_top_2") : (0, "");
+        run.Start(2);
+        run.Contract.Frames(2);
+        var looks = Enumerable.Range(0, 4).Select(slot => run.Car(slot)).ToList();
+        Assert.Equal(new[] { "car_blue", "car_2_top_2", "car_green", "car_yellow" }, looks.Select(c => c.spr_car!.Sprite?.Name));
+        Assert.Equal("car_2_top_2", looks[1].spr_shadow!.Sprite?.Name);
+        Assert.All(looks, c => Assert.True(c.spr_car!.Enabled));
+        // Painted nose up, turned to drive nose left like the others.
+        Assert.True(Vector3.Transform(Vector3.UnitY, looks[1].spr_car!.Transform.Rotation).X < -0.99f);
+        Assert.Equal(Quaternion.Identity, looks[0].spr_car!.Transform.Rotation);
+    }
+
+    [Fact]
     public void Cars_drive_in_to_their_places_and_nobody_steers_before_the_countdown_ends()
     {
         using var run = new TrafficJamRun();

@@ -170,6 +170,19 @@ public class RuzovOdeRulesTests
 public class RuzovOdeMatchTests
 {
     [Fact]
+    public void A_ship_from_the_shop_flies_in_its_skin_and_the_others_in_team_colours()
+    {
+        using var run = new RuzovRun();
+        FRMenuArt.Register(run.Contract.Runtime);
+        MatchContext.Current.ShipSkin = slot => slot == 2 ? "icon_ship_3_3" : "";
+        run.Start(4);
+        run.Contract.Frames(2);
+        var looks = Enumerable.Range(0, 4).Select(slot => run.Ship(slot).body!).ToList();
+        Assert.Equal(new[] { "ui_xingcunzhe_ship_3", "ui_xingcunzhe_ship_1", "icon_ship_3_3", "ui_xingcunzhe_ship_2" }, looks.Select(r => r.Sprite?.Name));
+        Assert.All(looks, r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
     public void Idle_ships_die_take_the_video_revive_reach_level_2_die_again_and_the_best_level_is_saved()
     {
         using var run = new RuzovRun(seed: 2);

@@ -89,6 +89,23 @@ public sealed class MatchContext
     /// <summary>The billiard cue sprite a slot has equipped (a computer slot without one gets a random one); empty for the default.</summary>
     public Func<int, string> CueSkin { get; set; } = static _ => string.Empty;
 
+    /// <summary>
+    /// The car a slot drives in a game: the entity type of the car it has equipped for that game (a computer slot
+    /// without one gets a random car; 0 for none: the game's own car) and that car's skin sprite for the slot in
+    /// the atlas "ShopItem" (empty for none: the team colour).
+    /// </summary>
+    public Func<VQGameType, int, (int EntityId, string Sprite)> CarSkin { get; set; } = static (_, _) => (0, string.Empty);
+
+    /// <summary>
+    /// The tank a slot drives: the entity type of the tank it has equipped (a computer slot without one gets a
+    /// random tank; 0 for none: the default tank) and its look for the slot, four sprite names of the atlas
+    /// "GameTank" joined by "/" for head, body, barrel and wheel (empty for none: the team colour).
+    /// </summary>
+    public Func<int, (int EntityId, string Parts)> TankSkin { get; set; } = static _ => (0, string.Empty);
+
+    /// <summary>The star ship sprite a slot has equipped, in the atlas "ShopItem"; empty for none (the team colour; computer slots get none).</summary>
+    public Func<int, string> ShipSkin { get; set; } = static _ => string.Empty;
+
     // The maps.
 
     /// <summary>The map row chosen for a game (the first of its maps when none was chosen).</summary>

@@ -114,7 +114,7 @@ public static class MinigameModels
             Localized(Button(runtime, "BtnAgain", panel.Transform, "Again", 2, new Vector2(200, 70), PlayerAction.A), "GAME.Again").RectTransform().AnchoredPosition = new Vector2(-230, -40);
             Localized(Button(runtime, "BtnNext", panel.Transform, "Next", 0, new Vector2(200, 70), PlayerAction.B), "GAME.Next").RectTransform().AnchoredPosition = new Vector2(0, -40);
             Localized(Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(200, 70), PlayerAction.Back), "GAME.Exit").RectTransform().AnchoredPosition = new Vector2(230, -40);
-            Button(runtime, "BtnClose", panel.Transform, "X", 1, new Vector2(56, 56)).RectTransform().AnchoredPosition = new Vector2(350, 120);
+            CloseButton(runtime, panel.Transform, new Vector2(350, 120));
         }
         else
         {
@@ -139,7 +139,7 @@ public static class MinigameModels
         Localized(Button(runtime, "BtnContinue", panel.Transform, "Continue", 2, new Vector2(320, 70), PlayerAction.A), "GAME.Continue").RectTransform().AnchoredPosition = new Vector2(0, 50);
         Localized(Button(runtime, "BtnAgain", panel.Transform, "Again", 0, new Vector2(320, 70), PlayerAction.B), "GAME.Again").RectTransform().AnchoredPosition = new Vector2(0, -40);
         Localized(Button(runtime, "BtnHome", panel.Transform, "Home", 1, new Vector2(320, 70)), "GAME.Home").RectTransform().AnchoredPosition = new Vector2(0, -130);
-        Button(runtime, "BtnClose", panel.Transform, "X", 1, new Vector2(56, 56)).RectTransform().AnchoredPosition = new Vector2(235, 175);
+        CloseButton(runtime, panel.Transform, new Vector2(235, 175));
         root.AddComponent<TForm>();
         return root;
     }
@@ -383,6 +383,17 @@ public static class MinigameModels
     }
 
     private static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
+
+    /// <summary>"BtnClose" as the menus draw their close buttons: a red rounded square with a white cross.</summary>
+    private static Button CloseButton(Runtime runtime, Transform parent, Vector2 at)
+    {
+        var b = UiFactory.CreateButton("BtnClose", parent, "", Art(runtime, "button-red"), new Vector2(68, 68));
+        if (b.TargetGraphic is Image img) img.Type = ImageType.Sliced;
+        b.RectTransform().AnchoredPosition = at;
+        var cross = UiFactory.CreateImage("Icon", b.Transform, Art(runtime, "icon-cross"), ArtPalette.Paper, new Vector2(42, 42));
+        cross.RaycastTarget = false;
+        return b;
+    }
 
     /// <summary>The text (or the button's label) takes its words from the dictionary when its form opens and on a language change.</summary>
     private static T Localized<T>(T c, string key) where T : Component

@@ -102,6 +102,8 @@ public class FRShopForm : FRNHFUGuiForm
     protected override void OnClose(bool isShutdown, object? userData)
     {
         base.OnClose(isShutdown, userData);
+        // However the shop closes (back, Escape, a form over it taking the screen), its coin counter goes with it.
+        if (!isShutdown && FRAwardFlyAniManager.Form is not null) FRAwardFlyAniManager.ActiveAddCoinHoler(false);
         FRMenuLinks.Current.SendGameEvent("Exit_Shop");
     }
 
@@ -359,9 +361,9 @@ public class FRGoodsItem : Behaviour
         btn_Select?.SceneObject.SetActive(state == ItemState.HaveButNotEquipped);
         btn_Equipped?.SceneObject.SetActive(state == ItemState.Equipped);
         var links = FRMenuLinks.Current;
-        if (adsTxt is not null) adsTxt.Value = links.Localize("SHOP.Free");
-        if (selectTxt is not null) selectTxt.Value = links.Localize("SHOP.Select");
-        if (equipedTxt is not null) equipedTxt.Value = links.Localize("SHOP.Haschosen");
+        if (adsTxt is not null) adsTxt.Value = FRUILocalization.Visual(adsTxt, links.Localize("SHOP.Free"));
+        if (selectTxt is not null) selectTxt.Value = FRUILocalization.Visual(selectTxt, links.Localize("SHOP.Select"));
+        if (equipedTxt is not null) equipedTxt.Value = FRUILocalization.Visual(equipedTxt, links.Localize("SHOP.Haschosen"));
         if (coinCost is not null) coinCost.Value = row.ItemPrice.ToString(CultureInfo.InvariantCulture);
         var frame = row.Quality switch { 1 => "Shop/ui_Shop_5_box_2", 2 => "Shop/ui_Shop_5_box_3", 3 => "Shop/ui_Shop_5_box_4", 4 => "Shop/ui_Shop_5_box_5", _ => null };
         if (frame is not null) UIUtils.ReplaceImageAtlasInModules(BaseBg, frame);

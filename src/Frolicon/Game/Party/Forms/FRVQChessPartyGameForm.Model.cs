@@ -68,7 +68,9 @@ public partial class FRVQChessPartyGameForm
         var holder = UiFactory.CreateNode("PlayerUIHolder", bg, new Vector2(1280, 720));
         for (var i = 0; i < 4; i++) BuildSeat(runtime, holder, i, panel);
         var pause = UiFactory.CreateButton("BtnPause", bg, "II", panel, new Vector2(72, 72));
-        pause.RectTransform.AnchoredPosition = new Vector2(590, 310);
+        // In the top right corner on any window shape (where a 16:9 screen has it).
+        pause.RectTransform.AnchorMin = pause.RectTransform.AnchorMax = new Vector2(1, 1);
+        pause.RectTransform.AnchoredPosition = new Vector2(-50, -50);
         Style(pause, ArtPalette.Orange);
         AddKeyLabel(pause.Transform);
 

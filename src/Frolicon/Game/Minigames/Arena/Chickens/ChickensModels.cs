@@ -42,23 +42,7 @@ public static class ChickensModels
     public static int BaleMask => 1 << BaleLayer;
 
     /// <summary>The layer of that name, named on first use in a free slot (the names are shared by every game).</summary>
-    public static int Layer(string name)
-    {
-        var layer = LayerMask.NameToLayer(name);
-        if (layer >= 0) return layer;
-        lock (typeof(LayerMask))
-        {
-            layer = LayerMask.NameToLayer(name);
-            if (layer >= 0) return layer;
-            for (var i = 8; i < 32; i++)
-                if (LayerMask.LayerToName(i).Length == 0)
-                {
-                    LayerMask.Define(i, name);
-                    return i;
-                }
-        }
-        throw new InvalidOperationException("No free layer for " + name);
-    }
+    public static int Layer(string name) => GameLayers.Named(name);
 
     public static void Register(AssetCatalog catalog)
     {

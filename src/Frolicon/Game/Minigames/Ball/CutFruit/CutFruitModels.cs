@@ -38,24 +38,7 @@ public static class CutFruitModels
     }
 
     /// <summary>The layer of a side's blade ("blade1" blue, "blade2" red), named on first use.</summary>
-    public static int BladeLayer(int playerId)
-    {
-        var name = playerId == 2 ? "blade2" : "blade1";
-        var layer = LayerMask.NameToLayer(name);
-        if (layer >= 0) return layer;
-        lock (typeof(CutFruitModels))
-        {
-            layer = LayerMask.NameToLayer(name);
-            if (layer >= 0) return layer;
-            for (var i = 8; i < 32; i++)
-                if (LayerMask.LayerToName(i).Length == 0)
-                {
-                    LayerMask.Define(i, name);
-                    return i;
-                }
-        }
-        throw new InvalidOperationException("No free layer for " + name);
-    }
+    public static int BladeLayer(int playerId) => GameLayers.Named(playerId == 2 ? "blade2" : "blade1");
 
     public static int BladeMask(int playerId) => 1 << BladeLayer(playerId);
 

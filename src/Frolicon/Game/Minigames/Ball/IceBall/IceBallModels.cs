@@ -37,23 +37,7 @@ public static class IceBallModels
     }
 
     /// <summary>The puck's layer ("IceBall"), named on first use.</summary>
-    public static int PuckLayer()
-    {
-        var layer = LayerMask.NameToLayer("IceBall");
-        if (layer >= 0) return layer;
-        lock (typeof(IceBallModels))
-        {
-            layer = LayerMask.NameToLayer("IceBall");
-            if (layer >= 0) return layer;
-            for (var i = 8; i < 32; i++)
-                if (LayerMask.LayerToName(i).Length == 0)
-                {
-                    LayerMask.Define(i, "IceBall");
-                    return i;
-                }
-        }
-        throw new InvalidOperationException("No free layer for IceBall");
-    }
+    public static int PuckLayer() => GameLayers.Named("IceBall");
 
     public static SceneObject BuildStage(Runtime runtime)
     {

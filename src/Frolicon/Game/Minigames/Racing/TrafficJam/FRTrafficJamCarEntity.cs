@@ -16,6 +16,10 @@ public sealed class FRTrafficJamCarEntityData : EntityData
     public Vector3 TempPos;
     public Vector3 TempAngle;
     public int playerid;
+
+    /// <summary>The slot's shop car skin in the atlas "ShopItem"; empty for the team colour.</summary>
+    public string SkinSprite = string.Empty;
+
     public int HP = FRTrafficJamGameMgr.Lives;
     public bool CanHurt = true;
     public bool IsCountdowning;
@@ -37,6 +41,12 @@ public class FRTrafficJamCarEntity : Frolicon.Framework.Entity, ICollisionHandle
     public const float GraceSeconds = 1f;
 
     public static readonly string[] carPlayerPath = { "car_blue", "car_red", "car_green", "car_yellow" };
+
+    public const string SkinAtlas = "ShopItem";
+
+    // Shop cars are painted nose up in a square with margins; ours drive nose left at the team car's length.
+    private static readonly Quaternion SkinTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+    private const float SkinScale = 1.17f;
 
     public FRTrafficJamCarEntityData? data;
     public SceneObject? carRoot;
@@ -115,8 +125,18 @@ public class FRTrafficJamCarEntity : Frolicon.Framework.Entity, ICollisionHandle
     public void ChangeRander()
     {
         if (data is null) return;
-        UIUtils.ReplaceSpriteAtlasInModules(spr_car, TrafficJamModels.Atlas, carPlayerPath[data.playerid]);
-        UIUtils.ReplaceSpriteAtlasInModules(spr_shadow, TrafficJamModels.Atlas, carPlayerPath[data.playerid]);
+        Dress(spr_car, data);
+        Dress(spr_shadow, data);
+    }
+
+    private static void Dress(SpriteRenderer? renderer, FRTrafficJamCarEntityData data)
+    {
+        if (renderer is null) return;
+        var skinned = data.SkinSprite.Length > 0;
+        renderer.Transform.LocalRotation = skinned ? SkinTurn : Quaternion.Identity;
+        renderer.Transform.LocalScale = skinned ? new Vector3(SkinScale, SkinScale, 1f) : Vector3.One;
+        if (skinned) UIUtils.ReplaceSpriteAtlasInModules(renderer, SkinAtlas, data.SkinSprite);
+        else UIUtils.ReplaceSpriteAtlasInModules(renderer, TrafficJamModels.Atlas, carPlayerPath[data.playerid]);
     }
 
     public void SetBreakedState()

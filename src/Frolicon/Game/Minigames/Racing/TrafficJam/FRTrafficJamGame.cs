@@ -197,12 +197,14 @@ public sealed class FRTrafficJamGameMgr : FRInstance<FRTrafficJamGameMgr>
     public FRTrafficJamCarEntityData CreatePlayerCar(int id)
     {
         var home = playerCarSpownPoses[id];
-        var data = new FRTrafficJamCarEntityData(DefaultCarTypeId)
+        var (type, skin) = MatchContext.Current.CarSkin(VQGameType.TRAFFICJAM, id);
+        var data = new FRTrafficJamCarEntityData(type != 0 ? type : DefaultCarTypeId)
         {
             HP = Lives,
             InitPos = home,
             Position = home + new Vector3(5f, 0f, 0f),
             playerid = id,
+            SkinSprite = skin,
         };
         FRGameEntryBase.Entity?.ShowCarEntity(data);
         return data;

@@ -61,6 +61,9 @@ public sealed class FRSpeaceWarPlayerShipEntityData : EntityData
     /// <summary>Level per weapon 0-3; 0 = not owned.</summary>
     public readonly int[] WPLevels = new int[4];
     public Action<Vector3>? OnMoving;
+
+    /// <summary>The slot's shop star ship in the atlas "ShopItem"; empty for the team colour.</summary>
+    public string SkinSprite = string.Empty;
 }
 
 public abstract class FRSpeaceWarMoveObjEntityData : EntityData

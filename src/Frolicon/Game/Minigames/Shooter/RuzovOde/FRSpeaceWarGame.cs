@@ -141,6 +141,7 @@ public sealed class FRSpeaceWarGameMgr : FRDZGameMgrInstance<FRSpeaceWarGameMgr>
             CurPos = m_StartPoses[id],
             MoveSpeed = 3.7f,
             HP = m_PlayerMaxHP,
+            SkinSprite = MatchContext.Current.ShipSkin(id),
         };
         m_PlayerShips.Add(data);
         FRGameEntryBase.Entity?.ShowFRSpeaceWarPlayerShipEntity(data);

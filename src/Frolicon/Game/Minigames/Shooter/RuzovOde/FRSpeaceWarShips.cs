@@ -111,6 +111,7 @@ public abstract class FRSpeaceWarShipEntity : FRSpeaceWarMoveObjEntity
 public class FRSpeaceWarPlayerShipEntity : FRSpeaceWarShipEntity, ITriggerHandler2D
 {
     public static readonly string[] ShipSprites = { "ui_xingcunzhe_ship_3", "ui_xingcunzhe_ship_1", "ui_xingcunzhe_ship_4", "ui_xingcunzhe_ship_2" };
+    public const string SkinAtlas = "ShopItem";
     public static readonly int[] m_ATDirs = { 0, 90, -90, 180 };
 
     public FRSpeaceWarPlayerShipEntityData? data;
@@ -143,7 +144,7 @@ public class FRSpeaceWarPlayerShipEntity : FRSpeaceWarShipEntity, ITriggerHandle
         hPData.HP = data.HP;
         hPData.ID = data.PlayerID;
         hPData.Hit = 0;
-        ChangeSelfTeamColor(data.PlayerID);
+        ChangeSelfTeamColor(data.PlayerID, data.SkinSprite);
         m_WPTypes = null;
         foreach (var wp in m_WPs) wp?.SceneObject.SetActive(false);
         canHPDown = true;
@@ -164,9 +165,11 @@ public class FRSpeaceWarPlayerShipEntity : FRSpeaceWarShipEntity, ITriggerHandle
         base.OnHide(isShutdown, userData);
     }
 
-    public void ChangeSelfTeamColor(int id)
+    public void ChangeSelfTeamColor(int id, string skin = "")
     {
-        if (body is not null && id >= 0 && id < ShipSprites.Length) body.Sprite = RuzovOdeModels.Sprite(Runtime, ShipSprites[id]);
+        if (body is null) return;
+        if (skin.Length > 0) UIUtils.ReplaceSpriteAtlasInModules(body, SkinAtlas, skin);
+        else if (id >= 0 && id < ShipSprites.Length) body.Sprite = RuzovOdeModels.Sprite(Runtime, ShipSprites[id]);
     }
 
     public void BindFRJoyStick(FRJoyStickFLW? js, Action<Vector3>? cbk)
