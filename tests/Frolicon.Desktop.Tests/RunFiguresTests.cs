@@ -63,6 +63,9 @@ public class RunFiguresTests
         ["play 1008 1 1"] = "{\"game\":1008,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,3,0,2],\"endForm\":10011,\"frames\":2256,\"simulatedSeconds\":37.5996,\"playFrames\":1895}",
         ["play 1008 2 5"] = "{\"game\":1008,\"mode\":2,\"seed\":5,\"winners\":[2],\"ranking\":[1,0,2,3],\"endForm\":10011,\"frames\":1068,\"simulatedSeconds\":17.7999,\"playFrames\":707}",
         ["play 1008 4 3"] = "{\"game\":1008,\"mode\":4,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,0,1],\"endForm\":10011,\"frames\":2832,\"simulatedSeconds\":47.1995,\"playFrames\":2471}",
+        ["play 1029 1 1"] = "{\"game\":1029,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2530,\"simulatedSeconds\":42.1662,\"playFrames\":2169}",
+        ["play 1029 2 3"] = "{\"game\":1029,\"mode\":2,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,1,0],\"endForm\":10011,\"frames\":2843,\"simulatedSeconds\":47.3828,\"playFrames\":2482}",
+        ["play 1029 4 5"] = "{\"game\":1029,\"mode\":4,\"seed\":5,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2589,\"simulatedSeconds\":43.1495,\"playFrames\":2228}",
     };
 
     /// <summary>
