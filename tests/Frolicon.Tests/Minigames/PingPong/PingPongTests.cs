@@ -143,6 +143,18 @@ public class PingPongTests
         Assert.Equal(new Vector3(-6.5f, 0f, 0f), run.Paddle(PlayerId.Player2).Transform.Position);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Against_the_computer_reds_touch_area_takes_no_touches(int mode, bool redTakesTouches)
+    {
+        using var run = new PingPongRun();
+        run.Begin(mode);
+        var form = run.Contract.Form<FRPingPongForm>(UIFormId.PingPongForm)!;
+        Assert.True(form.Transform.Find("TouchArea1")!.GetComponent<EventTrigger>()!.Enabled);
+        Assert.Equal(redTakesTouches, form.Transform.Find("TouchArea2")!.GetComponent<EventTrigger>()!.Enabled);
+    }
+
     [Fact]
     public void The_first_serve_goes_to_either_side()
     {

@@ -37,6 +37,7 @@ public class FRPingPongForm : FRDZ2PlayerGameForm
     {
         base.InitLogic();
         Mgr.FRPingPongForm = this;
+        foreach (var area in GetComponentsInChildren<FRPlayerScript>(includeInactive: true)) area.ApplyMode();
         SetScore(0, 0);
         steering[0] = steering[1] = false;
         if (keys1 is not null) keys1.Value = MinigameKeyLabels.Stick(Runtime, 0);
@@ -111,7 +112,10 @@ public sealed class FRPlayerScript : Behaviour
         m_Trigger.AddListener(EventTriggerType.Drag, e => Paddle()?.OnDrag(e));
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ApplyMode();
+
+    /// <summary>Against the computer red's area takes no touches.</summary>
+    public void ApplyMode()
     {
         if (m_PlayerIdx == PlayerId.Player2 && m_Trigger is not null) m_Trigger.Enabled = FRPingPongMgr.Instance.PlayerType != VQPlayerType.ROBOT;
     }

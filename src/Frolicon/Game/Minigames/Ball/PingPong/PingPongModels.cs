@@ -127,19 +127,9 @@ public static class PingPongModels
     public static SceneObject BuildForm(Runtime runtime)
     {
         var root = MinigameModels.BuildGameForm<FRPingPongForm>(runtime, "PingPongForm", GameFormParts.Scores);
-        MinigameModels.SwapScoreSides(root.Transform);
+        DuelTouchPads.Add(root.Transform, "TouchArea1", "TouchArea2");
         for (var side = 0; side < 2; side++)
-        {
-            var area = UiFactory.CreateImage(side == 0 ? "TouchArea1" : "TouchArea2", root.Transform, null, Color.White with { A = 0f }, new Vector2(640, 720));
-            area.RectTransform.AnchoredPosition = new Vector2(side == 0 ? 320 : -320, 0);
-            area.SceneObject.AddComponent<EventTrigger>();
-            area.SceneObject.AddComponent<FRPlayerScript>().m_PlayerIdx = side == 0 ? PlayerId.Player1 : PlayerId.Player2;
-            area.Transform.SetAsFirstSibling();
-            var keys = UiFactory.CreateText("keys", area.Transform, "", 22, size: new Vector2(300, 30));
-            keys.RectTransform.AnchoredPosition = new Vector2(0, -330);
-            keys.Color = ArtPalette.Paper;
-            keys.RaycastTarget = false;
-        }
+            root.Transform.Find(side == 0 ? "TouchArea1" : "TouchArea2")!.SceneObject.AddComponent<FRPlayerScript>().m_PlayerIdx = side == 0 ? PlayerId.Player1 : PlayerId.Player2;
         return root;
     }
 
