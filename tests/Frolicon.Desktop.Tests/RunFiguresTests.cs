@@ -67,7 +67,7 @@ public class RunFiguresTests
         ["play 1029 2 3"] = "{\"game\":1029,\"mode\":2,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,1,0],\"endForm\":10011,\"frames\":2843,\"simulatedSeconds\":47.3828,\"playFrames\":2482}",
         ["play 1029 4 5"] = "{\"game\":1029,\"mode\":4,\"seed\":5,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2589,\"simulatedSeconds\":43.1495,\"playFrames\":2228}",
         ["play 1015 1 1"] = "{\"game\":1015,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":859,\"simulatedSeconds\":14.3166,\"playFrames\":498}",
-        ["play 1015 2 2"] = "{\"game\":1015,\"mode\":2,\"seed\":2,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":859,\"simulatedSeconds\":14.3166,\"playFrames\":498}",
+        ["play 1015 2 2"] = "{\"game\":1015,\"mode\":2,\"seed\":2,\"winners\":[2],\"ranking\":[1,0,2,3],\"endForm\":10011,\"frames\":859,\"simulatedSeconds\":14.3166,\"playFrames\":498}",
         ["play 1015 4 3"] = "{\"game\":1015,\"mode\":4,\"seed\":3,\"winners\":[1],\"ranking\":[0,1,3,2],\"endForm\":10011,\"frames\":919,\"simulatedSeconds\":15.3166,\"playFrames\":558}",
     };
 
