@@ -5,7 +5,7 @@ namespace Frolicon.Game;
 
 /// <summary>
 /// The shared in-game sprites painted from recipes: the figure's parts in the four team colours
-/// ("head_b", "body_r", "leg_g", "hand_y", ...), its eyes and shadow, the joystick base and knob
+/// ("head_b", "body_r", "leg_g", "hand_y", ...), the figure from above ("bodyB" ... "bodyY"), its eyes and shadow, the joystick base and knob
 /// (atlas "Common_InGame"), and the crate in three states (atlas "MapThing").
 /// </summary>
 public static class MinigameArt
@@ -38,6 +38,7 @@ public static class MinigameArt
             b.Add("head_" + s, Round(96, ArtPalette.Lighter(c, 0.1f)));
             b.Add("leg_" + s, new ShapeRecipe(40, 28).Ellipse(20, 14, 17, 11).Fill(ArtPalette.Darker(c, 0.25f)).Outline(2, ArtPalette.Darker(c, 0.5f)));
             b.Add("hand_" + s, new ShapeRecipe(32, 32).Circle(16, 16, 13).Fill(ArtPalette.Lighter(c, 0.2f)).Outline(2, ArtPalette.Darker(c, 0.45f)));
+            b.Add("body" + BodyLetter[slot], TopDownBody(c));
         }
         b.Add("eye", new ShapeRecipe(24, 24).Circle(12, 12, 10).Fill(ArtPalette.Paper).Outline(1.5f, ArtPalette.Ink).Circle(13, 13, 4.5f).Fill(ArtPalette.Ink));
         b.Add("shadow", new ShapeRecipe(128, 48).Ellipse(64, 24, 60, 20).Fill(ArtPalette.Shadow));
@@ -61,6 +62,21 @@ public static class MinigameArt
             b.Add("box_" + damage, r);
         }
         return b.Build();
+    }
+
+    private static readonly string[] BodyLetter = { "B", "R", "G", "Y" };
+
+    /// <summary>A figure seen from above, facing up ("bodyB" ... "bodyY"): shoulders in the team colour, a wide-brimmed hat.</summary>
+    private static ShapeRecipe TopDownBody(Color c)
+    {
+        var brim = new Color(0.55f, 0.35f, 0.18f, 1);
+        return new ShapeRecipe(80, 80)
+            .Ellipse(40, 44, 34, 20).Shadow(0, 3, 4).FillRadial(ArtPalette.Lighter(c, 0.35f), c).Outline(3, ArtPalette.Darker(c, 0.45f))
+            .Circle(12, 30, 8).Fill(new Color(1f, 0.86f, 0.7f, 1)).Outline(2, ArtPalette.Darker(c, 0.45f))
+            .Circle(68, 30, 8).Fill(new Color(1f, 0.86f, 0.7f, 1)).Outline(2, ArtPalette.Darker(c, 0.45f))
+            .Circle(40, 42, 19).Fill(brim).Outline(2.5f, ArtPalette.Darker(brim, 0.45f))
+            .Circle(40, 42, 11).FillRadial(ArtPalette.Lighter(brim, 0.3f), ArtPalette.Darker(brim, 0.1f)).Outline(2, ArtPalette.Darker(brim, 0.5f))
+            .Rectangle(29, 38, 22, 4).Fill(c);
     }
 
     private static ShapeRecipe Round(int size, Color c) =>
