@@ -217,6 +217,13 @@ public class PhysicsBodyTests
         Assert.Contains("post Exit glove", s.Changes());
         Assert.Same(fixture, collider.fixtures.Single());
         Assert.Null(s.World.OverlapPoint(new Vector2(0, 1.55f)));
+
+        // A pulse of its scale grows it where it is.
+        glove.Transform.LocalScale = new Vector3(2, 2, 1);
+        s.Frames(1);
+        Assert.Same(fixture, collider.fixtures.Single());
+        var centre = new Vector2(glove.Transform.Position.X, glove.Transform.Position.Y);
+        Assert.NotNull(s.World.OverlapPoint(centre + new Vector2(0.35f, 0)));
     }
 
     [Theory]

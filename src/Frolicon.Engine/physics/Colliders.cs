@@ -31,9 +31,11 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override bool MoveShapes(List<nkast.Aether.Physics2D.Dynamics.Fixture> built, in Matrix3x2 toBody)
     {
-        // A circle only cares where its centre is and how big it is.
+        // A circle only has a centre and a size to follow: a glove swung or pulsed by a clip stays the same fixture.
         if (built.Count != 1 || built[0].Shape is not CircleShape circle) return false;
-        if (MathF.Abs(radius * RadiusScale(toBody) - circle.Radius) > 1e-5f) return false;
+        var r = radius * RadiusScale(toBody);
+        if (r < 1e-5f) return false;
+        if (MathF.Abs(r - circle.Radius) > 1e-6f) circle.Radius = r;
         circle.Position = Map(Offset, toBody);
         return true;
     }

@@ -15,7 +15,8 @@ public class LoopbackServerTests
         { "empty body", new ReplyPlan { Mode = ReplyMode.EmptyBody }, CallBackStatus.CALL_FALIED, -404 },
         { "not coded", new ReplyPlan { Mode = ReplyMode.NotCoded }, CallBackStatus.CALL_FALIED, -404 },
         { "time-out", new ReplyPlan { Mode = ReplyMode.Hang }, CallBackStatus.CALL_FALIED, -404 },
-        { "late", new ReplyPlan { Data = "{\"mValue\":\"late\"}", DelayMilliseconds = 1000 }, CallBackStatus.CALL_FALIED, -404 },
+        // Late by far more than the time-out's 60 frames take even on a loaded machine.
+        { "late", new ReplyPlan { Data = "{\"mValue\":\"late\"}", DelayMilliseconds = 3000 }, CallBackStatus.CALL_FALIED, -404 },
     };
 
     [Theory]
@@ -35,14 +36,19 @@ public class LoopbackServerTests
         var results = new List<(CallBackStatus Status, int Code, object? Data)>();
         FRNetData? nd = null;
         nd = new FRNetData("report", new UploadScoreData(3, 1, 2), (s, p) => results.Add((s, nd!.ErrorCode, p)));
+        var sent = System.Diagnostics.Stopwatch.StartNew();
         FRCommandService.Instance.AddExecuteCommand(nd);
         // One frame hands the request to an agent; the server has it before time moves on.
         rt.Frames(1);
         Assert.True(SpinWait.SpinUntil(() => server.Received.Count > 0, 10_000));
 
         Assert.True(rt.StepUntil(() => results.Count > 0, sleepMilliseconds: timingOut ? 5 : 3), name);
-        if (plan.DelayMilliseconds > 0)
-            for (var i = 0; i < 200; i++) { rt.Frames(1); Thread.Sleep(5); }
+        // The late answer arrives meanwhile and must change nothing.
+        while (plan.DelayMilliseconds > 0 && sent.ElapsedMilliseconds < plan.DelayMilliseconds + 500)
+        {
+            rt.Frames(1);
+            Thread.Sleep(5);
+        }
 
         var result = Assert.Single(results);
         Assert.Equal((status, code), (result.Status, result.Code));
