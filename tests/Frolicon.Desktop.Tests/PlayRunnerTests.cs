@@ -28,12 +28,19 @@ public class PlayRunnerTests
         Assert.Equal(10011, report.Get("endForm"));
         var winners = Assert.IsType<int[]>(report.Get("winners"));
         var ranking = Assert.IsType<List<int>>(report.Get("ranking"));
+        var definition = Frolicon.Game.MinigameRegistry.Get(game)!;
+        // A team game names the winning side (everyone on a draw), ranked first; the others one winner.
+        if (definition.NamesSides)
+        {
+            Assert.NotEmpty(winners);
+            Assert.Equal(winners.Select(w => w - 1).Order(), ranking.Take(winners.Length).Order());
+        }
         // Two against two may crown the winning pair; the ranking then starts with both.
-        if (mode == (int)Frolicon.Game.VQPlayerType.TWOPLAYERVS && winners.Length == 2)
+        else if (mode == (int)Frolicon.Game.VQPlayerType.TWOPLAYERVS && winners.Length == 2)
             Assert.Equal(winners.Select(w => w - 1), ranking.Take(2));
         else Assert.Equal(Assert.Single(winners) - 1, ranking[0]);
         // A duel ranks its two sides, most games all four slots, a board game its teams.
-        var slots = Frolicon.Game.MinigameRegistry.Get(game)!.RankedSlots((Frolicon.Game.VQPlayerType)mode);
+        var slots = definition.RankedSlots((Frolicon.Game.VQPlayerType)mode);
         Assert.Equal(Enumerable.Range(0, slots), ranking.Order());
     }
 

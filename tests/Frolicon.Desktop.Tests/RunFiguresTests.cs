@@ -49,6 +49,9 @@ public class RunFiguresTests
         ["play 1025 4 1"] = "{\"game\":1025,\"mode\":4,\"seed\":1,\"winners\":[1],\"ranking\":[0,2,3,1],\"endForm\":10011,\"frames\":5928,\"simulatedSeconds\":98.8066,\"playFrames\":5568}",
         ["play 1027 1 1"] = "{\"game\":1027,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,2,1,3],\"endForm\":10011,\"frames\":3962,\"simulatedSeconds\":66.033,\"playFrames\":3601}",
         ["play 1027 4 1"] = "{\"game\":1027,\"mode\":4,\"seed\":1,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":3962,\"simulatedSeconds\":66.033,\"playFrames\":3601}",
+        ["play 1030 1 1"] = "{\"game\":1030,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":2161,\"simulatedSeconds\":36.0163,\"playFrames\":1800}",
+        ["play 1030 4 2"] = "{\"game\":1030,\"mode\":4,\"seed\":2,\"winners\":[3],\"ranking\":[2,3,0,1],\"endForm\":10011,\"frames\":2161,\"simulatedSeconds\":36.0163,\"playFrames\":1800}",
+        ["play 1030 2 3"] = "{\"game\":1030,\"mode\":2,\"seed\":3,\"winners\":[2],\"ranking\":[1,0,2,3],\"endForm\":10011,\"frames\":2161,\"simulatedSeconds\":36.0163,\"playFrames\":1800}",
         ["play 1017 1 1"] = "{\"game\":1017,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,2,1,3],\"endForm\":10011,\"frames\":2222,\"simulatedSeconds\":37.0329,\"playFrames\":1861}",
         ["play 1017 20 1"] = "{\"game\":1017,\"mode\":20,\"seed\":1,\"winners\":[1,4],\"ranking\":[0,3,1,2],\"endForm\":10011,\"frames\":2222,\"simulatedSeconds\":37.0329,\"playFrames\":1861}",
         ["play 1017 4 7"] = "{\"game\":1017,\"mode\":4,\"seed\":7,\"winners\":[2],\"ranking\":[1,3,0,2],\"endForm\":10011,\"frames\":2222,\"simulatedSeconds\":37.0329,\"playFrames\":1861}",
@@ -60,6 +63,9 @@ public class RunFiguresTests
         ["party 1003 4 1"] = "{\"presses\":119,\"pressKinds\":[\"cardguide\",\"dice\",\"guide\",\"shop\",\"target\"],\"pressedDice\":[0,1,2,3],\"map\":1003,\"mode\":4,\"process\":\"GameWin\",\"resultForm\":90003,\"openForms\":[10045],\"winners\":[0],\"ranking\":[0,3,2,1],\"rounds\":78,\"minigames\":[1031,1007,1032,1006,1007,1032,1006,1031,1032,1006,1007,1031,1007,1032,1006,1031,1031,1032,1007],\"minigamesPlayed\":[1031,1007,1032,1006,1007,1032,1006,1031,1032,1006,1007,1031,1007,1032,1006,1031,1031,1032,1007],\"stars\":[135,87,153,166],\"positions\":[27,22,5,26],\"resultStars\":[135,87,153,166],\"simulatedSeconds\":1450.78,\"pointerPresses\":0}",
         ["play 1001 1 1"] = "{\"game\":1001,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":3503,\"simulatedSeconds\":58.3826,\"playFrames\":3142}",
         ["play 1001 2 1"] = "{\"game\":1001,\"mode\":2,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":2152,\"simulatedSeconds\":35.8663,\"playFrames\":1791}",
+        ["play 1018 1 1"] = "{\"game\":1018,\"mode\":1,\"seed\":1,\"winners\":[2,3],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":4089,\"simulatedSeconds\":68.1501,\"playFrames\":3729}",
+        ["play 1018 4 1"] = "{\"game\":1018,\"mode\":4,\"seed\":1,\"winners\":[2,3],\"ranking\":[1,2,0,3],\"endForm\":10011,\"frames\":5761,\"simulatedSeconds\":96.0227,\"playFrames\":5401}",
+        ["play 1018 2 7"] = "{\"game\":1018,\"mode\":2,\"seed\":7,\"winners\":[1,4],\"ranking\":[0,3,1,2],\"endForm\":10011,\"frames\":3796,\"simulatedSeconds\":63.2659,\"playFrames\":3436}",
         ["play 1002 1 1"] = "{\"game\":1002,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":1260,\"simulatedSeconds\":20.9999,\"playFrames\":899}",
         ["play 1002 2 3"] = "{\"game\":1002,\"mode\":2,\"seed\":3,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":1225,\"simulatedSeconds\":20.4165,\"playFrames\":864}",
         ["play 1002 4 2"] = "{\"game\":1002,\"mode\":4,\"seed\":2,\"winners\":[1],\"ranking\":[0,2,1,3],\"endForm\":10011,\"frames\":1240,\"simulatedSeconds\":20.6665,\"playFrames\":879}",
@@ -72,6 +78,9 @@ public class RunFiguresTests
         ["play 1029 1 1"] = "{\"game\":1029,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2530,\"simulatedSeconds\":42.1662,\"playFrames\":2169}",
         ["play 1029 2 3"] = "{\"game\":1029,\"mode\":2,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,1,0],\"endForm\":10011,\"frames\":2843,\"simulatedSeconds\":47.3828,\"playFrames\":2482}",
         ["play 1029 4 5"] = "{\"game\":1029,\"mode\":4,\"seed\":5,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2589,\"simulatedSeconds\":43.1495,\"playFrames\":2228}",
+        ["play 1023 1 1"] = "{\"game\":1023,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,3,2,1],\"endForm\":10011,\"frames\":4461,\"simulatedSeconds\":74.3514,\"playFrames\":4100}",
+        ["play 1023 1 3"] = "{\"game\":1023,\"mode\":1,\"seed\":3,\"winners\":[1],\"ranking\":[0,1,3,2],\"endForm\":10011,\"frames\":2503,\"simulatedSeconds\":41.7162,\"playFrames\":2142}",
+        ["play 1023 4 3"] = "{\"game\":1023,\"mode\":4,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,0,1],\"endForm\":10011,\"frames\":3104,\"simulatedSeconds\":51.7327,\"playFrames\":2743}",
     };
 
     /// <summary>

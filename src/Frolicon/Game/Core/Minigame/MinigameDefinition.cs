@@ -73,6 +73,9 @@ public abstract class MinigameDefinition
     public virtual int RankedSlots(VQPlayerType mode) =>
         Modes.Any(static m => m is VQPlayerType.PLAYERTHREE or VQPlayerType.PLAYERFOUR or VQPlayerType.TWOPLAYERVS) ? 4 : 2;
 
+    /// <summary>The end form names a whole side: the winning side's slots, or every slot on a draw.</summary>
+    public virtual bool NamesSides => false;
+
     /// <summary>Simulated seconds a headless match may take before the runner gives up on it.</summary>
     public virtual double MaxPlaySeconds => 180;
 

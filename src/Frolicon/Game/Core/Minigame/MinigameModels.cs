@@ -248,7 +248,7 @@ public static class MinigameModels
     }
 
     /// <summary>Four floating joysticks, one per corner in slot order: bottom-left, bottom-right, top-left, top-right.</summary>
-    private static void Joysticks(Runtime runtime, Transform root)
+    public static void Joysticks(Runtime runtime, Transform root)
     {
         var holder = UiFactory.CreateNode("PlayerJoySticks", root, FormSize);
         Vector2[] corners = { new(-460, -200), new(460, -200), new(-460, 180), new(460, 180) };

@@ -4,7 +4,7 @@ namespace Frolicon.Game;
 
 /// <summary>
 /// The clock of a timed round: a timer on game time (it stops in pause) that counts the seconds left,
-/// announces every whole second as "UPDATETIMER" on the in-game channel and calls the end once when it
+/// announces every whole second as "UPDATETIMER" (with the seconds left) on the in-game channel and calls the end once when it
 /// reaches zero. The seconds are counted from the start, not by restarting a one-second timer each time,
 /// so a round of 60 s ends 60 s after its start, not a frame later per second. Scoring rounds then rank by
 /// score and name the winner (<see cref="EndByScore"/>).
@@ -66,7 +66,7 @@ public sealed class RoundClock
         while (Left > left)
         {
             Left--;
-            FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.UPDATETIMER);
+            FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.UPDATETIMER, Left);
             if (Left > 0) continue;
             Cancel();
             timeUp();

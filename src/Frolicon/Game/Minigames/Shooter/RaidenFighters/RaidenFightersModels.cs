@@ -2,6 +2,7 @@ using System.Numerics;
 using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
+using static Frolicon.Game.ShooterModelParts;
 
 namespace Frolicon.Game;
 
@@ -82,7 +83,7 @@ public static class RaidenFightersModels
         var c = root.AddComponent<CircleCollider2D>();
         c.Radius = player ? 0.14f : 0.12f;
         c.IsTrigger = true;
-        Body(root);
+        KinematicBody(root);
         Part(root, "Body", Sprite(runtime, player ? "ball1" : "enemy_ball"), Vector3.Zero, 70);
         if (player) root.AddComponent<FRRaidenFightersPlayerBulletEntity>();
         else root.AddComponent<FRRaidenFightersEnemyBulletEntity>();
@@ -95,7 +96,7 @@ public static class RaidenFightersModels
         var c = root.AddComponent<CircleCollider2D>();
         c.Radius = 0.35f;
         c.IsTrigger = true;
-        Body(root);
+        KinematicBody(root);
         Part(root, "Square", Sprite(runtime, "props"), Vector3.Zero, 65);
         root.AddComponent<FRRaidenFightersPropsEntity>();
         return root;
@@ -171,31 +172,7 @@ public static class RaidenFightersModels
         var b = root.AddComponent<CircleCollider2D>();
         b.Radius = MathF.Min(size.X, size.Y) * 0.55f;
         b.IsTrigger = true;
-        Body(root);
-    }
-
-    /// <summary>A kinematic body, so triggers between the moved transforms are reported.</summary>
-    private static void Body(SceneObject root)
-    {
-        var rb = root.AddComponent<Rigidbody2D>();
-        rb.BodyType = RigidbodyType2D.Kinematic;
-        rb.GravityScale = 0f;
-    }
-
-    private static SceneObject Node(SceneObject parent, string name, Vector3 at)
-    {
-        var o = new SceneObject(parent.Runtime, name, parent.Transform);
-        o.Transform.LocalPosition = at;
-        return o;
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Sprite? sprite, Vector3 at, int order)
-    {
-        var o = Node(parent, name, at);
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return o;
+        KinematicBody(root);
     }
 
     private static void Particles(SceneObject on, Color colour, bool looping)

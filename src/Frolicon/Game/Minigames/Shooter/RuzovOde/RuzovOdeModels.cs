@@ -2,6 +2,7 @@ using System.Numerics;
 using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
+using static Frolicon.Game.ShooterModelParts;
 
 namespace Frolicon.Game;
 
@@ -52,7 +53,7 @@ public static class RuzovOdeModels
     public static SceneObject BuildShip(Runtime runtime)
     {
         var root = new SceneObject(runtime, "FRSpeaceWarPlayerShip") { Tag = "Player" };
-        Kinematic(root);
+        KinematicBody(root);
         Circle(root, ShipRadius, trigger: true);
         var ship = Node(root, "Ship", Vector3.Zero);
         Part(ship, "Shadow", Sprite(runtime, "ship_shadow"), new Vector3(0.12f, -0.18f, 0f), 20);
@@ -106,7 +107,7 @@ public static class RuzovOdeModels
     public static SceneObject BuildShot(Runtime runtime, string name, string sprite, Vector2 size, Vector2 offset)
     {
         var root = new SceneObject(runtime, name);
-        Kinematic(root);
+        KinematicBody(root);
         var body = Node(root, "Body", new Vector3(offset, 0f));
         if (size.X == size.Y) Circle(body, size.X * 0.5f, trigger: true);
         else
@@ -123,7 +124,7 @@ public static class RuzovOdeModels
     public static SceneObject BuildEnemyBullet(Runtime runtime)
     {
         var root = new SceneObject(runtime, "FRSpeaceWarEnemyBullet") { Tag = "Door" };
-        Kinematic(root);
+        KinematicBody(root);
         Circle(root, 0.16f, trigger: true);
         Part(root, "Spr", Sprite(runtime, "enemy_bullet"), Vector3.Zero, 41);
         root.AddComponent<FRSpeaceWarEnemyBulletEntity>();
@@ -134,7 +135,7 @@ public static class RuzovOdeModels
     public static SceneObject BuildAT(Runtime runtime)
     {
         var root = new SceneObject(runtime, "FRSpeaceWarATField");
-        Kinematic(root);
+        KinematicBody(root);
         var arc = Node(root, "Arc", new Vector3(0f, 1.2f, 0f));
         Circle(arc, 0.7f, trigger: true);
         Part(arc, "Spr", Sprite(runtime, "at_arc"), Vector3.Zero, 42);
@@ -362,34 +363,11 @@ public static class RuzovOdeModels
 
     // ---- pieces ----
 
-    private static void Kinematic(SceneObject root)
-    {
-        var rb = root.AddComponent<Rigidbody2D>();
-        rb.BodyType = RigidbodyType2D.Kinematic;
-        rb.GravityScale = 0f;
-    }
-
     private static void Circle(SceneObject o, float r, bool trigger)
     {
         var c = o.AddComponent<CircleCollider2D>();
         c.Radius = r;
         c.IsTrigger = trigger;
-    }
-
-    private static SceneObject Node(SceneObject parent, string name, Vector3 at)
-    {
-        var o = new SceneObject(parent.Runtime, name, parent.Transform);
-        o.Transform.LocalPosition = at;
-        return o;
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Sprite? sprite, Vector3 at, int order)
-    {
-        var o = Node(parent, name, at);
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return o;
     }
 
     // ---- art ----

@@ -4,8 +4,8 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>
-/// Presses and releases a slot's race button from that slot's action key, the way a finger would (down,
-/// then up), and shows the key beside the button.
+/// Presses and releases a slot's button of <see cref="RaceSlotButtons"/> from that slot's action key, the
+/// way a finger would (down, then up), and shows the key beside the button.
 /// </summary>
 public sealed class RaceButtonKey : Behaviour
 {

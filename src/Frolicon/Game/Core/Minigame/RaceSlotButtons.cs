@@ -5,9 +5,9 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>
-/// The racers' on-screen buttons, one per slot in slot order under one holder of the form: shown for the
-/// human slots, each pressed by a pointer or by its slot's action key, with a press and a release action
-/// that a game replaces (or, where a game wants it, extends).
+/// The on-screen buttons of the one-button games (the races, the shooters' fire and thrust buttons), one per
+/// slot in slot order under one holder of the form: shown for the human slots, each pressed by a pointer or
+/// by its slot's action key, with a press and a release action that a game replaces (or extends).
 /// </summary>
 public sealed class RaceSlotButtons
 {
