@@ -269,8 +269,10 @@ public class RectTransform : Transform
     {
         ApplySelf();
         RectChanged?.Invoke();
-        foreach (var c in Children)
-            if (c is RectTransform rt) rt.Relayout();
+        // By index: a layout pass runs for every moved HUD piece, and an enumerator of the list would be allocated each time.
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt) rt.Relayout();
     }
 
     private void Relayout()

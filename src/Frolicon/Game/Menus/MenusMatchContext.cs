@@ -11,9 +11,10 @@ internal static class MenusMatchContext
 #pragma warning restore CA2255
     internal static void Register()
     {
-        // The duel's blades and the cues are drawn by the games from their own atlases.
+        // The duel's blades, the cues and the tanks are drawn by the games from their own atlases.
         MinigameAtlas.AddArt(ShopSkinArt.BladeAtlas, ShopSkinArt.AddBladeSkins);
         MinigameAtlas.AddArt(ShopSkinArt.CueAtlas, ShopSkinArt.AddCueSkins);
+        MinigameAtlas.AddArt(ShopSkinArt.TankAtlas, ShopSkinArt.AddTankSkins);
         MatchContext.AddFiller(Fill);
     }
 

@@ -31,7 +31,8 @@ public static class ShopSkinArt
     public static void Register(Runtime runtime)
     {
         var atlases = SpriteAtlases.Of(runtime);
-        if (!atlases.Contains(TankAtlas)) atlases.Register(TankAtlas, () => Build(TankAtlas, AddTankSkins));
+        // The tank game's own looks share this atlas: both are painted from what was added to it, whoever asks first.
+        if (!atlases.Contains(TankAtlas)) atlases.Register(TankAtlas, () => Build(TankAtlas, b => MinigameAtlas.PaintExtras(TankAtlas, b)));
         if (!atlases.Contains(BladeAtlas)) atlases.Register(BladeAtlas, () => Build(BladeAtlas, AddBladeSkins));
         if (!atlases.Contains(CueAtlas)) atlases.Register(CueAtlas, () => Build(CueAtlas, AddCueSkins));
         if (!atlases.Contains(PreviewAtlas)) atlases.Register(PreviewAtlas, () => Build(PreviewAtlas, AddPreviewBits));

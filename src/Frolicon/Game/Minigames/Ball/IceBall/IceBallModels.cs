@@ -139,18 +139,7 @@ public static class IceBallModels
     public static SceneObject BuildForm(Runtime runtime)
     {
         var root = MinigameModels.BuildGameForm<FRVQGameIceBallForm>(runtime, "VQGameIceBallForm", GameFormParts.Scores);
-        MinigameModels.SwapScoreSides(root.Transform);
-        for (var side = 0; side < 2; side++)
-        {
-            var pad = UiFactory.CreateImage(side == 0 ? "TouchPad1" : "TouchPad2", root.Transform, null, Color.White with { A = 0f }, new Vector2(640, 720));
-            pad.RectTransform.AnchoredPosition = new Vector2(side == 0 ? 320 : -320, 0);
-            pad.SceneObject.AddComponent<EventTrigger>();
-            pad.Transform.SetAsFirstSibling();
-            var keys = UiFactory.CreateText("keys", pad.Transform, "", 22, size: new Vector2(300, 30));
-            keys.RectTransform.AnchoredPosition = new Vector2(0, -330);
-            keys.Color = ArtPalette.Paper;
-            keys.RaycastTarget = false;
-        }
+        DuelTouchPads.Add(root.Transform, "TouchPad1", "TouchPad2");
         return root;
     }
 
