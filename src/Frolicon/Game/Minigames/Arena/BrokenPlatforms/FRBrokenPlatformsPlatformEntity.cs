@@ -20,13 +20,13 @@ public sealed class FRBrokenPlatformsPlatformEntityData : EntityData
 
     public static FRBrokenPlatformsPlatformEntityData Create(int typeId, Vector3 pos)
     {
-        var data = ArenaPool<FRBrokenPlatformsPlatformEntityData>.Take(typeId, pos);
+        var data = RecordPool<FRBrokenPlatformsPlatformEntityData>.Take(typeId, pos);
         data.hp = 3;
         data.hpChangeCallback = null;
         return data;
     }
 
-    public static void RemoveAll() => ArenaPool<FRBrokenPlatformsPlatformEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRBrokenPlatformsPlatformEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -190,9 +190,9 @@ public class FRBrokenPlatformsBgEntity : Frolicon.Framework.Entity
 /// <summary>The pooled record of one fall effect.</summary>
 public sealed class FRBrokenPlatformsFallEffectEntityData : EntityData
 {
-    public static FRBrokenPlatformsFallEffectEntityData Create(int typeId, Vector3 pos) => ArenaPool<FRBrokenPlatformsFallEffectEntityData>.Take(typeId, pos);
+    public static FRBrokenPlatformsFallEffectEntityData Create(int typeId, Vector3 pos) => RecordPool<FRBrokenPlatformsFallEffectEntityData>.Take(typeId, pos);
 
-    public static void RemoveAll() => ArenaPool<FRBrokenPlatformsFallEffectEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRBrokenPlatformsFallEffectEntityData>.RemoveAll();
 }
 
 /// <summary>The puff where a figure dropped through the floor; it stays until the match is stopped.</summary>

@@ -23,7 +23,7 @@ public sealed class FRChickensChickenEntityData : EntityData
 
     public static FRChickensChickenEntityData Create(int typeID, Vector3 startPos)
     {
-        var data = ArenaPool<FRChickensChickenEntityData>.Take(typeID, startPos);
+        var data = RecordPool<FRChickensChickenEntityData>.Take(typeID, startPos);
         data.State = ChickenState.Running;
         data.DitecRang = 2.5f;
         data.MoveSpeed = 5f;
@@ -32,7 +32,7 @@ public sealed class FRChickensChickenEntityData : EntityData
         return data;
     }
 
-    public static void RemoveAll() => ArenaPool<FRChickensChickenEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRChickensChickenEntityData>.RemoveAll();
 
     public override void Clear()
     {

@@ -158,14 +158,14 @@ public sealed class FRDucksToWaterDuckEntityData : EntityData
 
     public static FRDucksToWaterDuckEntityData Create(int typeId, Vector3 pos, bool isBig)
     {
-        var data = ArenaPool<FRDucksToWaterDuckEntityData>.Take(typeId, pos);
+        var data = RecordPool<FRDucksToWaterDuckEntityData>.Take(typeId, pos);
         data.Rotation = Quaternion.Identity;
         data.IsBig = isBig;
         data.InToWater = false;
         return data;
     }
 
-    public static void RemoveAll() => ArenaPool<FRDucksToWaterDuckEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRDucksToWaterDuckEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -262,9 +262,9 @@ public class FRDucksToWaterSceneEntity : Frolicon.Framework.Entity
 /// <summary>The pooled record of one splash.</summary>
 public sealed class FRDucksToWaterSprayEffectEntityData : EntityData
 {
-    public static FRDucksToWaterSprayEffectEntityData Create(int typeId, Vector3 pos) => ArenaPool<FRDucksToWaterSprayEffectEntityData>.Take(typeId, pos);
+    public static FRDucksToWaterSprayEffectEntityData Create(int typeId, Vector3 pos) => RecordPool<FRDucksToWaterSprayEffectEntityData>.Take(typeId, pos);
 
-    public static void RemoveAll() => ArenaPool<FRDucksToWaterSprayEffectEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRDucksToWaterSprayEffectEntityData>.RemoveAll();
 }
 
 /// <summary>A splash of water, gone a second of real time later.</summary>

@@ -307,14 +307,14 @@ public sealed class FREXTREMEDODGENiTouCarEntityData : EntityData
 
     public static FREXTREMEDODGENiTouCarEntityData Create(int typeId, Transform road, float speed, bool isH)
     {
-        var data = ArenaPool<FREXTREMEDODGENiTouCarEntityData>.Take(typeId, road.Position);
+        var data = RecordPool<FREXTREMEDODGENiTouCarEntityData>.Take(typeId, road.Position);
         data.road = road;
         data.carspeed = speed;
         data.isH = isH;
         return data;
     }
 
-    public static void RemoveAll() => ArenaPool<FREXTREMEDODGENiTouCarEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FREXTREMEDODGENiTouCarEntityData>.RemoveAll();
 
     public override void Clear()
     {

@@ -18,7 +18,7 @@ public sealed class FRFruitrobFruitEntityData : EntityData
 
     public static FRFruitrobFruitEntityData Create(int typeId, FruitType type, Vector3[] path)
     {
-        var data = ArenaPool<FRFruitrobFruitEntityData>.Take(typeId, path.Length > 0 ? path[0] : Vector3.Zero);
+        var data = RecordPool<FRFruitrobFruitEntityData>.Take(typeId, path.Length > 0 ? path[0] : Vector3.Zero);
         data.m_Type = type;
         data.m_Status = FruitStatus.Droping;
         data.MovePath = path;
@@ -27,7 +27,7 @@ public sealed class FRFruitrobFruitEntityData : EntityData
         return data;
     }
 
-    public static void RemoveAll() => ArenaPool<FRFruitrobFruitEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRFruitrobFruitEntityData>.RemoveAll();
 
     public override void Clear()
     {

@@ -85,9 +85,9 @@ public class FRRockCtrl : Behaviour, ICollisionHandler2D
 /// <summary>The record of one fall effect, pooled.</summary>
 public sealed class FRPushAllEffEntityData : EntityData
 {
-    public static FRPushAllEffEntityData Create(int typeId, Vector3 pos) => ArenaPool<FRPushAllEffEntityData>.Take(typeId, pos);
+    public static FRPushAllEffEntityData Create(int typeId, Vector3 pos) => RecordPool<FRPushAllEffEntityData>.Take(typeId, pos);
 
-    public static void RemoveAll() => ArenaPool<FRPushAllEffEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRPushAllEffEntityData>.RemoveAll();
 }
 
 /// <summary>The splash where a figure left the ice; gone after one second of real time.</summary>

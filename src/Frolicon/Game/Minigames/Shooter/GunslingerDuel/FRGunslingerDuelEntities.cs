@@ -392,7 +392,7 @@ public sealed class FRGunslingerDuelBulletEntityData : EntityData
 
     public static FRGunslingerDuelBulletEntityData Create(int typeID, Vector3 shotPos, Quaternion shotDir, int id, int teamID)
     {
-        var d = ShooterPool<FRGunslingerDuelBulletEntityData>.Take(typeID, shotPos);
+        var d = RecordPool<FRGunslingerDuelBulletEntityData>.Take(typeID, shotPos);
         d.Rotation = shotDir;
         d.Speed = 10f;
         d.playerid = id;
@@ -400,7 +400,7 @@ public sealed class FRGunslingerDuelBulletEntityData : EntityData
         return d;
     }
 
-    public static void RemoveAll() => ShooterPool<FRGunslingerDuelBulletEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRGunslingerDuelBulletEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -463,7 +463,7 @@ public class FRGunslingerDuelBulletEntity : Frolicon.Framework.Entity, ITriggerH
         var d = data;
         data = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<FRGunslingerDuelBulletEntityData>.Give(d);
+        RecordPool<FRGunslingerDuelBulletEntityData>.Give(d);
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -499,9 +499,9 @@ public class FRGunslingerDuelBulletEntity : Frolicon.Framework.Entity, ITriggerH
 public sealed class FRGunslingerDuelHitObstacleEffectEntityData : EntityData
 {
     public static FRGunslingerDuelHitObstacleEffectEntityData Create(int typeId, Vector3 pos) =>
-        ShooterPool<FRGunslingerDuelHitObstacleEffectEntityData>.Take(typeId, pos);
+        RecordPool<FRGunslingerDuelHitObstacleEffectEntityData>.Take(typeId, pos);
 
-    public static void RemoveAll() => ShooterPool<FRGunslingerDuelHitObstacleEffectEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRGunslingerDuelHitObstacleEffectEntityData>.RemoveAll();
 }
 
 /// <summary>The puff where a bullet ends: plays its particles and goes after 1 s of real time.</summary>
@@ -534,7 +534,7 @@ public class FRGunslingerDuelHitObstacleEffectEntity : Frolicon.Framework.Entity
         var d = data;
         data = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<FRGunslingerDuelHitObstacleEffectEntityData>.Give(d);
+        RecordPool<FRGunslingerDuelHitObstacleEffectEntityData>.Give(d);
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)

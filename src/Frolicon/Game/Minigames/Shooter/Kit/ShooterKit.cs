@@ -119,31 +119,6 @@ public static class ShooterTargets
     }
 }
 
-/// <summary>
-/// Pooled entity records of the shooters: taken from the reference pool with a fresh serial id,
-/// returned in the entity's hide hook, idle ones dropped when the match stops.
-/// </summary>
-public static class ShooterPool<T> where T : EntityData, new()
-{
-    public static T Take(int typeId, Vector3 position)
-    {
-        var data = ReferencePool.Acquire<T>();
-        data.Fill(FRGameEntryBase.Entity.GenerateSerialId(), typeId);
-        data.Position = position;
-        data.Rotation = Quaternion.Identity;
-        return data;
-    }
-
-    /// <summary>Back to the pool, once: a record already released is left alone.</summary>
-    public static void Give(T? data)
-    {
-        if (data is null || data.Id == 0) return;
-        ReferencePool.Release(data);
-    }
-
-    public static void RemoveAll() => ReferencePool.RemoveAll<T>();
-}
-
 /// <summary>HUD pieces that stand over a world position: the canvas point of the reference height 720.</summary>
 public static class HudFollow
 {

@@ -33,12 +33,12 @@ public sealed class FRRaidenFightersPlayerPlaneEntityData : FRRaidenFightersPlan
 
     public static FRRaidenFightersPlayerPlaneEntityData Create(int typeId, Vector3 position)
     {
-        var d = ShooterPool<FRRaidenFightersPlayerPlaneEntityData>.Take(typeId, position);
+        var d = RecordPool<FRRaidenFightersPlayerPlaneEntityData>.Take(typeId, position);
         d.IsStartAni = true;
         return d;
     }
 
-    public static void RemoveAll() => ShooterPool<FRRaidenFightersPlayerPlaneEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRRaidenFightersPlayerPlaneEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -62,13 +62,13 @@ public sealed class FRRaidenFightersEnemyPlaneEntityData : FRRaidenFightersPlane
 
     public static FRRaidenFightersEnemyPlaneEntityData Create(int typeId, Vector3 position, bool canFire)
     {
-        var d = ShooterPool<FRRaidenFightersEnemyPlaneEntityData>.Take(typeId, position);
+        var d = RecordPool<FRRaidenFightersEnemyPlaneEntityData>.Take(typeId, position);
         d.CanFire = canFire;
         d.AimPlayerID = -1;
         return d;
     }
 
-    public static void RemoveAll() => ShooterPool<FRRaidenFightersEnemyPlaneEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRRaidenFightersEnemyPlaneEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -104,12 +104,12 @@ public sealed class FRRaidenFightersPlayerBulletEntityData : FRRaidenFightersBul
 
     public static FRRaidenFightersPlayerBulletEntityData Create(int typeId, Vector3 position, int playerID)
     {
-        var d = ShooterPool<FRRaidenFightersPlayerBulletEntityData>.Take(typeId, position);
+        var d = RecordPool<FRRaidenFightersPlayerBulletEntityData>.Take(typeId, position);
         d.PlayerID = playerID;
         return d;
     }
 
-    public static void RemoveAll() => ShooterPool<FRRaidenFightersPlayerBulletEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRRaidenFightersPlayerBulletEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -124,9 +124,9 @@ public sealed class FRRaidenFightersEnemyBulletEntityData : FRRaidenFightersBull
     public FRRaidenFightersEnemyBulletEntity? Entity;
 
     public static FRRaidenFightersEnemyBulletEntityData Create(int typeId, Vector3 position) =>
-        ShooterPool<FRRaidenFightersEnemyBulletEntityData>.Take(typeId, position);
+        RecordPool<FRRaidenFightersEnemyBulletEntityData>.Take(typeId, position);
 
-    public static void RemoveAll() => ShooterPool<FRRaidenFightersEnemyBulletEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRRaidenFightersEnemyBulletEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -142,9 +142,9 @@ public sealed class FRRaidenFightersPropsEntityData : EntityData
     public Vector3 Dir;
 
     public static FRRaidenFightersPropsEntityData Create(int typeId, Vector3 position) =>
-        ShooterPool<FRRaidenFightersPropsEntityData>.Take(typeId, position);
+        RecordPool<FRRaidenFightersPropsEntityData>.Take(typeId, position);
 
-    public static void RemoveAll() => ShooterPool<FRRaidenFightersPropsEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRRaidenFightersPropsEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -177,12 +177,12 @@ public sealed class FRRaidenFightersCloudEntityData : FRRaidenFightersSceneryEnt
 
     public static FRRaidenFightersCloudEntityData Create(int typeId, Vector3 position, float angle)
     {
-        var d = ShooterPool<FRRaidenFightersCloudEntityData>.Take(typeId, position);
+        var d = RecordPool<FRRaidenFightersCloudEntityData>.Take(typeId, position);
         d.Angle = angle;
         return d;
     }
 
-    public static void RemoveAll() => ShooterPool<FRRaidenFightersCloudEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRRaidenFightersCloudEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -197,12 +197,12 @@ public sealed class FRRaidenFightersIslandEntityData : FRRaidenFightersSceneryEn
 
     public static FRRaidenFightersIslandEntityData Create(int typeId, Vector3 position, float angle)
     {
-        var d = ShooterPool<FRRaidenFightersIslandEntityData>.Take(typeId, position);
+        var d = RecordPool<FRRaidenFightersIslandEntityData>.Take(typeId, position);
         d.Angle = angle;
         return d;
     }
 
-    public static void RemoveAll() => ShooterPool<FRRaidenFightersIslandEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRRaidenFightersIslandEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -214,7 +214,7 @@ public sealed class FRRaidenFightersIslandEntityData : FRRaidenFightersSceneryEn
 public sealed class FRRaidenFightersCrashEffectEntityData : EntityData
 {
     public static FRRaidenFightersCrashEffectEntityData Create(int typeId, Vector3 position) =>
-        ShooterPool<FRRaidenFightersCrashEffectEntityData>.Take(typeId, position);
+        RecordPool<FRRaidenFightersCrashEffectEntityData>.Take(typeId, position);
 
-    public static void RemoveAll() => ShooterPool<FRRaidenFightersCrashEffectEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRRaidenFightersCrashEffectEntityData>.RemoveAll();
 }

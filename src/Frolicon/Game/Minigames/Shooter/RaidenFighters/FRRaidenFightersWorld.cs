@@ -98,7 +98,7 @@ public class FRRaidenFightersEnemyPlaneEntity : FRRaidenFightersPlaneBaseEntity,
         data = null;
         base.data = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<FRRaidenFightersEnemyPlaneEntityData>.Give(d);
+        RecordPool<FRRaidenFightersEnemyPlaneEntityData>.Give(d);
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -298,7 +298,7 @@ public class FRRaidenFightersPlayerBulletEntity : FRRaidenFightersBulletBaseEnti
         data = null;
         base.data = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<FRRaidenFightersPlayerBulletEntityData>.Give(d);
+        RecordPool<FRRaidenFightersPlayerBulletEntityData>.Give(d);
     }
 }
 
@@ -336,7 +336,7 @@ public class FRRaidenFightersEnemyBulletEntity : FRRaidenFightersBulletBaseEntit
         data = null;
         base.data = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<FRRaidenFightersEnemyBulletEntityData>.Give(d);
+        RecordPool<FRRaidenFightersEnemyBulletEntityData>.Give(d);
     }
 }
 
@@ -408,7 +408,7 @@ public class FRRaidenFightersPropsEntity : Frolicon.Framework.Entity, FRIRFMove
         var d = data;
         data = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<FRRaidenFightersPropsEntityData>.Give(d);
+        RecordPool<FRRaidenFightersPropsEntityData>.Give(d);
     }
 }
 
@@ -449,7 +449,7 @@ public class FRRaidenFightersCrashEffectEntity : Frolicon.Framework.Entity
         var d = data;
         data = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<FRRaidenFightersCrashEffectEntityData>.Give(d);
+        RecordPool<FRRaidenFightersCrashEffectEntityData>.Give(d);
     }
 }
 
@@ -493,7 +493,7 @@ public abstract class FRRaidenFightersSceneryEntity<TData> : Frolicon.Framework.
         var d = data;
         data = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<TData>.Give(d);
+        RecordPool<TData>.Give(d);
     }
 }
 

@@ -29,13 +29,13 @@ public sealed class FRRocketEscapePipeEntityData : EntityData
 
     public static FRRocketEscapePipeEntityData Create(int typeId, int type, Vector3 pipeSpownPos)
     {
-        var d = ShooterPool<FRRocketEscapePipeEntityData>.Take(typeId, pipeSpownPos);
+        var d = RecordPool<FRRocketEscapePipeEntityData>.Take(typeId, pipeSpownPos);
         d.type = type;
         d.pipeMoveSpeed = Speed;
         return d;
     }
 
-    public static void RemoveAll() => ShooterPool<FRRocketEscapePipeEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRRocketEscapePipeEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -266,7 +266,7 @@ public class FRRocketEscapePipeEntity : Frolicon.Framework.Entity
         data = null;
         base.OnHide(isShutdown, userData);
         // Back to the pool, so a long match does not leave one record behind every 2 s.
-        ShooterPool<FRRocketEscapePipeEntityData>.Give(d);
+        RecordPool<FRRocketEscapePipeEntityData>.Give(d);
     }
 
     protected override void FixedUpdate()

@@ -93,9 +93,9 @@ public abstract class FRSpeaceWarShipEntityData : FRSpeaceWarMoveObjEntityData
 public sealed class FRSpeaceWarEnemyShipEntityData : FRSpeaceWarShipEntityData
 {
     public static FRSpeaceWarEnemyShipEntityData Create(int typeId, Vector3 position) =>
-        ShooterPool<FRSpeaceWarEnemyShipEntityData>.Take(typeId, position);
+        RecordPool<FRSpeaceWarEnemyShipEntityData>.Take(typeId, position);
 
-    public static void RemoveAll() => ShooterPool<FRSpeaceWarEnemyShipEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRSpeaceWarEnemyShipEntityData>.RemoveAll();
 }
 
 public class FRSpeaceWarBulletEntityData : FRSpeaceWarMoveObjEntityData
@@ -107,9 +107,9 @@ public class FRSpeaceWarBulletEntityData : FRSpeaceWarMoveObjEntityData
     public PlayerHPData? PlayerHPdata;
 
     public static FRSpeaceWarBulletEntityData Create(int typeId, Vector3 position) =>
-        ShooterPool<FRSpeaceWarBulletEntityData>.Take(typeId, position);
+        RecordPool<FRSpeaceWarBulletEntityData>.Take(typeId, position);
 
-    public static void RemoveAll() => ShooterPool<FRSpeaceWarBulletEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRSpeaceWarBulletEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -129,9 +129,9 @@ public sealed class FRSpeaceWarATBulletEntityData : FRSpeaceWarBulletEntityData
     public FRSpeaceWarPlayerShipEntityData? FRPlayerData;
 
     public static new FRSpeaceWarATBulletEntityData Create(int typeId, Vector3 position) =>
-        ShooterPool<FRSpeaceWarATBulletEntityData>.Take(typeId, position);
+        RecordPool<FRSpeaceWarATBulletEntityData>.Take(typeId, position);
 
-    public static new void RemoveAll() => ShooterPool<FRSpeaceWarATBulletEntityData>.RemoveAll();
+    public static new void RemoveAll() => RecordPool<FRSpeaceWarATBulletEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -149,9 +149,9 @@ public sealed class FRSpeaceWarEnemyBulletEntityData : FRSpeaceWarBulletEntityDa
     public Action<FRSpeaceWarEnemyBulletEntityData>? OnBltSetOff;
 
     public static new FRSpeaceWarEnemyBulletEntityData Create(int typeId, Vector3 position) =>
-        ShooterPool<FRSpeaceWarEnemyBulletEntityData>.Take(typeId, position);
+        RecordPool<FRSpeaceWarEnemyBulletEntityData>.Take(typeId, position);
 
-    public static new void RemoveAll() => ShooterPool<FRSpeaceWarEnemyBulletEntityData>.RemoveAll();
+    public static new void RemoveAll() => RecordPool<FRSpeaceWarEnemyBulletEntityData>.RemoveAll();
 
     public override void Clear()
     {

@@ -72,7 +72,7 @@ public class FRSpeaceWarEnemyShipEntity : FRSpeaceWarShipEntity, ITriggerHandler
         if (d is not null) Mgr.m_EnemyShips.Remove(d);
         data = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<FRSpeaceWarEnemyShipEntityData>.Give(d);
+        RecordPool<FRSpeaceWarEnemyShipEntityData>.Give(d);
     }
 
     protected override void FixedUpdate()
@@ -280,7 +280,7 @@ public class FRSpeaceWarEnemyBulletEntity : FRSpeaceWarBulletEntity
         base.OnHide(isShutdown, userData);
     }
 
-    protected override void GiveBack(FRSpeaceWarBulletEntityData? d) => ShooterPool<FRSpeaceWarEnemyBulletEntityData>.Give(d as FRSpeaceWarEnemyBulletEntityData);
+    protected override void GiveBack(FRSpeaceWarBulletEntityData? d) => RecordPool<FRSpeaceWarEnemyBulletEntityData>.Give(d as FRSpeaceWarEnemyBulletEntityData);
 }
 
 public static partial class EntityExtension

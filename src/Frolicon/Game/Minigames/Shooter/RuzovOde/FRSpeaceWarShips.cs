@@ -442,7 +442,7 @@ public class FRSpeaceWarBulletEntity : FRSpeaceWarMoveObjEntity, ITriggerHandler
         GiveBack(d);
     }
 
-    protected virtual void GiveBack(FRSpeaceWarBulletEntityData? d) => ShooterPool<FRSpeaceWarBulletEntityData>.Give(d);
+    protected virtual void GiveBack(FRSpeaceWarBulletEntityData? d) => RecordPool<FRSpeaceWarBulletEntityData>.Give(d);
 }
 
 /// <summary>An AT-field ring: rides with its ship for 1 s, pushes enemies away and clears enemy bullets.</summary>
@@ -492,7 +492,7 @@ public class FRSpeaceWarATBulletEntity : FRSpeaceWarBulletEntity
         base.OnHide(isShutdown, userData);
     }
 
-    protected override void GiveBack(FRSpeaceWarBulletEntityData? d) => ShooterPool<FRSpeaceWarATBulletEntityData>.Give(d as FRSpeaceWarATBulletEntityData);
+    protected override void GiveBack(FRSpeaceWarBulletEntityData? d) => RecordPool<FRSpeaceWarATBulletEntityData>.Give(d as FRSpeaceWarATBulletEntityData);
 }
 
 /// <summary>The weapon item kind; the scene's pickups are sprites of its own, so nothing shows this one.</summary>

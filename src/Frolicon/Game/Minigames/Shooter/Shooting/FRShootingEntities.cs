@@ -30,7 +30,7 @@ public sealed class FRShootingBulletEntityData : EntityData
 
     public static FRShootingBulletEntityData Create(int typeId, int playerId, Vector3 position, Quaternion rotation)
     {
-        var d = ShooterPool<FRShootingBulletEntityData>.Take(typeId, position);
+        var d = RecordPool<FRShootingBulletEntityData>.Take(typeId, position);
         d.Rotation = rotation;
         d.PlayerID = playerId;
         d.AddData ??= new VQFRShootingGameForm.AddPointsData();
@@ -39,7 +39,7 @@ public sealed class FRShootingBulletEntityData : EntityData
         return d;
     }
 
-    public static void RemoveAll() => ShooterPool<FRShootingBulletEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRShootingBulletEntityData>.RemoveAll();
 
     // The points record stays with the pooled record: it may still be on its way to the form.
     public override void Clear()
@@ -253,7 +253,7 @@ public class FRShootingBulletEntity : Frolicon.Framework.Entity, ITriggerHandler
         var d = data;
         data = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<FRShootingBulletEntityData>.Give(d);
+        RecordPool<FRShootingBulletEntityData>.Give(d);
     }
 
     protected override void FixedUpdate()

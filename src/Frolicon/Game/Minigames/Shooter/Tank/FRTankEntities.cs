@@ -406,7 +406,7 @@ public sealed class FRTankPaoEntityData : EntityData
 
     public static FRTankPaoEntityData Create(int typeId, int playerId, Vector3 pos, Quaternion rota, Color color)
     {
-        var d = ShooterPool<FRTankPaoEntityData>.Take(typeId, pos);
+        var d = RecordPool<FRTankPaoEntityData>.Take(typeId, pos);
         d.Rotation = rota;
         d.shootspeed = 6f;
         d.playerId = playerId;
@@ -414,7 +414,7 @@ public sealed class FRTankPaoEntityData : EntityData
         return d;
     }
 
-    public static void RemoveAll() => ShooterPool<FRTankPaoEntityData>.RemoveAll();
+    public static void RemoveAll() => RecordPool<FRTankPaoEntityData>.RemoveAll();
 
     public override void Clear()
     {
@@ -459,7 +459,7 @@ public class FRTankPaoEntity : Frolicon.Framework.Entity, ITriggerHandler2D
         var d = m_tankPaoEntityData;
         m_tankPaoEntityData = null;
         base.OnHide(isShutdown, userData);
-        ShooterPool<FRTankPaoEntityData>.Give(d);
+        RecordPool<FRTankPaoEntityData>.Give(d);
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
