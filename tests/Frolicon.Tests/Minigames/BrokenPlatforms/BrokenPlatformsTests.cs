@@ -33,6 +33,8 @@ public sealed class BrokenPlatformsRun : MinigameRun<FRBrokenPlatformsGame>
     public static readonly (int X, int Y)[] SpawnCells = { (14, 2), (3, 6), (3, 2), (14, 6) };
 }
 
+// Tile records come from the process-wide reference pool: matches side by side would hand each other theirs.
+[Collection("BrokenPlatforms")]
 public class BrokenPlatformsTileTests
 {
     [Fact]
@@ -113,6 +115,8 @@ public class BrokenPlatformsTileTests
     }
 }
 
+// Tile records come from the process-wide reference pool: matches side by side would hand each other theirs.
+[Collection("BrokenPlatforms")]
 public class BrokenPlatformsComputerTests
 {
     [Fact]
@@ -173,6 +177,8 @@ public class BrokenPlatformsComputerTests
     }
 }
 
+// Tile records come from the process-wide reference pool: matches side by side would hand each other theirs.
+[Collection("BrokenPlatforms")]
 public class BrokenPlatformsEndTests
 {
     [Theory]
