@@ -197,6 +197,9 @@ internal static unsafe class GlyphLoader
                 for (var x = 0; x < w; x++) row[2 * x] = src[y * w + x];
             }
             recs[g] = new Rectangle(x0, y0, w, h);
+            // Drawing reads the atlas and the rectangles only: the glyph's own picture would sit in memory for nothing.
+            Raylib.MemFree(src);
+            result.Records[g].Image.Data = null;
         }
         result.Recs = recs;
         result.Atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
