@@ -210,19 +210,32 @@ public sealed class SceneObject
     /// <summary>Calls the named method, taking no argument or the given one, on every component that has it.</summary>
     public void SendMessage(string method, object? argument = null)
     {
-        foreach (var c in components.ToArray())
+        // Clip events fire every shot: the targets are found once a type and name, and the snapshot is rented.
+        var n = components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        components.CopyTo(snapshot);
+        try
         {
-            if (c is not Behaviour b || c.destroyed) continue;
-            var m = Behaviour.FindMethod(c.GetType(), method, 1) ?? Behaviour.FindMethod(c.GetType(), method, 0);
-            if (m is null) continue;
-            try
+            for (var i = 0; i < n; i++)
             {
-                m.Invoke(c, m.GetParameters().Length == 1 ? new[] { argument } : null);
+                var c = snapshot[i];
+                if (c is not Behaviour b || c.destroyed) continue;
+                var (m, takesArgument) = Behaviour.MessageTarget(c.GetType(), method);
+                if (m is null) continue;
+                try
+                {
+                    m.Invoke(c, takesArgument ? new[] { argument } : null);
+                }
+                catch (System.Reflection.TargetInvocationException e)
+                {
+                    Runtime.Log.Exception(e.InnerException ?? e, $"{method} of {b}");
+                }
             }
-            catch (System.Reflection.TargetInvocationException e)
-            {
-                Runtime.Log.Exception(e.InnerException ?? e, $"{method} of {b}");
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 
