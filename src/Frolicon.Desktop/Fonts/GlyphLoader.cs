@@ -197,18 +197,27 @@ internal static unsafe class GlyphLoader
                 for (var x = 0; x < w; x++) row[2 * x] = src[y * w + x];
             }
             recs[g] = new Rectangle(x0, y0, w, h);
-            // Drawing reads the atlas and the rectangles only: the glyph's own picture would sit in memory for nothing.
-            Raylib.MemFree(src);
-            result.Records[g].Image.Data = null;
         }
         result.Recs = recs;
         result.Atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         return true;
     }
 
+    /// <summary>Frees each glyph's own picture once the atlas holds it: drawing reads only the atlas and the rectangles.</summary>
+    public static void DropPictures(Glyphs glyphs)
+    {
+        for (var g = 0; g < glyphs.Count; g++)
+        {
+            if (glyphs.Records[g].Image.Data == null) continue;
+            Raylib.MemFree(glyphs.Records[g].Image.Data);
+            glyphs.Records[g].Image.Data = null;
+        }
+    }
+
     /// <summary>Makes the font from rasterised glyphs (needs the window for the texture); the font owns the records afterwards.</summary>
     public static Font? ToFont(Glyphs glyphs, int size)
     {
+        DropPictures(glyphs);
         var texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
         Raylib.UnloadImage(glyphs.Atlas);
         glyphs.Atlas = default;
