@@ -180,6 +180,29 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void Expired_objects_go_first_then_the_lowest_priority_then_the_least_recently_used()
+    {
+        using var h = new Harness();
+        var pool = h.Module<ObjectPoolManager>().CreateSingleSpawnObjectPool<Bullet>("order", autoReleaseInterval: 1000f, capacity: 10, expireTime: 100f);
+        var names = new[] { "o1", "o2", "o3", "o4", "o5" };
+        foreach (var n in names) pool.Register(Bullet.Create("o", n), spawned: true);
+        pool.Unspawn("o1");
+        h.Frames(60);
+        pool.Unspawn("o2");
+        pool.Unspawn("o3");
+        pool.SetPriority("o3", -1);
+        h.Frames(60);
+        pool.Unspawn("o4");
+        lock (Bullet.Released) Bullet.Released.RemoveAll(names.Contains);
+
+        pool.ExpireTime = 1.5f; // only o1 is that old
+        pool.Capacity = 2;      // o5 is still out: two of o2, o3, o4 go
+        lock (Bullet.Released) Assert.Equal(new[] { "o1", "o3", "o2" }, Bullet.Released.Where(names.Contains));
+        Assert.Equal(2, pool.Count);
+        Assert.True(pool.CanSpawn("o"));
+    }
+
+    [Fact]
     public void Showing_and_hiding_pooled_objects_within_the_capacity_allocates_nothing()
     {
         using var h = new Harness();

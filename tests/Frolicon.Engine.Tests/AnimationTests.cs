@@ -261,7 +261,7 @@ public class AnimatorTests
         c.AddState("run", new AnimationClip("run", AnimationWrapMode.Loop) { Length = 0.5f });
         c.AddState("jump", new AnimationClip("jump") { Length = 0.5f }
             .AddPosition("", KeyInterpolation.Linear, (0f, Vector2.Zero), (0.5f, new Vector2(0, 2))));
-        c.AddState("fire", new AnimationClip("fire", AnimationWrapMode.Loop) { Length = 1f });
+        c.AddState("fire", new AnimationClip("fire", AnimationWrapMode.Loop) { Length = 1f }.AddEvent(0.5f, "Fire"));
         c.AddTransition("Idle", "run").When("speed", AnimatorConditionMode.Greater, 0.1f);
         c.AddTransition("run", "Idle").When("speed", AnimatorConditionMode.Less, 0.1f);
         c.AddAnyStateTransition("jump").WhenTrue("jump");
@@ -307,6 +307,24 @@ public class AnimatorTests
         Assert.Equal("fire", a.CurrentStateName);
         t.Runtime.Step(0.25f); // 0.5
         Assert.Equal("Idle", a.CurrentStateName);
+    }
+
+    private sealed class Gun : Behaviour
+    {
+        public int Shots;
+        public void Fire() => Shots++;
+    }
+
+    [Fact]
+    public void A_clip_event_named_like_the_animators_own_hook_reaches_only_the_game_component()
+    {
+        var (t, a) = Figure();
+        using var _ = t;
+        var gun = a.SceneObject.AddComponent<Gun>();
+        a.SetBool("Fire", true);
+        for (var i = 0; i < 8; i++) t.Runtime.Step(0.25f); // two loops of the fire clip
+        Assert.Equal(2, gun.Shots);
+        Assert.Empty(t.Errors);
     }
 
     [Fact]

@@ -172,3 +172,44 @@ public class PhysicsQueryTests
         Assert.True(solid.Position.Y < 0.5f, $"solid {solid.Position.Y}");
     }
 }
+
+public class ShapeOverlapTests
+{
+    /// <summary>
+    /// The overlap test with proxies made once answers as the physics engine's own test does, at random
+    /// poses of boxes, polygons, edges and chains, near misses and touches included.
+    /// </summary>
+    [Fact]
+    public void Proxies_made_once_answer_as_the_engines_own_test()
+    {
+        var random = new Random(7);
+        nkast.Aether.Physics2D.Collision.Shapes.Shape Make(int kind) => kind switch
+        {
+            0 => new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(
+                nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(0.2f + (float)random.NextDouble(), 0.1f + (float)random.NextDouble()), 1f),
+            1 => new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(
+                nkast.Aether.Physics2D.Common.PolygonTools.CreateCircle(0.3f + (float)random.NextDouble(), 3 + random.Next(6)), 1f),
+            2 => new nkast.Aether.Physics2D.Collision.Shapes.EdgeShape(new(-1f, 0f), new(1f, 0.3f)),
+            _ => new nkast.Aether.Physics2D.Collision.Shapes.ChainShape(new nkast.Aether.Physics2D.Common.Vertices(new[]
+                { new nkast.Aether.Physics2D.Common.Vector2(-1f, 0f), new(0f, 0.5f), new(1f, 0f), new(2f, 1f) })),
+        };
+        nkast.Aether.Physics2D.Common.Transform Pose(float spread) =>
+            new(new nkast.Aether.Physics2D.Common.Vector2((float)(random.NextDouble() * 2 - 1) * spread, (float)(random.NextDouble() * 2 - 1) * spread),
+                (float)(random.NextDouble() * Math.Tau));
+        var answers = new HashSet<bool>();
+        for (var i = 0; i < 4000; i++)
+        {
+            var a = Make(random.Next(4));
+            var b = Make(random.Next(2));
+            var xa = Pose(0.2f);
+            var xb = Pose(i % 2 == 0 ? 2.5f : 1.2f);
+            for (var ca = 0; ca < a.ChildCount; ca++)
+            {
+                var expected = nkast.Aether.Physics2D.Collision.Collision.TestOverlap(a, ca, b, 0, ref xa, ref xb);
+                Assert.Equal(expected, PhysicsWorld2D.Overlaps(a, ca, ref xa, b, 0, ref xb));
+                answers.Add(expected);
+            }
+        }
+        Assert.Equal(2, answers.Count);
+    }
+}

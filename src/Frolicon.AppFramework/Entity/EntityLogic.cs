@@ -107,17 +107,31 @@ public sealed class Entity : Component
         EntityAssetName = assetName;
         EntityGroup = group;
         Logic = logic;
-        if (isNew) Guard(() => logic.InvokeInit(userData), "OnInit");
+        if (!isNew) return;
+        try { logic.InvokeInit(userData); }
+        catch (Exception e) { Failed(e, "OnInit"); }
     }
 
     internal void OnRecycle()
     {
-        Guard(Logic.InvokeRecycle, "OnRecycle");
+        try { Logic.InvokeRecycle(); }
+        catch (Exception e) { Failed(e, "OnRecycle"); }
         Id = 0;
     }
 
-    internal void OnShow(object? u) => Guard(() => Logic.InvokeShow(u), "OnShow");
-    internal void OnHide(bool s, object? u) => Guard(() => Logic.InvokeHide(s, u), "OnHide");
+    // Shown and hidden often: plain try blocks, no closure a call.
+    internal void OnShow(object? u)
+    {
+        try { Logic.InvokeShow(u); }
+        catch (Exception e) { Failed(e, "OnShow"); }
+    }
+
+    internal void OnHide(bool s, object? u)
+    {
+        try { Logic.InvokeHide(s, u); }
+        catch (Exception e) { Failed(e, "OnHide"); }
+    }
+
     internal void OnAttached(Entity child, Transform parent, object? u) => Guard(() => Logic.InvokeAttached(child.Logic, parent, u), "OnAttached");
     internal void OnDetached(Entity child, object? u) => Guard(() => Logic.InvokeDetached(child.Logic, u), "OnDetached");
     internal void OnAttachTo(Entity parent, Transform t, object? u) => Guard(() => Logic.InvokeAttachTo(parent.Logic, t, u), "OnAttachTo");
@@ -132,8 +146,10 @@ public sealed class Entity : Component
     private void Guard(Action hook, string name)
     {
         try { hook(); }
-        catch (Exception e) { Runtime.Log.Exception(e, $"{name} of entity '{Id}' ({EntityAssetName})"); }
+        catch (Exception e) { Failed(e, name); }
     }
+
+    private void Failed(Exception e, string name) => Runtime.Log.Exception(e, $"{name} of entity '{Id}' ({EntityAssetName})");
 }
 
 /// <summary>The component of an entity group's root object.</summary>

@@ -8,12 +8,22 @@ namespace Frolicon.AppFramework;
 /// </summary>
 public sealed class EntityManager : FrameworkModule
 {
-    private sealed class Info(Entity entity)
+    private sealed class Info
     {
-        public readonly Entity Entity = entity;
+        public Entity Entity = null!;
         public Entity? Parent;
         public readonly List<Entity> Children = new();
         public bool Hiding;
+    }
+
+    /// <summary>What a show waiting for its model carries to the load's callbacks.</summary>
+    private sealed class PendingShow
+    {
+        public int EntityId;
+        public Type LogicType = null!;
+        public string GroupName = string.Empty;
+        public EntityGroup Group = null!;
+        public object? UserData;
     }
 
     private readonly Dictionary<string, EntityGroup> groups = new(StringComparer.Ordinal);
@@ -22,6 +32,10 @@ public sealed class EntityManager : FrameworkModule
     private readonly HashSet<int> releaseOnLoad = new();
     private readonly Queue<Entity> recycleQueue = new();
     private readonly List<EntityGroup> tickBuffer = new();
+    // Shows and hides come every few frames in the shooters: their bookkeeping is reused, not remade.
+    private readonly Stack<Info> spareInfos = new();
+    private readonly Stack<PendingShow> sparePending = new();
+    private LoadAssetCallbacks? loadCallbacks;
     private bool shuttingDown;
 
     public override int Priority => 30;
@@ -84,31 +98,54 @@ public sealed class EntityManager : FrameworkModule
             return;
         }
         loading[entityId] = assetName;
+        var pending = sparePending.Count > 0 ? sparePending.Pop() : new PendingShow();
+        pending.EntityId = entityId;
+        pending.LogicType = entityLogicType;
+        pending.GroupName = groupName;
+        pending.Group = group;
+        pending.UserData = userData;
+        loadCallbacks ??= new LoadAssetCallbacks(OnModelLoaded, OnModelFailed);
+        Core.GetModule<ResourceManager>().LoadAsset(assetName, typeof(ModelAsset), priority, loadCallbacks, pending);
+    }
+
+    private void OnModelLoaded(string name, object asset, float duration, object? state)
+    {
+        var p = (PendingShow)state!;
+        var (entityId, logicType, group, userData) = (p.EntityId, p.LogicType, p.Group, p.UserData);
+        Recycle(p);
         var resources = Core.GetModule<ResourceManager>();
-        resources.LoadAsset(assetName, typeof(ModelAsset), priority, new LoadAssetCallbacks(
-            (name, asset, duration, _) =>
-            {
-                if (releaseOnLoad.Remove(entityId))
-                {
-                    resources.UnloadAsset(asset);
-                    return;
-                }
-                loading.Remove(entityId);
-                var instance = ((ModelAsset)asset).Instantiate(Core.Runtime, group.Root);
-                group.InstancePool.Register(InstanceObject.Create(name, instance, o =>
-                {
-                    SceneObject.Destroy((SceneObject)o);
-                    Core.TryGetModule<ResourceManager>()?.UnloadAsset(asset);
-                }), true);
-                Show(entityId, entityLogicType, name, group, instance, true, duration, userData);
-            },
-            (name, status, message, _) =>
-            {
-                if (releaseOnLoad.Remove(entityId)) return;
-                loading.Remove(entityId);
-                var error = $"Load entity failure, asset name '{name}', status '{status}', error message '{message}'.";
-                Core.GetModule<EventManager>().Fire(this, ShowEntityFailureEventArgs.Create(entityId, entityLogicType, name, groupName, error, userData));
-            }), userData);
+        if (releaseOnLoad.Remove(entityId))
+        {
+            resources.UnloadAsset(asset);
+            return;
+        }
+        loading.Remove(entityId);
+        var instance = ((ModelAsset)asset).Instantiate(Core.Runtime, group.Root);
+        group.InstancePool.Register(InstanceObject.Create(name, instance, o =>
+        {
+            SceneObject.Destroy((SceneObject)o);
+            Core.TryGetModule<ResourceManager>()?.UnloadAsset(asset);
+        }), true);
+        Show(entityId, logicType, name, group, instance, true, duration, userData);
+    }
+
+    private void OnModelFailed(string name, LoadResourceStatus status, string message, object? state)
+    {
+        var p = (PendingShow)state!;
+        var (entityId, logicType, groupName, userData) = (p.EntityId, p.LogicType, p.GroupName, p.UserData);
+        Recycle(p);
+        if (releaseOnLoad.Remove(entityId)) return;
+        loading.Remove(entityId);
+        var error = $"Load entity failure, asset name '{name}', status '{status}', error message '{message}'.";
+        Core.GetModule<EventManager>().Fire(this, ShowEntityFailureEventArgs.Create(entityId, logicType, name, groupName, error, userData));
+    }
+
+    private void Recycle(PendingShow p)
+    {
+        p.LogicType = null!;
+        p.Group = null!;
+        p.UserData = null;
+        sparePending.Push(p);
     }
 
     public void ShowEntity<T>(int entityId, string assetName, string groupName, int priority = 0, object? userData = null) where T : EntityLogic =>
@@ -128,7 +165,9 @@ public sealed class EntityManager : FrameworkModule
         var entity = instance.GetComponent<Entity>() ?? instance.AddComponent<Entity>();
         if (!ReferenceEquals(instance.Transform.Parent, group.Root)) instance.Transform.SetParent(group.Root, worldPositionStays: false);
         entity.OnInit(id, assetName, group, isNewInstance || isNewLogic, logic, userData);
-        infos[id] = new Info(entity);
+        var info = spareInfos.Count > 0 ? spareInfos.Pop() : new Info();
+        info.Entity = entity;
+        infos[id] = info;
         group.Add(entity);
         entity.OnShow(userData);
         Core.GetModule<EventManager>().Fire(this, ShowEntitySuccessEventArgs.Create(logicType, entity, duration, userData));
@@ -158,8 +197,9 @@ public sealed class EntityManager : FrameworkModule
         if (info.Hiding) return;
         info.Hiding = true;
         var entity = info.Entity;
-        foreach (var child in info.Children.ToArray())
-            if (infos.TryGetValue(child.Id, out var ci)) Hide(ci, userData);
+        if (info.Children.Count > 0)
+            foreach (var child in info.Children.ToArray())
+                if (infos.TryGetValue(child.Id, out var ci)) Hide(ci, userData);
         if (info.Parent is not null && infos.ContainsKey(entity.Id)) DetachEntity(entity.Id, userData);
         entity.OnHide(shuttingDown, userData);
         var group = entity.EntityGroup;
@@ -167,12 +207,18 @@ public sealed class EntityManager : FrameworkModule
         infos.Remove(entity.Id);
         Core.GetModule<EventManager>().Fire(this, HideEntityCompleteEventArgs.Create(entity.Id, entity.EntityAssetName, group, userData));
         recycleQueue.Enqueue(entity);
+        info.Entity = null!;
+        info.Parent = null;
+        info.Children.Clear();
+        info.Hiding = false;
+        spareInfos.Push(info);
     }
 
     public void HideAllLoadedEntities(object? userData = null)
     {
-        foreach (var i in infos.Values.ToArray())
-            if (infos.ContainsKey(i.Entity.Id)) Hide(i, userData);
+        // By id: the bookkeeping of an entity hidden along with its parent is reused at once.
+        foreach (var id in infos.Keys.ToArray())
+            if (infos.TryGetValue(id, out var i)) Hide(i, userData);
     }
 
     public void HideAllLoadingEntities()

@@ -196,21 +196,51 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : ObjectBase
         if (AnyToRelease(toReleaseCount, now)) ReleaseSome(toReleaseCount, now);
     }
 
-    // Apart from the check above: the lambda's captured clock reading would be allocated on every call.
+    private List<(Entry Entry, int Index)>? releaseScratch;
+
+    // Releases expired objects first, then the lowest priority and least recently used, ties in pool order.
+    // Runs on every unspawn over the capacity: one reused list, no query objects.
     private void ReleaseSome(int toReleaseCount, double now)
     {
-        var candidates = entries.Where(CanRelease).ToList();
-        var expired = expireTime < float.MaxValue ? candidates.Where(e => now - e.Object.LastUseTime >= expireTime).ToList() : new List<Entry>();
-        foreach (var e in expired)
+        var candidates = releaseScratch ?? new List<(Entry, int)>();
+        releaseScratch = null;
+        try
         {
-            ReleaseEntry(e, false);
-            candidates.Remove(e);
-            toReleaseCount--;
+            foreach (var e in entries)
+                if (CanRelease(e)) candidates.Add((e, candidates.Count));
+            if (expireTime < float.MaxValue)
+            {
+                var kept = 0;
+                for (var i = 0; i < candidates.Count; i++)
+                {
+                    var c = candidates[i];
+                    if (now - c.Entry.Object.LastUseTime >= expireTime)
+                    {
+                        ReleaseEntry(c.Entry, false);
+                        toReleaseCount--;
+                    }
+                    else candidates[kept++] = c;
+                }
+                candidates.RemoveRange(kept, candidates.Count - kept);
+            }
+            if (toReleaseCount <= 0) return;
+            candidates.Sort(static (a, b) =>
+            {
+                var p = a.Entry.Object.Priority.CompareTo(b.Entry.Object.Priority);
+                if (p != 0) return p;
+                var t = a.Entry.Object.LastUseTime.CompareTo(b.Entry.Object.LastUseTime);
+                return t != 0 ? t : a.Index.CompareTo(b.Index);
+            });
+            foreach (var c in candidates)
+            {
+                if (toReleaseCount-- <= 0) break;
+                ReleaseEntry(c.Entry, false);
+            }
         }
-        foreach (var e in candidates.OrderBy(e => e.Object.Priority).ThenBy(e => e.Object.LastUseTime))
+        finally
         {
-            if (toReleaseCount-- <= 0) break;
-            ReleaseEntry(e, false);
+            candidates.Clear();
+            releaseScratch = candidates;
         }
     }
 

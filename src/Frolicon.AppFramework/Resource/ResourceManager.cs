@@ -10,16 +10,17 @@ namespace Frolicon.AppFramework;
 /// </summary>
 public sealed partial class ResourceManager : FrameworkModule
 {
+    // Kept for reuse: every entity shown past its group's spare instances and every sound is a load.
     private sealed class LoadTask
     {
-        public required string AssetName;
-        public required Type? AssetType;
-        public required int Priority;
-        public required LoadAssetCallbacks Callbacks;
-        public required object? UserData;
-        public required int Frame;
-        public required long Order;
-        public required float StartTime;
+        public string AssetName = string.Empty;
+        public Type? AssetType;
+        public int Priority;
+        public LoadAssetCallbacks Callbacks = null!;
+        public object? UserData;
+        public int Frame;
+        public long Order;
+        public float StartTime;
     }
 
     private sealed class PooledAsset(string name, object asset)
@@ -30,6 +31,8 @@ public sealed partial class ResourceManager : FrameworkModule
     }
 
     private readonly List<LoadTask> tasks = new();
+    private readonly List<LoadTask> ready = new();
+    private readonly Stack<LoadTask> spareTasks = new();
     private readonly Dictionary<string, PooledAsset> pool = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<object, PooledAsset>> formAssets = new(StringComparer.Ordinal);
     private long taskOrder;
@@ -87,11 +90,16 @@ public sealed partial class ResourceManager : FrameworkModule
     {
         if (string.IsNullOrEmpty(assetName)) throw new FrameworkException("Asset name is invalid.");
         if (callbacks is null) throw new FrameworkException("Load asset callbacks is invalid.");
-        tasks.Add(new LoadTask
-        {
-            AssetName = assetName, AssetType = assetType, Priority = priority, Callbacks = callbacks, UserData = userData,
-            Frame = Core.Runtime.Time.FrameCount, Order = taskOrder++, StartTime = Core.Runtime.Time.UnscaledTime,
-        });
+        var t = spareTasks.Count > 0 ? spareTasks.Pop() : new LoadTask();
+        t.AssetName = assetName;
+        t.AssetType = assetType;
+        t.Priority = priority;
+        t.Callbacks = callbacks;
+        t.UserData = userData;
+        t.Frame = Core.Runtime.Time.FrameCount;
+        t.Order = taskOrder++;
+        t.StartTime = Core.Runtime.Time.UnscaledTime;
+        tasks.Add(t);
     }
 
     /// <summary>Gives back one use of a loaded asset; an asset nobody uses leaves the pool.</summary>
@@ -117,14 +125,30 @@ public sealed partial class ResourceManager : FrameworkModule
         if (tasks.Count > 0) CompleteDue(Core.Runtime.Time.FrameCount);
     }
 
-    // Apart from Update so the idle frame makes no closure for the filter.
+    /// <summary>Completes the tasks started before this frame: higher priority first, then in the order started.</summary>
     private void CompleteDue(int frame)
     {
-        var ready = tasks.Where(t => t.Frame < frame).OrderByDescending(t => t.Priority).ThenBy(t => t.Order).ToList();
-        foreach (var t in ready)
+        // A callback that loads again adds a task of this frame, which waits for the next.
+        var due = ready.Count == 0 ? ready : new List<LoadTask>();
+        foreach (var t in tasks)
+            if (t.Frame < frame) due.Add(t);
+        if (due.Count == 0) return;
+        due.Sort(static (a, b) => a.Priority != b.Priority ? b.Priority.CompareTo(a.Priority) : a.Order.CompareTo(b.Order));
+        try
         {
-            tasks.Remove(t);
-            Complete(t);
+            foreach (var t in due)
+            {
+                tasks.Remove(t);
+                Complete(t);
+                t.Callbacks = null!;
+                t.UserData = null;
+                t.AssetType = null;
+                spareTasks.Push(t);
+            }
+        }
+        finally
+        {
+            due.Clear();
         }
     }
 

@@ -17,7 +17,7 @@ public abstract class Collider2D : Behaviour
 
     // Runtime state: made fresh on attach (clones get their own).
     [NoClone] internal PhysicsWorld2D? world;
-    [NoClone] internal List<Fixture> fixtures = new();
+    [NoClone] internal List<Fixture> fixtures = null!;
     [NoClone] internal Rigidbody2D? attached;
     [NoClone] internal Body? ownStaticBody;
     internal int id;

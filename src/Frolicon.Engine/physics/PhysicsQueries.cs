@@ -206,6 +206,7 @@ public sealed partial class PhysicsWorld2D
         queryMask = layerMask;
         queryIsPoint = false;
         circleShape.Radius = MathF.Max(radius, 1e-6f);
+        ForgetProxies(circleShape);
         queryShape = circleShape;
         var c = new AVector2(centre.X, centre.Y);
         queryTransform = new ATransform(c, 0f);
@@ -268,7 +269,32 @@ public sealed partial class PhysicsWorld2D
         }
         else if (a is PolygonShape pa && b is CircleShape cb)
             return CircleTouchesPolygon(ATransform.Multiply(cb.Position, ref xb), cb.Radius, pa, ref xa);
-        return Collision.TestOverlap(a, ia, b, ib, ref xa, ref xb);
+        return ProxiesOverlap(ProxyOf(a, ia), ref xa, ProxyOf(b, ib), ref xb);
+    }
+
+    // The engine's own overlap test makes both distance proxies (vertex arrays) on every call, and a kinematic
+    // box is tested against what it passes every step. A fixture's shape is its own and changes only where
+    // its collider moves it in place (which forgets them), so its proxies are made once.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Shape, DistanceProxy?[]> Proxies = new();
+
+    private static DistanceProxy ProxyOf(Shape shape, int child)
+    {
+        if (!Proxies.TryGetValue(shape, out var made))
+        {
+            made = new DistanceProxy?[shape.ChildCount];
+            Proxies.AddOrUpdate(shape, made);
+        }
+        return made[child] ??= new DistanceProxy(shape, child);
+    }
+
+    internal static void ForgetProxies(Shape shape) => Proxies.Remove(shape);
+
+    /// <summary>What the engine's overlap test answers, from proxies made ahead: the shapes, with their skins, within a hair.</summary>
+    internal static bool ProxiesOverlap(in DistanceProxy a, ref ATransform xa, in DistanceProxy b, ref ATransform xb)
+    {
+        var input = new DistanceInput { ProxyA = a, ProxyB = b, TransformA = xa, TransformB = xb, UseRadii = true };
+        nkast.Aether.Physics2D.Collision.Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
     private static bool CircleTouchesPolygon(AVector2 centre, float radius, PolygonShape polygon, ref ATransform xf)

@@ -431,6 +431,7 @@ public sealed partial class PhysicsWorld2D
         var rb = c.attached;
         if (rb?.body is not { } b || c.fixtures.Count == 0 || !ReferenceEquals(c.fixtures[0].Body, b)) return false;
         if (!c.MoveShapes(c.fixtures, placement)) return false;
+        foreach (var f in c.fixtures) ForgetProxies(f.Shape);
         c.placement = placement;
         b.ResetMassData();
         ApplyMass(rb);

@@ -25,7 +25,8 @@ public sealed class Rigidbody2D : Component
     // Runtime state: made fresh on attach (clones get their own).
     [NoClone] internal PhysicsWorld2D? world;
     [NoClone] internal Body? body;
-    [NoClone] internal List<Collider2D> colliders = new();
+    // Made on attach (a clone gets its own), not here as well: bodies are made with every shot.
+    [NoClone] internal List<Collider2D> colliders = null!;
     [NoClone] private Action<bool>? activityHandler;
     internal int syncedVersion = -1;
     internal AVector2 writtenPosition;

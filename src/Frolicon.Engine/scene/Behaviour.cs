@@ -86,6 +86,41 @@ public abstract class Behaviour : Component
     public void CancelInvoke(string methodName) => Runtime.Invokes.Cancel(this, methodName);
     public bool IsInvoking(string methodName) => Runtime.Invokes.IsInvoking(this, methodName);
 
+    private static readonly Dictionary<(Type, string), (MethodInfo?, bool)> MessageTargets = new();
+
+    /// <summary>
+    /// The method a message of that name calls on a component of the type: one taking the argument, else one
+    /// taking none. The engine's own components take no messages: their private hooks share common names
+    /// (an animator's clip-event delivery is called Fire, as a game's firing method may be).
+    /// </summary>
+    internal static (MethodInfo? Method, bool TakesArgument) MessageTarget(Type type, string name)
+    {
+        lock (MessageTargets)
+        {
+            if (MessageTargets.TryGetValue((type, name), out var found)) return found;
+            var engine = typeof(Behaviour).Assembly;
+            MethodInfo? m = null;
+            var takesArgument = false;
+            for (var args = 1; args >= 0 && m is null; args--)
+                for (var t = type; t is not null && t != typeof(Behaviour) && m is null; t = t.BaseType)
+                {
+                    if (t.Assembly == engine) break;
+                    m = FindDeclared(t, name, args);
+                    takesArgument = args == 1;
+                }
+            found = (m, m is not null && takesArgument);
+            MessageTargets[(type, name)] = found;
+            return found;
+        }
+    }
+
+    private static MethodInfo? FindDeclared(Type t, string name, int argCount)
+    {
+        foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (m.Name == name && m.GetParameters().Length == argCount) return m;
+        return null;
+    }
+
     internal static MethodInfo? FindMethod(Type type, string name, int argCount)
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Frolicon.Engine;
@@ -99,12 +100,40 @@ public sealed class SceneObject
         activeInHierarchy = now;
         Runtime.Scenes.UiVersion++;
         if (!now) Runtime.Routines.StopAllOn(this);
-        // Snapshot: a hook may add or remove components.
-        foreach (var c in components.ToArray())
-            if (c is Behaviour b) Runtime.Lifecycle.Refresh(b);
+        // Snapshots: a hook may add or remove components and children. Rented, since pooled entities come
+        // and go every few frames.
+        var n = components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        components.CopyTo(comps);
+        try
+        {
+            for (var i = 0; i < n; i++)
+                if (comps[i] is Behaviour b) Runtime.Lifecycle.Refresh(b);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+        }
         ActivityChanged?.Invoke(now);
-        foreach (var child in Transform.children.ToArray())
-            child.SceneObject.PropagateActivity();
+        ForEachChild(static c => c.SceneObject.PropagateActivity());
+    }
+
+    /// <summary>Runs <paramref name="action"/> on a snapshot of the children.</summary>
+    private void ForEachChild(Action<Transform> action)
+    {
+        var children = Transform.children;
+        var n = children.Count;
+        if (n == 0) return;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(n);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < n; i++) action(snapshot[i]);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
+        }
     }
 
     /// <summary>Raised when the object becomes active or inactive in the hierarchy.</summary>
@@ -210,19 +239,32 @@ public sealed class SceneObject
     /// <summary>Calls the named method, taking no argument or the given one, on every component that has it.</summary>
     public void SendMessage(string method, object? argument = null)
     {
-        foreach (var c in components.ToArray())
+        // Clip events fire every shot: the targets are found once a type and name, and the snapshot is rented.
+        var n = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(n);
+        components.CopyTo(snapshot);
+        try
         {
-            if (c is not Behaviour b || c.destroyed) continue;
-            var m = Behaviour.FindMethod(c.GetType(), method, 1) ?? Behaviour.FindMethod(c.GetType(), method, 0);
-            if (m is null) continue;
-            try
+            for (var i = 0; i < n; i++)
             {
-                m.Invoke(c, m.GetParameters().Length == 1 ? new[] { argument } : null);
+                var c = snapshot[i];
+                if (c is not Behaviour b || c.destroyed) continue;
+                var (m, takesArgument) = Behaviour.MessageTarget(c.GetType(), method);
+                if (m is null) continue;
+                try
+                {
+                    m.Invoke(c, takesArgument ? new[] { argument } : null);
+                }
+                catch (System.Reflection.TargetInvocationException e)
+                {
+                    Runtime.Log.Exception(e.InnerException ?? e, $"{method} of {b}");
+                }
             }
-            catch (System.Reflection.TargetInvocationException e)
-            {
-                Runtime.Log.Exception(e.InnerException ?? e, $"{method} of {b}");
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 
@@ -259,7 +301,7 @@ public sealed class SceneObject
             activeSelf = false;
             PropagateActivity();
         }
-        foreach (var child in Transform.children.ToArray()) child.SceneObject.DestroyTree(detach: false);
+        ForEachChild(static c => c.SceneObject.DestroyTree(detach: false));
         for (var i = components.Count - 1; i >= 0; i--) components[i].DestroyNow();
         IsDestroyed = true;
         if (detach) Transform.DetachFromParent();

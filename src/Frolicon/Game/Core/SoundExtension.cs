@@ -239,8 +239,11 @@ public static class SoundExtension
         if (isPlay) audioSource.Play();
     }
 
+    // The setting's key a group, made once: asked on every sound played.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> MutedKeys = new(StringComparer.Ordinal);
+
     private static bool IsMutedSetting(string groupName) =>
-        FRGameEntryBase.Setting?.GetBool(FRString.Format(SoundGroupMuted, groupName), false) ?? false;
+        FRGameEntryBase.Setting?.GetBool(MutedKeys.GetOrAdd(groupName, static g => FRString.Format(SoundGroupMuted, g)), false) ?? false;
 
     private static string AssetPath(FRSoundInfo row) => FRAssetUtility.GetSoundAsset(row.AssetName, FRSoundAssets.Format);
 }

@@ -72,6 +72,17 @@ public static class RuzovOdeModels
     }
 
     /// <summary>An enemy: a solid body tagged "Knife" that the AT field can push; "Spr", "Spr_Shadow", "DeadX" and its two clips.</summary>
+    // Clips are data and find their targets per object: every enemy shares one pair, made once.
+    private static readonly AnimationClip EnemyHit = new AnimationClip("EnemyHited")
+        .AddColor("Spr", KeyInterpolation.Linear, (0f, new Color(1f, 0.45f, 0.45f, 1f)), (0.15f, Color.White));
+
+    private static readonly AnimationClip EnemyDead = new AnimationClip("EnemyDead")
+        .AddActive("DeadX", (0f, true))
+        .AddScale("Spr", KeyInterpolation.Smooth, (0f, 1.2f), (0.45f, 0.1f))
+        .AddColor("Spr", KeyInterpolation.Linear, (0f, Color.White), (0.45f, Color.White with { A = 0f }))
+        .AddActive("Spr_Shadow", (0f, false))
+        .AddScale("DeadX", KeyInterpolation.Smooth, (0f, 0.4f), (0.15f, 1.2f), (0.45f, 0.8f));
+
     public static SceneObject BuildEnemy(Runtime runtime, string name, string sprite, bool shooter)
     {
         var root = new SceneObject(runtime, name) { Tag = "Knife" };
@@ -85,16 +96,9 @@ public static class RuzovOdeModels
         Part(root, "DeadX", Sprite(runtime, "dead_x"), Vector3.Zero, 16).SetActive(false);
         var clips = root.AddComponent<Animation>();
         clips.PlayAutomatically = false;
-        var hit = new AnimationClip("EnemyHited").AddColor("Spr", KeyInterpolation.Linear, (0f, new Color(1f, 0.45f, 0.45f, 1f)), (0.15f, Color.White));
-        clips.AddClip(hit);
-        var dead = new AnimationClip("EnemyDead")
-            .AddActive("DeadX", (0f, true))
-            .AddScale("Spr", KeyInterpolation.Smooth, (0f, 1.2f), (0.45f, 0.1f))
-            .AddColor("Spr", KeyInterpolation.Linear, (0f, Color.White), (0.45f, Color.White with { A = 0f }))
-            .AddActive("Spr_Shadow", (0f, false))
-            .AddScale("DeadX", KeyInterpolation.Smooth, (0f, 0.4f), (0.15f, 1.2f), (0.45f, 0.8f));
-        clips.AddClip(dead);
-        clips.Clip = hit;
+        clips.AddClip(EnemyHit);
+        clips.AddClip(EnemyDead);
+        clips.Clip = EnemyHit;
         if (shooter) root.AddComponent<FRSpeaceWarEnemyShootShipEntity>();
         else root.AddComponent<FRSpeaceWarEnemyShipEntity>();
         return root;
