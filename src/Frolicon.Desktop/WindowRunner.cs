@@ -105,6 +105,7 @@ internal sealed class WindowHost : IDisposable
     private readonly Runtime runtime;
     private readonly RaylibDevices devices = new();
     private readonly GpuTextures textures = new();
+    private readonly TextureWarmer warmer = new();
     private readonly DrawList list = new();
     private readonly FontLibrary? fonts;
     private readonly DrawListPlayer player;
@@ -129,6 +130,7 @@ internal sealed class WindowHost : IDisposable
             fonts = new FontLibrary(catalog, Path.Combine(runtime.Folders.Root, "cache", "fonts"), runtime.Log);
         }
         player = new DrawListPlayer(textures, (IGlyphSource?)fonts ?? NoGlyphs.Instance);
+        warmer.Follow(SpriteAtlases.Of(runtime));
     }
 
     public InputMapper Mapper { get; }
@@ -349,6 +351,7 @@ internal sealed class WindowHost : IDisposable
             audio.Dispose();
             Raylib.CloseAudioDevice();
         }
+        warmer.Dispose();
         player.Dispose();
         fonts?.Dispose();
         textures.Dispose();

@@ -15,7 +15,7 @@ internal sealed class GpuTexture
     public int Height;
 }
 
-/// <summary>Uploads engine textures on first use and again when their pixels change; makes render textures.</summary>
+/// <summary>Uploads engine textures on first use and again when their pixels change (letting the engine's copy go); makes render textures.</summary>
 internal sealed class GpuTextures : IDisposable
 {
     private readonly List<GpuTexture> owned = new();
@@ -50,6 +50,9 @@ internal sealed class GpuTextures : IDisposable
         Raylib.SetTextureFilter(g.Texture, texture.Filter == Frolicon.Engine.TextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(g.Texture, texture.Wrap == Frolicon.Engine.TextureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         g.Version = texture.Version;
+        // The window holds its own copy now (under a software GL, in this process): a second one would only
+        // double the art's memory.
+        texture.ReleasePixels();
         return g.Texture.Id;
     }
 

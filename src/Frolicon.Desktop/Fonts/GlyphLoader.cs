@@ -203,9 +203,21 @@ internal static unsafe class GlyphLoader
         return true;
     }
 
+    /// <summary>Frees each glyph's own picture once the atlas holds it: drawing reads only the atlas and the rectangles.</summary>
+    public static void DropPictures(Glyphs glyphs)
+    {
+        for (var g = 0; g < glyphs.Count; g++)
+        {
+            if (glyphs.Records[g].Image.Data == null) continue;
+            Raylib.MemFree(glyphs.Records[g].Image.Data);
+            glyphs.Records[g].Image.Data = null;
+        }
+    }
+
     /// <summary>Makes the font from rasterised glyphs (needs the window for the texture); the font owns the records afterwards.</summary>
     public static Font? ToFont(Glyphs glyphs, int size)
     {
+        DropPictures(glyphs);
         var texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
         Raylib.UnloadImage(glyphs.Atlas);
         glyphs.Atlas = default;

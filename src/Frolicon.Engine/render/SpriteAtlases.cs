@@ -15,7 +15,14 @@ public sealed class SpriteAtlases
     {
         atlases[atlas.Name] = atlas;
         builders.Remove(atlas.Name);
+        Built?.Invoke(atlas);
     }
+
+    /// <summary>Raised when an atlas is added or built: its sprites are about to be shown (a host may paint them ahead).</summary>
+    public event Action<SpriteAtlas>? Built;
+
+    /// <summary>The atlases added or built so far.</summary>
+    public IEnumerable<SpriteAtlas> BuiltAtlases => atlases.Values;
 
     /// <summary>Registers code that builds the named atlas the first time it is asked for.</summary>
     public void Register(string name, Func<SpriteAtlas> build)
@@ -33,6 +40,7 @@ public sealed class SpriteAtlases
         if (!builders.Remove(name, out var build)) return null;
         a = build();
         atlases[name] = a;
+        Built?.Invoke(a);
         return a;
     }
 

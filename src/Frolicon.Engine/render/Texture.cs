@@ -11,13 +11,17 @@ public class Texture
 {
     private PixelImage? pixels;
     private readonly Func<PixelImage>? source;
+    private readonly Func<bool>? warmStep;
 
-    public Texture(string name, int width, int height, Func<PixelImage>? source = null)
+    /// <param name="source">Paints the pixels (again after <see cref="ReleasePixels"/>).</param>
+    /// <param name="warmStep">Paints one piece of the first painting ahead of its use, on any thread; false when no piece is left.</param>
+    public Texture(string name, int width, int height, Func<PixelImage>? source = null, Func<bool>? warmStep = null)
     {
         Name = name;
         Width = width;
         Height = height;
         this.source = source;
+        this.warmStep = warmStep;
     }
 
     public static Texture FromRecipe(string name, ArtRecipe recipe) => new(name, recipe.Width, recipe.Height, recipe.Render);
@@ -44,13 +48,43 @@ public class Texture
     public virtual bool IsRenderTarget => false;
 
     /// <summary>The pixels, painted on first use.</summary>
-    public PixelImage? Pixels => pixels ??= source?.Invoke();
+    public PixelImage? Pixels
+    {
+        get
+        {
+            if (pixels is null && source is not null)
+            {
+                pixels = source();
+                painted = true;
+            }
+            return pixels;
+        }
+    }
+
+    // Whether the pixels held are the source's own painting (and so can be painted again).
+    private bool painted;
 
     public bool HasPixelSource => pixels is not null || source is not null;
+
+    /// <summary>Whether the pixels are held in memory now.</summary>
+    public bool HasPixels => pixels is not null;
+
+    /// <summary>Paints one piece of the pixels ahead of their first use (safe on a worker thread); false when there is nothing more to paint ahead.</summary>
+    public bool WarmStep() => warmStep?.Invoke() == true;
+
+    /// <summary>
+    /// Lets the pixels go once the host holds its own copy; they are painted again if asked for. Pixels
+    /// that no recipe can paint again (set or decoded ones) are kept.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (painted) pixels = null;
+    }
 
     public void SetPixels(PixelImage image)
     {
         pixels = image;
+        painted = false;
         Width = image.Width;
         Height = image.Height;
         Version++;

@@ -265,3 +265,127 @@ public class ArtAtlasTests
         Assert.True(atlas.GetSprite("panel")!.HasBorder);
     }
 }
+
+/// <summary>One painting of an atlas shared between a warming thread and its first use, and pixels let go after upload.</summary>
+public class AtlasPaintingTests
+{
+    // Sprites of mixed sizes and steps, the same recipe twice, so a painting shared between threads has something to get wrong.
+    private static SpriteAtlas Mixed(string name = "mixed")
+    {
+        var shared = new ShapeRecipe(40, 30).RoundedRect(2, 2, 36, 26, 8).Shadow(0, 2, 3).FillVertical(ArtPalette.Sky, ArtPalette.Blue).Outline(2, ArtPalette.Ink);
+        var b = new ArtAtlasBuilder(name, maxWidth: 300);
+        b.Add("a", shared).Add("b", shared);
+        for (var i = 0; i < 12; i++)
+            b.Add("c" + i, new ShapeRecipe(20 + 7 * i, 60 - 3 * i).Circle(10 + 3 * i, 20, 9 + i).FillRadial(ArtPalette.Team(i % 4), ArtPalette.Ink).Outline(1.5f, ArtPalette.Paper));
+        return b.Build();
+    }
+
+    private static Texture TextureOf(SpriteAtlas atlas) => atlas.Sprites.First().Texture;
+
+    // The pixels one thread paints alone, sprite by sprite (the reference every other road must match).
+    private static byte[] Alone()
+    {
+        var texture = TextureOf(Mixed());
+        while (texture.WarmStep()) { }
+        return texture.Pixels!.Rgba;
+    }
+
+    public static TheoryData<int> WarmedSprites => new() { 0, 1, 5, 100 };
+
+    [Theory]
+    [MemberData(nameof(WarmedSprites))]
+    public void Warming_any_share_ahead_paints_the_same_pixels(int warmed)
+    {
+        var texture = TextureOf(Mixed());
+        for (var i = 0; i < warmed && texture.WarmStep(); i++) { }
+        Assert.Equal(Alone(), texture.Pixels!.Rgba);
+        Assert.False(texture.WarmStep()); // nothing left to paint ahead once used
+    }
+
+    [Fact]
+    public async Task A_warming_thread_and_the_first_use_share_one_painting()
+    {
+        var expected = Alone();
+        for (var round = 0; round < 20; round++)
+        {
+            var texture = TextureOf(Mixed());
+            var warming = Task.Run(() => { while (texture.WarmStep()) { } });
+            Assert.Equal(expected, texture.Pixels!.Rgba);
+            await warming;
+        }
+    }
+
+    [Fact]
+    public void Painted_pixels_let_go_are_painted_again_alike_and_set_ones_are_kept()
+    {
+        var painted = TextureOf(Mixed());
+        var first = painted.Pixels!.Rgba.ToArray();
+        painted.ReleasePixels();
+        Assert.False(painted.HasPixels);
+        Assert.Equal(first, painted.Pixels!.Rgba);
+
+        var image = new PixelImage(2, 2);
+        var set = Texture.FromImage("set", image);
+        set.ReleasePixels();
+        Assert.Same(image, set.Pixels);
+        // Pixels set over painted ones cannot be painted again either.
+        painted.SetPixels(image);
+        painted.ReleasePixels();
+        Assert.Same(image, painted.Pixels);
+    }
+
+    [Fact]
+    public void A_failing_recipe_fails_the_use_with_its_own_exception()
+    {
+        var b = new ArtAtlasBuilder("broken");
+        b.Add("fine", new ShapeRecipe(8, 8).Circle(4, 4, 3).Fill(ArtPalette.Red));
+        b.Add("bad", new DelegateRecipe(8, 8, _ => throw new InvalidOperationException("no paint")));
+        var texture = b.Build().GetSprite("bad")!.Texture;
+        while (texture.WarmStep()) { }
+        Assert.Equal("no paint", Assert.Throws<InvalidOperationException>(() => texture.Pixels).Message);
+    }
+
+    [Fact]
+    public void The_registry_tells_of_each_atlas_once_as_it_is_added_or_first_built()
+    {
+        var atlases = new SpriteAtlases();
+        var told = new List<string>();
+        atlases.Built += a => told.Add(a.Name);
+        atlases.Register("later", () => Mixed("later"));
+        Assert.Empty(told);
+        atlases.Add(Mixed("now"));
+        atlases.Get("later");
+        atlases.Get("later");
+        Assert.Equal(new[] { "now", "later" }, told);
+        Assert.Equal(new[] { "now", "later" }, atlases.BuiltAtlases.Select(a => a.Name).Order().Reverse());
+    }
+
+    [Fact]
+    public void The_warmer_paints_what_the_registry_holds_and_builds_later_on_its_own_thread()
+    {
+        var byWarmer = 0;
+        SpriteAtlas Counted(string name)
+        {
+            var b = new ArtAtlasBuilder(name);
+            for (var i = 0; i < 6; i++)
+                b.Add("s" + i, new DelegateRecipe(16, 16, image =>
+                {
+                    new ArtCanvas(image).Clear(ArtPalette.Green);
+                    if (Thread.CurrentThread.Name == "texture warmer") Interlocked.Increment(ref byWarmer);
+                }));
+            return b.Build();
+        }
+        var atlases = new SpriteAtlases();
+        atlases.Add(Counted("held"));
+        using var warmer = new TextureWarmer();
+        warmer.Follow(atlases);
+        atlases.Register("built", () => Counted("built"));
+        atlases.Register("never", () => Counted("never"));
+        var built = atlases.Get("built")!;
+
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until && Volatile.Read(ref byWarmer) < 12) Thread.Sleep(5);
+        Assert.Equal(12, Volatile.Read(ref byWarmer)); // both atlases, and not the one nobody built
+        Assert.Equal(ArtPalette.Green.ToRgba32(), TextureOf(built).Pixels!.GetPixel(4, 4).ToRgba32());
+    }
+}

@@ -128,6 +128,29 @@ public unsafe class GlyphLoaderTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Glyph_pictures_are_dropped_once_packed_and_the_atlas_and_rectangles_stay()
+    {
+        var face = FontCatalog.FindInstalled()?.Regular.FirstOrDefault();
+        if (face is null)
+        {
+            output.WriteLine("skipped: no font installed");
+            return;
+        }
+        var codepoints = "Frolicon 123".EnumerateRunes().Select(r => r.Value).Distinct().Where(face.File.HasGlyph).Order().ToArray();
+        using var glyphs = GlyphLoader.Rasterise(face.File.Path, FontLibrary.BaseSize, codepoints, out var problem);
+        Assert.True(glyphs is not null, problem);
+        var recs = Enumerable.Range(0, glyphs!.Count).Select(i => glyphs.Recs[i]).ToArray();
+        GlyphLoader.DropPictures(glyphs);
+        GlyphLoader.DropPictures(glyphs); // twice frees nothing twice
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            Assert.True(glyphs.Records[i].Image.Data == null);
+            Assert.Equal(recs[i], glyphs.Recs[i]);
+        }
+        Assert.True(glyphs.Atlas.Data != null);
+    }
+
+    [Fact]
     public void A_file_raylib_cannot_read_gives_a_reason_instead_of_a_font()
     {
         using var dir = new TempFolder();

@@ -127,6 +127,20 @@ public class AssetCacheTests
     }
 
     [Fact]
+    public void A_menu_atlas_asked_for_under_both_roots_is_the_runs_one_atlas()
+    {
+        using var run = new UiRun();
+        var fromUi = NewImage(run);
+        var fromModules = NewImage(run);
+        UIUtils.ReplaceImageInAtlas(fromUi, "Home/ui_bg_home_1");
+        UIUtils.ReplaceImageAtlasInModules(fromModules, "Home/ui_bg_home_1");
+        run.Frames(1);
+        var texture = SpriteAtlases.Of(run.Runtime).GetSprite("Home", "ui_bg_home_1")!.Texture;
+        Assert.Same(texture, fromUi.Sprite?.Texture);
+        Assert.Same(texture, fromModules.Sprite?.Texture);
+    }
+
+    [Fact]
     public void A_null_target_is_logged_and_changes_nothing()
     {
         using var run = new UiRun();

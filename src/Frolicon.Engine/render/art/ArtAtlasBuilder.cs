@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 
 namespace Frolicon.Engine;
 
 /// <summary>
 /// Packs named recipes into one atlas texture, so a screen of sprites draws from one texture. Sizes are
-/// known up front; the pixels are painted only when the host first uploads the texture (headless runs
-/// never paint). Each sprite keeps a transparent, edge-extended gutter so filtering does not bleed.
+/// known up front; the pixels are painted only when the host warms or first uploads the texture (headless
+/// runs never paint). Each sprite keeps a transparent, edge-extended gutter so filtering does not bleed.
 /// </summary>
 public sealed class ArtAtlasBuilder
 {
@@ -55,7 +56,8 @@ public sealed class ArtAtlasBuilder
         var height = Math.Max(1, y + shelf);
         width = Math.Max(1, width);
 
-        var texture = new Texture(Name, width, height, () => Paint(width, height, places));
+        var painting = new Painting(entries.ToArray(), width, height, places);
+        var texture = new Texture(Name, width, height, painting.Take, painting.PaintNext);
         var atlas = new SpriteAtlas(Name);
         for (var i = 0; i < entries.Count; i++)
         {
@@ -67,24 +69,94 @@ public sealed class ArtAtlasBuilder
         return atlas;
     }
 
-    private PixelImage Paint(int width, int height, (int X, int Y)[] places)
+    /// <summary>
+    /// One painting of the atlas, shared by whoever paints: a warming thread takes one sprite at a time ahead
+    /// of the first use; the first use takes the rest on the free cores and waits for those in hand. Each
+    /// sprite writes only its own place and gutter, so sprites paint side by side.
+    /// </summary>
+    private sealed class Painting
     {
-        var atlas = new PixelImage(width, height);
-        for (var i = 0; i < entries.Count; i++)
+        private readonly Entry[] entries;
+        private readonly int width, height;
+        private readonly (int X, int Y)[] places;
+        private readonly int[] largestFirst;
+        private readonly ManualResetEventSlim allPainted = new(false);
+        private PixelImage? image;
+        private int taken, painted;
+        private Exception? failure;
+        // Warming is for the first painting only: a later one (after the pixels were let go) paints at once.
+        private int used;
+
+        public Painting(Entry[] entries, int width, int height, (int X, int Y)[] places)
         {
-            var recipe = entries[i].Recipe;
-            var img = recipe.Render();
-            var (px, py) = places[i];
-            for (var row = 0; row < img.Height; row++)
-                Buffer.BlockCopy(img.Rgba, row * img.Width * 4, atlas.Rgba, ((py + row) * width + px) * 4, img.Width * 4);
-            Extrude(atlas, px, py, img.Width, img.Height);
+            this.entries = entries;
+            this.width = width;
+            this.height = height;
+            this.places = places;
+            largestFirst = Enumerable.Range(0, entries.Length)
+                .OrderByDescending(i => (long)entries[i].Recipe.Width * entries[i].Recipe.Height).ToArray();
         }
-        return atlas;
+
+        private PixelImage Image
+        {
+            get
+            {
+                if (Volatile.Read(ref image) is { } made) return made;
+                Interlocked.CompareExchange(ref image, new PixelImage(width, height), null);
+                return image!;
+            }
+        }
+
+        /// <summary>Paints the next sprite nobody has taken; false when all are taken (or the pixels were already used).</summary>
+        public bool PaintNext() => Volatile.Read(ref used) == 0 && PaintOne();
+
+        private bool PaintOne()
+        {
+            var k = Interlocked.Increment(ref taken) - 1;
+            if (k >= largestFirst.Length) return false;
+            var i = largestFirst[k];
+            try
+            {
+                PaintSprite(Image, entries[i].Recipe, places[i]);
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, e, null);
+            }
+            if (Interlocked.Increment(ref painted) == largestFirst.Length) allPainted.Set();
+            return true;
+        }
+
+        /// <summary>The finished pixels: the first call finishes this painting, later ones paint anew.</summary>
+        public PixelImage Take()
+        {
+            if (Interlocked.Exchange(ref used, 1) != 0) return new Painting(entries, width, height, places).Take();
+            var atlas = Image;
+            if (largestFirst.Length == 0) return atlas;
+            Parallel.For(0, Math.Min(Environment.ProcessorCount, largestFirst.Length), _ =>
+            {
+                while (PaintOne()) { }
+            });
+            allPainted.Wait();
+            if (failure is not null) ExceptionDispatchInfo.Capture(failure).Throw();
+            return atlas;
+        }
+    }
+
+    private static void PaintSprite(PixelImage atlas, ArtRecipe recipe, (int X, int Y) at)
+    {
+        var img = recipe.Render();
+        var (px, py) = at;
+        for (var row = 0; row < img.Height; row++)
+            Buffer.BlockCopy(img.Rgba, row * img.Width * 4, atlas.Rgba, ((py + row) * atlas.Width + px) * 4, img.Width * 4);
+        Extrude(atlas, px, py, img.Width, img.Height);
     }
 
     /// <summary>Copies the outermost pixels one step into the gutter.</summary>
     private static void Extrude(PixelImage atlas, int x, int y, int w, int h)
     {
+        var rgba = atlas.Rgba;
+        var stride = atlas.Width * 4;
         for (var row = -1; row <= h; row++)
         {
             var sy = Math.Clamp(row, 0, h - 1);
@@ -92,7 +164,7 @@ public sealed class ArtAtlasBuilder
             {
                 if (row >= 0 && row < h && col >= 0 && col < w) continue;
                 var sx = Math.Clamp(col, 0, w - 1);
-                atlas.SetPixel(x + col, y + row, atlas.GetPixel(x + sx, y + sy));
+                Buffer.BlockCopy(rgba, (y + sy) * stride + (x + sx) * 4, rgba, (y + row) * stride + (x + col) * 4, 4);
             }
         }
     }

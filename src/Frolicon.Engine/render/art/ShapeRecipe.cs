@@ -49,31 +49,27 @@ public sealed class ShapeRecipe : ArtRecipe
     /// <summary>Grows (or with a negative value shrinks) the current shape.</summary>
     public ShapeRecipe Grow(float by) => Shape(Current.Grow(by));
 
-    public ShapeRecipe Fill(ArtFill fill) => Step(c => c.Fill(Current, fill));
+    public ShapeRecipe Fill(ArtFill fill) => Step((c, shape) => c.Fill(shape, fill));
 
     /// <summary>A top-to-bottom gradient over the current shape's box.</summary>
-    public ShapeRecipe FillVertical(Color top, Color bottom)
-    {
-        var shape = Current;
-        return Step(c => c.Fill(shape, ArtFill.Vertical(shape.Bounds, top, bottom)));
-    }
+    public ShapeRecipe FillVertical(Color top, Color bottom) =>
+        Step((c, shape) => c.Fill(shape, ArtFill.Vertical(shape.Bounds, top, bottom)));
 
     /// <summary>A gradient from the centre of the current shape's box to its farthest edge.</summary>
-    public ShapeRecipe FillRadial(Color inner, Color outer)
+    public ShapeRecipe FillRadial(Color inner, Color outer) => Step((c, shape) =>
     {
-        var shape = Current;
         var b = shape.Bounds;
-        return Step(c => c.Fill(shape, ArtFill.Radial(b.Center, MathF.Max(b.Width, b.Height) * 0.5f, inner, outer)));
-    }
+        c.Fill(shape, ArtFill.Radial(b.Center, MathF.Max(b.Width, b.Height) * 0.5f, inner, outer));
+    });
 
     public ShapeRecipe Outline(float width, ArtFill fill, OutlinePlacement placement = OutlinePlacement.Inside) =>
-        Step(c => c.Outline(Current, width, fill, placement));
+        Step((c, shape) => c.Outline(shape, width, fill, placement));
 
     /// <summary>A soft shadow under the current shape; paint it before the fill.</summary>
     public ShapeRecipe Shadow(float dx, float dy, float blur, Color? color = null) =>
-        Step(c => c.Shadow(Current, new Vector2(dx, dy), blur, color ?? ArtPalette.Shadow));
+        Step((c, shape) => c.Shadow(shape, new Vector2(dx, dy), blur, color ?? ArtPalette.Shadow));
 
-    public ShapeRecipe Glow(float blur, Color color) => Step(c => c.Shadow(Current, Vector2.Zero, blur, color));
+    public ShapeRecipe Glow(float blur, Color color) => Step((c, shape) => c.Shadow(shape, Vector2.Zero, blur, color));
 
     public ShapeRecipe Background(ArtFill fill)
     {
@@ -81,16 +77,12 @@ public sealed class ShapeRecipe : ArtRecipe
         return this;
     }
 
-    private ShapeRecipe Step(Action<ArtCanvas> paint)
+    // A painting step binds the shape chosen at this point; painting reads no state of the recipe, so one
+    // recipe may paint on several threads at once.
+    private ShapeRecipe Step(Action<ArtCanvas, ArtShape> paint)
     {
-        var shape = Current; // painting steps bind the shape chosen at this point
-        steps.Add(c =>
-        {
-            var saved = current;
-            current = shape;
-            try { paint(c); }
-            finally { current = saved; }
-        });
+        var shape = Current;
+        steps.Add(c => paint(c, shape));
         return this;
     }
 
