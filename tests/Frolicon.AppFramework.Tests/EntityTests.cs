@@ -32,6 +32,8 @@ public sealed class TickingEntity : EntityLogic
     }
 }
 
+public sealed class QuietEntity : EntityLogic;
+
 public class EntityTests
 {
     private const string Car = "Assets/GameMain/Entities/Car.prefab";
@@ -149,5 +151,49 @@ public class EntityTests
         h.Frames(1);
         Assert.Equal(new[] { 1, 2, 4, 1, 2, 4, 5 }, TickingEntity.Ticks);
         Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void Hiding_everything_hides_parents_and_their_children_once_and_the_ids_can_be_shown_again()
+    {
+        var (h, entities) = Setup();
+        using var _ = h;
+        foreach (var id in new[] { 1, 2, 3 }) entities.ShowEntity<LoggingEntity>(id, Car, "Game");
+        h.Frames(2);
+        entities.AttachEntity(2, 1);
+        entities.AttachEntity(3, 2);
+        var logs = new[] { 1, 2, 3 }.Select(id => ((LoggingEntity)entities.GetEntity(id)!.Logic).Log).ToArray();
+        entities.HideAllLoadedEntities();
+        Assert.Equal(0, entities.EntityCount);
+        Assert.All(logs, log => Assert.Single(log, l => l.StartsWith("hide")));
+        h.Frames(2);
+        foreach (var id in new[] { 3, 2, 1 }) entities.ShowEntity<LoggingEntity>(id, Car, "Game");
+        entities.AttachEntity(1, 3);
+        Assert.Equal(3, entities.EntityCount);
+        Assert.Same(entities.GetEntity(3), entities.GetParentEntity(1));
+        Assert.Equal(0, entities.GetChildEntityCount(2));
+    }
+
+    [Fact]
+    public void Showing_and_hiding_a_spare_instance_allocates_nothing()
+    {
+        var (h, entities) = Setup();
+        using var _ = h;
+        entities.ShowEntity<QuietEntity>(1, Car, "Game");
+        h.Frames(2);
+        void Cycle()
+        {
+            entities.HideEntity(1);
+            h.Frames(1); // the hidden instance goes back to its group's pool
+            entities.ShowEntity<QuietEntity>(1, Car, "Game");
+            h.Frames(1);
+        }
+        Cycle();
+        var b0 = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) h.Frames(2);
+        var b1 = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Cycle();
+        var b2 = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal((0L, 0L), (b1 - b0, b2 - b1));
     }
 }

@@ -40,6 +40,12 @@ public sealed class FrameworkCore
     {
         foreach (var m in modules)
             if (m is T t) return t;
+        return Create<T>();
+    }
+
+    // Apart from the lookup: the placing closure would otherwise be made on every call, found or not.
+    private T Create<T>() where T : FrameworkModule, new()
+    {
         var made = new T { Core = this };
         var at = modules.FindIndex(m => m.Priority < made.Priority);
         if (at < 0) modules.Add(made);

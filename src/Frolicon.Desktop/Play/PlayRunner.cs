@@ -254,11 +254,13 @@ public sealed class PlayMatch
         yield return true;
     }
 
+    private static readonly int[] EndFormIds = { (int)UIFormId.VQEndForm, 90002 };
+
     private void CheckEnd()
     {
         var ui = FRGameEntryBase.UI;
         if (ui is null) return;
-        foreach (var id in new[] { (int)UIFormId.VQEndForm, 90002 })
+        foreach (var id in EndFormIds)
         {
             if (UIExtension.GetUIForm(ui, id) is FRVQPartyGameEndForm end && end.Result is not null)
             {
