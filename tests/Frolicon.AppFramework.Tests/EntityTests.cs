@@ -19,6 +19,19 @@ public class LoggingEntity : EntityLogic
 
 public sealed class OtherEntity : LoggingEntity;
 
+/// <summary>Counts its updates; can hide another entity from its own update.</summary>
+public sealed class TickingEntity : EntityLogic
+{
+    public static List<int> Ticks = new();
+    public Action? OnTick;
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        Ticks.Add(Entity.Id);
+        OnTick?.Invoke();
+    }
+}
+
 public sealed class QuietEntity : EntityLogic;
 
 public class EntityTests
@@ -115,6 +128,29 @@ public class EntityTests
         Assert.Equal(new[] { 2 }, failed);
         Assert.Throws<FrameworkException>(() => entities.HideEntity(1));
         Assert.Throws<FrameworkException>(() => entities.ShowEntity<LoggingEntity>(3, Car, "Nope"));
+    }
+
+    // A group's tick takes its entities as the frame began, and skips those hidden by an earlier one's update.
+    [Fact]
+    public void An_entity_hidden_during_its_groups_tick_gets_no_update()
+    {
+        var (h, entities) = Setup();
+        using var _ = h;
+        for (var id = 1; id <= 4; id++) entities.ShowEntity<TickingEntity>(id, Car, "Game");
+        h.Frames(1);
+        TickingEntity.Ticks = new List<int>();
+        var first = (TickingEntity)entities.GetEntity(1)!.Logic;
+        first.OnTick = () =>
+        {
+            entities.HideEntity(3);
+            entities.ShowEntity<TickingEntity>(5, Car, "Game");
+        };
+        h.Frames(1);
+        first.OnTick = null;
+        Assert.Equal(new[] { 1, 2, 4 }, TickingEntity.Ticks);
+        h.Frames(1);
+        Assert.Equal(new[] { 1, 2, 4, 1, 2, 4, 5 }, TickingEntity.Ticks);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]

@@ -193,4 +193,31 @@ public class LifecycleTests
         Assert.Equal(new[] { "Late", "Late" }, late.Calls);
         Assert.Equal(new[] { "Update", "Late", "Update", "Late" }, leaf.Calls);
     }
+
+    // Each per-frame hook reaches behaviours in the order they went live, through churn that leaves and closes holes.
+    [Fact]
+    public void Per_frame_hooks_follow_the_order_behaviours_went_live()
+    {
+        using var t = new TestRuntime();
+        var journal = new List<string>();
+        Probe.Journal = journal;
+        var probes = Enumerable.Range(0, 12).Select(i =>
+        {
+            var p = new SceneObject(t.Runtime, "p" + i).AddComponent<Probe>();
+            p.Label = "p" + i;
+            return p;
+        }).ToList();
+        t.Frames(1);
+        for (var i = 0; i <= 8; i++) probes[i].Enabled = false;
+        probes[4].Enabled = true;
+        probes[1].Enabled = true;
+        // Switched off by an earlier one during the pass: skipped from then on.
+        probes[9].OnUpdateAction = () => probes[11].Enabled = false;
+        journal.Clear();
+        t.Frames(1);
+        string[] Called(string hook) => journal.Where(s => s.EndsWith("." + hook)).Select(s => s[..s.IndexOf('.')]).ToArray();
+        Assert.Equal(new[] { "p9", "p10", "p4", "p1" }, Called("Update"));
+        Assert.Equal(new[] { "p9", "p10", "p4", "p1" }, Called("LateUpdate"));
+        Assert.Equal(new[] { "p9", "p10", "p4", "p1" }, Called("FixedUpdate"));
+    }
 }

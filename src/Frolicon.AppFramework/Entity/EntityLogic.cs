@@ -98,6 +98,9 @@ public sealed class Entity : Component
 
     public SceneObject Handle => SceneObject;
 
+    // Times this entity is in its group's list, so a group's tick asks in constant time whether it still is.
+    internal int groupEntries;
+
     internal void OnInit(int id, string assetName, EntityGroup group, bool isNew, EntityLogic logic, object? userData)
     {
         Id = id;
@@ -187,15 +190,25 @@ public sealed class EntityGroup
     public Entity[] GetEntities(string assetName) => entities.Where(e => e.EntityAssetName == assetName).ToArray();
     public Entity[] GetAllEntities() => entities.ToArray();
 
-    internal void Add(Entity e) => entities.Add(e);
-    internal void Remove(Entity e) => entities.Remove(e);
+    internal void Add(Entity e)
+    {
+        entities.Add(e);
+        e.groupEntries++;
+    }
+
+    internal void Remove(Entity e)
+    {
+        if (entities.Remove(e)) e.groupEntries--;
+    }
 
     internal void Update(float e, float r)
     {
         tickBuffer.Clear();
         tickBuffer.AddRange(entities);
+        // An update may hide others: those left the list and are skipped. A search of the list for each
+        // entity made a group of many (a field of tiles) cost the square of its size a frame.
         foreach (var entity in tickBuffer)
-            if (!entity.IsDestroyed && entities.Contains(entity)) entity.OnUpdate(e, r);
+            if (!entity.IsDestroyed && entity.groupEntries > 0) entity.OnUpdate(e, r);
         tickBuffer.Clear();
     }
 }

@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool isLive; // enabled and active in hierarchy, OnEnable delivered
     internal int liveIndex = -1;
+    internal HookSlots hookSlots; // where the lifecycle keeps this behaviour in its per-hook lists
 
     public bool Enabled
     {
@@ -136,4 +137,11 @@ public abstract class Behaviour : Component
         owner?.Runtime.Lifecycle.OnBehaviourDestroyed(this);
         base.DestroyNow();
     }
+}
+
+/// <summary>One position (index + 1, zero when absent) in each of the lifecycle's per-hook lists.</summary>
+[System.Runtime.CompilerServices.InlineArray(3)]
+internal struct HookSlots
+{
+    private int first;
 }

@@ -5,6 +5,9 @@ public sealed class Lifecycle
 {
     private readonly Runtime runtime;
     private readonly List<Behaviour?> live = new();
+    // The live behaviours that override each per-frame hook, in the order they went live: most live
+    // behaviours (the UI's) have none, and the frame's three passes need not visit them.
+    private readonly HookList updates = new(0), lateUpdates = new(1), fixedUpdates = new(2);
     private readonly List<Behaviour> pendingStart = new();
     private Behaviour?[] snapshot = new Behaviour?[64];
     private int holes;
@@ -33,6 +36,7 @@ public sealed class Lifecycle
             b.isLive = true;
             b.liveIndex = live.Count;
             live.Add(b);
+            AddHooks(b);
             Call(b, static x => x.OnEnable(), "OnEnable");
             if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
         }
@@ -45,6 +49,7 @@ public sealed class Lifecycle
                 holes++;
             }
             b.liveIndex = -1;
+            RemoveHooks(b);
             Call(b, static x => x.OnDisable(), "OnDisable");
         }
     }
@@ -61,6 +66,7 @@ public sealed class Lifecycle
                 holes++;
             }
             b.liveIndex = -1;
+            RemoveHooks(b);
             Call(b, static x => x.OnDisable(), "OnDisable");
         }
         pendingStart.Remove(b);
@@ -83,21 +89,46 @@ public sealed class Lifecycle
         pendingStart.RemoveAll(static b => b.started || b.destroyed);
     }
 
-    internal void RunUpdate() => ForEachLive(static b => b.Update(), "Update", Behaviour.UpdateHook);
-    internal void RunLateUpdate() => ForEachLive(static b => b.LateUpdate(), "LateUpdate", Behaviour.LateUpdateHook);
-    internal void RunFixedUpdate() => ForEachLive(static b => b.FixedUpdate(), "FixedUpdate", Behaviour.FixedUpdateHook);
+    internal void RunUpdate()
+    {
+        Compact();
+        ForEach(updates.Compacted(), static b => b.Update(), "Update");
+    }
+
+    internal void RunLateUpdate() => ForEach(lateUpdates.Compacted(), static b => b.LateUpdate(), "LateUpdate");
+    internal void RunFixedUpdate() => ForEach(fixedUpdates.Compacted(), static b => b.FixedUpdate(), "FixedUpdate");
     internal void RunPause(bool paused) => ForEachLive(b => b.OnApplicationPause(paused), "OnApplicationPause");
     internal void RunFocus(bool focused) => ForEachLive(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
     internal void RunQuit() => ForEachLive(static b => b.OnApplicationQuit(), "OnApplicationQuit");
 
-    /// <summary>Calls the hook on the behaviours live now (and still live when reached); with a hook bit, only on those that override it.</summary>
-    private void ForEachLive(Action<Behaviour> hook, string name, int only = 0)
+    private void AddHooks(Behaviour b)
+    {
+        var hooks = b.Hooks;
+        if ((hooks & Behaviour.UpdateHook) != 0) updates.Add(b);
+        if ((hooks & Behaviour.LateUpdateHook) != 0) lateUpdates.Add(b);
+        if ((hooks & Behaviour.FixedUpdateHook) != 0) fixedUpdates.Add(b);
+    }
+
+    private void RemoveHooks(Behaviour b)
+    {
+        updates.Remove(b);
+        lateUpdates.Remove(b);
+        fixedUpdates.Remove(b);
+    }
+
+    /// <summary>Calls the hook on the behaviours live now (and still live when reached).</summary>
+    private void ForEachLive(Action<Behaviour> hook, string name)
     {
         Compact();
-        if (snapshot.Length < live.Count) snapshot = new Behaviour?[Math.Max(live.Count, snapshot.Length * 2)];
+        ForEach(live, hook, name);
+    }
+
+    private void ForEach(List<Behaviour?> behaviours, Action<Behaviour> hook, string name)
+    {
+        if (snapshot.Length < behaviours.Count) snapshot = new Behaviour?[Math.Max(behaviours.Count, snapshot.Length * 2)];
         var n = 0;
-        for (var i = 0; i < live.Count; i++)
-            if (live[i] is { } l && (only == 0 || (l.Hooks & only) != 0)) snapshot[n++] = l;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is { } l) snapshot[n++] = l;
         for (var i = 0; i < n; i++)
         {
             var b = snapshot[i];
@@ -133,5 +164,49 @@ public sealed class Lifecycle
         {
             runtime.Log.Exception(e, $"{name} of {b}");
         }
+    }
+}
+
+/// <summary>Behaviours in the order they were added, removed by leaving a hole; holes are closed before a pass once they are many.</summary>
+internal sealed class HookList
+{
+    private readonly List<Behaviour?> items = new();
+    private readonly int slot;
+    private int holes;
+
+    public HookList(int slot) => this.slot = slot;
+
+    public void Add(Behaviour b)
+    {
+        items.Add(b);
+        b.hookSlots[slot] = items.Count; // index + 1: zero is "not in the list"
+    }
+
+    public void Remove(Behaviour b)
+    {
+        var i = b.hookSlots[slot] - 1;
+        if (i < 0) return;
+        b.hookSlots[slot] = 0;
+        if (i < items.Count && ReferenceEquals(items[i], b))
+        {
+            items[i] = null;
+            holes++;
+        }
+    }
+
+    public List<Behaviour?> Compacted()
+    {
+        if (holes == 0 || holes < items.Count / 4) return items;
+        var w = 0;
+        for (var r = 0; r < items.Count; r++)
+        {
+            var b = items[r];
+            if (b is null) continue;
+            b.hookSlots[slot] = w + 1;
+            items[w++] = b;
+        }
+        items.RemoveRange(w, items.Count - w);
+        holes = 0;
+        return items;
     }
 }

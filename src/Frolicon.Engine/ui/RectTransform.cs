@@ -194,15 +194,26 @@ public class RectTransform : Transform
     /// <summary>A screen point (pixels, y up) in this rect's local space; false when the pose is degenerate.</summary>
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
     {
-        if (!Matrix4x4.Invert(LocalToWorldMatrix, out var inv))
+        // Hit tests ask every rect each frame while few move: the inverse is kept for the matrix it was made from.
+        var m = LocalToWorldMatrix;
+        if (!inverseValid || m != inverseOf)
+        {
+            inverseOf = m;
+            inverseValid = true;
+            invertible = Matrix4x4.Invert(m, out inverse);
+        }
+        if (!invertible)
         {
             local = default;
             return false;
         }
-        var p = Vector3.Transform(new Vector3(screen, 0), inv);
+        var p = Vector3.Transform(new Vector3(screen, 0), inverse);
         local = new Vector2(p.X, p.Y);
         return true;
     }
+
+    private Matrix4x4 inverseOf, inverse;
+    private bool inverseValid, invertible;
 
     public Vector2 LocalToScreen(Vector2 local)
     {

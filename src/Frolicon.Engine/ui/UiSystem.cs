@@ -180,14 +180,25 @@ public sealed class UiSystem
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
-        if (!ReferenceEquals(obj, canvas.SceneObject) && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true })
+        // One pass for the first of each kind (as GetComponent finds them): this runs for every node of every canvas.
+        var components = obj.Components;
+        Canvas? nested = null;
+        CanvasGroup? group = null;
+        RectMask2D? mask = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.destroyed) continue;
+            if (c is Canvas cv) nested ??= cv;
+            else if (c is CanvasGroup cg) group ??= cg;
+            else if (c is RectMask2D m) mask ??= m;
+        }
+        if (!ReferenceEquals(obj, canvas.SceneObject) && nested is { IsActiveAndEnabled: true, OverrideSorting: true })
             return;
         // A group that lets raycasts through hides its subtree, unless a group below ignores its parents.
-        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        if (group is { IsActiveAndEnabled: true })
             blocked = group.IgnoreParentGroups ? !group.BlocksRaycasts : blocked || !group.BlocksRaycasts;
-        var mask = obj.GetComponent<RectMask2D>();
         if (mask is { IsActiveAndEnabled: true } && !mask.ScreenClip.Contains(screen)) return;
-        var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
