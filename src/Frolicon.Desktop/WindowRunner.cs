@@ -200,6 +200,7 @@ internal sealed class WindowHost : IDisposable
         var atShotTime = options.ShotAt is { } at && runtime.Time.UnscaledTime >= at - 1e-4;
         DrawFrame(!shotTaken && (atShotTime || last) ? options.Screenshot : null);
         shotTaken |= atShotTime || last;
+        if (textures.Collector.Frame()) GC.Collect();
         // The first frame paints and uploads the art; show the window once it has a picture.
         if (frames == 1) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (frameClock.IsRunning && frameClock.Elapsed.TotalMilliseconds > longestFrameMs)

@@ -69,15 +69,20 @@ internal sealed class DrawListPlayer : IDisposable
         surfaces.Add(new Surface { Width = width, Height = height });
         material = DrawMaterial.Normal;
         Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var c in list.Commands)
+        // What the screen shows before its last opaque full-screen quad is hidden: it is not drawn.
+        var (coverCommand, coverIndex) = DrawListCover.Find(list, width, height);
+        var commands = list.Commands;
+        for (var ci = 0; ci < commands.Length; ci++)
         {
+            ref readonly var c = ref commands[ci];
+            var hidden = ci < coverCommand && surfaces.Count == 1;
             switch (c.Kind)
             {
-                case DrawCommandKind.Triangles:
+                case DrawCommandKind.Triangles when !hidden:
                     SetMaterial(c.Material);
-                    DrawTriangles(list, c);
+                    DrawTriangles(list, c, ci == coverCommand ? coverIndex : c.First);
                     break;
-                case DrawCommandKind.Glyphs:
+                case DrawCommandKind.Glyphs when !hidden:
                     SetMaterial(DrawMaterial.Normal);
                     DrawGlyphs(list, c);
                     break;
@@ -133,7 +138,8 @@ internal sealed class DrawListPlayer : IDisposable
 
     private Surface Top => surfaces[^1];
 
-    private void DrawTriangles(DrawList list, in DrawCommand c)
+    /// <summary>Draws the command's triangles from index <paramref name="from"/>; ones with no opacity at any corner change nothing and are left out.</summary>
+    private void DrawTriangles(DrawList list, in DrawCommand c, int from)
     {
         var id = c.Texture is null ? 0 : textures.TextureId(c.Texture);
         if (id == 0) id = Rlgl.GetTextureIdDefault();
@@ -141,10 +147,11 @@ internal sealed class DrawListPlayer : IDisposable
         var flipV = c.Texture is not RenderTarget;
         var h = Top.Height;
         var verts = list.Vertices;
-        var idx = list.Indices.Slice(c.First, c.Count);
+        var idx = list.Indices.Slice(from, c.First + c.Count - from);
         BeginTriangles(id);
         for (var i = 0; i + 2 < idx.Length; i += 3)
         {
+            if (ToByte(verts[idx[i]].Color.A) == 0 && ToByte(verts[idx[i + 1]].Color.A) == 0 && ToByte(verts[idx[i + 2]].Color.A) == 0) continue;
             for (var k = 0; k < 3; k++)
             {
                 ref readonly var v = ref verts[idx[i + k]];
@@ -294,7 +301,7 @@ internal sealed class DrawListPlayer : IDisposable
     private static void Color4(EngineColor c) =>
         Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public static Raylib_cs.Color ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 

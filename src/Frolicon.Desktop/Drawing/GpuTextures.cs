@@ -20,6 +20,9 @@ internal sealed class GpuTextures : IDisposable
 {
     private readonly List<GpuTexture> owned = new();
 
+    /// <summary>When the engine copies let go are given back to the system.</summary>
+    public ReleaseCollector Collector { get; } = new();
+
     /// <summary>The GL texture id to sample for an engine texture; 0 when it has nothing to show yet.</summary>
     public unsafe uint TextureId(EngineTexture texture)
     {
@@ -52,7 +55,11 @@ internal sealed class GpuTextures : IDisposable
         g.Version = texture.Version;
         // The window holds its own copy now (under a software GL, in this process): a second one would only
         // double the art's memory.
-        texture.ReleasePixels();
+        if (texture.HasPixels)
+        {
+            texture.ReleasePixels();
+            if (!texture.HasPixels) Collector.Released((long)pixels.Width * pixels.Height * 4);
+        }
         return g.Texture.Id;
     }
 
@@ -89,5 +96,34 @@ internal sealed class GpuTextures : IDisposable
             else if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
         }
         owned.Clear();
+    }
+}
+
+/// <summary>
+/// Art handed to GL leaves its painted copies as garbage that a game allocating little keeps for minutes.
+/// Once enough has gone and some frames have passed with nothing new let go (the first frames of a screen
+/// are the long ones), one collection gives it back.
+/// </summary>
+internal sealed class ReleaseCollector
+{
+    public const long CollectAfterBytes = 8L << 20;
+    public const int QuietFrames = 30;
+
+    private long pending;
+    private int quiet;
+
+    public void Released(long bytes)
+    {
+        pending += bytes;
+        quiet = 0;
+    }
+
+    /// <summary>Counts a frame; true when a collection is due now (the caller collects).</summary>
+    public bool Frame()
+    {
+        if (pending < CollectAfterBytes || ++quiet < QuietFrames) return false;
+        pending = 0;
+        quiet = 0;
+        return true;
     }
 }

@@ -12,11 +12,14 @@ public class Texture
     private PixelImage? pixels;
     private readonly Func<PixelImage>? source;
     private readonly Func<bool>? warmStep;
+    private readonly Func<Rect, bool>? opaqueIn;
 
     /// <param name="source">Paints the pixels (again after <see cref="ReleasePixels"/>).</param>
     /// <param name="warmStep">Paints one piece of the first painting ahead of its use, on any thread; false when no piece is left.</param>
-    public Texture(string name, int width, int height, Func<PixelImage>? source = null, Func<bool>? warmStep = null)
+    /// <param name="opaqueIn">Whether texture coordinates lie where no pixel can be seen through (known once painted).</param>
+    public Texture(string name, int width, int height, Func<PixelImage>? source = null, Func<bool>? warmStep = null, Func<Rect, bool>? opaqueIn = null)
     {
+        this.opaqueIn = opaqueIn;
         Name = name;
         Width = width;
         Height = height;
@@ -69,6 +72,15 @@ public class Texture
     /// <summary>Whether the pixels are held in memory now.</summary>
     public bool HasPixels => pixels is not null;
 
+    /// <summary>
+    /// Whether every pixel under the texture coordinates (0..1, v from the bottom) is opaque, so a draw there
+    /// hides whatever lies beneath; false when unknown.
+    /// </summary>
+    public bool IsOpaqueIn(Rect uv) => !replaced && opaqueIn?.Invoke(uv) == true;
+
+    // Set pixels are not the painting the opacity was learnt from.
+    private bool replaced;
+
     /// <summary>Paints one piece of the pixels ahead of their first use (safe on a worker thread); false when there is nothing more to paint ahead.</summary>
     public bool WarmStep() => warmStep?.Invoke() == true;
 
@@ -85,6 +97,7 @@ public class Texture
     {
         pixels = image;
         painted = false;
+        replaced = true;
         Width = image.Width;
         Height = image.Height;
         Version++;

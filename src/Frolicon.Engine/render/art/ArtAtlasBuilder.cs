@@ -57,7 +57,7 @@ public sealed class ArtAtlasBuilder
         width = Math.Max(1, width);
 
         var painting = new Painting(entries.ToArray(), width, height, places);
-        var texture = new Texture(Name, width, height, painting.Take, painting.PaintNext);
+        var texture = new Texture(Name, width, height, painting.Take, painting.PaintNext, painting.IsOpaqueIn);
         var atlas = new SpriteAtlas(Name);
         for (var i = 0; i < entries.Count; i++)
         {
@@ -83,6 +83,8 @@ public sealed class ArtAtlasBuilder
         private readonly ManualResetEventSlim allPainted = new(false);
         private PixelImage? image;
         private int taken, painted;
+        private readonly bool[] opaque;
+        private volatile bool opaqueKnown;
         private Exception? failure;
         // Warming is for the first painting only: a later one (after the pixels were let go) paints at once.
         private int used;
@@ -93,6 +95,7 @@ public sealed class ArtAtlasBuilder
             this.width = width;
             this.height = height;
             this.places = places;
+            opaque = new bool[entries.Length];
             largestFirst = Enumerable.Range(0, entries.Length)
                 .OrderByDescending(i => (long)entries[i].Recipe.Width * entries[i].Recipe.Height).ToArray();
         }
@@ -117,7 +120,7 @@ public sealed class ArtAtlasBuilder
             var i = largestFirst[k];
             try
             {
-                PaintSprite(Image, entries[i].Recipe, places[i]);
+                opaque[i] = PaintSprite(Image, entries[i].Recipe, places[i]);
             }
             catch (Exception e)
             {
@@ -139,17 +142,43 @@ public sealed class ArtAtlasBuilder
             });
             allPainted.Wait();
             if (failure is not null) ExceptionDispatchInfo.Capture(failure).Throw();
+            opaqueKnown = true;
             return atlas;
+        }
+
+        /// <summary>Whether texture coordinates (0..1, v from the bottom) lie inside one sprite with no see-through pixel; false until painted.</summary>
+        public bool IsOpaqueIn(Rect uv)
+        {
+            if (!opaqueKnown) return false;
+            const float slack = 1e-3f;
+            var x0 = uv.XMin * width;
+            var x1 = uv.XMax * width;
+            var y0 = uv.YMin * height;
+            var y1 = uv.YMax * height;
+            for (var i = 0; i < entries.Length; i++)
+            {
+                if (!opaque[i]) continue;
+                var r = entries[i].Recipe;
+                // Sprite rectangles count from the texture's bottom row; places from its top.
+                float sx = places[i].X, sy = height - places[i].Y - r.Height;
+                if (x0 >= sx - slack && x1 <= sx + r.Width + slack && y0 >= sy - slack && y1 <= sy + r.Height + slack) return true;
+            }
+            return false;
         }
     }
 
-    private static void PaintSprite(PixelImage atlas, ArtRecipe recipe, (int X, int Y) at)
+    /// <summary>Paints one sprite into its place; true when none of its pixels can be seen through.</summary>
+    private static bool PaintSprite(PixelImage atlas, ArtRecipe recipe, (int X, int Y) at)
     {
         var img = recipe.Render();
         var (px, py) = at;
         for (var row = 0; row < img.Height; row++)
             Buffer.BlockCopy(img.Rgba, row * img.Width * 4, atlas.Rgba, ((py + row) * atlas.Width + px) * 4, img.Width * 4);
         Extrude(atlas, px, py, img.Width, img.Height);
+        var rgba = img.Rgba;
+        for (var a = 3; a < rgba.Length; a += 4)
+            if (rgba[a] != 255) return false;
+        return true;
     }
 
     /// <summary>Copies the outermost pixels one step into the gutter.</summary>
