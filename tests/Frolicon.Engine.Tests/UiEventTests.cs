@@ -328,6 +328,29 @@ public class UiEventTests
     {
         { "front's parent moved away", (_, front, _) => ((RectTransform)front.Transform.Parent!).AnchoredPosition += new Vector2(500, 0), "back" },
         { "front's anchors changed", (_, front, _) => front.RectTransform.AnchorMin = front.RectTransform.AnchorMax = new Vector2(1, 1), "back" },
+        {
+            "front moved off in two steps", (ui, front, _) =>
+            {
+                front.RectTransform.AnchoredPosition += new Vector2(20, 0);
+                ui.Frame(new Vector2(150, 150), false);
+                Assert.Equal("front", ui.Events.PointerData.PointerCurrentRaycast.SceneObject?.Name);
+                front.RectTransform.AnchoredPosition += new Vector2(300, 0);
+            },
+            "back"
+        },
+        {
+            "a far image moved over both in two steps", (ui, _, _) =>
+            {
+                var cover = ui.Add<Image>("cover", ui.Canvas.Transform, new Rect(900, 500, 100, 100));
+                ui.Frame(new Vector2(150, 150), false);
+                cover.RectTransform.AnchoredPosition += new Vector2(-100, 0);
+                ui.Frame(new Vector2(150, 150), false);
+                Assert.Equal("front", ui.Events.PointerData.PointerCurrentRaycast.SceneObject?.Name);
+                cover.RectTransform.AnchoredPosition += new Vector2(-700, -400);
+            },
+            "cover"
+        },
+        { "front shrunk to a corner", (_, front, _) => front.RectTransform.SizeDelta = new Vector2(2, 2), "back" },
         { "front switched off", (_, front, _) => front.SceneObject.SetActive(false), "back" },
         { "front no raycast target", (_, front, _) => front.RaycastTarget = false, "back" },
         { "front's group lets hits through", (_, front, _) => front.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false, "back" },

@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Frolicon.Engine;
 
 /// <summary>
@@ -18,8 +19,28 @@ public sealed class Scenes
     /// <summary>Counts parent changes, so passes that depend on where objects sit redo their work only after one.</summary>
     internal int HierarchyVersion;
 
-    /// <summary>Counts changes that can change what the pointer is over: rects moved, objects or behaviours switched on or off, raycast flags.</summary>
+    /// <summary>Counts changes that can change what the pointer is over: objects or behaviours switched on or off, raycast flags, canvas order.</summary>
     internal int UiVersion;
+
+    // Rects moved or resized since the pointer's hit test last looked; each is in the list once.
+    private readonly List<RectTransform> changedRects = new();
+
+    internal void RectChanged(RectTransform rect)
+    {
+        if (rect.changeQueued) return;
+        rect.changeQueued = true;
+        changedRects.Add(rect);
+    }
+
+    /// <summary>Whether a rect changed since the last call where it can change what lies under the point; empties the list.</summary>
+    internal bool RectsChangedAt(Vector2 point)
+    {
+        var across = false;
+        for (var i = 0; i < changedRects.Count; i++)
+            across |= changedRects[i].MovedAcross(point);
+        changedRects.Clear();
+        return across;
+    }
 
     /// <summary>Rect transforms whose layout was never applied; the UI pass resolves those that reach a canvas.</summary>
     internal readonly List<RectTransform> UnresolvedRects = new();

@@ -107,7 +107,9 @@ public sealed class EventSystem
         var scenes = runtime.Scenes;
         var frame = runtime.Time.FrameCount;
         var t = pointerTestedAt;
-        if (p.Position == t.Position && !p.Button.Pressed && !p.Button.Released && p.Wheel == 0
+        // Every call looks at the changed rects, so each is judged from where it was at the call before.
+        var rectsChanged = scenes.RectsChangedAt(p.Position);
+        if (p.Position == t.Position && !p.Button.Pressed && !p.Button.Released && p.Wheel == 0 && !rectsChanged
             && scenes.UiVersion == t.Ui && scenes.HierarchyVersion == t.Hierarchy && frame - t.Frame < HitTestRefreshFrames)
             return false;
         pointerTestedAt = (p.Position, scenes.UiVersion, scenes.HierarchyVersion, frame);

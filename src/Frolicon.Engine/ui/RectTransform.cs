@@ -215,6 +215,40 @@ public class RectTransform : Transform
     private Matrix4x4 inverseOf, inverse;
     private bool inverseValid, invertible;
 
+    // Set while this rect waits in the scene's list of changed rects; the box is where it was when last looked at.
+    internal bool changeQueued;
+    private Rect hitBox;
+    private bool hitBoxKnown;
+
+    /// <summary>
+    /// Whether a change of this rect since it was last looked at can change what lies under the screen point:
+    /// only a graphic's or a mask's box counts, and only where it was or is now.
+    /// </summary>
+    internal bool MovedAcross(Vector2 point)
+    {
+        changeQueued = false;
+        if (IsDestroyed || !HitsDependOnBox()) return false;
+        var m = LocalToWorldMatrix;
+        // A rect tilted out of the screen's plane maps points in ways its box does not bound.
+        var flat = m.M13 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0;
+        var box = flat ? Grown(ScreenRect) : default;
+        var across = !flat || !hitBoxKnown || hitBox.Contains(point) || box.Contains(point);
+        hitBox = box;
+        hitBoxKnown = flat;
+        return across;
+    }
+
+    // A pixel of slack: a hit is decided in local space, the box in screen space.
+    private static Rect Grown(Rect r) => new(r.X - 1, r.Y - 1, r.Width + 2, r.Height + 2);
+
+    private bool HitsDependOnBox()
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic or RectMask2D) return true;
+        return false;
+    }
+
     public Vector2 LocalToScreen(Vector2 local)
     {
         var p = TransformPoint(new Vector3(local, 0));
@@ -262,6 +296,8 @@ public class RectTransform : Transform
 
     private void ApplySelf()
     {
+        // The size may change without the position: the pointer's hit test hears of it too.
+        if (owner is { } o) o.Runtime.Scenes.RectChanged(this);
         var target = AnchorReference() + anchoredPosition;
         appliedLocal = target;
         var lp = LocalPosition;
@@ -297,7 +333,7 @@ public class RectTransform : Transform
 
     protected override void OnTransformChanged()
     {
-        if (owner is { } o) o.Runtime.Scenes.UiVersion++;
+        if (owner is { } o) o.Runtime.Scenes.RectChanged(this);
         if (!applying && !float.IsNaN(appliedLocal.X)) Sync();
     }
 
@@ -310,6 +346,10 @@ public class RectTransform : Transform
     protected internal override void OnCloned(Component source, CloneMap map)
     {
         RectChanged = null;
+        // The copy is in no list of changed rects, and its box and inverse are yet to be found.
+        changeQueued = false;
+        hitBoxKnown = false;
+        inverseValid = false;
         Sync();
         ApplySelf();
     }
