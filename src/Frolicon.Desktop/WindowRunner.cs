@@ -203,7 +203,6 @@ internal sealed class WindowHost : IDisposable
         if (textures.Collector.Frame()) GC.Collect();
         // The first frame paints and uploads the art; show the window once it has a picture.
         if (frames == 1) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (Environment.GetEnvironmentVariable("DBG_LONG") == "1" && frameClock.IsRunning && frameClock.Elapsed.TotalMilliseconds > 25) Console.Error.WriteLine($"LONG {frameClock.Elapsed.TotalMilliseconds:F1} at {runtime.Time.UnscaledTime:F2}");
         if (frameClock.IsRunning && frameClock.Elapsed.TotalMilliseconds > longestFrameMs)
         {
             longestFrameMs = frameClock.Elapsed.TotalMilliseconds;
