@@ -74,6 +74,37 @@ public class HierarchyTests
         AssertNear(new Vector3(0, 0, 90), c.Transform.EulerAngles);
     }
 
+    // World poses are kept between changes: read, change something above, read again.
+    public static TheoryData<string, Action<Transform, Transform, Transform>> ChangesAbove => new()
+    {
+        { "grandparent turned", (g, _, _) => g.LocalRotation = Mathx.RotationZ(30) },
+        { "grandparent moved", (g, _, _) => g.Position = new Vector3(-4, 2, 0) },
+        { "parent scaled", (_, p, _) => p.LocalScale = new Vector3(2, 0.5f, 1) },
+        { "parent moved under another", (_, p, _) => p.SetParent(new SceneObject("other").Transform, worldPositionStays: false) },
+        { "child turned", (_, _, c) => c.Rotation = Mathx.RotationZ(-45) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void World_rotation_and_inverse_follow_every_change_above(string name, Action<Transform, Transform, Transform> change)
+    {
+        using var t = new TestRuntime();
+        var g = new SceneObject("g");
+        var p = new SceneObject("p", g.Transform);
+        var c = new SceneObject("c", p.Transform);
+        g.Transform.LocalPosition = new Vector3(1, 2, 0);
+        p.Transform.LocalRotation = Mathx.RotationZ(60);
+        c.Transform.LocalPosition = new Vector3(3, 0, 0);
+        _ = (c.Transform.Rotation, c.Transform.WorldToLocalMatrix, p.Transform.WorldToLocalMatrix, c.Transform.Position);
+        change(g.Transform, p.Transform, c.Transform);
+        var rotation = Quaternion.Identity;
+        for (var x = c.Transform; x is not null; x = x.Parent) rotation = Quaternion.Concatenate(rotation, x.LocalRotation);
+        Assert.True(Quaternion.Dot(rotation, c.Transform.Rotation) > 0.99999f, name);
+        Assert.True(Matrix4x4.Invert(c.Transform.LocalToWorldMatrix, out var inverse), name);
+        Assert.Equal(inverse, c.Transform.WorldToLocalMatrix);
+        AssertNear(c.Transform.LocalPosition, c.Transform.Parent!.InverseTransformPoint(c.Transform.Position));
+    }
+
     [Fact]
     public void Clone_is_independent_and_repoints_internal_references()
     {

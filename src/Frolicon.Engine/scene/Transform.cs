@@ -11,9 +11,11 @@ public class Transform : Component
     internal Transform? parent;
     internal List<Transform> children = new();
 
-    // World matrix cache, invalidated down the tree on every change.
-    private Matrix4x4 worldMatrix;
-    private bool worldDirty = true;
+    // World matrix, its inverse and the world rotation, kept until this transform or an ancestor changes:
+    // games set and read world poses many times a step, and each read walked up to the root.
+    private Matrix4x4 worldMatrix, worldInverse;
+    private Quaternion worldRotation;
+    private bool worldDirty = true, inverseDirty = true, rotationDirty = true, invertible;
 
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches elsewhere notice.</summary>
     public int Version { get; private set; }
@@ -72,7 +74,18 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (inverseDirty)
+            {
+                invertible = Matrix4x4.Invert(LocalToWorldMatrix, out worldInverse);
+                inverseDirty = false;
+            }
+            return invertible ? worldInverse : Matrix4x4.Identity;
+        }
+    }
 
     public Vector3 Position
     {
@@ -86,7 +99,16 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Concatenate(localRotation, parent.Rotation);
+        get
+        {
+            if (parent is null) return localRotation;
+            if (rotationDirty)
+            {
+                worldRotation = Quaternion.Concatenate(localRotation, parent.Rotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(parent.Rotation));
     }
 
@@ -266,7 +288,7 @@ public class Transform : Component
     internal void Invalidate()
     {
         Version++;
-        worldDirty = true;
+        MarkWorldDirty();
         OnTransformChanged();
         foreach (var c in children) c.Invalidate();
     }
@@ -280,7 +302,7 @@ public class Transform : Component
         var copy = (Transform)CloneRaw();
         copy.parent = null;
         copy.children = new List<Transform>();
-        copy.worldDirty = true;
+        copy.MarkWorldDirty();
         copy.owner = null;
         copy.destroyed = false;
         return copy;
@@ -291,8 +313,10 @@ public class Transform : Component
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
-        worldDirty = true;
+        MarkWorldDirty();
     }
+
+    private void MarkWorldDirty() => worldDirty = inverseDirty = rotationDirty = true;
 
     internal void AdoptHierarchyOf(Transform old)
     {
