@@ -105,3 +105,32 @@ public class DrawListCoverTests
         Assert.False(square.Texture.IsOpaqueIn(square.Uv));
     }
 }
+
+/// <summary>The textures a frame shows for the first time are painted together, and hidden ones not at all.</summary>
+public class FirstShowTests
+{
+    private static Texture Atlas(string name) =>
+        new ArtAtlasBuilder(name).Add("s", new ShapeRecipe(30, 20).Background(ArtPalette.Green)).Build().GetSprite("s")!.Texture;
+
+    [Fact]
+    public void New_textures_the_screen_shows_are_painted_and_those_under_a_cover_are_left()
+    {
+        var (under, first, second, inTarget) = (Atlas("under"), Atlas("first"), Atlas("second"), Atlas("target"));
+        var list = new DrawList();
+        var uv = new Rect(0, 0, 1, 1);
+        list.AddRect(under, DrawMaterial.Normal, new Rect(0, 0, 10, 10), uv, Color.White);
+        list.BeginTarget(new RenderTarget("preview", 16, 16), Color.Clear);
+        list.AddRect(inTarget, DrawMaterial.Normal, new Rect(0, 0, 10, 10), uv, Color.White);
+        list.EndTarget();
+        var cover = list.CommandCount;
+        list.AddRect(null, DrawMaterial.Normal, new Rect(0, 0, 100, 100), uv, Color.White);
+        list.AddRect(first, DrawMaterial.Normal, new Rect(0, 0, 10, 10), uv, Color.White);
+        list.AddRect(second, DrawMaterial.Normal, new Rect(0, 0, 10, 10), uv, Color.White);
+        list.AddRect(first, DrawMaterial.Normal, new Rect(5, 0, 10, 10), uv, Color.White);
+
+        using var textures = new GpuTextures();
+        textures.PaintNew(list, cover);
+        Assert.True(first.HasPixels && second.HasPixels && inTarget.HasPixels);
+        Assert.False(under.HasPixels);
+    }
+}

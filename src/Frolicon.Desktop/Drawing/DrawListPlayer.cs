@@ -71,6 +71,7 @@ internal sealed class DrawListPlayer : IDisposable
         Rlgl.DisableBackfaceCulling();
         // What the screen shows before its last opaque full-screen quad is hidden: it is not drawn.
         var (coverCommand, coverIndex) = DrawListCover.Find(list, width, height);
+        textures.PaintNew(list, coverCommand);
         var commands = list.Commands;
         for (var ci = 0; ci < commands.Length; ci++)
         {

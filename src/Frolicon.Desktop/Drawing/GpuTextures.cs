@@ -63,6 +63,38 @@ internal sealed class GpuTextures : IDisposable
         return g.Texture.Id;
     }
 
+    private readonly List<EngineTexture> unpainted = new();
+
+    /// <summary>
+    /// Paints at once, side by side, the textures this frame shows for the first time (a new screen brings
+    /// several atlases): one after another, each would wait for the slowest sprite of the last.
+    /// </summary>
+    /// <param name="list">The frame's draw list.</param>
+    /// <param name="firstShown">The first command drawn to the screen (those before it are hidden); render targets draw all theirs.</param>
+    public void PaintNew(Frolicon.Engine.DrawList list, int firstShown)
+    {
+        unpainted.Clear();
+        var commands = list.Commands;
+        var targets = 0;
+        for (var ci = 0; ci < commands.Length; ci++)
+        {
+            ref readonly var c = ref commands[ci];
+            if (c.Kind == Frolicon.Engine.DrawCommandKind.BeginTarget) targets++;
+            else if (c.Kind == Frolicon.Engine.DrawCommandKind.EndTarget) targets = Math.Max(0, targets - 1);
+            if (ci < firstShown && targets == 0) continue;
+            if (c.Kind != Frolicon.Engine.DrawCommandKind.Triangles || c.Texture is not { } t || t is EngineRenderTarget || t.HasPixels || !t.HasPixelSource) continue;
+            if (t.HostHandle is GpuTexture g && g.Version == t.Version && g.Texture.Id != 0) continue;
+            if (!unpainted.Contains(t)) unpainted.Add(t);
+        }
+        if (unpainted.Count < 2) return;
+        // A texture whose painting fails fails again where it is drawn, with its own exception.
+        Parallel.ForEach(unpainted, t =>
+        {
+            try { _ = t.Pixels; }
+            catch (Exception) { }
+        });
+    }
+
     /// <summary>The render texture behind a render target, made (or remade after a resize) on demand.</summary>
     public GpuTexture Target(EngineRenderTarget target)
     {
