@@ -57,6 +57,12 @@ public abstract class ArtRecipe
 
     public abstract void Paint(PixelImage image);
 
+    /// <summary>Whether each pixel is painted from itself alone, so rows can be painted apart (on several threads).</summary>
+    public virtual bool PaintsRowsApart => false;
+
+    /// <summary>Paints only the rows from <paramref name="top"/> up to <paramref name="bottom"/> (exclusive); the whole image unless rows paint apart.</summary>
+    public virtual void PaintRows(PixelImage image, int top, int bottom) => Paint(image);
+
     public PixelImage Render()
     {
         var img = new PixelImage(Width, Height);

@@ -315,6 +315,32 @@ public class AtlasPaintingTests
         }
     }
 
+    // Large enough to paint in bands of rows, with every kind of step that blends over what is there.
+    private static ShapeRecipe Large() =>
+        new ShapeRecipe(300, 260).Background(ArtFill.Vertical(new Rect(0, 0, 300, 260), ArtPalette.Sky, ArtPalette.Paper))
+            .Circle(150, 130, 110).Shadow(4, 6, 9).FillRadial(ArtPalette.Yellow, ArtPalette.Orange).Outline(5, ArtPalette.Ink, OutlinePlacement.Centre)
+            .Star(150, 130, 90, 40).Glow(6, ArtPalette.Paper).Fill(ArtPalette.Red with { A = 0.7f })
+            .Stroke(9, new Vector2(10, 250), new Vector2(80, 20), new Vector2(290, 240)).Fill(ArtPalette.Green);
+
+    [Fact]
+    public void A_large_sprite_painted_in_bands_of_rows_is_the_sprite_painted_whole()
+    {
+        var b = new ArtAtlasBuilder("bands", maxWidth: 700);
+        b.Add("large", Large()).Add("small", new ShapeRecipe(20, 20).Circle(10, 10, 8).Fill(ArtPalette.Blue));
+        var sprite = b.Build().GetSprite("large")!;
+        var atlas = sprite.Texture.Pixels!;
+        var whole = Large().Render();
+        var r = sprite.PixelRect;
+        var top = atlas.Height - (int)r.Y - whole.Height; // the rectangle counts from the bottom row
+        for (var y = 0; y < whole.Height; y++)
+            Assert.True(whole.Rgba.AsSpan(y * whole.Width * 4, whole.Width * 4).SequenceEqual(atlas.Rgba.AsSpan(((top + y) * atlas.Width + (int)r.X) * 4, whole.Width * 4)), $"row {y} differs");
+
+        // Rows painted apart add up to the whole, however they are cut.
+        var banded = new PixelImage(300, 260);
+        foreach (var (from, to) in new[] { (0, 1), (1, 97), (97, 98), (98, 260) }) Large().PaintRows(banded, from, to);
+        Assert.Equal(whole.Rgba, banded.Rgba);
+    }
+
     [Fact]
     public void Painted_pixels_let_go_are_painted_again_alike_and_set_ones_are_kept()
     {

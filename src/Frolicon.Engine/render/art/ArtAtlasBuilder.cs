@@ -70,22 +70,28 @@ public sealed class ArtAtlasBuilder
     }
 
     /// <summary>
-    /// One painting of the atlas, shared by whoever paints: a warming thread takes one sprite at a time ahead
-    /// of the first use; the first use takes the rest on the free cores and waits for those in hand. Each
-    /// sprite writes only its own place and gutter, so sprites paint side by side.
+    /// One painting of the atlas, shared by whoever paints: a warming thread takes one piece at a time ahead
+    /// of the first use; the first use takes the rest on the free cores and waits for those in hand. A piece
+    /// is a sprite, or a band of rows of a large sprite whose rows paint apart, so no one sprite holds up the
+    /// frame. Each sprite writes only its own place and gutter.
     /// </summary>
     private sealed class Painting
     {
+        // About this many pixels a piece.
+        private const int PiecePixels = 32 * 1024;
+
         private readonly Entry[] entries;
         private readonly int width, height;
         private readonly (int X, int Y)[] places;
-        private readonly int[] largestFirst;
+        private readonly (int Sprite, int Top, int Bottom)[] pieces;
+        private readonly PixelImage?[] pictures;
+        private readonly int[] piecesLeft;
+        private readonly bool[] opaque;
         private readonly ManualResetEventSlim allPainted = new(false);
         private PixelImage? image;
         private int taken, painted;
-        private readonly bool[] opaque;
-        private volatile bool opaqueKnown;
         private Exception? failure;
+        private volatile bool opaqueKnown;
         // Warming is for the first painting only: a later one (after the pixels were let go) paints at once.
         private int used;
 
@@ -96,37 +102,58 @@ public sealed class ArtAtlasBuilder
             this.height = height;
             this.places = places;
             opaque = new bool[entries.Length];
-            largestFirst = Enumerable.Range(0, entries.Length)
-                .OrderByDescending(i => (long)entries[i].Recipe.Width * entries[i].Recipe.Height).ToArray();
-        }
-
-        private PixelImage Image
-        {
-            get
+            pictures = new PixelImage?[entries.Length];
+            piecesLeft = new int[entries.Length];
+            var list = new List<(int, int, int)>();
+            foreach (var i in Enumerable.Range(0, entries.Length).OrderByDescending(i => (long)entries[i].Recipe.Width * entries[i].Recipe.Height))
             {
-                if (Volatile.Read(ref image) is { } made) return made;
-                Interlocked.CompareExchange(ref image, new PixelImage(width, height), null);
-                return image!;
+                var r = entries[i].Recipe;
+                var bands = r.PaintsRowsApart ? Math.Clamp((int)((long)r.Width * r.Height / PiecePixels), 1, r.Height) : 1;
+                var rows = (r.Height + bands - 1) / bands;
+                for (var top = 0; top < r.Height; top += rows)
+                {
+                    list.Add((i, top, Math.Min(r.Height, top + rows)));
+                    piecesLeft[i]++;
+                }
             }
+            pieces = list.ToArray();
         }
 
-        /// <summary>Paints the next sprite nobody has taken; false when all are taken (or the pixels were already used).</summary>
+        private PixelImage Image => Made(ref image, width, height);
+
+        private static PixelImage Made(ref PixelImage? slot, int w, int h)
+        {
+            if (Volatile.Read(ref slot) is { } made) return made;
+            Interlocked.CompareExchange(ref slot, new PixelImage(w, h), null);
+            return slot!;
+        }
+
+        /// <summary>Paints the next piece nobody has taken; false when all are taken (or the pixels were already used).</summary>
         public bool PaintNext() => Volatile.Read(ref used) == 0 && PaintOne();
 
         private bool PaintOne()
         {
             var k = Interlocked.Increment(ref taken) - 1;
-            if (k >= largestFirst.Length) return false;
-            var i = largestFirst[k];
+            if (k >= pieces.Length) return false;
+            var (i, top, bottom) = pieces[k];
             try
             {
-                opaque[i] = PaintSprite(Image, entries[i].Recipe, places[i]);
+                var recipe = entries[i].Recipe;
+                var picture = Made(ref pictures[i], recipe.Width, recipe.Height);
+                if (top == 0 && bottom == recipe.Height) recipe.Paint(picture);
+                else recipe.PaintRows(picture, top, bottom);
+                // The sprite's last piece puts it in its place.
+                if (Interlocked.Decrement(ref piecesLeft[i]) == 0)
+                {
+                    opaque[i] = Place(Image, picture, places[i]);
+                    pictures[i] = null;
+                }
             }
             catch (Exception e)
             {
                 Interlocked.CompareExchange(ref failure, e, null);
             }
-            if (Interlocked.Increment(ref painted) == largestFirst.Length) allPainted.Set();
+            if (Interlocked.Increment(ref painted) == pieces.Length) allPainted.Set();
             return true;
         }
 
@@ -135,8 +162,8 @@ public sealed class ArtAtlasBuilder
         {
             if (Interlocked.Exchange(ref used, 1) != 0) return new Painting(entries, width, height, places).Take();
             var atlas = Image;
-            if (largestFirst.Length == 0) return atlas;
-            Parallel.For(0, Math.Min(Environment.ProcessorCount, largestFirst.Length), _ =>
+            if (pieces.Length == 0) return atlas;
+            Parallel.For(0, Math.Min(Environment.ProcessorCount, pieces.Length), _ =>
             {
                 while (PaintOne()) { }
             });
@@ -167,10 +194,9 @@ public sealed class ArtAtlasBuilder
         }
     }
 
-    /// <summary>Paints one sprite into its place; true when none of its pixels can be seen through.</summary>
-    private static bool PaintSprite(PixelImage atlas, ArtRecipe recipe, (int X, int Y) at)
+    /// <summary>Copies a painted sprite into its place and its edges into the gutter; true when none of its pixels can be seen through.</summary>
+    private static bool Place(PixelImage atlas, PixelImage img, (int X, int Y) at)
     {
-        var img = recipe.Render();
         var (px, py) = at;
         for (var row = 0; row < img.Height; row++)
             Buffer.BlockCopy(img.Rgba, row * img.Width * 4, atlas.Rgba, ((py + row) * atlas.Width + px) * 4, img.Width * 4);

@@ -45,7 +45,8 @@ public enum OutlinePlacement { Inside, Centre, Outside }
 /// Paints shapes into a <see cref="PixelImage"/> with anti-aliased edges: fills, outlines and soft
 /// shadows, composited over what is there (image coordinates, y down).
 /// </summary>
-public sealed class ArtCanvas(PixelImage image)
+/// <remarks>Given rows (<paramref name="top"/> up to <paramref name="bottom"/>), it paints only those: each pixel depends on itself alone.</remarks>
+public sealed class ArtCanvas(PixelImage image, int top = 0, int bottom = int.MaxValue)
 {
     public PixelImage Image { get; } = image;
 
@@ -86,9 +87,9 @@ public sealed class ArtCanvas(PixelImage image)
     private ArtCanvas Paint(Rect bounds, float margin, Func<Vector2, float> coverage, ArtFill fill)
     {
         var x0 = Math.Max(0, (int)MathF.Floor(bounds.XMin - margin - 1));
-        var y0 = Math.Max(0, (int)MathF.Floor(bounds.YMin - margin - 1));
+        var y0 = Math.Max(top, (int)MathF.Floor(bounds.YMin - margin - 1));
         var x1 = Math.Min(Image.Width, (int)MathF.Ceiling(bounds.XMax + margin + 1));
-        var y1 = Math.Min(Image.Height, (int)MathF.Ceiling(bounds.YMax + margin + 1));
+        var y1 = Math.Min(Math.Min(Image.Height, bottom), (int)MathF.Ceiling(bounds.YMax + margin + 1));
         var rgba = Image.Rgba;
         for (var y = y0; y < y1; y++)
         {

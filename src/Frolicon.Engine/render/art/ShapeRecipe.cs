@@ -86,9 +86,14 @@ public sealed class ShapeRecipe : ArtRecipe
         return this;
     }
 
-    public override void Paint(PixelImage image)
+    public override void Paint(PixelImage image) => PaintRows(image, 0, image.Height);
+
+    // Every step blends each pixel over itself alone.
+    public override bool PaintsRowsApart => true;
+
+    public override void PaintRows(PixelImage image, int top, int bottom)
     {
-        var canvas = new ArtCanvas(image);
+        var canvas = new ArtCanvas(image, top, bottom);
         foreach (var s in steps) s(canvas);
     }
 }
