@@ -74,6 +74,29 @@ public class HierarchyTests
         AssertNear(new Vector3(0, 0, 90), c.Transform.EulerAngles);
     }
 
+    private class Base : Behaviour { }
+    private sealed class Derived : Base, IDisposable { public void Dispose() { } }
+    private sealed class Other : Behaviour { }
+
+    // The first live component of the asked type, sealed or not, a base class or an interface.
+    [Fact]
+    public void Get_component_finds_the_first_not_destroyed_one_of_the_type()
+    {
+        using var t = new TestRuntime();
+        var o = new SceneObject("o");
+        var gone = o.AddComponent<Derived>();
+        o.AddComponent<Other>();
+        var kept = o.AddComponent<Derived>();
+        Assert.Same(gone, o.GetComponent<Base>());
+        gone.destroyed = true;
+        Assert.Same(kept, o.GetComponent<Derived>());
+        Assert.Same(kept, o.GetComponent<Base>());
+        Assert.Same(kept, o.GetComponent<IDisposable>());
+        Assert.NotNull(o.GetComponent<Other>());
+        Assert.Null(o.GetComponent<Rigidbody2D>());
+        Assert.Null(o.GetComponent<string>());
+    }
+
     // World poses are kept between changes: read, change something above, read again.
     public static TheoryData<string, Action<Transform, Transform, Transform>> ChangesAbove => new()
     {

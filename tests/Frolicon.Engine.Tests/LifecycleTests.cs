@@ -9,10 +9,15 @@ public class LifecycleTests
         public static List<string> Journal = new();
         public string Label = "";
         public Action? OnUpdateAction;
+        public Action? OnStartAction;
         protected internal override void Awake() => Journal.Add($"{Label}.Awake");
         protected internal override void OnEnable() => Journal.Add($"{Label}.OnEnable");
         protected internal override void OnDisable() => Journal.Add($"{Label}.OnDisable");
-        protected internal override void Start() => Journal.Add($"{Label}.Start");
+        protected internal override void Start()
+        {
+            Journal.Add($"{Label}.Start");
+            OnStartAction?.Invoke();
+        }
         protected internal override void Update()
         {
             Journal.Add($"{Label}.Update");
@@ -219,5 +224,27 @@ public class LifecycleTests
         Assert.Equal(new[] { "p9", "p10", "p4", "p1" }, Called("Update"));
         Assert.Equal(new[] { "p9", "p10", "p4", "p1" }, Called("LateUpdate"));
         Assert.Equal(new[] { "p9", "p10", "p4", "p1" }, Called("FixedUpdate"));
+    }
+
+    // A behaviour switched off before its first frame starts on the first frame it is live again, also when
+    // a later behaviour's Start is what switches it back on.
+    [Fact]
+    public void Start_waits_for_a_behaviour_that_went_dark_before_its_first_frame()
+    {
+        using var t = new TestRuntime();
+        var journal = new List<string>();
+        Probe.Journal = journal;
+        var q = new SceneObject(t.Runtime, "q").AddComponent<Probe>();
+        q.Label = "q";
+        q.Enabled = false;
+        t.Frames(3);
+        Assert.DoesNotContain("q.Start", journal);
+        var r = new SceneObject(t.Runtime, "r").AddComponent<Probe>();
+        r.Label = "r";
+        r.OnStartAction = () => q.Enabled = true;
+        t.Frames(2);
+        var started = journal.IndexOf("q.Start");
+        Assert.True(started > journal.IndexOf("r.Start"), string.Join(", ", journal));
+        Assert.True(started < journal.IndexOf("q.Update"), string.Join(", ", journal));
     }
 }

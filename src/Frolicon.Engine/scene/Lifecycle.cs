@@ -9,6 +9,10 @@ public sealed class Lifecycle
     // behaviours (the UI's) have none, and the frame's three passes need not visit them.
     private readonly HookList updates = new(0), lateUpdates = new(1), fixedUpdates = new(2);
     private readonly List<Behaviour> pendingStart = new();
+    // Whether the pending list may hold a live behaviour yet to start (or a destroyed one to drop). It also
+    // keeps those that went dark before their first frame: pooled entities leave many, and a frame should not
+    // walk them when nothing went live.
+    private bool startsDue;
     private Behaviour?[] snapshot = new Behaviour?[64];
     private int holes;
 
@@ -34,6 +38,7 @@ public sealed class Lifecycle
         if (shouldLive)
         {
             b.isLive = true;
+            startsDue = true;
             b.liveIndex = live.Count;
             live.Add(b);
             AddHooks(b);
@@ -56,6 +61,7 @@ public sealed class Lifecycle
 
     internal void OnBehaviourDestroyed(Behaviour b)
     {
+        startsDue = true;
         runtime.Scenes.UiVersion++;
         if (b.isLive)
         {
@@ -78,6 +84,7 @@ public sealed class Lifecycle
     /// <summary>Runs Start for behaviours that became live since the last call.</summary>
     internal void RunStarts()
     {
+        if (!startsDue) return;
         // Start may enable more behaviours; those start in the same pass.
         for (var i = 0; i < pendingStart.Count; i++)
         {
@@ -87,6 +94,10 @@ public sealed class Lifecycle
             Call(b, static x => x.Start(), "Start");
         }
         pendingStart.RemoveAll(static b => b.started || b.destroyed);
+        // One that an earlier entry's Start switched back on waits for the next pass.
+        startsDue = false;
+        for (var i = 0; i < pendingStart.Count && !startsDue; i++)
+            startsDue = pendingStart[i].isLive;
     }
 
     internal void RunUpdate()

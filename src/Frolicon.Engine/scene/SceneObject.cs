@@ -167,9 +167,24 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        // Asked for many times a frame: for a sealed type an exact type compare, not a general cast, per component.
+        if (SealedType<T>.Type is { } exact)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.GetType() == exact && !c.destroyed) return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+            }
+            return null;
+        }
         foreach (var c in components)
             if (c is T t && !c.destroyed) return t;
         return null;
+    }
+
+    private static class SealedType<T>
+    {
+        public static readonly Type? Type = typeof(T).IsSealed && !typeof(T).IsInterface ? typeof(T) : null;
     }
 
     public Component? GetComponent(Type type)
