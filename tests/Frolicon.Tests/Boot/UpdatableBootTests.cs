@@ -36,7 +36,13 @@ public sealed class UpdatableBootTests : IDisposable
             config.netConfigs["CommoTestUrl"] = server.BaseUrl;
             config.mCustomDic["ResourceMode"] = new FRGroup(FRGroup.DataType.String, "ResourceMode", "Updatable");
         },
-        BeforeFirstFrame = before,
+        BeforeFirstFrame = r =>
+        {
+            // The test clock moves a sixtieth of a second a frame, however long the machine takes: on a loaded
+            // machine a slow answer would pass the 30 s limit and be asked again, which these counts do not expect.
+            Frolicon.AppFramework.FrameworkCore.Of(r).GetModule<Frolicon.AppFramework.WebRequestManager>().Timeout = 3600f;
+            before?.Invoke(r);
+        },
     };
 
     private int Count(Func<ReceivedRequest, bool> which) => server.Received.Count(which);

@@ -147,6 +147,8 @@ public class LoopbackProbeTests
         using var rt = new PlatformTestRuntime();
         rt.UseFramework();
         var url = serverUp ? server.BaseUrl + "probe" : $"http://127.0.0.1:{FreePort()}/probe";
+        // Test time runs a sixtieth of a second a frame: no slow answer on a loaded machine may count as timed out.
+        rt.Net.WebRequest.Timeout = 3600f;
         Frolicon.Framework.DesktopPlatformSettings.Of(rt.Runtime).ProbeUrls.AddRange(new[] { url, url });
         var answers = new List<bool>();
         FRCheckFRNetService.Instance.StartDoCheckNet(answers.Add);
