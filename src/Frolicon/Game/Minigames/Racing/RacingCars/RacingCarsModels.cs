@@ -46,6 +46,15 @@ public static class RacingCarsModels
 
     public static Sprite? Sprite(Runtime runtime, string name) => MinigameAtlas.Get(runtime, Atlas, BuildAtlas, name);
 
+    /// <summary>
+    /// A circuit's picture and bridge deck, in an atlas of that circuit alone: a match shows one circuit, and
+    /// painting all four at the start of every match held its first frame for seconds.
+    /// </summary>
+    public static Sprite? CircuitSprite(Runtime runtime, RaceCircuit circuit, string name) =>
+        MinigameAtlas.Get(runtime, CircuitAtlas(circuit), () => BuildCircuitAtlas(circuit), name);
+
+    public static string CircuitAtlas(RaceCircuit circuit) => Atlas + "Circuit" + circuit.Id;
+
     public static SceneObject BuildCar(Runtime runtime)
     {
         var root = new SceneObject(runtime, "FRRacingCarsPlayer");
@@ -81,7 +90,7 @@ public static class RacingCarsModels
     public static SceneObject BuildScene(Runtime runtime, RaceCircuit circuit)
     {
         var root = new SceneObject(runtime, "FRRacingCarsScene" + circuit.Id);
-        RacingModels.Part(root.Transform, "Track", Sprite(runtime, "track" + circuit.Id), new Vector3(PictureCentre, 0f), -40);
+        RacingModels.Part(root.Transform, "Track", CircuitSprite(runtime, circuit, "track" + circuit.Id), new Vector3(PictureCentre, 0f), -40);
         var crossing = circuit.HasBridge ? circuit.Crossing() : null;
         var (left, right) = circuit.Walls();
         var walls = new SceneObject(runtime, "Walls", root.Transform).Transform;
@@ -103,7 +112,7 @@ public static class RacingCarsModels
         {
             Ramp(bridge, "UperTrigger", Constant.Tag.BridgeUp, circuit, c.Over, RampHalfLength(circuit, c));
             Ramp(bridge, "DownTrigger", Constant.Tag.BridgeDown, circuit, c.Under, RampHalfLength(circuit, c));
-            RacingModels.Part(bridge, "Deck", Sprite(runtime, "bridge" + circuit.Id), new Vector3(PictureCentre, 0f), BridgeOrder);
+            RacingModels.Part(bridge, "Deck", CircuitSprite(runtime, circuit, "bridge" + circuit.Id), new Vector3(PictureCentre, 0f), BridgeOrder);
         }
         var finish = circuit.At(circuit.Finish);
         Gate(root.Transform, FRRacingCarsPlayerEntity.FinishName, Constant.Tag.RaceCP, finish.Point, finish.Direction, new Vector2(0.3f, circuit.Width + 0.4f));
@@ -267,11 +276,6 @@ public static class RacingCarsModels
     public static SpriteAtlas BuildAtlas()
     {
         var b = new ArtAtlasBuilder(Atlas, 4096);
-        foreach (var circuit in RacingCarsCircuits.All)
-        {
-            b.Add("track" + circuit.Id, TrackArt(circuit), pixelsPerUnit: Ppu);
-            if (circuit.HasBridge && circuit.Crossing() is { } c) b.Add("bridge" + circuit.Id, BridgeArt(circuit, c), pixelsPerUnit: Ppu);
-        }
         for (var slot = 0; slot < 4; slot++)
         {
             b.Add("car_" + ArtPalette.TeamName(slot), CarArt(ArtPalette.Team(slot)), pixelsPerUnit: CarPpu);
@@ -284,6 +288,14 @@ public static class RacingCarsModels
         // Chevrons pointing along +x; the pad's texture runs along them when a car takes it.
         b.Add("pad", new ShapeRecipe(40, 40).Rectangle(0, 0, 40, 40).Fill(ArtPalette.Gold)
             .Polygon(new Vector2(6, 6), new Vector2(20, 6), new Vector2(34, 20), new Vector2(20, 34), new Vector2(6, 34), new Vector2(20, 20)).Fill(ArtPalette.Orange), pixelsPerUnit: Ppu);
+        return b.Build();
+    }
+
+    public static SpriteAtlas BuildCircuitAtlas(RaceCircuit circuit)
+    {
+        var b = new ArtAtlasBuilder(CircuitAtlas(circuit), 4096);
+        b.Add("track" + circuit.Id, TrackArt(circuit), pixelsPerUnit: Ppu);
+        if (circuit.HasBridge && circuit.Crossing() is { } c) b.Add("bridge" + circuit.Id, BridgeArt(circuit, c), pixelsPerUnit: Ppu);
         return b.Build();
     }
 
