@@ -137,6 +137,43 @@ public class ArtShapeTests
     }
 }
 
+public class LongStrokeTests
+{
+    /// <summary>Hides the union behind it, so a fill asks the full distance at every pixel.</summary>
+    private sealed class Plain(ArtShape inner) : ArtShape
+    {
+        public override float Distance(Vector2 p) => inner.Distance(p);
+        public override Rect Bounds => inner.Bounds;
+    }
+
+    /// <summary>
+    /// A stroke of many segments answers a fill from the segments near each pixel: the picture is the same,
+    /// byte for byte, as asking every segment (wide and hairline strokes, loops that cross, strokes over paint).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 40f, 60)]
+    [InlineData(2, 3f, 200)]
+    [InlineData(3, 0.8f, 400)]
+    public void A_long_stroke_paints_what_asking_every_segment_paints(int seed, float width, int points)
+    {
+        var random = new Random(seed);
+        var line = new Vector2[points];
+        for (var i = 0; i < points; i++)
+        {
+            var a = i * 0.11f;
+            line[i] = new Vector2(160 + MathF.Cos(a) * (60 + i % 37) + (float)random.NextDouble() * 9, 120 + MathF.Sin(a * 1.7f) * 90 + (float)random.NextDouble() * 9);
+        }
+        var stroke = ArtShape.Stroke(width, line);
+        PixelImage Painted(ArtShape shape)
+        {
+            var img = new PixelImage(320, 240);
+            new ArtCanvas(img).Clear(ArtPalette.Paper).Fill(shape, ArtPalette.Red with { A = 0.7f }).Fill(shape, ArtPalette.Blue);
+            return img;
+        }
+        Assert.Equal(Painted(new Plain(stroke)).Rgba, Painted(stroke).Rgba);
+    }
+}
+
 public class ArtIconAndRecipeTests
 {
     [Theory]

@@ -50,7 +50,8 @@ public sealed class ArtCanvas(PixelImage image, int top = 0, int bottom = int.Ma
 {
     public PixelImage Image { get; } = image;
 
-    public ArtCanvas Fill(ArtShape shape, ArtFill fill) => Paint(shape.Bounds, 1, p => Coverage(shape.Distance(p)), fill);
+    // Coverage is nil from half a pixel out: the distance is needed only below that.
+    public ArtCanvas Fill(ArtShape shape, ArtFill fill) => Paint(shape.Bounds, 1, p => Coverage(shape.DistanceBelow(p, 0.5f)), fill);
 
     public ArtCanvas Outline(ArtShape shape, float width, ArtFill fill, OutlinePlacement placement = OutlinePlacement.Inside)
     {

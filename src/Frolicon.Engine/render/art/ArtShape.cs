@@ -14,6 +14,15 @@ public abstract class ArtShape
     /// <summary>A box holding the inside (image coordinates).</summary>
     public abstract Rect Bounds { get; }
 
+    /// <summary>
+    /// <see cref="Distance"/> wherever it is under <paramref name="limit"/> (at most <see cref="NearLimit"/>);
+    /// elsewhere some value of at least the limit. A fill needs no more, and a long stroke answers it from the
+    /// few segments near the point.
+    /// </summary>
+    public virtual float DistanceBelow(Vector2 p, float limit) => Distance(p);
+
+    public const float NearLimit = 2f;
+
     public static ArtShape Circle(Vector2 centre, float radius) => new ArtEllipseShape(centre, new Vector2(radius, radius));
     public static ArtShape Ellipse(Vector2 centre, Vector2 radii) => new ArtEllipseShape(centre, radii);
     public static ArtShape RoundedRect(Rect r, float radius) => new ArtRoundedRectShape(r, radius);
@@ -203,6 +212,13 @@ internal sealed class ArtUnionShape : ArtShape
 {
     private readonly ArtShape[] parts;
 
+    // Cells of the bounds, each listing the parts whose box (grown by the near limit) meets it: a point's
+    // distance under the limit comes from the parts of its cell. Made only for many capsules, whose distance
+    // is never below the distance to their box.
+    private const float CellSize = 32f;
+    private readonly int[][]? cells;
+    private readonly int columns, rows;
+
     public ArtUnionShape(ArtShape[] parts)
     {
         if (parts.Length == 0) throw new ArgumentException("A union needs a shape.");
@@ -211,7 +227,25 @@ internal sealed class ArtUnionShape : ArtShape
         foreach (var s in parts)
             b = Rect.FromMinMax(Vector2.Min(b.Min, s.Bounds.Min), Vector2.Max(b.Max, s.Bounds.Max));
         Bounds = b;
+        if (parts.Length < 16 || !parts.All(static s => s is ArtCapsuleShape)) return;
+        columns = Math.Max(1, (int)MathF.Ceiling(b.Width / CellSize));
+        rows = Math.Max(1, (int)MathF.Ceiling(b.Height / CellSize));
+        var lists = new List<int>?[columns * rows];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var pb = parts[i].Bounds;
+            var (c0, r0) = Cell(pb.Min - new Vector2(NearLimit));
+            var (c1, r1) = Cell(pb.Max + new Vector2(NearLimit));
+            for (var r = r0; r <= r1; r++)
+                for (var c = c0; c <= c1; c++)
+                    (lists[r * columns + c] ??= new List<int>()).Add(i);
+        }
+        cells = lists.Select(static l => l?.ToArray() ?? Array.Empty<int>()).ToArray();
     }
+
+    private (int Column, int Row) Cell(Vector2 p) =>
+        (Math.Clamp((int)MathF.Floor((p.X - Bounds.XMin) / CellSize), 0, columns - 1),
+         Math.Clamp((int)MathF.Floor((p.Y - Bounds.YMin) / CellSize), 0, rows - 1));
 
     public override Rect Bounds { get; }
 
@@ -219,6 +253,15 @@ internal sealed class ArtUnionShape : ArtShape
     {
         var d = float.MaxValue;
         foreach (var s in parts) d = MathF.Min(d, s.Distance(p));
+        return d;
+    }
+
+    public override float DistanceBelow(Vector2 p, float limit)
+    {
+        if (cells is null || limit > NearLimit) return Distance(p);
+        var (c, r) = Cell(p);
+        var d = float.MaxValue;
+        foreach (var i in cells[r * columns + c]) d = MathF.Min(d, parts[i].Distance(p));
         return d;
     }
 }

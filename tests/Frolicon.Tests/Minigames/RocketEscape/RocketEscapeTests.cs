@@ -27,6 +27,8 @@ public sealed class RocketRun : MinigameRun<FRRocketEscapeGame>
     public VQFRRocketEscapeGameForm Form => Contract.Form<VQFRRocketEscapeGameForm>(UIFormId.VQRocketEscapeGameForm)!;
 }
 
+// Pipe records come from the process-wide reference pool: matches side by side would hand each other theirs.
+[Collection("RocketEscape")]
 public class RocketEscapeMatchTests
 {
     /// <summary>Holds every rider where it is, so a test decides who crashes.</summary>
@@ -161,6 +163,8 @@ public class RocketEscapeMatchTests
     }
 }
 
+// Pipe records come from the process-wide reference pool: matches side by side would hand each other theirs.
+[Collection("RocketEscape")]
 public class RocketEscapeRiderTests
 {
     [Theory]
