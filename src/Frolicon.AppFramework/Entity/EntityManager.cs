@@ -21,7 +21,6 @@ public sealed class EntityManager : FrameworkModule
     {
         public int EntityId;
         public Type LogicType = null!;
-        public string GroupName = string.Empty;
         public EntityGroup Group = null!;
         public object? UserData;
     }
@@ -101,7 +100,6 @@ public sealed class EntityManager : FrameworkModule
         var pending = sparePending.Count > 0 ? sparePending.Pop() : new PendingShow();
         pending.EntityId = entityId;
         pending.LogicType = entityLogicType;
-        pending.GroupName = groupName;
         pending.Group = group;
         pending.UserData = userData;
         loadCallbacks ??= new LoadAssetCallbacks(OnModelLoaded, OnModelFailed);
@@ -132,7 +130,7 @@ public sealed class EntityManager : FrameworkModule
     private void OnModelFailed(string name, LoadResourceStatus status, string message, object? state)
     {
         var p = (PendingShow)state!;
-        var (entityId, logicType, groupName, userData) = (p.EntityId, p.LogicType, p.GroupName, p.UserData);
+        var (entityId, logicType, groupName, userData) = (p.EntityId, p.LogicType, p.Group.Name, p.UserData);
         Recycle(p);
         if (releaseOnLoad.Remove(entityId)) return;
         loading.Remove(entityId);

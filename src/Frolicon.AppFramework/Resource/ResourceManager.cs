@@ -128,8 +128,8 @@ public sealed partial class ResourceManager : FrameworkModule
     /// <summary>Completes the tasks started before this frame: higher priority first, then in the order started.</summary>
     private void CompleteDue(int frame)
     {
-        // A callback that loads again adds a task of this frame, which waits for the next.
-        var due = ready.Count == 0 ? ready : new List<LoadTask>();
+        // Only the module's tick gets here; a callback that loads again adds a task of this frame, which waits.
+        var due = ready;
         foreach (var t in tasks)
             if (t.Frame < frame) due.Add(t);
         if (due.Count == 0) return;

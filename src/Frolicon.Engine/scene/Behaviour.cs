@@ -13,8 +13,7 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool isLive; // enabled and active in hierarchy, OnEnable delivered
-    internal int liveIndex = -1;
-    internal HookSlots hookSlots; // where the lifecycle keeps this behaviour in its per-hook lists
+    internal HookSlots hookSlots; // where the lifecycle keeps this behaviour in its live and per-hook lists
 
     public bool Enabled
     {
@@ -124,10 +123,7 @@ public abstract class Behaviour : Component
     internal static MethodInfo? FindMethod(Type type, string name, int argCount)
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length == argCount) return m;
-        }
+            if (FindDeclared(t, name, argCount) is { } m) return m;
         return null;
     }
 
@@ -139,8 +135,8 @@ public abstract class Behaviour : Component
     }
 }
 
-/// <summary>One position (index + 1, zero when absent) in each of the lifecycle's per-hook lists.</summary>
-[System.Runtime.CompilerServices.InlineArray(3)]
+/// <summary>One position (index + 1, zero when absent) in each of the lifecycle's lists: three hooks, then the live list.</summary>
+[System.Runtime.CompilerServices.InlineArray(4)]
 internal struct HookSlots
 {
     private int first;

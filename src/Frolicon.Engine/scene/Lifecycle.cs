@@ -4,21 +4,19 @@ namespace Frolicon.Engine;
 public sealed class Lifecycle
 {
     private readonly Runtime runtime;
-    private readonly List<Behaviour?> live = new();
-    // The live behaviours that override each per-frame hook, in the order they went live: most live
-    // behaviours (the UI's) have none, and the frame's three passes need not visit them.
-    private readonly HookList updates = new(0), lateUpdates = new(1), fixedUpdates = new(2);
+    // The live behaviours, and those of them that override each per-frame hook, in the order they went live:
+    // most live behaviours (the UI's) have no per-frame hook, and the frame's three passes need not visit them.
+    private readonly HookList live = new(3), updates = new(0), lateUpdates = new(1), fixedUpdates = new(2);
     private readonly List<Behaviour> pendingStart = new();
     // Whether the pending list may hold a live behaviour yet to start (or a destroyed one to drop). It also
     // keeps those that went dark before their first frame: pooled entities leave many, and a frame should not
     // walk them when nothing went live.
     private bool startsDue;
     private Behaviour?[] snapshot = new Behaviour?[64];
-    private int holes;
 
     internal Lifecycle(Runtime runtime) => this.runtime = runtime;
 
-    public int LiveCount => live.Count - holes;
+    public int LiveCount => live.Count;
 
     /// <summary>Brings a behaviour's live state in line with its enabled flag and its object's activity.</summary>
     internal void Refresh(Behaviour b)
@@ -39,8 +37,6 @@ public sealed class Lifecycle
         {
             b.isLive = true;
             startsDue = true;
-            b.liveIndex = live.Count;
-            live.Add(b);
             AddHooks(b);
             Call(b, static x => x.OnEnable(), "OnEnable");
             if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
@@ -48,12 +44,6 @@ public sealed class Lifecycle
         else
         {
             b.isLive = false;
-            if (b.liveIndex >= 0 && b.liveIndex < live.Count && ReferenceEquals(live[b.liveIndex], b))
-            {
-                live[b.liveIndex] = null;
-                holes++;
-            }
-            b.liveIndex = -1;
             RemoveHooks(b);
             Call(b, static x => x.OnDisable(), "OnDisable");
         }
@@ -66,12 +56,6 @@ public sealed class Lifecycle
         if (b.isLive)
         {
             b.isLive = false;
-            if (b.liveIndex >= 0 && b.liveIndex < live.Count && ReferenceEquals(live[b.liveIndex], b))
-            {
-                live[b.liveIndex] = null;
-                holes++;
-            }
-            b.liveIndex = -1;
             RemoveHooks(b);
             Call(b, static x => x.OnDisable(), "OnDisable");
         }
@@ -102,7 +86,7 @@ public sealed class Lifecycle
 
     internal void RunUpdate()
     {
-        Compact();
+        live.Compacted();
         ForEach(updates.Compacted(), static b => b.Update(), "Update");
     }
 
@@ -114,6 +98,7 @@ public sealed class Lifecycle
 
     private void AddHooks(Behaviour b)
     {
+        live.Add(b);
         var hooks = b.Hooks;
         if ((hooks & Behaviour.UpdateHook) != 0) updates.Add(b);
         if ((hooks & Behaviour.LateUpdateHook) != 0) lateUpdates.Add(b);
@@ -122,17 +107,14 @@ public sealed class Lifecycle
 
     private void RemoveHooks(Behaviour b)
     {
+        live.Remove(b);
         updates.Remove(b);
         lateUpdates.Remove(b);
         fixedUpdates.Remove(b);
     }
 
     /// <summary>Calls the hook on the behaviours live now (and still live when reached).</summary>
-    private void ForEachLive(Action<Behaviour> hook, string name)
-    {
-        Compact();
-        ForEach(live, hook, name);
-    }
+    private void ForEachLive(Action<Behaviour> hook, string name) => ForEach(live.Compacted(), hook, name);
 
     private void ForEach(List<Behaviour?> behaviours, Action<Behaviour> hook, string name)
     {
@@ -148,21 +130,6 @@ public sealed class Lifecycle
             if (!b.started) continue; // not through its first frame yet
             Call(b, hook, name);
         }
-    }
-
-    private void Compact()
-    {
-        if (holes == 0 || holes < live.Count / 4) return;
-        var w = 0;
-        for (var r = 0; r < live.Count; r++)
-        {
-            var b = live[r];
-            if (b is null) continue;
-            b.liveIndex = w;
-            live[w++] = b;
-        }
-        live.RemoveRange(w, live.Count - w);
-        holes = 0;
     }
 
     internal void Call(Behaviour b, Action<Behaviour> hook, string name)
@@ -186,6 +153,8 @@ internal sealed class HookList
     private int holes;
 
     public HookList(int slot) => this.slot = slot;
+
+    public int Count => items.Count - holes;
 
     public void Add(Behaviour b)
     {

@@ -278,8 +278,7 @@ public sealed class SceneObject
         }
         finally
         {
-            Array.Clear(snapshot, 0, n);
-            ArrayPool<Component>.Shared.Return(snapshot);
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
     }
 
@@ -391,7 +390,7 @@ public sealed class SceneObject
                 b.awoken = false;
                 b.started = false;
                 b.isLive = false;
-                b.liveIndex = -1;
+                b.hookSlots = default;
             }
             cc.Attach(copy);
             copy.components.Add(cc);
