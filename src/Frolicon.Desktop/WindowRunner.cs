@@ -315,6 +315,8 @@ internal sealed class WindowHost : IDisposable
     private void DrawFrame(string? screenshot)
     {
         RefreshFonts();
+        // One prepared texture goes up a frame, so the screen it is for finds its art uploaded.
+        if (warmer.TryTakeWarmed(out var warm)) textures.Upload(warm);
         RenderQueue.Of(runtime).Build(list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(DrawListPlayer.ToRaylib(list.ClearColor));

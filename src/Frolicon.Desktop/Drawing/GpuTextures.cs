@@ -63,6 +63,14 @@ internal sealed class GpuTextures : IDisposable
         return g.Texture.Id;
     }
 
+    /// <summary>Uploads a texture ahead of its first use (one already up to date costs nothing).</summary>
+    public void Upload(EngineTexture texture)
+    {
+        // A painting that fails fails again where the texture is drawn, and is reported there.
+        try { TextureId(texture); }
+        catch (Exception) { }
+    }
+
     private readonly List<EngineTexture> unpainted = new();
 
     /// <summary>

@@ -12,6 +12,11 @@ namespace Frolicon.Desktop;
 internal sealed class TextureWarmer : IDisposable
 {
     private readonly ConcurrentQueue<EngineTexture> queue = new();
+    private readonly ConcurrentQueue<EngineTexture> warmed = new();
+    // Textures of prepared atlases: handed out for upload once painted. Guarded by the gate.
+    private readonly object gate = new();
+    private readonly HashSet<EngineTexture> uploadAhead = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<EngineTexture> painted = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineTexture> queued = new(ReferenceEqualityComparer.Instance);
     private readonly SemaphoreSlim waiting = new(0);
     private readonly CancellationTokenSource stop = new();
@@ -28,6 +33,26 @@ internal sealed class TextureWarmer : IDisposable
     {
         foreach (var atlas in atlases.BuiltAtlases) Warm(atlas);
         atlases.Built += Warm;
+        atlases.Prepared += UploadAhead;
+    }
+
+    /// <summary>
+    /// Hands the atlas's textures out for upload once painted: a prepared atlas belongs to a screen about to
+    /// come. Others are only painted (an upload of art that never shows would hold its copy for nothing).
+    /// </summary>
+    public void UploadAhead(SpriteAtlas atlas)
+    {
+        foreach (var sprite in atlas.Sprites)
+        {
+            var t = sprite.Texture;
+            if (t is RenderTarget) continue;
+            lock (gate)
+            {
+                // One still being painted is handed out by the painting thread when it is done.
+                var ready = painted.Contains(t) || t.HasPixels || !queued.Contains(t);
+                if (uploadAhead.Add(t) && ready) warmed.Enqueue(t);
+            }
+        }
     }
 
     public void Warm(SpriteAtlas atlas)
@@ -52,12 +77,20 @@ internal sealed class TextureWarmer : IDisposable
                 waiting.Wait(stop.Token);
                 if (!queue.TryDequeue(out var texture)) continue;
                 while (!stop.IsCancellationRequested && texture.WarmStep()) { }
+                lock (gate)
+                {
+                    painted.Add(texture);
+                    if (uploadAhead.Contains(texture)) warmed.Enqueue(texture);
+                }
             }
         }
         catch (OperationCanceledException)
         {
         }
     }
+
+    /// <summary>A prepared texture painted and not taken yet (main thread: the host uploads it before it is shown).</summary>
+    public bool TryTakeWarmed(out EngineTexture texture) => warmed.TryDequeue(out texture!);
 
     public void Dispose()
     {

@@ -44,6 +44,27 @@ public sealed class SpriteAtlases
         return a;
     }
 
+    /// <summary>
+    /// Builds the atlas ahead of its first use (a screen about to come needs it) and says so: a host may
+    /// paint and upload it now. Null when the name is unknown.
+    /// </summary>
+    public SpriteAtlas? Prepare(string name)
+    {
+        var atlas = Get(name);
+        if (atlas is not null) Prepared?.Invoke(atlas);
+        return atlas;
+    }
+
+    /// <summary>Registers the builder when the name is new, then prepares the atlas.</summary>
+    public SpriteAtlas? Prepare(string name, Func<SpriteAtlas> build)
+    {
+        if (!Contains(name)) Register(name, build);
+        return Prepare(name);
+    }
+
+    /// <summary>Raised by <see cref="Prepare(string)"/> (after <see cref="Built"/> when that built it).</summary>
+    public event Action<SpriteAtlas>? Prepared;
+
     /// <summary>The sprite of an atlas by both names, or null when either is unknown.</summary>
     public Sprite? GetSprite(string atlasName, string spriteName) => Get(atlasName)?.GetSprite(spriteName);
 }

@@ -424,6 +424,19 @@ public class AtlasPaintingTests
     }
 
     [Fact]
+    public void Preparing_builds_an_atlas_once_and_tells_of_it_each_time()
+    {
+        var atlases = new SpriteAtlases();
+        var told = new List<string>();
+        atlases.Built += a => told.Add("built " + a.Name);
+        atlases.Prepared += a => told.Add("prepared " + a.Name);
+        atlases.Register("next", () => Mixed("next"));
+        Assert.Same(atlases.Prepare("next"), atlases.Prepare("next"));
+        Assert.Null(atlases.Prepare("unknown"));
+        Assert.Equal(new[] { "built next", "prepared next", "prepared next" }, told);
+    }
+
+    [Fact]
     public void The_warmer_paints_what_the_registry_holds_and_builds_later_on_its_own_thread()
     {
         var byWarmer = 0;
@@ -450,5 +463,39 @@ public class AtlasPaintingTests
         while (DateTime.UtcNow < until && Volatile.Read(ref byWarmer) < 12) Thread.Sleep(5);
         Assert.Equal(12, Volatile.Read(ref byWarmer)); // both atlases, and not the one nobody built
         Assert.Equal(ArtPalette.Green.ToRgba32(), TextureOf(built).Pixels!.GetPixel(4, 4).ToRgba32());
+    }
+
+    [Fact]
+    public void The_warmer_hands_out_the_textures_of_prepared_atlases_once_each_for_upload()
+    {
+        static SpriteAtlas One(string name)
+        {
+            var b = new ArtAtlasBuilder(name);
+            b.Add("s", new DelegateRecipe(16, 16, image => new ArtCanvas(image).Clear(ArtPalette.Green)));
+            return b.Build();
+        }
+        var atlases = new SpriteAtlases();
+        using var warmer = new TextureWarmer();
+        warmer.Follow(atlases);
+        atlases.Register("shown", () => One("shown"));
+        atlases.Register("later", () => One("later"));
+        atlases.Register("asked", () => One("asked"));
+        atlases.Get("asked"); // built for a sprite: painted ahead, but not uploaded
+        var shown = atlases.Prepare("shown")!;
+        var later = atlases.Prepare("later")!;
+        atlases.Prepare("shown");
+        var taken = new List<Frolicon.Engine.Texture>();
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until && taken.Count < 2)
+        {
+            if (warmer.TryTakeWarmed(out var t)) taken.Add(t);
+            else Thread.Sleep(5);
+        }
+        Assert.Equal(new[] { TextureOf(shown), TextureOf(later) }, taken);
+        // Prepared again once painted: nothing more to hand out.
+        atlases.Prepare("later");
+        Thread.Sleep(50);
+        Assert.False(warmer.TryTakeWarmed(out _));
+        Assert.Equal(ArtPalette.Green.ToRgba32(), taken[1].Pixels!.GetPixel(4, 4).ToRgba32());
     }
 }

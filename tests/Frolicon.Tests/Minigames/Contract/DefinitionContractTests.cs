@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 using Frolicon.Framework;
 using Frolicon.Game;
 
@@ -85,5 +86,37 @@ public class DefinitionContractTests
             var missing = keys.Where(k => !have.Contains(k)).ToList();
             Assert.True(missing.Count == 0, $"{game}: {language} lacks {string.Join(", ", missing)}");
         }
+    }
+
+    private static string[] Built(Runtime runtime) => SpriteAtlases.Of(runtime).BuiltAtlases.Select(a => a.Name).Order(StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void Each_game_prepares_an_atlas_of_its_own_and_asking_again_builds_nothing()
+    {
+        var owners = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var game in MinigameRegistry.ShippedGames)
+        {
+            var runtime = new Runtime(new RuntimeOptions());
+            game.PrepareArt(runtime);
+            var built = Built(runtime);
+            var atlas = Assert.Single(built);
+            Assert.True(owners.TryAdd(atlas, game.Id), $"{game.Id} prepares {atlas}, the atlas of {owners.GetValueOrDefault(atlas)}");
+            Assert.NotEmpty(SpriteAtlases.Of(runtime).Get(atlas)!.Sprites);
+            game.PrepareArt(runtime);
+            Assert.Equal(built, Built(runtime));
+        }
+    }
+
+    [Fact]
+    public void Choosing_a_game_lays_out_the_guide_the_in_game_forms_and_the_game_but_paints_nothing()
+    {
+        var runtime = new Runtime(new RuntimeOptions());
+        var tank = Game((int)VQGameType.TANK);
+        tank.PrepareArt(runtime);
+        var own = Assert.Single(Built(runtime));
+        var fresh = new Runtime(new RuntimeOptions());
+        MatchArt.Prepare(fresh, tank.Id);
+        Assert.Equal(new[] { "Common_Art", FRGameGuide.GuideAtlas, own }.Order(StringComparer.Ordinal), Built(fresh));
+        Assert.All(SpriteAtlases.Of(fresh).BuiltAtlases.SelectMany(a => a.Sprites), s => Assert.False(s.Texture.HasPixels));
     }
 }

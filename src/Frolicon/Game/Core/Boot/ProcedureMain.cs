@@ -60,6 +60,7 @@ public class ProcedureMain : ProcedureBase
             return;
         }
         m_CurrentGame = game;
+        MatchArt.Prepare(Frolicon.Engine.Runtime.Current, (int)type);
         MatchScope.Current.End();
         game.Initialize();
     }

@@ -50,6 +50,15 @@ public abstract class MinigameDefinition
 
     public abstract IMinigameAutopilot CreateAutopilot(int seed);
 
+    /// <summary>The game's own atlas: its name and the code that lays it out.</summary>
+    protected virtual (string Name, Func<SpriteAtlas> Build)? Atlas => null;
+
+    /// <summary>Lays out the game's atlas for a match about to come (see <see cref="MatchArt"/>).</summary>
+    public void PrepareArt(Runtime runtime)
+    {
+        if (Atlas is var (name, build)) SpriteAtlases.Of(runtime).Prepare(name, build);
+    }
+
     /// <summary>The form rows the game opens of its own.</summary>
     public virtual IReadOnlyList<UIFormId> Forms => Array.Empty<UIFormId>();
 

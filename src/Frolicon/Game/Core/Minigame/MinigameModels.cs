@@ -402,12 +402,17 @@ public static class MinigameModels
         return c;
     }
 
+    private const string CommonArt = "Common_Art";
+
     private static Sprite? Art(Runtime runtime, string sprite)
     {
         var atlases = SpriteAtlases.Of(runtime);
-        if (!atlases.Contains("Common_Art")) atlases.Register("Common_Art", ArtRecipes.CommonAtlas);
-        return atlases.GetSprite("Common_Art", sprite);
+        if (!atlases.Contains(CommonArt)) atlases.Register(CommonArt, ArtRecipes.CommonAtlas);
+        return atlases.GetSprite(CommonArt, sprite);
     }
+
+    /// <summary>Lays out the in-game forms' shared atlas (the countdown's, the end form's) for a match about to come.</summary>
+    public static void PrepareCommonArt(Runtime runtime) => SpriteAtlases.Of(runtime).Prepare(CommonArt, ArtRecipes.CommonAtlas);
 
     private static void WinnerFigure(Runtime runtime, RectTransform holder, int slot)
     {

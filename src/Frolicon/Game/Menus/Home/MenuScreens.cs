@@ -57,6 +57,9 @@ public static class MenuScreens
     }
 
     // Every path of an atlas hands out the run's one atlas of that name: a second copy would be painted and held twice.
+    /// <summary>Lays out the guide's atlas, which every game opens with, while the menus show (a window paints it ahead).</summary>
+    public static void PrepareGuideArt(Runtime runtime) => SpriteAtlases.Of(runtime).Prepare(FRGameGuide.GuideAtlas, MenuArt.Guide);
+
     private static SpriteAtlas Atlas(Runtime runtime, string name, Func<SpriteAtlas> build)
     {
         var atlases = SpriteAtlases.Of(runtime);

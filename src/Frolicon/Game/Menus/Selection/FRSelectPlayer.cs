@@ -83,6 +83,7 @@ public class FRSelectPlayer : FRNHFUGuiForm
         RunData.CurrentGameInfo = gameInfo;
         RunData.SetPlayGameCount();
         m_BtnToStarShips?.SceneObject.SetActive(gameInfo.Id == (int)VQGameType.SPEACEWAR);
+        MatchArt.Prepare(Runtime, gameInfo.Id);
     }
 
     public void UpdateRandomMap(VQGameType gameType)

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class BoxingDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRBoxingGame();
 
     public override void RegisterModels(AssetCatalog catalog) => BoxingModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (BoxingModels.Atlas, BoxingModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRBoxingAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class BrokenPlatformsDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRBrokenPlatformsGame();
 
     public override void RegisterModels(AssetCatalog catalog) => BrokenPlatformsModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (BrokenPlatformsModels.Atlas, BrokenPlatformsModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRBrokenPlatformsAutopilot(seed);
 

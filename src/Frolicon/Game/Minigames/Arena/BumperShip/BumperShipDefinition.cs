@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class BumperShipDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRBumperShipGame();
 
     public override void RegisterModels(AssetCatalog catalog) => BumperShipModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (BumperShipModels.Atlas, BumperShipModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRBumperShipAutopilot(seed);
 

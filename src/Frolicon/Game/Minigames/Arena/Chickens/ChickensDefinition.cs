@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class ChickensDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRChickensGame();
 
     public override void RegisterModels(AssetCatalog catalog) => ChickensModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (ChickensModels.Atlas, ChickensModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRChickensAutopilot(seed);
 

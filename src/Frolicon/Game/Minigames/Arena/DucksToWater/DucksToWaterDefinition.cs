@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class DucksToWaterDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRDucksToWaterGame();
 
     public override void RegisterModels(AssetCatalog catalog) => DucksToWaterModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (DucksToWaterModels.Atlas, DucksToWaterModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRDucksToWaterAutopilot(seed);
 

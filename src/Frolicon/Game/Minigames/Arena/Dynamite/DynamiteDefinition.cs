@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class DynamiteDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRDynamiteGame();
 
     public override void RegisterModels(AssetCatalog catalog) => DynamiteModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (DynamiteModels.Atlas, DynamiteModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRDynamiteAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class ExtremeDodgeDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FREXTREMEDODGEGame();
 
     public override void RegisterModels(AssetCatalog catalog) => ExtremeDodgeModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (ExtremeDodgeModels.Atlas, ExtremeDodgeModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRExtremeDodgeAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class FruitrobDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRFruitrobGame();
 
     public override void RegisterModels(AssetCatalog catalog) => FruitrobModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (FruitrobModels.Atlas, FruitrobModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRFruitrobAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class PushAllDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRPushAllGame();
 
     public override void RegisterModels(AssetCatalog catalog) => PushAllModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (PushAllModels.Atlas, PushAllModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRPushAllAutopilot(seed);
 

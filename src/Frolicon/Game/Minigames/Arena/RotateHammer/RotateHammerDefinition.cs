@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class RotateHammerDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRRotateHammerGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RotateHammerModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (RotateHammerModels.Atlas, RotateHammerModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRRotateHammerAutopilot(seed);
 

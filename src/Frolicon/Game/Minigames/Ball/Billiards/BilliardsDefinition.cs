@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class BilliardsDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRBilliardsGame();
 
     public override void RegisterModels(AssetCatalog catalog) => BilliardsModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (BilliardsModels.Atlas, BilliardsModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRBilliardsAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -15,6 +16,8 @@ public sealed class CatchBallDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRCatchBallGame();
 
     public override void RegisterModels(AssetCatalog catalog) => CatchBallModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (CatchBallModels.Atlas, CatchBallModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRCatchBallAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class CutFruitDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRCutFruitGame();
 
     public override void RegisterModels(AssetCatalog catalog) => CutFruitModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (CutFruitModels.Atlas, CutFruitModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRCutFruitAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -17,6 +18,8 @@ public sealed class FreeFootballDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRFreeFootballGame();
 
     public override void RegisterModels(AssetCatalog catalog) => FreeFootballModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (FreeFootballModels.Atlas, FreeFootballModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRFreeFootballAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class IceBallDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRIceBallGame();
 
     public override void RegisterModels(AssetCatalog catalog) => IceBallModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (IceBallModels.Atlas, IceBallModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRIceBallAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -17,6 +18,8 @@ public sealed class LudoDefinition : MinigameDefinition
     public override double MaxPlaySeconds => 600;
 
     public override void RegisterModels(AssetCatalog catalog) => LudoModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (LudoModels.Atlas, LudoModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRLudoAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class PingPongDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRPingPongGame();
 
     public override void RegisterModels(AssetCatalog catalog) => PingPongModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (PingPongModels.Atlas, PingPongModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRPingPongAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class TictactoeDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRTictactoeGame();
 
     public override void RegisterModels(AssetCatalog catalog) => TictactoeModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (TictactoeModels.Atlas, TictactoeModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRTictactoeAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class CrossRoadDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRCrossRoadGame();
 
     public override void RegisterModels(AssetCatalog catalog) => CrossRoadModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (CrossRoadModels.Atlas, CrossRoadModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRCrossRoadAutopilot(seed);
 

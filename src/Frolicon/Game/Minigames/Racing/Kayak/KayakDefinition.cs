@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class KayakDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRKayakGame();
 
     public override void RegisterModels(AssetCatalog catalog) => KayakModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (KayakModels.Atlas, KayakModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRKayakAutopilot(seed);
 

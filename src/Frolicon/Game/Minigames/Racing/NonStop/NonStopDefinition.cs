@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class NonStopDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRNonStopGame();
 
     public override void RegisterModels(AssetCatalog catalog) => NonStopModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (NonStopModels.Atlas, NonStopModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRNonStopAutopilot(seed);
 

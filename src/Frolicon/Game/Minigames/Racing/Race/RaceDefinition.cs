@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class RaceDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRRaceGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RaceModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (RaceModels.Atlas, RaceModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRRaceAutopilot(seed);
 

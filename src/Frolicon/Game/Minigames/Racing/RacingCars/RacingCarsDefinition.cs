@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class RacingCarsDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRRacingCarsGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RacingCarsModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (RacingCarsModels.Atlas, RacingCarsModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRRacingCarsAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class SkateboardContestsDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRSkateboardContestsGame();
 
     public override void RegisterModels(AssetCatalog catalog) => SkateboardContestsModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (SkateboardContestsModels.Atlas, SkateboardContestsModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRSkateboardContestsAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class TrackCyclingDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRTrackCyclingGame();
 
     public override void RegisterModels(AssetCatalog catalog) => TrackCyclingModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (TrackCyclingModels.Atlas, TrackCyclingModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRTrackCyclingAutopilot(seed);
 

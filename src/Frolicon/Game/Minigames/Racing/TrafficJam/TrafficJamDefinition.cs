@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class TrafficJamDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRTrafficJamGame();
 
     public override void RegisterModels(AssetCatalog catalog) => TrafficJamModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (TrafficJamModels.Atlas, TrafficJamModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRTrafficJamAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -15,6 +16,8 @@ public sealed class GunslingerDuelDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRGunslingerDuelGame();
 
     public override void RegisterModels(AssetCatalog catalog) => GunslingerDuelModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (GunslingerDuelModels.Atlas, GunslingerDuelModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRGunslingerDuelAutopilot(seed);
 

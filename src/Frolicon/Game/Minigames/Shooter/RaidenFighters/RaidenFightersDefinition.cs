@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class RaidenFightersDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRRaidenFightersGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RaidenFightersModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (RaidenFightersModels.Atlas, RaidenFightersModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRRaidenFightersAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class RocketEscapeDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRRocketEscapeGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RocketEscapeModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (RocketEscapeModels.Atlas, RocketEscapeModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRRocketEscapeAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class RuzovOdeDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRSpeaceWarGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RuzovOdeModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (RuzovOdeModels.Atlas, RuzovOdeModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRSpeaceWarAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class ShootingDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRShootingGame();
 
     public override void RegisterModels(AssetCatalog catalog) => ShootingModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (ShootingModels.Atlas, ShootingModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRShootingAutopilot(seed);
 

@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Frolicon.Engine;
 
 namespace Frolicon.Game;
 
@@ -12,6 +13,8 @@ public sealed class TankDefinition : MinigameDefinition
     public override FRGameBase CreateGame() => new FRTankGame();
 
     public override void RegisterModels(AssetCatalog catalog) => TankModels.Register(catalog);
+
+    protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (TankModels.Atlas, TankModels.BuildAtlas);
 
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRTankAutopilot(seed);
 
