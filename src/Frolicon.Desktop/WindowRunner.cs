@@ -203,6 +203,8 @@ internal sealed class WindowHost : IDisposable
         if (textures.Collector.Frame()) GC.Collect();
         // The first frame paints and uploads the art; show the window once it has a picture.
         if (frames == 1) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Once the menu shows: what every match's first frame would compile is compiled now.
+        if (frames == 2) FirstUseWarmup.Run(runtime);
         if (frameClock.IsRunning && frameClock.Elapsed.TotalMilliseconds > longestFrameMs)
         {
             longestFrameMs = frameClock.Elapsed.TotalMilliseconds;
