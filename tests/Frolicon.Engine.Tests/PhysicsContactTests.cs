@@ -276,3 +276,53 @@ public class PhysicsContactTests
         Assert.Equal(Run(), Run());
     }
 }
+
+[Collection("physics engine switch")]
+public class PreparedComponentTests
+{
+    // A kinematic trigger swept over a static box: the same touches whether its circle is set up before or after it is added.
+    private static (List<string> Log, int Fixtures) Sweep(bool setUpFirst)
+    {
+        using var scene = new PhysicsScene();
+        scene.Static<BoxCollider2D>("Wall", new Vector2(2f, 0f), b => b.Size = new Vector2(0.5f, 2f));
+        var shot = scene.Object("Shot", new Vector2(0f, 0f));
+        shot.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic, GravityScale = 0f });
+        CircleCollider2D circle;
+        if (setUpFirst) circle = shot.AddComponent(new CircleCollider2D { Radius = 0.3f, IsTrigger = true });
+        else
+        {
+            circle = shot.AddComponent<CircleCollider2D>();
+            circle.Radius = 0.3f;
+            circle.IsTrigger = true;
+        }
+        for (var i = 0; i < 40; i++)
+        {
+            shot.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            scene.Frames(1);
+        }
+        return (scene.Log.Distinct().ToList(), circle.fixtures.Count);
+    }
+
+    [Fact]
+    public void A_collider_set_up_before_it_is_added_touches_as_one_set_up_after()
+    {
+        var after = Sweep(setUpFirst: false);
+        var first = Sweep(setUpFirst: true);
+        Assert.Contains("Shot TriggerEnter Wall", first.Log);
+        Assert.Contains("Shot TriggerExit Wall", first.Log);
+        Assert.Equal(after.Log, first.Log);
+        Assert.Equal(1, first.Fixtures);
+    }
+
+    [Fact]
+    public void A_component_on_an_object_already_is_not_added_to_another()
+    {
+        using var test = new TestRuntime();
+        var a = new SceneObject(test.Runtime, "a");
+        var circle = a.AddComponent(new CircleCollider2D());
+        var b = new SceneObject(test.Runtime, "b");
+        Assert.Throws<InvalidOperationException>(() => b.AddComponent(circle));
+        Assert.Same(a, circle.SceneObject);
+        Assert.Null(b.GetComponent<CircleCollider2D>());
+    }
+}

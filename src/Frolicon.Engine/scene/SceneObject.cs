@@ -141,11 +141,22 @@ public sealed class SceneObject
 
     // ---- components ----
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)Add(new T());
 
-    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
+    public Component AddComponent(Type type) => Add((Component)Activator.CreateInstance(type)!);
 
-    private Component AddComponent(Component c)
+    /// <summary>
+    /// Adds a component made and set up beforehand: a collider set up so is built once, with its settings,
+    /// where one added and then set is rebuilt with each setting.
+    /// </summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.owner is { } on) throw new InvalidOperationException($"The component is on '{on.Name}' already.");
+        return (T)Add(component);
+    }
+
+    private Component Add(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         if (c is Transform t)

@@ -34,8 +34,11 @@ public static class FRAssetUtility
 
     public static string GetSceneAsset(string assetName) => FRString.Format("Assets/GameMain/{0}/Scenes/{1}", Res, assetName) + SceneExtension;
 
+    // A shooter plays a sound with every shot: each path is built once, like those below.
     public static string GetSoundAsset(string assetName, string format = "ogg") =>
-        FRString.Format("Assets/GameMain/{0}/Sounds/{1}.{2}", Res, assetName, format);
+        SoundAssets.GetOrAdd((Res, assetName, format), static k => FRString.Format("Assets/GameMain/{0}/Sounds/{1}.{2}", k.Res, k.Asset, k.Format));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Res, string Asset, string Format), string> SoundAssets = new();
 
     // Entities are shown and forms looked up many times a second: each path is built once.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Res, string Asset, string Module, string Root), string> UIFormAssets = new();

@@ -23,11 +23,6 @@ public static class ShooterModelParts
     }
 
     /// <summary>A kinematic body without gravity, so contacts between objects moved by their transforms are reported.</summary>
-    public static Rigidbody2D KinematicBody(SceneObject o)
-    {
-        var rb = o.AddComponent<Rigidbody2D>();
-        rb.BodyType = RigidbodyType2D.Kinematic;
-        rb.GravityScale = 0f;
-        return rb;
-    }
+    public static Rigidbody2D KinematicBody(SceneObject o) =>
+        o.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic, GravityScale = 0f });
 }

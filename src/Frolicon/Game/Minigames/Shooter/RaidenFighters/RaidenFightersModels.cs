@@ -80,10 +80,8 @@ public static class RaidenFightersModels
     public static SceneObject BuildBullet(Runtime runtime, bool player)
     {
         var root = new SceneObject(runtime, player ? "FRRaidenFightersPlayerBullet" : "FRRaidenFightersEnemyBullet");
-        var c = root.AddComponent<CircleCollider2D>();
-        c.Radius = player ? 0.14f : 0.12f;
-        c.IsTrigger = true;
         KinematicBody(root);
+        root.AddComponent(new CircleCollider2D { Radius = player ? 0.14f : 0.12f, IsTrigger = true });
         Part(root, "Body", Sprite(runtime, player ? "ball1" : "enemy_ball"), Vector3.Zero, 70);
         if (player) root.AddComponent<FRRaidenFightersPlayerBulletEntity>();
         else root.AddComponent<FRRaidenFightersEnemyBulletEntity>();
@@ -93,10 +91,8 @@ public static class RaidenFightersModels
     public static SceneObject BuildProps(Runtime runtime)
     {
         var root = new SceneObject(runtime, "FRRaidenFightersProps") { Tag = "Pao" };
-        var c = root.AddComponent<CircleCollider2D>();
-        c.Radius = 0.35f;
-        c.IsTrigger = true;
         KinematicBody(root);
+        root.AddComponent(new CircleCollider2D { Radius = 0.35f, IsTrigger = true });
         Part(root, "Square", Sprite(runtime, "props"), Vector3.Zero, 65);
         root.AddComponent<FRRaidenFightersPropsEntity>();
         return root;
@@ -166,13 +162,14 @@ public static class RaidenFightersModels
         return root;
     }
 
-    /// <summary>A plane's trigger: a circle, the cheapest shape to make each time a plane is shown.</summary>
+    /// <summary>
+    /// A plane's trigger: a circle, the cheapest shape to make each time a plane is shown. The body comes first
+    /// and the collider set up before it is added, so its shape is built once (on the body, not moved over).
+    /// </summary>
     private static void Trigger(SceneObject root, Vector2 size)
     {
-        var b = root.AddComponent<CircleCollider2D>();
-        b.Radius = MathF.Min(size.X, size.Y) * 0.55f;
-        b.IsTrigger = true;
         KinematicBody(root);
+        root.AddComponent(new CircleCollider2D { Radius = MathF.Min(size.X, size.Y) * 0.55f, IsTrigger = true });
     }
 
     private static void Particles(SceneObject on, Color colour, bool looping)

@@ -114,12 +114,7 @@ public static class RuzovOdeModels
         KinematicBody(root);
         var body = Node(root, "Body", new Vector3(offset, 0f));
         if (size.X == size.Y) Circle(body, size.X * 0.5f, trigger: true);
-        else
-        {
-            var box = body.AddComponent<BoxCollider2D>();
-            box.Size = size;
-            box.IsTrigger = true;
-        }
+        else body.AddComponent(new BoxCollider2D { Size = size, IsTrigger = true });
         Part(body, "Spr", Sprite(runtime, sprite), Vector3.Zero, 40);
         root.AddComponent<FRSpeaceWarBulletEntity>();
         return root;
@@ -367,12 +362,8 @@ public static class RuzovOdeModels
 
     // ---- pieces ----
 
-    private static void Circle(SceneObject o, float r, bool trigger)
-    {
-        var c = o.AddComponent<CircleCollider2D>();
-        c.Radius = r;
-        c.IsTrigger = trigger;
-    }
+    // Set up before it is added: the shape is built once, not once for each setting.
+    private static void Circle(SceneObject o, float r, bool trigger) => o.AddComponent(new CircleCollider2D { Radius = r, IsTrigger = trigger });
 
     // ---- art ----
 
