@@ -36,9 +36,13 @@ internal sealed class TextureWarmer : IDisposable
         atlases.Prepared += UploadAhead;
     }
 
+    /// <summary>Threads that help paint a prepared texture: a game's atlas took 0.7 s on the warmer's one.</summary>
+    private static readonly int Helpers = Math.Max(1, Environment.ProcessorCount / 4);
+
     /// <summary>
-    /// Hands the atlas's textures out for upload once painted: a prepared atlas belongs to a screen about to
-    /// come. Others are only painted (an upload of art that never shows would hold its copy for nothing).
+    /// Paints the atlas's textures first, with helpers, and hands them out for upload once painted: a prepared
+    /// atlas belongs to a screen about to come. Others are only painted (an upload of art that never shows
+    /// would hold its copy for nothing).
     /// </summary>
     public void UploadAhead(SpriteAtlas atlas)
     {
@@ -46,12 +50,28 @@ internal sealed class TextureWarmer : IDisposable
         {
             var t = sprite.Texture;
             if (t is RenderTarget) continue;
+            bool help;
             lock (gate)
             {
-                // One still being painted is handed out by the painting thread when it is done.
+                // One still being painted is handed out by the thread that paints its last piece.
                 var ready = painted.Contains(t) || t.HasPixels || !queued.Contains(t);
-                if (uploadAhead.Add(t) && ready) warmed.Enqueue(t);
+                var first = uploadAhead.Add(t);
+                if (first && ready) warmed.Enqueue(t);
+                help = first && !ready;
             }
+            // Pieces are taken one at a time by whoever asks, so the helpers and the warmer share them.
+            if (help)
+                for (var i = 0; i < Helpers; i++)
+                    ThreadPool.UnsafeQueueUserWorkItem(static s => s.Warmer.PaintAll(s.Texture), (Warmer: this, Texture: t), preferLocal: false);
+        }
+    }
+
+    private void PaintAll(EngineTexture texture)
+    {
+        while (!stop.IsCancellationRequested && texture.WarmStep()) { }
+        lock (gate)
+        {
+            if (painted.Add(texture) && uploadAhead.Contains(texture)) warmed.Enqueue(texture);
         }
     }
 
@@ -76,12 +96,7 @@ internal sealed class TextureWarmer : IDisposable
             {
                 waiting.Wait(stop.Token);
                 if (!queue.TryDequeue(out var texture)) continue;
-                while (!stop.IsCancellationRequested && texture.WarmStep()) { }
-                lock (gate)
-                {
-                    painted.Add(texture);
-                    if (uploadAhead.Contains(texture)) warmed.Enqueue(texture);
-                }
+                PaintAll(texture);
             }
         }
         catch (OperationCanceledException)
