@@ -491,11 +491,13 @@ public class AtlasPaintingTests
             if (warmer.TryTakeWarmed(out var t)) taken.Add(t);
             else Thread.Sleep(5);
         }
-        Assert.Equal(new[] { TextureOf(shown), TextureOf(later) }, taken);
+        // Helpers paint prepared ones too: either may be done first.
+        Assert.Equal(new[] { TextureOf(shown), TextureOf(later) }.ToHashSet(), taken.ToHashSet());
+        Assert.Equal(2, taken.Count);
         // Prepared again once painted: nothing more to hand out.
         atlases.Prepare("later");
         Thread.Sleep(50);
         Assert.False(warmer.TryTakeWarmed(out _));
-        Assert.Equal(ArtPalette.Green.ToRgba32(), taken[1].Pixels!.GetPixel(4, 4).ToRgba32());
+        Assert.All(taken, t => Assert.Equal(ArtPalette.Green.ToRgba32(), t.Pixels!.GetPixel(4, 4).ToRgba32()));
     }
 }
