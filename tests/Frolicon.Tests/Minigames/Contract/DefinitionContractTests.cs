@@ -119,4 +119,17 @@ public class DefinitionContractTests
         Assert.Equal(new[] { "Common_Art", FRGameGuide.GuideAtlas, own }.Order(StringComparer.Ordinal), Built(fresh));
         Assert.All(SpriteAtlases.Of(fresh).BuiltAtlases.SelectMany(a => a.Sprites), s => Assert.False(s.Texture.HasPixels));
     }
+
+    [Fact]
+    public void The_atlases_a_game_shares_are_laid_out_as_it_is_chosen()
+    {
+        var sharing = MinigameRegistry.ShippedGames.Where(g => g.SharedAtlases.Count > 0).ToList();
+        Assert.Contains(sharing, g => g.Type == VQGameType.TRAFFICJAM);
+        foreach (var game in sharing)
+        {
+            var runtime = new Runtime(new RuntimeOptions());
+            MatchArt.Prepare(runtime, game.Id);
+            foreach (var name in game.SharedAtlases) Assert.Contains(name, Built(runtime));
+        }
+    }
 }

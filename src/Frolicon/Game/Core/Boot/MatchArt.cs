@@ -13,6 +13,10 @@ public static class MatchArt
     {
         MenuScreens.PrepareGuideArt(runtime);
         MinigameModels.PrepareCommonArt(runtime);
-        MinigameRegistry.Get(gameId)?.PrepareArt(runtime);
+        if (MinigameRegistry.Get(gameId) is not { } game) return;
+        game.PrepareArt(runtime);
+        if (game.SharedAtlases.Count == 0) return;
+        FRMenuArt.Register(runtime);
+        foreach (var name in game.SharedAtlases) SpriteAtlases.Of(runtime).Prepare(name);
     }
 }

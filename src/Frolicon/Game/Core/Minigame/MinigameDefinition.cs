@@ -53,6 +53,9 @@ public abstract class MinigameDefinition
     /// <summary>The game's own atlas: its name and the code that lays it out.</summary>
     protected virtual (string Name, Func<SpriteAtlas> Build)? Atlas => null;
 
+    /// <summary>Atlases of the run the game draws from besides its own (the shop's car skins).</summary>
+    public virtual IReadOnlyList<string> SharedAtlases => Array.Empty<string>();
+
     /// <summary>Lays out the game's atlas for a match about to come (see <see cref="MatchArt"/>).</summary>
     public void PrepareArt(Runtime runtime)
     {

@@ -16,6 +16,8 @@ public sealed class RacingCarsDefinition : MinigameDefinition
 
     protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (RacingCarsModels.Atlas, RacingCarsModels.BuildAtlas);
 
+    public override IReadOnlyList<string> SharedAtlases { get; } = new[] { RacingCarsModels.SkinAtlas };
+
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRRacingCarsAutopilot(seed);
 
     public override IReadOnlyList<UIFormId> Forms { get; } = new[] { UIFormId.VQRacingCarsGameForm };

@@ -16,6 +16,8 @@ public sealed class TrafficJamDefinition : MinigameDefinition
 
     protected override (string Name, Func<SpriteAtlas> Build)? Atlas => (TrafficJamModels.Atlas, TrafficJamModels.BuildAtlas);
 
+    public override IReadOnlyList<string> SharedAtlases { get; } = new[] { FRTrafficJamCarEntity.SkinAtlas };
+
     public override IMinigameAutopilot CreateAutopilot(int seed) => new FRTrafficJamAutopilot(seed);
 
     public override IReadOnlyList<UIFormId> Forms { get; } = new[] { UIFormId.VQTrafficJamGameForm };
