@@ -44,6 +44,13 @@ public sealed class SpriteAtlases
         return a;
     }
 
+    /// <summary>The atlas of that name, registering <paramref name="build"/> first when the name is new.</summary>
+    public SpriteAtlas Get(string name, Func<SpriteAtlas> build)
+    {
+        if (!Contains(name)) Register(name, build);
+        return Get(name)!;
+    }
+
     /// <summary>
     /// Builds the atlas ahead of its first use (a screen about to come needs it) and says so: a host may
     /// paint and upload it now. Null when the name is unknown.
@@ -56,10 +63,11 @@ public sealed class SpriteAtlases
     }
 
     /// <summary>Registers the builder when the name is new, then prepares the atlas.</summary>
-    public SpriteAtlas? Prepare(string name, Func<SpriteAtlas> build)
+    public SpriteAtlas Prepare(string name, Func<SpriteAtlas> build)
     {
-        if (!Contains(name)) Register(name, build);
-        return Prepare(name);
+        var atlas = Get(name, build);
+        Prepared?.Invoke(atlas);
+        return atlas;
     }
 
     /// <summary>Raised by <see cref="Prepare(string)"/> (after <see cref="Built"/> when that built it).</summary>

@@ -11,12 +11,8 @@ public static class MinigameAtlas
 {
     private static readonly ConcurrentDictionary<string, ConcurrentQueue<Action<ArtAtlasBuilder>>> Extras = new(StringComparer.Ordinal);
 
-    public static Sprite? Get(Runtime runtime, string atlas, Func<SpriteAtlas> build, string name)
-    {
-        var atlases = SpriteAtlases.Of(runtime);
-        if (!atlases.Contains(atlas)) atlases.Register(atlas, build);
-        return atlases.GetSprite(atlas, name);
-    }
+    public static Sprite? Get(Runtime runtime, string atlas, Func<SpriteAtlas> build, string name) =>
+        SpriteAtlases.Of(runtime).Get(atlas, build).GetSprite(name);
 
     /// <summary>Adds art to every painting of the named atlas (registered once, when the assembly loads).</summary>
     public static void AddArt(string atlas, Action<ArtAtlasBuilder> paint) => Extras.GetOrAdd(atlas, static _ => new()).Enqueue(paint);

@@ -404,12 +404,7 @@ public static class MinigameModels
 
     private const string CommonArt = "Common_Art";
 
-    private static Sprite? Art(Runtime runtime, string sprite)
-    {
-        var atlases = SpriteAtlases.Of(runtime);
-        if (!atlases.Contains(CommonArt)) atlases.Register(CommonArt, ArtRecipes.CommonAtlas);
-        return atlases.GetSprite(CommonArt, sprite);
-    }
+    private static Sprite? Art(Runtime runtime, string sprite) => SpriteAtlases.Of(runtime).Get(CommonArt, ArtRecipes.CommonAtlas).GetSprite(sprite);
 
     /// <summary>Lays out the in-game forms' shared atlas (the countdown's, the end form's) for a match about to come.</summary>
     public static void PrepareCommonArt(Runtime runtime) => SpriteAtlases.Of(runtime).Prepare(CommonArt, ArtRecipes.CommonAtlas);

@@ -53,19 +53,12 @@ public static class MenuScreens
         }
         foreach (var (name, build) in Atlases)
             foreach (var root in new[] { "UI", FRConstant.Standard.PATH_Modules })
-                catalog.Register(FRString.Format("Assets/GameMain/{0}/{1}/{2}/Atlas/{3}.spriteatlas", resourceFolder, root, FRAssetUtility.AtlasGroup(name), name), rt => Atlas(rt, name, build));
+                // Every path of an atlas hands out the run's one atlas of that name: a second copy would be painted and held twice.
+                catalog.Register(FRString.Format("Assets/GameMain/{0}/{1}/{2}/Atlas/{3}.spriteatlas", resourceFolder, root, FRAssetUtility.AtlasGroup(name), name), rt => SpriteAtlases.Of(rt).Get(name, build));
     }
 
-    // Every path of an atlas hands out the run's one atlas of that name: a second copy would be painted and held twice.
     /// <summary>Lays out the guide's atlas, which every game opens with, while the menus show (a window paints it ahead).</summary>
     public static void PrepareGuideArt(Runtime runtime) => SpriteAtlases.Of(runtime).Prepare(FRGameGuide.GuideAtlas, MenuArt.Guide);
-
-    private static SpriteAtlas Atlas(Runtime runtime, string name, Func<SpriteAtlas> build)
-    {
-        var atlases = SpriteAtlases.Of(runtime);
-        if (!atlases.Contains(name)) atlases.Register(name, build);
-        return atlases.Get(name)!;
-    }
 
     private static SceneObject WithLogic<T>(SceneObject root) where T : Component, new()
     {

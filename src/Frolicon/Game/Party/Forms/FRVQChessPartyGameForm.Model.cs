@@ -46,12 +46,7 @@ public partial class FRVQChessPartyGameForm
         return b.Build();
     }
 
-    public static Sprite? DiceSprite(Runtime runtime, string name)
-    {
-        var atlases = SpriteAtlases.Of(runtime);
-        if (!atlases.Contains(DiceAtlas)) atlases.Register(DiceAtlas, BuildDiceAtlas);
-        return atlases.GetSprite(DiceAtlas, name);
-    }
+    public static Sprite? DiceSprite(Runtime runtime, string name) => SpriteAtlases.Of(runtime).Get(DiceAtlas, BuildDiceAtlas).GetSprite(name);
 
     /// <summary>The board form's model; <typeparamref name="T"/> is the form class put on it.</summary>
     public static SceneObject BuildModel<T>(Runtime runtime, string name) where T : FRVQChessPartyGameForm, new()

@@ -13,12 +13,7 @@ public static class PrizeCupArt
     public const string Atlas = "PrizeCupUI";
 
     /// <summary>A sprite of the atlas, which is made known to the run on first use.</summary>
-    public static Sprite? Get(Runtime runtime, string sprite)
-    {
-        var atlases = SpriteAtlases.Of(runtime);
-        if (!atlases.Contains(Atlas)) atlases.Register(Atlas, Build);
-        return atlases.GetSprite(Atlas, sprite);
-    }
+    public static Sprite? Get(Runtime runtime, string sprite) => SpriteAtlases.Of(runtime).Get(Atlas, Build).GetSprite(sprite);
 
     private static SpriteAtlas Build()
     {
