@@ -63,6 +63,8 @@ public static class GameBoot
         if (runtime.Scenes.Find(RootName) is { } old) SceneObject.DestroyImmediate(old);
         var builtin = new SceneObject(runtime, RootName);
         builtin.KeepAcrossScenes();
+        // The asset cache's loader is in place before the entry is enabled, so its atlas hook subscribes it.
+        UIUtils.Install();
         // The entry starts first, so the platform is installed before the web-request service makes its agents.
         builtin.AddComponent<GameEntry>();
         var config = builtin.AddComponent<FRConfigComponent>();
@@ -118,6 +120,8 @@ public static class GameBoot
         var helperObject = new SceneObject(host.Runtime, "Setting Helper", host.Transform);
         var helper = helperObject.AddComponent<FRGameSettingHelper>();
         host.GetComponent<SettingComponent>()!.SetSettingHelper(helper);
+        // Saves the store when the application pauses or quits: keys written after the last explicit save stay.
+        host.AddComponent<FRGamePlayerData>();
     }
 
     private static void SetUpUI(Runtime runtime, SceneObject host)
@@ -125,7 +129,6 @@ public static class GameBoot
         var ui = host.GetComponent<UIComponent>()!;
         // The game's groups sort by depth on canvases of their own, and atlas requests go through the UI cache.
         ui.UIGroupHelperType = typeof(FRUGuiGroupHelper);
-        UIUtils.Install();
         // Forms found or closed by id look their row up in the game's own form table.
         FRUIExtensionBase.SetFormInfoSource(runtime, static id => FRDataTables.Row<FRUIFormInfo>(id));
         var camera = new SceneObject(runtime, "UICamera", host.Transform);
