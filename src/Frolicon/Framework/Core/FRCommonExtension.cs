@@ -118,6 +118,12 @@ public static partial class FREngineExtension
         else dic.Add(key, value);
     }
 
+    /// <summary>Removes every source of the constraint, from the last to the first.</summary>
+    public static void RemoveAllSource(this PositionConstraint constraint)
+    {
+        for (var i = constraint.SourceCount - 1; i >= 0; i--) constraint.RemoveSource(i);
+    }
+
     /// <summary>x and y rounded to the nearest integer, halves to even; z dropped.</summary>
     public static Vector2 RoundToInt(this Vector3 temp) => new(MathF.Round(temp.X, MidpointRounding.ToEven), MathF.Round(temp.Y, MidpointRounding.ToEven));
 

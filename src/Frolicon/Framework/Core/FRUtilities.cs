@@ -133,19 +133,38 @@ public static class FRLocalizationExtension
     }
 }
 
-/// <summary>Awaitable forms of the framework's asynchronous operations.</summary>
+/// <summary>
+/// Awaitable forms of the framework's asynchronous operations. One operation of each kind may be pending
+/// at a time (per run): its completion source is matched by the name or serial id the start remembered.
+/// Asset loads complete through their own callbacks; the other kinds complete when their handlers below
+/// are subscribed to the framework's events.
+/// </summary>
 public static class FRAwaitableExtension
 {
-    private static TaskCompletionSource<object>? s_LoadAssetTcs;
+    private sealed class Pending
+    {
+        public TaskCompletionSource<Frolicon.AppFramework.Entity>? s_EntityTcs;
+        public TaskCompletionSource<bool>? s_SceneTcs;
+        public TaskCompletionSource<byte[]>? s_WebRequestTcs;
+        public TaskCompletionSource<bool>? s_DownloadTcs;
+        public TaskCompletionSource<object>? s_LoadAssetTcs;
+        public int s_EntitySerialId = int.MinValue;
+        public string? s_LoadSceneAssetName;
+        public int s_WebRequestSerialId = int.MinValue;
+        public int s_DownloadSerialId = int.MinValue;
+    }
+
+    private static Pending P => RunScoped.Get<Pending>();
+
     private static readonly LoadAssetCallbacks s_LoadAssetCallbacks = new(
-        (_, asset, _, _) => Complete(ref s_LoadAssetTcs, asset),
-        (_, _, message, _) => Fail(ref s_LoadAssetTcs, message));
+        (_, asset, _, _) => Complete(ref P.s_LoadAssetTcs, asset),
+        (_, _, message, _) => Fail(ref P.s_LoadAssetTcs, message));
 
     /// <summary>Loads one asset; only one awaited load may be pending at a time.</summary>
     public static async Task<T> AwaitLoadAsset<T>(this ResourceComponent resource, string assetName)
     {
         var tcs = new TaskCompletionSource<object>();
-        s_LoadAssetTcs = tcs;
+        P.s_LoadAssetTcs = tcs;
         resource.LoadAsset(assetName, typeof(T), s_LoadAssetCallbacks);
         return (T)await tcs.Task;
     }
@@ -155,6 +174,90 @@ public static class FRAwaitableExtension
         var result = new object[assetNames.Length];
         for (var i = 0; i < assetNames.Length; i++) result[i] = await resource.AwaitLoadAsset<object>(assetNames[i]);
         return result;
+    }
+
+    /// <summary>Loads a scene; true once the scene-load success event names it.</summary>
+    public static Task<bool> AwaitLoadScene(this SceneComponent scene, string sceneAssetName)
+    {
+        var p = P;
+        var tcs = new TaskCompletionSource<bool>();
+        p.s_SceneTcs = tcs;
+        p.s_LoadSceneAssetName = sceneAssetName;
+        scene.LoadScene(sceneAssetName);
+        return tcs.Task;
+    }
+
+    /// <summary>Sends a web request; the response bytes once the success event carries its serial id.</summary>
+    public static Task<byte[]> AwaitAddWebRequest(this WebRequestComponent webRequest, string webRequestUri, byte[]? postData)
+    {
+        var p = P;
+        var tcs = new TaskCompletionSource<byte[]>();
+        p.s_WebRequestTcs = tcs;
+        p.s_WebRequestSerialId = postData is null ? webRequest.AddWebRequest(webRequestUri) : webRequest.AddWebRequest(webRequestUri, postData);
+        return tcs.Task;
+    }
+
+    /// <summary>Adds a download; true once the success event carries its serial id.</summary>
+    public static Task<bool> AwaitAddDownload(this DownloadComponent download, string downloadPath, string downloadUri)
+    {
+        var p = P;
+        var tcs = new TaskCompletionSource<bool>();
+        p.s_DownloadTcs = tcs;
+        p.s_DownloadSerialId = download.AddDownload(downloadPath, downloadUri);
+        return tcs.Task;
+    }
+
+    /// <summary>
+    /// Waits on the show of the record's entity. It shows nothing itself (asset and group are not among its
+    /// arguments): a failure event for that id fails the task, a success event only forgets it.
+    /// </summary>
+    public static Task<Frolicon.AppFramework.Entity> AwaitShowEntity(this EntityComponent entity, Type logicType, int priority, EntityData data)
+    {
+        var p = P;
+        var tcs = new TaskCompletionSource<Frolicon.AppFramework.Entity>();
+        p.s_EntityTcs = tcs;
+        p.s_EntitySerialId = data.Id;
+        return tcs.Task;
+    }
+
+    public static void OnLoadSceneSuccess(object? sender, GameEventArgs e)
+    {
+        if (e is LoadSceneSuccessEventArgs ne && ne.SceneAssetName == P.s_LoadSceneAssetName) Complete(ref P.s_SceneTcs, true);
+    }
+
+    public static void OnLoadSceneFailure(object? sender, GameEventArgs e)
+    {
+        if (e is LoadSceneFailureEventArgs ne && ne.SceneAssetName == P.s_LoadSceneAssetName) Fail(ref P.s_SceneTcs, ne.ErrorMessage);
+    }
+
+    public static void OnWebRequestSuccess(object? sender, GameEventArgs e)
+    {
+        if (e is WebRequestSuccessEventArgs ne && ne.SerialId == P.s_WebRequestSerialId) Complete(ref P.s_WebRequestTcs, ne.GetWebResponseBytes());
+    }
+
+    public static void OnWebRequestFailure(object? sender, GameEventArgs e)
+    {
+        if (e is WebRequestFailureEventArgs ne && ne.SerialId == P.s_WebRequestSerialId) Fail(ref P.s_WebRequestTcs, ne.ErrorMessage);
+    }
+
+    public static void OnDownloadSuccess(object? sender, GameEventArgs e)
+    {
+        if (e is DownloadSuccessEventArgs ne && ne.SerialId == P.s_DownloadSerialId) Complete(ref P.s_DownloadTcs, true);
+    }
+
+    public static void OnDownloadFailure(object? sender, GameEventArgs e)
+    {
+        if (e is DownloadFailureEventArgs ne && ne.SerialId == P.s_DownloadSerialId) Fail(ref P.s_DownloadTcs, ne.ErrorMessage);
+    }
+
+    public static void OnShowEntitySuccess(object? sender, GameEventArgs e)
+    {
+        if (e is ShowEntitySuccessEventArgs ne && ne.Entity.Id == P.s_EntitySerialId) P.s_EntityTcs = null;
+    }
+
+    public static void OnShowEntityFailure(object? sender, GameEventArgs e)
+    {
+        if (e is ShowEntityFailureEventArgs ne && ne.EntityId == P.s_EntitySerialId) Fail(ref P.s_EntityTcs, ne.ErrorMessage);
     }
 
     private static void Complete<T>(ref TaskCompletionSource<T>? tcs, T value)
