@@ -1,3 +1,4 @@
+using Frolicon.Engine;
 
 namespace Frolicon.Framework;
 
@@ -146,6 +147,19 @@ public sealed class FRGPLeaderboardService : FRInstance<FRGPLeaderboardService>
     public FRPlayerIconData? GetFRPlayerIconData(string playerId) => PlayerIconDict.TryGetValue(playerId, out var d) ? d : null;
 
     public void SetFRPlayerIconData(FRPlayerIconData data) => PlayerIconDict[data.playerId] = data;
+
+    /// <summary>
+    /// A player icon from its base64 PNG text: a new w x h texture that takes the decoded image (and its
+    /// size). Text that is not base64 or not a PNG raises the error.
+    /// </summary>
+    public Texture Base64StringToTexture(int w, int h, string base64Str)
+    {
+        var bytes = Convert.FromBase64String(base64Str);
+        var texture = new Texture("PlayerIcon", w, h);
+        var image = FRPng.TryDecode(bytes) ?? throw new InvalidDataException("The player icon is not a PNG image.");
+        texture.SetPixels(image);
+        return texture;
+    }
 }
 
 /// <summary>Saved games over the platform's custom operations, and the two snapshot receivers.</summary>
