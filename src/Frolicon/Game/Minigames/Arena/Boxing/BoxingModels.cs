@@ -31,6 +31,7 @@ public static class BoxingModels
 
     public static void Register(AssetCatalog catalog)
     {
+        BoxingHitEffectModels.Register(catalog);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(PlayerAsset, true), BuildPlayer);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(SquareRingAsset, true), r => BuildRing(r, round: false));
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(RoundRingAsset, true), r => BuildRing(r, round: true));

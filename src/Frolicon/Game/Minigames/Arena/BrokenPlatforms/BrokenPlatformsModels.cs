@@ -24,6 +24,7 @@ public static class BrokenPlatformsModels
 
     public static void Register(AssetCatalog catalog)
     {
+        BrokenPlatformsUnshownModels.Register(catalog);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(PlatformAsset, true), BuildPlatform);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(FallEffectAsset, true), BuildFallEffect);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(BgAsset, true), BuildBg);

@@ -27,6 +27,7 @@ public static class DynamiteModels
 
     public static void Register(AssetCatalog catalog)
     {
+        DynamiteDeadEffectModels.Register(catalog);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(SceneAsset, true), BuildScene);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(PlayerAsset, true), BuildPlayer);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(BombAsset, true), BuildBomb);

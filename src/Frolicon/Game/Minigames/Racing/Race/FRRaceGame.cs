@@ -56,7 +56,7 @@ public sealed class FRRaceGame : FRGameBase
 }
 
 /// <summary>The Race match: the cars in slot order, their lanes, the track of the chosen map and the finish order.</summary>
-public sealed class FRRaceGameMgr : FRInstance<FRRaceGameMgr>
+public sealed partial class FRRaceGameMgr : FRInstance<FRRaceGameMgr>
 {
     public const int DefaultCarTypeId = 105002;
     public const int Laps = 5;

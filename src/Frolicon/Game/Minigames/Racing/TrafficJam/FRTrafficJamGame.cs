@@ -76,7 +76,7 @@ public sealed class FRTrafficJamGame : FRGameBase
 }
 
 /// <summary>The TrafficJam match: the cars and their lives, the map and road, the oncoming traffic and who is left.</summary>
-public sealed class FRTrafficJamGameMgr : FRInstance<FRTrafficJamGameMgr>
+public sealed partial class FRTrafficJamGameMgr : FRInstance<FRTrafficJamGameMgr>
 {
     public const int DefaultCarTypeId = 130001;
     public const int ObstacleTypeId = 130004;

@@ -35,6 +35,7 @@ public static class TrafficJamModels
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(CarAsset, true), BuildCar);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(ObstacleAsset, true), BuildObstacle);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(SprayAsset, true), BuildSpray);
+        TrafficJamEffectModels.Register(catalog);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(WaterRoadAsset, true), rt => BuildRoad(rt, "river"));
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(BridgeRoadAsset, true), rt => BuildRoad(rt, "bridge"));
         catalog.RegisterModel(FRAssetUtility.GetUIFormAsset("VQTrafficJamGameForm", Atlas, "Modules"), BuildForm);

@@ -38,6 +38,7 @@ public static class GunslingerDuelModels
 
     public static void Register(AssetCatalog catalog)
     {
+        GunslingerDuelUnshownModels.Register(catalog);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(GunslingerAsset, true), BuildGunslinger);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(BulletAsset, true), BuildBullet);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(HitEffectAsset, true), BuildHitEffect);

@@ -31,6 +31,7 @@ public static class RocketEscapeModels
 
     public static void Register(AssetCatalog catalog)
     {
+        RocketEscapeHitEffModels.Register(catalog);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(PlayerAsset, true), BuildPlayer);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(PipeAsset, true), BuildPipe);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(SceneAsset, true), BuildScene);

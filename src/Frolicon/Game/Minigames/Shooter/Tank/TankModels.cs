@@ -49,6 +49,7 @@ public static class TankModels
 
     public static void Register(AssetCatalog catalog)
     {
+        TankPaoEffectModels.Register(catalog);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(TankAsset, true), BuildTank);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(ShellAsset, true), BuildShell);
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(DesertAsset, true), r => BuildArena(r, city: false));
