@@ -126,6 +126,12 @@ public sealed class RenderWorld
         if (!renderOnce.Contains(c)) renderOnce.Add(c);
     }
 
+    /// <summary>Lays down what <paramref name="c"/> sees into its target texture (a camera without one draws nothing).</summary>
+    public void DrawCamera(Camera c, DrawList list)
+    {
+        if (c.TargetTexture is not null) DrawIntoTarget(c, list);
+    }
+
     private void DrawIntoTarget(Camera c, DrawList list)
     {
         list.BeginTarget(c.TargetTexture!, c.ClearFlags == CameraClearFlags.SolidColor ? c.BackgroundColor : Color.Clear);

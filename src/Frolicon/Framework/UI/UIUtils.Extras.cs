@@ -204,7 +204,48 @@ public static partial class UIUtils
     {
         var whole = new Rect(rect.X, rect.Y, (int)rect.Width, (int)rect.Height);
         var pixels = FRScreenCapture.Reader?.Invoke(whole);
-        if (pixels is null) return null;
+        return pixels is null ? null : Screenshot(pixels, save, name);
+    }
+
+    /// <summary>
+    /// What <paramref name="camera"/> sees, painted off screen into a screen-sized target and cut to
+    /// <paramref name="rect"/> (screen pixels, origin bottom left); the camera keeps its own target.
+    /// </summary>
+    public static Texture CaptureCamera(Camera camera, Rect rect, string name = "screenShot")
+    {
+        var screen = camera.Runtime.Screen;
+        var target = new RenderTarget(name, Math.Max(1, screen.Width), Math.Max(1, screen.Height));
+        var old = camera.TargetTexture;
+        PixelImage painted;
+        try
+        {
+            camera.TargetTexture = target;
+            var list = new DrawList();
+            RenderWorld.Of(camera.Runtime).DrawCamera(camera, list);
+            painted = DrawListPainter.PaintTarget(list, target);
+        }
+        finally
+        {
+            camera.TargetTexture = old;
+        }
+        return Screenshot(Cut(painted, rect), true, name);
+    }
+
+    // Screen rows count from the bottom, image rows from the top; what lies off the picture stays clear.
+    private static PixelImage Cut(PixelImage picture, Rect rect)
+    {
+        int x0 = (int)rect.X, y0 = (int)rect.Y, w = Math.Max(1, (int)rect.Width), h = Math.Max(1, (int)rect.Height);
+        var cut = new PixelImage(w, h);
+        for (var row = 0; row < h; row++)
+        {
+            var sourceRow = picture.Height - 1 - (y0 + h - 1 - row);
+            for (var x = 0; x < w; x++) cut.SetPixel(x, row, picture.GetPixel(x0 + x, sourceRow));
+        }
+        return cut;
+    }
+
+    private static Texture Screenshot(PixelImage pixels, bool save, string name)
+    {
         // The screenshot format is 24-bit RGB: alpha is dropped.
         for (var i = 3; i < pixels.Rgba.Length; i += 4) pixels.Rgba[i] = 255;
         var texture = Texture.FromImage(name, pixels);
