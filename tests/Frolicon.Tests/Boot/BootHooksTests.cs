@@ -3,6 +3,7 @@ using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
 using Frolicon.Game;
+using Frolicon.Tests.Framework;
 
 namespace Frolicon.Tests.Boot;
 
@@ -14,20 +15,13 @@ public class BootHooksTests
     [Fact]
     public void Quitting_after_a_boot_saves_keys_written_since_the_last_save_such_as_the_quit_time()
     {
-        var folder = BootRun.NewFolder();
-        try
+        using var folder = new TempFolder();
+        using (var run = new BootRun(folder.Path))
         {
-            using (var run = new BootRun(folder))
-            {
-                Assert.Null(run.ToMenu().Error);
-                Assert.DoesNotContain("OffLineData", SettingsText(folder));
-            }
-            Assert.Contains("OffLineData", SettingsText(folder));
+            Assert.Null(run.ToMenu().Error);
+            Assert.DoesNotContain("OffLineData", SettingsText(folder.Path));
         }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        Assert.Contains("OffLineData", SettingsText(folder.Path));
     }
 
     [Fact]
