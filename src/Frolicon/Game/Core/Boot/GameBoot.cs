@@ -127,7 +127,7 @@ public static class GameBoot
     private static void SetUpUI(Runtime runtime, SceneObject host)
     {
         var ui = host.GetComponent<UIComponent>()!;
-        // The game's groups sort by depth on canvases of their own, and atlas requests go through the UI cache.
+        // The game's groups sort by depth on canvases of their own.
         ui.UIGroupHelperType = typeof(FRUGuiGroupHelper);
         // Forms found or closed by id look their row up in the game's own form table.
         FRUIExtensionBase.SetFormInfoSource(runtime, static id => FRDataTables.Row<FRUIFormInfo>(id));
