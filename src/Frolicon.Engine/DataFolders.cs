@@ -107,13 +107,19 @@ public sealed class DataFolders
 
     /// <summary>
     /// Keeps a copy of data that could not be read beside <paramref name="path"/>, named by time so an earlier
-    /// copy is never replaced. Returns the copy's path, or null when it could not be written.
+    /// copy is never replaced. The same damage met again at a later start is not copied again: the path of
+    /// the copy already kept is returned. Returns null when no copy could be written.
     /// </summary>
     public string? KeepAside(string path, ReadOnlySpan<byte> content)
     {
         var stamp = (now?.Invoke() ?? DateTimeOffset.UtcNow).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
+            if (CopyHolding(path, content) is { } kept)
+            {
+                log?.Warning($"The unreadable data is kept already at '{kept}'.");
+                return kept;
+            }
             var target = FreeName($"{path}.damaged-{stamp}");
             AtomicFile.WriteAllBytes(target, content);
             log?.Warning($"Kept a copy of the unreadable data at '{target}'.");
@@ -143,6 +149,19 @@ public sealed class DataFolders
             ReportWriteFailure(e);
             return null;
         }
+    }
+
+    // An earlier copy beside the path with exactly these bytes, if there is one.
+    private static string? CopyHolding(string path, ReadOnlySpan<byte> content)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return null;
+        foreach (var copy in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".damaged-*"))
+        {
+            if (new FileInfo(copy).Length != content.Length) continue;
+            if (File.ReadAllBytes(copy).AsSpan().SequenceEqual(content)) return copy;
+        }
+        return null;
     }
 
     private static string FreeName(string wanted)
