@@ -135,19 +135,28 @@ public sealed class PreferenceStore
 /// <summary>Writes files so that a reader sees either the old or the new content, never half of one.</summary>
 public static class AtomicFile
 {
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    private static int written;
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, null);
+
+    /// <summary>
+    /// Writes a temporary file beside <paramref name="path"/> and renames it over the path;
+    /// <paramref name="beforeCommit"/> runs between the two (tests stop a save there).
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action? beforeCommit)
     {
         DataFolders.ThrowIfRefused(path);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
+        var tmp = TempName(path);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+            beforeCommit?.Invoke();
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -157,6 +166,13 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>
+    /// A temporary name beside a path that no other writer uses: two processes (or two saves at once) never
+    /// write into each other's half-made file.
+    /// </summary>
+    public static string TempName(string path) => string.Create(CultureInfo.InvariantCulture,
+        $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref written)}.tmp");
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
