@@ -25,6 +25,12 @@ public sealed class DataFolderLock : IDisposable
         var path = Path.Combine(Path.GetFullPath(folder), FileName);
         try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new DataFolderLock(null); }
+        try
+        {
+            // The lock is the folder's own file, never one that a link points at elsewhere.
+            if (FolderPaths.IsLink(path) && !FolderPaths.IsInside(folder, path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new DataFolderLock(null); }
         foreach (var access in new[] { FileAccess.ReadWrite, FileAccess.Read })
         {
             try

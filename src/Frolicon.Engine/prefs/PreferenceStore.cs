@@ -177,10 +177,35 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Appends a line to a file under the same write gate as the atomic writes.</summary>
-    public static void AppendAllText(string path, string text)
+    /// <summary>
+    /// Appends one line (a newline is added) whole or not at all: a write that fails part-way, as on a full
+    /// disk, is cut back off. A torn line left at the end by an earlier failure is ended first, so the new
+    /// line stands on its own.
+    /// </summary>
+    public static void AppendLine(string path, ReadOnlySpan<byte> line)
     {
-        DataFolders.ThrowIfRefused(path);
-        File.AppendAllText(path, text);
+        DataFolders.OwnFile(path);
+        using var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        var start = fs.Seek(0, SeekOrigin.End);
+        try
+        {
+            var whole = new byte[line.Length + 2];
+            var at = 0;
+            if (start > 0)
+            {
+                fs.Seek(-1, SeekOrigin.End);
+                if (fs.ReadByte() != '\n') whole[at++] = (byte)'\n';
+            }
+            line.CopyTo(whole.AsSpan(at));
+            at += line.Length;
+            whole[at++] = (byte)'\n';
+            fs.Write(whole, 0, at);
+            fs.Flush(flushToDisk: false);
+        }
+        catch (IOException)
+        {
+            try { fs.SetLength(start); } catch (IOException) { }
+            throw;
+        }
     }
 }
