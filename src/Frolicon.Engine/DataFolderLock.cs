@@ -35,7 +35,9 @@ public sealed class DataFolderLock : IDisposable
         {
             try
             {
-                return new DataFolderLock(new FileStream(path, access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate, access, FileShare.None));
+                var held = new DataFolderLock(new FileStream(path, access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate, access, FileShare.None));
+                RemoveLeftoverTemporaries(Path.GetDirectoryName(path)!);
+                return held;
             }
             catch (UnauthorizedAccessException)
             {
@@ -56,6 +58,17 @@ public sealed class DataFolderLock : IDisposable
             }
         }
         return new DataFolderLock(null);
+    }
+
+    // A save cut off by a killed process leaves its temporary file; with the folder held, no writer owns one any more.
+    private static void RemoveLeftoverTemporaries(string folder)
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*.tmp"))
+                if (AtomicFile.IsTempName(file)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public void Dispose() => stream?.Dispose();

@@ -174,6 +174,10 @@ public static class AtomicFile
     public static string TempName(string path) => string.Create(CultureInfo.InvariantCulture,
         $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref written)}.tmp");
 
+    /// <summary>True for a name that <see cref="TempName"/> makes.</summary>
+    public static bool IsTempName(string path) =>
+        System.Text.RegularExpressions.Regex.IsMatch(Path.GetFileName(path), @"\.[0-9]+-[0-9]+\.tmp$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
