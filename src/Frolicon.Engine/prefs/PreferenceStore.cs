@@ -206,9 +206,11 @@ public static class AtomicFile
             fs.Write(whole, 0, at);
             fs.Flush(flushToDisk: false);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
         {
             try { fs.SetLength(start); } catch (IOException) { }
+            // A file grown past what the file system (or the process) allows is reported as this exception.
+            if (e is ArgumentOutOfRangeException) throw new IOException(e.Message, e);
             throw;
         }
     }
