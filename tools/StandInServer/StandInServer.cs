@@ -175,17 +175,23 @@ public sealed class StandInServer : IDisposable
         catch (Exception w) when (w is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException) { }
     }
 
+    // A body past the cap is read on without being kept (up to a bound), so the client is there to get its 413.
     private static async Task<string> ReadBody(HttpListenerRequest request)
     {
-        if (request.ContentLength64 > MaxBodyBytes) throw new ServerCoding.TooLargeException($"the body holds more than {MaxBodyBytes} bytes");
+        const long drainAtMost = 16L * MaxBodyBytes;
+        var tooLarge = new ServerCoding.TooLargeException($"the body holds more than {MaxBodyBytes} bytes");
+        if (request.ContentLength64 > drainAtMost) throw tooLarge;
         using var body = new MemoryStream();
         var buffer = new byte[81920];
+        long read = 0;
         int n;
         while ((n = await request.InputStream.ReadAsync(buffer).ConfigureAwait(false)) > 0)
         {
-            if (body.Length + n > MaxBodyBytes) throw new ServerCoding.TooLargeException($"the body holds more than {MaxBodyBytes} bytes");
-            body.Write(buffer, 0, n);
+            read += n;
+            if (read > drainAtMost) break;
+            if (read <= MaxBodyBytes) body.Write(buffer, 0, n);
         }
+        if (read > MaxBodyBytes) throw tooLarge;
         return Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length);
     }
 

@@ -262,6 +262,7 @@ public class StandInServerHostileRequestTests
         { "a NUL in a resource name", "GET res/%00", 400 },
         { "a control character in a resource name", "GET res/Base/a%0a.dat", 400 },
         { "a body that inflates past the cap", "POST bomb", 413 },
+        { "a body past the cap", "POST big", 413 },
         { "a link in the folder that points out of it", "GET res/Base/outside.dat", 404 },
         { "a folder link that points out of it", "GET res/Linked/secret.dat", 404 },
         { "a file of the folder", "GET res/Base/a.dat", 200 },
@@ -297,10 +298,12 @@ public class StandInServerHostileRequestTests
     public Task A_hostile_request_gets_a_short_answer(string name, string request, int status) => Serve(async (server, client) =>
     {
         var (method, path) = (request.Split(' ')[0], request.Split(' ')[1]);
+        var body = path == "big"
+            ? new string('A', StandInServer.StandInServer.MaxBodyBytes + 1)
+            : Uri.EscapeDataString("requestMsg=" + ServerCoding.Encode(new string(' ', 2 * ServerCoding.MaxInflatedBytes)));
         using var reply = method == "GET"
             ? await client.GetAsync(server.BaseUrl + path)
-            : await client.PostAsync(server.BaseUrl + "report.action",
-                new StringContent(Uri.EscapeDataString("requestMsg=" + ServerCoding.Encode(new string(' ', 2 * ServerCoding.MaxInflatedBytes)))));
+            : await client.PostAsync(server.BaseUrl + "report.action", new StringContent(body));
         Assert.True(status == (int)reply.StatusCode, $"{name}: {(int)reply.StatusCode}");
         Assert.DoesNotContain("secret", await reply.Content.ReadAsStringAsync());
     });
