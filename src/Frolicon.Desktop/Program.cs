@@ -10,6 +10,7 @@ public static class Program
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitFolderInUse = 4;
 
     public static int Main(string[] args)
     {
@@ -38,6 +39,14 @@ public static class Program
         {
             Console.Error.WriteLine("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run.");
             return ExitNoDisplay;
+        }
+        // A second game on one folder would save over the first one's coins.
+        var dataDir = DataFolders.Resolve(options.DataDir);
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Frolicon is already running on the data folder '{Path.GetFullPath(dataDir)}': close that one first, or give this one another folder with --data-dir.");
+            return ExitFolderInUse;
         }
         var report = options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         Console.WriteLine(report.ToJson());

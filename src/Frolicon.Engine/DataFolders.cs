@@ -15,6 +15,9 @@ public sealed class DataFolders
     // Folders that act as if the user could not write them (tests run as root, who can write anything).
     private static readonly ConcurrentDictionary<string, byte> Refusing = new(StringComparer.Ordinal);
 
+    // Every data folder of this process: a write under one must not leave it through a link.
+    private static readonly ConcurrentDictionary<string, byte> Known = new(StringComparer.Ordinal);
+
     private readonly EngineLog? log;
     private readonly Func<DateTimeOffset>? now;
     private int cannotSave;
@@ -22,6 +25,7 @@ public sealed class DataFolders
     public DataFolders(string root, string? contentRoot = null, EngineLog? log = null, Func<DateTimeOffset>? now = null)
     {
         Root = Path.GetFullPath(root);
+        Known[Path.TrimEndingDirectorySeparator(Root)] = 0;
         ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "Content");
         this.log = log;
         this.now = now;
@@ -85,14 +89,40 @@ public sealed class DataFolders
         else Refusing.TryRemove(Root, out _);
     }
 
-    /// <summary>Throws the access error of the operating system for a path under a folder that refuses writes.</summary>
+    /// <summary>
+    /// The gate of every write under a data folder: throws the access error of the operating system for a
+    /// folder that refuses writes, and for a path whose folder leads out of its data folder through a link.
+    /// The file itself may be a link: a write that renames over it replaces the link, not its target.
+    /// </summary>
     public static void ThrowIfRefused(string path)
     {
-        if (Refusing.IsEmpty) return;
         var full = Path.GetFullPath(path);
         foreach (var root in Refusing.Keys)
             if (full == root || full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 throw new UnauthorizedAccessException($"Access to the path '{full}' is denied.");
+        if (RootOf(full) is { } home && Path.GetDirectoryName(full) is { } folder && !FolderPaths.IsInside(home, folder))
+            throw new UnauthorizedAccessException($"'{folder}' leads out of the data folder '{home}' through a link; the game does not write there.");
+    }
+
+    /// <summary>
+    /// The gate of a write into a file in place (an append, a file kept open): the write gate, and a link at
+    /// the path that leads out of the data folder is removed first (its target is left alone), so the write
+    /// makes a file of the folder's own.
+    /// </summary>
+    public static void OwnFile(string path)
+    {
+        ThrowIfRefused(path);
+        var full = Path.GetFullPath(path);
+        if (RootOf(full) is { } home && FolderPaths.IsLink(full) && !FolderPaths.IsInside(home, full)) File.Delete(full);
+    }
+
+    private static string? RootOf(string full)
+    {
+        string? best = null;
+        foreach (var root in Known.Keys)
+            if (full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && (best is null || root.Length > best.Length))
+                best = root;
+        return best;
     }
 
     /// <summary>
@@ -107,13 +137,19 @@ public sealed class DataFolders
 
     /// <summary>
     /// Keeps a copy of data that could not be read beside <paramref name="path"/>, named by time so an earlier
-    /// copy is never replaced. Returns the copy's path, or null when it could not be written.
+    /// copy is never replaced. The same damage met again at a later start is not copied again: the path of
+    /// the copy already kept is returned. Returns null when no copy could be written.
     /// </summary>
     public string? KeepAside(string path, ReadOnlySpan<byte> content)
     {
         var stamp = (now?.Invoke() ?? DateTimeOffset.UtcNow).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
+            if (CopyHolding(path, content) is { } kept)
+            {
+                log?.Warning($"The unreadable data is kept already at '{kept}'.");
+                return kept;
+            }
             var target = FreeName($"{path}.damaged-{stamp}");
             AtomicFile.WriteAllBytes(target, content);
             log?.Warning($"Kept a copy of the unreadable data at '{target}'.");
@@ -143,6 +179,19 @@ public sealed class DataFolders
             ReportWriteFailure(e);
             return null;
         }
+    }
+
+    // An earlier copy beside the path with exactly these bytes, if there is one.
+    private static string? CopyHolding(string path, ReadOnlySpan<byte> content)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return null;
+        foreach (var copy in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".damaged-*"))
+        {
+            if (new FileInfo(copy).Length != content.Length) continue;
+            if (File.ReadAllBytes(copy).AsSpan().SequenceEqual(content)) return copy;
+        }
+        return null;
     }
 
     private static string FreeName(string wanted)

@@ -52,7 +52,7 @@ public class PreferenceStoreTests
             q.DeleteAll();
             q.Save();
             Assert.Equal(0, new PreferenceStore(file).Count);
-            Assert.False(File.Exists(file + ".tmp"));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         }
         finally
         {

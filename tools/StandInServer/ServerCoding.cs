@@ -17,13 +17,26 @@ public static class ServerCoding
         return Convert.ToBase64String(bytes);
     }
 
-    public static string Decode(string base64)
+    /// <summary>The most a request's envelope may inflate to: a small body must not unpack into gigabytes.</summary>
+    public const int MaxInflatedBytes = 4 * 1024 * 1024;
+
+    /// <summary>Inflates base64 gzip; throws <see cref="TooLargeException"/> past <paramref name="maxBytes"/>.</summary>
+    public static string Decode(string base64, int maxBytes = MaxInflatedBytes)
     {
         using var gz = new GZipStream(new MemoryStream(Convert.FromBase64String(base64)), CompressionMode.Decompress);
         using var output = new MemoryStream();
-        gz.CopyTo(output);
+        var buffer = new byte[81920];
+        int n;
+        while ((n = gz.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (output.Length + n > maxBytes) throw new TooLargeException($"the request inflates to more than {maxBytes} bytes");
+            output.Write(buffer, 0, n);
+        }
         return Encoding.UTF8.GetString(output.ToArray());
     }
+
+    /// <summary>A request bigger than the server takes (answered 413).</summary>
+    public sealed class TooLargeException(string message) : Exception(message);
 
     /// <summary>
     /// The envelope text of a request body. The client escapes the whole form text, the "=" after

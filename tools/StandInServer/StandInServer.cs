@@ -45,6 +45,9 @@ public sealed class StandInServer : IDisposable
 {
     public const string LibEncodingHeader = "lib-encoding";
 
+    /// <summary>The most a request body may hold before it is turned away.</summary>
+    public const int MaxBodyBytes = 4 * 1024 * 1024;
+
     private readonly HttpListener listener = new();
     private readonly ConcurrentDictionary<string, ReplyPlan> plans = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource stopping = new();
@@ -129,8 +132,7 @@ public sealed class StandInServer : IDisposable
         try
         {
             var path = request.Url?.AbsolutePath.TrimStart('/') ?? string.Empty;
-            string body;
-            using (var reader = new StreamReader(request.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync().ConfigureAwait(false);
+            var body = await ReadBody(request).ConfigureAwait(false);
             if (request.HttpMethod == "POST" && path.EndsWith(".action", StringComparison.Ordinal))
             {
                 var command = path[..^".action".Length];
@@ -145,6 +147,14 @@ public sealed class StandInServer : IDisposable
             else if (path.Length == 0 || path == "probe") await Write(response, 200, "ok").ConfigureAwait(false);
             else await Write(response, 404, string.Empty).ConfigureAwait(false);
         }
+        catch (ServerCoding.TooLargeException e)
+        {
+            await Answer(response, 413, e.Message).ConfigureAwait(false);
+        }
+        catch (BadRequestException e)
+        {
+            await Answer(response, 400, e.Message).ConfigureAwait(false);
+        }
         catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
         {
             // The client went away; nothing to answer.
@@ -152,9 +162,37 @@ public sealed class StandInServer : IDisposable
         catch (Exception e) when (e is InvalidOperationException or System.Text.Json.JsonException or FormatException)
         {
             // A request or a planned reply the server cannot make sense of still gets an answer.
-            try { await Write(response, 500, e.Message).ConfigureAwait(false); }
-            catch (Exception w) when (w is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException) { }
+            await Answer(response, 500, e.Message).ConfigureAwait(false);
         }
+    }
+
+    private sealed class BadRequestException(string message) : Exception(message);
+
+    // An answer to a request that went wrong; a client already gone gets none.
+    private static async Task Answer(HttpListenerResponse response, int status, string message)
+    {
+        try { await Write(response, status, message).ConfigureAwait(false); }
+        catch (Exception w) when (w is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException) { }
+    }
+
+    // A body past the cap is read on without being kept (up to a bound), so the client is there to get its 413.
+    private static async Task<string> ReadBody(HttpListenerRequest request)
+    {
+        const long drainAtMost = 16L * MaxBodyBytes;
+        var tooLarge = new ServerCoding.TooLargeException($"the body holds more than {MaxBodyBytes} bytes");
+        if (request.ContentLength64 > drainAtMost) throw tooLarge;
+        using var body = new MemoryStream();
+        var buffer = new byte[81920];
+        long read = 0;
+        int n;
+        while ((n = await request.InputStream.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        {
+            read += n;
+            if (read > drainAtMost) break;
+            if (read <= MaxBodyBytes) body.Write(buffer, 0, n);
+        }
+        if (read > MaxBodyBytes) throw tooLarge;
+        return Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length);
     }
 
     private async Task Command(string command, string? envelope, HttpListenerResponse response)
@@ -260,12 +298,13 @@ public sealed class StandInServer : IDisposable
     {
         var root = ResourceFolder is null ? null : Path.GetFullPath(ResourceFolder);
         var parts = Uri.UnescapeDataString(relative).Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Any(p => p.Any(char.IsControl) || p.Contains('\\')))
+            throw new BadRequestException("a resource name holds a character no file name has");
         byte[]? bytes = null;
         for (var skip = 0; root is not null && bytes is null && skip < parts.Length; skip++)
         {
             var file = Path.GetFullPath(Path.Combine(root, Path.Combine(parts[skip..])));
-            // Only files inside the resource folder are served.
-            if (file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(file))
+            if (Inside(root, file) && File.Exists(file))
                 bytes = await File.ReadAllBytesAsync(file).ConfigureAwait(false);
         }
         if (bytes is null && root is not null && parts.Length > 0 && parts[^1] == VersionListFileName)
@@ -281,11 +320,16 @@ public sealed class StandInServer : IDisposable
         response.Close();
     }
 
+    // Only files inside the resource folder are served, links followed: a link in it that points out is not.
+    private static bool Inside(string root, string file) =>
+        file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && Frolicon.Engine.FolderPaths.IsInside(root, file);
+
     private static string VersionListOf(string root)
     {
         var resources = new JsonArray();
         foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
+            if (!Inside(root, file)) continue;
             var name = Path.GetRelativePath(root, file).Replace('\\', '/');
             var bytes = File.ReadAllBytes(file);
             var group = name.Contains('/') ? name[..name.IndexOf('/')] : string.Empty;

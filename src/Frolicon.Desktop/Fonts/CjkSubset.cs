@@ -56,6 +56,8 @@ public static class CjkSubset
         var script = target + ".py";
         try
         {
+            // fontTools writes the subset in place: none of the three may be a link out of the data folder.
+            foreach (var file in new[] { listing, script, target }) Frolicon.Engine.DataFolders.OwnFile(file);
             File.WriteAllText(listing, string.Join(' ', codepoints.Order().Select(c => c.ToString("x"))));
             File.WriteAllText(script, Script);
             var psi = new ProcessStartInfo(python) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };

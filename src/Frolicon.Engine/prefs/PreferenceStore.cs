@@ -135,19 +135,28 @@ public sealed class PreferenceStore
 /// <summary>Writes files so that a reader sees either the old or the new content, never half of one.</summary>
 public static class AtomicFile
 {
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    private static int written;
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, null);
+
+    /// <summary>
+    /// Writes a temporary file beside <paramref name="path"/> and renames it over the path;
+    /// <paramref name="beforeCommit"/> runs between the two (tests stop a save there).
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action? beforeCommit)
     {
         DataFolders.ThrowIfRefused(path);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
+        var tmp = TempName(path);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+            beforeCommit?.Invoke();
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -158,13 +167,51 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// A temporary name beside a path that no other writer uses: two processes (or two saves at once) never
+    /// write into each other's half-made file.
+    /// </summary>
+    public static string TempName(string path) => string.Create(CultureInfo.InvariantCulture,
+        $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref written)}.tmp");
+
+    /// <summary>True for a name that <see cref="TempName"/> makes.</summary>
+    public static bool IsTempName(string path) =>
+        System.Text.RegularExpressions.Regex.IsMatch(Path.GetFileName(path), @"\.[0-9]+-[0-9]+\.tmp$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Appends a line to a file under the same write gate as the atomic writes.</summary>
-    public static void AppendAllText(string path, string text)
+    /// <summary>
+    /// Appends one line (a newline is added) whole or not at all: a write that fails part-way, as on a full
+    /// disk, is cut back off. A torn line left at the end by an earlier failure is ended first, so the new
+    /// line stands on its own.
+    /// </summary>
+    public static void AppendLine(string path, ReadOnlySpan<byte> line)
     {
-        DataFolders.ThrowIfRefused(path);
-        File.AppendAllText(path, text);
+        DataFolders.OwnFile(path);
+        using var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        var start = fs.Seek(0, SeekOrigin.End);
+        try
+        {
+            var whole = new byte[line.Length + 2];
+            var at = 0;
+            if (start > 0)
+            {
+                fs.Seek(-1, SeekOrigin.End);
+                if (fs.ReadByte() != '\n') whole[at++] = (byte)'\n';
+            }
+            line.CopyTo(whole.AsSpan(at));
+            at += line.Length;
+            whole[at++] = (byte)'\n';
+            fs.Write(whole, 0, at);
+            fs.Flush(flushToDisk: false);
+        }
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
+        {
+            try { fs.SetLength(start); } catch (IOException) { }
+            // A file grown past what the file system (or the process) allows is reported as this exception.
+            if (e is ArgumentOutOfRangeException) throw new IOException(e.Message, e);
+            throw;
+        }
     }
 }

@@ -253,3 +253,67 @@ public class StandInServerRobustnessTests
         Assert.StartsWith(message, Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 }
+
+/// <summary>Requests meant to hurt the stand-in server: each gets a short answer, and nothing outside its folder is served.</summary>
+public class StandInServerHostileRequestTests
+{
+    public static TheoryData<string, string, int> Requests => new()
+    {
+        { "a NUL in a resource name", "GET res/%00", 400 },
+        { "a control character in a resource name", "GET res/Base/a%0a.dat", 400 },
+        { "a body that inflates past the cap", "POST bomb", 413 },
+        { "a body past the cap", "POST big", 413 },
+        { "a link in the folder that points out of it", "GET res/Base/outside.dat", 404 },
+        { "a folder link that points out of it", "GET res/Linked/secret.dat", 404 },
+        { "a file of the folder", "GET res/Base/a.dat", 200 },
+    };
+
+    // A resource folder with a file of its own, a link to a file outside it and a link to a folder outside it.
+    private static async Task Serve(Func<StandInServer.StandInServer, HttpClient, Task> check)
+    {
+        var served = Directory.CreateTempSubdirectory("frolicon-served-").FullName;
+        var outside = Directory.CreateTempSubdirectory("frolicon-outside-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(served, "Base"));
+            File.WriteAllText(Path.Combine(served, "Base", "a.dat"), "inside");
+            File.WriteAllText(Path.Combine(outside, "secret.dat"), "secret");
+            File.CreateSymbolicLink(Path.Combine(served, "Base", "outside.dat"), Path.Combine(outside, "secret.dat"));
+            Directory.CreateSymbolicLink(Path.Combine(served, "Linked"), outside);
+            using var server = new StandInServer.StandInServer(resourceFolder: served);
+            server.SetPlan("report", new ReplyPlan { Data = "{}" });
+            // Only a guard against a hang: each answer is immediate.
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
+            await check(server, client);
+        }
+        finally
+        {
+            Directory.Delete(served, true);
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public Task A_hostile_request_gets_a_short_answer(string name, string request, int status) => Serve(async (server, client) =>
+    {
+        var (method, path) = (request.Split(' ')[0], request.Split(' ')[1]);
+        var body = path == "big"
+            ? new string('A', StandInServer.StandInServer.MaxBodyBytes + 1)
+            : Uri.EscapeDataString("requestMsg=" + ServerCoding.Encode(new string(' ', 2 * ServerCoding.MaxInflatedBytes)));
+        using var reply = method == "GET"
+            ? await client.GetAsync(server.BaseUrl + path)
+            : await client.PostAsync(server.BaseUrl + "report.action", new StringContent(body));
+        Assert.True(status == (int)reply.StatusCode, $"{name}: {(int)reply.StatusCode}");
+        Assert.DoesNotContain("secret", await reply.Content.ReadAsStringAsync());
+    });
+
+    [Fact]
+    public Task The_version_list_names_no_file_outside_the_folder() => Serve(async (server, client) =>
+    {
+        var list = await client.GetStringAsync(server.BaseUrl + "res/" + StandInServer.StandInServer.VersionListFileName);
+        Assert.Contains("Base/a.dat", list);
+        Assert.DoesNotContain("outside.dat", list);
+        Assert.DoesNotContain("secret.dat", list);
+    });
+}

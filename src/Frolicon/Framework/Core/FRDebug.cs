@@ -187,7 +187,7 @@ public static class FRLogHelper
         if (s.Writer is not null) return;
         try
         {
-            DataFolders.ThrowIfRefused(path);
+            DataFolders.OwnFile(path);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
             s.Writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false));

@@ -48,7 +48,7 @@ public class FRFileUtils
 
     public static void CreateFile(string path, string contents)
     {
-        File.WriteAllText(path, contents, new System.Text.UTF8Encoding(false));
+        AtomicFile.WriteAllText(path, contents);
         if (FRDebug.IsDeBug()) FRDebug.Log0("Create" + path);
     }
 

@@ -154,6 +154,7 @@ public sealed class FRFilesDataManager : FRInstance<FRFilesDataManager>
     public void CreateFile(string path, string name, string line)
     {
         FRDebug.Log(path);
+        DataFolders.OwnFile(path + "//" + name);
         using var w = new StreamWriter(path + "//" + name, append: true);
         w.WriteLine(line);
     }

@@ -56,25 +56,13 @@ public class DefaultSettingHelper : SettingHelperBase
 
     public override bool Save()
     {
-        var path = FilePath;
-        var tmp = path + ".tmp";
         try
         {
-            var bytes = Write(settings);
-            DataFolders.ThrowIfRefused(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            BeforeCommit?.Invoke();
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.WriteAllBytes(FilePath, Write(settings), BeforeCommit);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             Runtime.Folders.ReportWriteFailure(e);
             return false;
         }

@@ -34,6 +34,32 @@ public sealed class PlatformJournal
 
     public IReadOnlyList<Entry> Entries => entries;
 
+    /// <summary>
+    /// The entries of a journal file in order. A line that is not a whole entry (the torn last line of a
+    /// write cut off by a full disk or a crash) is skipped.
+    /// </summary>
+    public static List<Entry> ReadFile(string path)
+    {
+        var list = new List<Entry>();
+        if (!File.Exists(path)) return list;
+        foreach (var line in File.ReadLines(path, Encoding.UTF8))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                var e = doc.RootElement;
+                if (e.ValueKind == JsonValueKind.Object && Text(e, "kind") is { } kind && Text(e, "method") is { } method
+                    && Text(e, "name") is { } name && Text(e, "data") is { } data)
+                    list.Add(new Entry(kind, method, name, data));
+            }
+            catch (JsonException) { }
+        }
+        return list;
+    }
+
+    private static string? Text(JsonElement e, string key) =>
+        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
     public void Write(string kind, string method, string name, string data)
     {
         if (entries.Count >= MaxEntries) entries.RemoveRange(0, MaxEntries / 2);
@@ -55,7 +81,7 @@ public sealed class PlatformJournal
             }
             var file = new FileInfo(FilePath);
             if (file.Exists && file.Length + ms.Length >= RotateAtBytes) File.Move(FilePath, OlderFilePath, overwrite: true);
-            File.AppendAllText(FilePath, Encoding.UTF8.GetString(ms.ToArray()) + "\n");
+            AtomicFile.AppendLine(FilePath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -103,7 +103,7 @@ public class FRAsyncImageDownload : Behaviour
             Runtime.Log.Warning("Can not download image '" + address + "'.");
             yield break;
         }
-        File.WriteAllBytes(CacheFile(address), FRPng.Encode(picture));
+        AtomicFile.WriteAllBytes(CacheFile(address), FRPng.Encode(picture));
         if (target is not null) Show(target, picture, address);
     }
 

@@ -252,7 +252,7 @@ public static partial class UIUtils
         if (!save) return texture;
         var file = FRAssetUtility.GetCombinePath(FRFileUtils.GetReadWritePath("CacheImage"), name + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, FRPng.Encode(pixels));
+        AtomicFile.WriteAllBytes(file, FRPng.Encode(pixels));
         FRDebug.Log("Took a screenshot of an image: " + file, "FFCC00");
         return texture;
     }

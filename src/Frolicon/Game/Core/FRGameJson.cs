@@ -35,28 +35,7 @@ public sealed class FRGameJson : IJsonHelper
     /// </summary>
     public T ReadWhatParses<T>(string json, out List<string> problems) where T : class, new()
     {
-        problems = new List<string>();
-        var members = new List<(string Name, string Raw)>();
-        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
-        try
-        {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-            {
-                problems.Add("the text is not an object");
-                return new T();
-            }
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                var name = reader.GetString()!;
-                using var value = JsonDocument.ParseValue(ref reader);
-                members.Add((name, value.RootElement.GetRawText()));
-            }
-        }
-        catch (JsonException)
-        {
-            problems.Add(members.Count == 0 ? "the text is cut off" : $"the text is cut off after '{members[^1].Name}'");
-        }
+        var members = ReadMembers(json, out problems);
         var kept = new System.Text.StringBuilder("{");
         foreach (var (name, raw) in members)
         {
@@ -64,7 +43,7 @@ public sealed class FRGameJson : IJsonHelper
             try { JsonSerializer.Deserialize<T>(one, Options); }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException)
             {
-                problems.Add($"'{name}' holds {(raw.Length <= 40 ? raw : raw[..37] + "...")}, which does not fit");
+                problems.Add($"'{name}' holds {Shown(raw)}, which does not fit");
                 continue;
             }
             if (kept.Length > 1) kept.Append(',');
@@ -72,6 +51,116 @@ public sealed class FRGameJson : IJsonHelper
         }
         kept.Append('}');
         return JsonSerializer.Deserialize<T>(kept.ToString(), Options) ?? new T();
+    }
+
+    /// <summary>
+    /// The members of a stored JSON object as raw value texts, in order. A member whose value is not JSON
+    /// (NaN, a bare word) is named in <paramref name="problems"/> and left out, and reading goes on after
+    /// it; text cut off part-way keeps the members before the cut.
+    /// </summary>
+    public static List<(string Name, string Raw)> ReadMembers(string json, out List<string> problems)
+    {
+        problems = new List<string>();
+        var members = new List<(string Name, string Raw)>();
+        var at = SkipSpace(json, 0);
+        if (at >= json.Length || json[at] != '{')
+        {
+            problems.Add("the text is not an object");
+            return members;
+        }
+        at++;
+        while (true)
+        {
+            at = SkipSpace(json, at);
+            if (at < json.Length && json[at] == '}') return members;
+            var nameStart = at;
+            var name = at < json.Length && json[at] == '"' && ScanString(json, ref at) ? Unquote(json[nameStart..at]) : null;
+            at = SkipSpace(json, at);
+            if (name is null || at >= json.Length || json[at] != ':')
+            {
+                problems.Add(CutOff(members));
+                return members;
+            }
+            var valueStart = ++at;
+            if (!ScanValue(json, ref at))
+            {
+                problems.Add(CutOff(members));
+                return members;
+            }
+            var raw = json[valueStart..at].Trim();
+            if (IsJson(raw)) members.Add((name, raw));
+            else problems.Add($"'{name}' holds {Shown(raw)}, which can not be read");
+            if (json[at] == '}') return members;
+            at++; // the comma
+        }
+    }
+
+    private static string CutOff(List<(string Name, string Raw)> members) =>
+        members.Count == 0 ? "the text is cut off" : $"the text is cut off after '{members[^1].Name}'";
+
+    /// <summary>A stored text as a message shows it: cut after 40 characters.</summary>
+    internal static string Shown(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
+
+    private static int SkipSpace(string s, int at)
+    {
+        while (at < s.Length && char.IsWhiteSpace(s[at])) at++;
+        return at;
+    }
+
+    // Moves past a quoted string starting at its opening quote; false when the text ends inside it.
+    private static bool ScanString(string s, ref int at)
+    {
+        for (at++; at < s.Length; at++)
+        {
+            if (s[at] == '\\') at++;
+            else if (s[at] == '"')
+            {
+                at++;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Moves to the comma or closing brace that ends a member's value; false when the text ends first.
+    private static bool ScanValue(string s, ref int at)
+    {
+        var depth = 0;
+        while (at < s.Length)
+        {
+            var c = s[at];
+            if (c == '"')
+            {
+                if (!ScanString(s, ref at)) return false;
+                continue;
+            }
+            if (c is '{' or '[') depth++;
+            else if (c is '}' or ']')
+            {
+                if (depth == 0) return c == '}';
+                depth--;
+            }
+            else if (c == ',' && depth == 0) return true;
+            at++;
+        }
+        return false;
+    }
+
+    private static string? Unquote(string quoted)
+    {
+        try { return JsonSerializer.Deserialize<string>(quoted); }
+        catch (JsonException) { return null; }
+    }
+
+    private static bool IsJson(string raw)
+    {
+        if (raw.Length == 0) return false;
+        try
+        {
+            using var _ = JsonDocument.Parse(raw);
+            return true;
+        }
+        catch (JsonException) { return false; }
     }
 
     private static void Shape(JsonTypeInfo info)

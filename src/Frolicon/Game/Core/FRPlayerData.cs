@@ -46,7 +46,7 @@ public class FRPlayerData : IJsonOnDeserializing, IJsonOnDeserialized
         get => gold;
         set
         {
-            gold = value;
+            gold = reading ? value : Math.Max(0, value);
             Write();
             if (!reading) OnGoldValueChange?.Invoke();
         }
@@ -57,7 +57,7 @@ public class FRPlayerData : IJsonOnDeserializing, IJsonOnDeserialized
         get => ticket;
         set
         {
-            ticket = value;
+            ticket = reading ? value : Math.Max(0, value);
             Write();
             if (!reading) OnTickValueChange?.Invoke();
         }
@@ -82,7 +82,7 @@ public class FRPlayerData : IJsonOnDeserializing, IJsonOnDeserialized
             if (problems.Count > 0)
             {
                 FRDebug.Error("Player data can not be read in full: " + string.Join("; ", problems) + ". The rest is kept.");
-                KeepAside(text);
+                StoredText.KeepAside(SettingName, text);
             }
         }
         data ??= new FRPlayerData();
@@ -99,33 +99,29 @@ public class FRPlayerData : IJsonOnDeserializing, IJsonOnDeserialized
         return 0;
     }
 
-    private static void KeepAside(string text)
-    {
-        if (FRGameEntryBase.Setting?.Manager.Helper is DefaultSettingHelper helper) helper.KeepAside(SettingName, text);
-        else if (Frolicon.Engine.Runtime.HasCurrent)
-        {
-            var folders = Frolicon.Engine.Runtime.Current.Folders;
-            folders.KeepAside(Path.Combine(folders.Root, SettingName), Encoding.UTF8.GetBytes(text));
-        }
-    }
+    /// <summary>Adds coins; the count stops at its top (and at 0 for a negative amount) instead of wrapping.</summary>
+    public void PlusGold(int num) => Gold = Added(gold, num);
 
-    public void PlusGold(int num) => Gold = gold + num;
-
+    /// <summary>Takes coins when there are enough; a negative amount is refused.</summary>
     public bool MinusGold(int num)
     {
-        if (gold < num) return false;
+        if (num < 0 || gold < num) return false;
         Gold = gold - num;
         return true;
     }
 
-    public void PlusTicket(int num) => Ticket = ticket + num;
+    /// <summary>Adds tickets; the count stops at its top (and at 0 for a negative amount) instead of wrapping.</summary>
+    public void PlusTicket(int num) => Ticket = Added(ticket, num);
 
+    /// <summary>Takes tickets when there are enough; a negative amount is refused.</summary>
     public bool MinusTicket(int num)
     {
-        if (ticket < num) return false;
+        if (num < 0 || ticket < num) return false;
         Ticket = ticket - num;
         return true;
     }
+
+    private static int Added(int count, int num) => (int)Math.Clamp((long)count + num, 0, int.MaxValue);
 
     public void SetSWBestRound(int round)
     {

@@ -146,27 +146,58 @@ public partial class FRShopManager : FRInstance<FRShopManager>
 
     private static string IdText(int id) => id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    // Stored as {"id":[s0,s1,s2,s3],...} with the states as plain integers.
+    // Stored as {"id":[s0,s1,s2,s3],...} with the states as plain integers. Read entry by entry: the next save
+    // writes the record back, so one bad entry must not cost the player every other item.
     private static Dictionary<string, List<ItemState>> LoadStates()
     {
         var states = new Dictionary<string, List<ItemState>>();
         var setting = FRGameEntryBase.Setting;
         if (setting is null || !setting.HasSetting(ShopItemStatesKey)) return states;
-        Dictionary<string, List<int>>? stored;
-        try { stored = setting.GetObject<Dictionary<string, List<int>>?>(ShopItemStatesKey, null); }
-        catch (JsonException e)
+        var text = setting.GetString(ShopItemStatesKey, string.Empty);
+        var members = FRGameJson.ReadMembers(text, out var problems);
+        foreach (var (id, raw) in members)
+            if (ReadStates(id, raw, problems) is { } list) states[id] = list;
+        if (problems.Count > 0)
         {
-            FRDebug.Error("Shop ownership can not be read: " + e.Message);
-            return states;
-        }
-        if (stored is null) return states;
-        foreach (var (id, values) in stored)
-        {
-            var list = values.Select(v => (ItemState)v).ToList();
-            while (list.Count < SlotCount) list.Add(ItemState.NotHave);
-            states[id] = list;
+            var copy = StoredText.KeepAside(ShopItemStatesKey, text);
+            FRDebug.Error("Shop ownership can not be read in full: " + string.Join("; ", problems) + ". The rest is kept"
+                          + (copy is null ? "." : $", and the stored record is kept at '{copy}'."));
         }
         return states;
+    }
+
+    // One entry's states; what does not read counts as not owned and is named in the problems.
+    private static List<ItemState>? ReadStates(string id, string raw, List<string> problems)
+    {
+        if (!int.TryParse(id, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+        {
+            problems.Add($"entry '{id}' is not an item number");
+            return null;
+        }
+        using var doc = JsonDocument.Parse(raw);
+        if (doc.RootElement.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add($"entry '{id}' holds {FRGameJson.Shown(raw)}, which is not a list of states; the item counts as not owned");
+            return null;
+        }
+        var list = new List<ItemState>(SlotCount);
+        foreach (var value in doc.RootElement.EnumerateArray())
+        {
+            if (list.Count == SlotCount)
+            {
+                problems.Add($"entry '{id}' holds more than {SlotCount} states; the extra ones are dropped");
+                break;
+            }
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n >= (int)ItemState.None && n <= (int)ItemState.Equipped)
+                list.Add((ItemState)n);
+            else
+            {
+                problems.Add($"entry '{id}' holds {FRGameJson.Shown(value.GetRawText())} for slot {list.Count}, which is not a state; that slot counts as not owned");
+                list.Add(ItemState.NotHave);
+            }
+        }
+        while (list.Count < SlotCount) list.Add(ItemState.NotHave);
+        return list;
     }
 
     /// <summary>
