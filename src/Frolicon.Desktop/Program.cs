@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Frolicon.Engine;
+using Frolicon.Framework;
 using Frolicon.Game;
 
 namespace Frolicon.Desktop;
@@ -34,6 +35,16 @@ public static class Program
         {
             Console.Error.WriteLine($"Can not use the data folder: {problem}.");
             return ExitUsage;
+        }
+        DesktopPlatformSettings.LaunchDebug = options.Extra.ContainsKey("debug");
+        if (options.Extra.TryGetValue("remote-config", out var remote))
+        {
+            if (!File.Exists(remote))
+            {
+                Console.Error.WriteLine($"--remote-config names no readable file: '{remote}'.");
+                return ExitUsage;
+            }
+            DesktopPlatformSettings.LaunchRemoteConfig = Path.GetFullPath(remote);
         }
         if (!options.Headless && !DisplayCheck.Available())
         {

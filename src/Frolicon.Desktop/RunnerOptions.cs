@@ -33,6 +33,8 @@ public sealed class RunnerOptions
         ["script"] = true,
         ["speed"] = true,
         ["games"] = true,
+        ["debug"] = false,
+        ["remote-config"] = true,
     };
 
     public static readonly string Usage = """
@@ -52,6 +54,8 @@ public sealed class RunnerOptions
           --games ID,ID,...    --party runs: draw only these games (a fixed pool, so a seeded party stays comparable)
           --speed N            window --party runs: N simulation steps a drawn frame (1-60), for a quicker watch
           --script FILE        run menu steps (click, drag, wait, key, hold, expect-form, expect-text, screenshot) after the boot
+          --debug              run as a debug build: F12 opens and closes the debug panel
+          --remote-config FILE the remote configuration (JSON) to deliver at start, instead of the data folder's remote-config.json
           --help               this text
         """;
 

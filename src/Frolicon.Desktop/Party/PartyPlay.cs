@@ -207,10 +207,40 @@ internal sealed class MiniGameRun : IDisposable
         // it); asked again while the menu is still coming back from the last game.
         if (!started && frame % 300 == 0)
             FRNotification.Push(party, Constant.Notification.EID_PRO_MENU, Constant.Notification.STARTGAME, (VQGameType)game.Id);
-        if (!started && frame % 300 == 30)
-            FRNotification.Push(party, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, party.HumanPlayerNum);
+        if (!started && frame % 300 == 30) party.BeginMiniGamePlay();
         pilot.Drive(runtime);
+        ReadGuide();
     }
+
+    /// <summary>Frames a person spends on the how-to-play page before pressing Back to start.</summary>
+    public const int GuideReadFrames = 45;
+
+    private int guideFrames;
+    private bool guideBackHeld;
+
+    /// <summary>The first party start of a game shows its guide: slot 0's Back closes it, which starts the game.</summary>
+    private void ReadGuide()
+    {
+        if (guideBackHeld)
+        {
+            runtime.Input.SetSlotAction(0, PlayerAction.Back, false);
+            guideBackHeld = false;
+            return;
+        }
+        if (FRGameEntryBase.UI?.GetUIForm(UIFormId.VQGuideForm) is null)
+        {
+            guideFrames = 0;
+            return;
+        }
+        if (++guideFrames < GuideReadFrames) return;
+        runtime.Input.SetSlotAction(0, PlayerAction.Back, true);
+        guideBackHeld = true;
+        guideFrames = 0;
+        GuidesRead++;
+    }
+
+    /// <summary>How many guide pages were read and closed.</summary>
+    public int GuidesRead { get; private set; }
 
     public void AfterStep()
     {

@@ -25,10 +25,17 @@ public sealed partial class DesktopPlatformBridge : FRPlatformInterface
         games = new LocalGameServices(Runtime);
         ChannelName = settings.ChannelName;
         Runtime.AddTicker(FramePhase.Update, () => Overlay?.Tick(Runtime.Time.UnscaledDeltaTime), priority: -100);
+        // The desktop's key for the native side's debug-panel toggle (a build that is not a debug build ignores it).
+        Runtime.AddTicker(FramePhase.Update, () =>
+        {
+            if (Runtime.Input.KeyPressed(DebugPanelKey)) Messages.Post("OpenGM", string.Empty);
+        }, priority: -100);
         View = new AdOverlayView(this, Runtime);
     }
 
     public AdOverlayView View { get; }
+
+    public const Key DebugPanelKey = Key.F12;
 
     public Runtime Runtime { get; }
 

@@ -5,7 +5,20 @@ namespace Frolicon.Framework;
 /// <summary>How the desktop stand-in for the native side behaves; one per runtime.</summary>
 public sealed class DesktopPlatformSettings
 {
-    public static DesktopPlatformSettings Of(Runtime runtime) => runtime.GetService(_ => new DesktopPlatformSettings());
+    /// <summary>The remote configuration a data folder may hold, delivered as the native side would deliver it.</summary>
+    public const string RemoteConfigFileName = "remote-config.json";
+
+    /// <summary>Every runtime of this process starts as a debug build (the command line's --debug).</summary>
+    public static bool LaunchDebug { get; set; }
+
+    /// <summary>A remote-configuration file named on the command line; it wins over the data folder's.</summary>
+    public static string? LaunchRemoteConfig { get; set; }
+
+    public static DesktopPlatformSettings Of(Runtime runtime) => runtime.GetService(r => new DesktopPlatformSettings
+    {
+        IsDebug = LaunchDebug,
+        RemoteConfigFile = LaunchRemoteConfig ?? Path.Combine(r.Folders.Root, RemoteConfigFileName),
+    });
 
     /// <summary>Seconds the rewarded-video overlay counts down before it reports success (0 in tests).</summary>
     public float RewardedCountdownSeconds { get; set; } = 3f;

@@ -43,6 +43,10 @@ public partial class FRChessPartyGameMgr
 
     public void OnBuyAndUseItem(ItemCardType cardType) => AddPlayerStar(GetNowPlayerID(), -GetItemCardInfo(cardType).Prize);
 
+    /// <summary>How long the camera takes to frame a card's action.</summary>
+    public static float CardCameraTime(ItemCardType cardType) =>
+        cardType is ItemCardType.StealStars or ItemCardType.Turtle ? 0.2f : 0.4f;
+
     public void UseItemCard(ItemCardType cardType, int fromid, int toid)
     {
         var user = m_ChessPlayers[fromid];
@@ -115,9 +119,9 @@ public partial class FRChessPartyGameMgr
                     break;
             }
         }
-        // Attacks wait for the camera to frame both pawns.
+        // An attack starts when the camera arrives: over the target (steal, turtle) or framing both pawns.
         if (IsOwnCard(cardType)) Act();
-        else Timers.After(0.4f, Act);
+        else Timers.After(CardCameraTime(cardType), Act);
     }
 
     /// <summary>

@@ -35,6 +35,7 @@ public partial class FRChessPartyGameMgr
     {
         if (NowGameProcess != PartyProcess.MiniMatch) return;
         CloseBoardForm();
+        OpenCurtain();
         SetCamPos(new Vector3(0, 0, -8));
         SetBoardInView(false);
         MinigameCount++;
@@ -46,8 +47,21 @@ public partial class FRChessPartyGameMgr
         }
         if (NowMiniGame is null || FRGameEntryBase.Event is null) return;
         FRNotification.Push(this, Constant.Notification.EID_PRO_MENU, Constant.Notification.STARTGAME, (VQGameType)NowMiniGame.Id);
-        Timers.After(0.5f, () => FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, HumanPlayerNum));
+        Timers.After(0.5f, BeginMiniGamePlay);
     }
+
+    /// <summary>
+    /// The humans' start of the drawn game: its guide at the game's first party start (the guide starts it
+    /// when closed), else "StartGame" with the number of humans.
+    /// </summary>
+    public void BeginMiniGamePlay()
+    {
+        if (GuideAtFirstStart.TryOpen(NowMiniGame, (VQPlayerType)HumanPlayerNum)) return;
+        FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, HumanPlayerNum);
+    }
+
+    /// <summary>The transition curtain over a cut between the board and a minigame or the home screen.</summary>
+    public static void OpenCurtain() => FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQBannerForm);
 
     /// <summary>The ranking a minigame hands back: used only when it lists every pawn once.</summary>
     public int[] AcceptRanking(int[]? rank)
@@ -59,6 +73,7 @@ public partial class FRChessPartyGameMgr
 
     public void OnMiniGameOver(int[] rank)
     {
+        OpenCurtain();
         RoundCount++;
         PlayerRank = AcceptRanking(rank);
         NowPlayersOrder = PlayerRank.ToList();

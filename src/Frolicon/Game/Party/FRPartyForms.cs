@@ -27,8 +27,9 @@ public class FRVQPartyGameFRPauseForm : FRPauseForm
         var party = FRChessPartyGameMgr.Instance;
         var game = FRGameRuningTimeData.Instance.CurrentGame;
         party.BackHome();
-        var ui = FRGameEntryBase.UI;
-        ui?.OpenUIForm(UIFormId.VQHomeForm);
+        FRChessPartyGameMgr.OpenCurtain();
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQHomeForm);
+        party.QuitGameStatistics(Constant.Statistics.Adventure_run);
         MinigameLinks.Current.DimensionNameNew(Constant.Statistics.AdventureMiniGameQuit(game), ((int)party.CurMode).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -178,6 +179,15 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
 
     public override void DelayShow() => ShowButtonsInTurn(BtnBg?.Transform, m_BtnExit?.Transform, m_BtnAgain?.Transform);
 
+    /// <summary>Once the buttons are in: the rating ask, once per install.</summary>
+    public override void OnPanelDelayShow()
+    {
+        base.OnPanelDelayShow();
+        if (FRGameRuningTimeData.Instance.FRPlayerData is not { HasRate: 0 } profile) return;
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQRateForm);
+        profile.HasRate = 1;
+    }
+
     public override void OnBtnShopClick() => FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQAdsToReceiveForm, 0);
 
     public new void OnBtnExitClick() => ExitGame();
@@ -188,6 +198,7 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
         var party = FRChessPartyGameMgr.Instance;
         party.CloseBoardForm();
         party.BackHome();
+        FRChessPartyGameMgr.OpenCurtain();
         FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQHomeForm);
         MinigameAds.CloseBanner("ba_007");
     }
@@ -200,6 +211,7 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
         var party = FRChessPartyGameMgr.Instance;
         if (party.CurMode == ChassGameMode.PrizeCup) party.ReStartPC();
         else party.ReStartEP();
+        FRChessPartyGameMgr.OpenCurtain();
     }
 
     /// <summary>

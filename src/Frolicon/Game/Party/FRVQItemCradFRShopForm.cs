@@ -249,6 +249,7 @@ public class FRVQItemCradFRShopForm : FRNHFUGuiForm
     public void OnCardSelect(int type)
     {
         if (Party.IsAIOperate()) return;
+        Party.ChessDimensionNumber(Constant.Statistics.Adventure_props_buy, type);
         OnBuyCard(type);
     }
 

@@ -217,19 +217,12 @@ public class FRSelectPlayer : FRNHFUGuiForm
         if (row is { ShowGuide: true })
         {
             currentGameName = row.GameName;
-            var map = row.SelectMap ? Links.GetNowMap(game) : null;
-            storeKey = map is not null
-                ? FRString.Format("{0}_{1}_ShowedGuide", row.GameName, map.EntityID.ToString(CultureInfo.InvariantCulture))
-                : FRString.Format("{0}_ShowedGuide", row.GameName);
-            var prefs = Runtime.Current.Prefs;
-            if (prefs.GetInt(storeKey, 0) == 0)
-            {
-                prefs.SetInt(storeKey, 1);
-                var data = new GameData { gameInfo = row, playerType = mode, mapEntityID = map?.EntityID ?? 0 };
-                FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQGuideForm, data);
-                CloseIfOpen();
-                return;
-            }
+            storeKey = GuideAtFirstStart.ShowedKey(row, row.SelectMap ? Links.GetNowMap(game) : null);
+        }
+        if (GuideAtFirstStart.TryOpen(row, mode))
+        {
+            CloseIfOpen();
+            return;
         }
         FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, (int)mode);
         CloseIfOpen();
