@@ -6,6 +6,9 @@ namespace Frolicon.Tests.Minigames.DucksToWater;
 
 public class DucksToWaterBumpTests
 {
+    // Just closer than the two bodies' radii: the pair touches without the physics pushing them apart.
+    private const float Touching = 0.98f;
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 3)]
@@ -18,7 +21,7 @@ public class DucksToWaterBumpTests
         run.Mgr.createDuckDelay?.Kill();
         foreach (var d in run.Shown<FRDucksToWaterDuckEntity>()) FRGameEntryBase.Entity!.HideEntity(d);
         run.Put(a, new Vector2(-1f, 0f));
-        run.Put(b, new Vector2(-0.5f, 0.1f));
+        run.Put(b, new Vector2(-1f + Touching, 0f));
         run.Play(0.05f);
         Assert.False(run.Mgr.playerDic[a].CanPlayerCtrl);
         Assert.False(run.Mgr.playerDic[b].CanPlayerCtrl);
@@ -27,7 +30,7 @@ public class DucksToWaterBumpTests
         var pb = run.Figure(b).Transform.Position;
         // Each slid away from the other, along the line between them, well past merely touching.
         Assert.True(pa.X < -1.2f, $"figure {a} at {pa}");
-        Assert.True(pb.X > -0.3f, $"figure {b} at {pb}");
+        Assert.True(pb.X > -1f + Touching + 0.2f, $"figure {b} at {pb}");
         Assert.True(run.Mgr.playerDic[a].CanPlayerCtrl && run.Mgr.playerDic[b].CanPlayerCtrl);
     }
 }
