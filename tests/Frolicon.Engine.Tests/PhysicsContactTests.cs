@@ -28,6 +28,8 @@ public class PhysicsContactTests
         var touching = new List<Collider2D>();
         Assert.Equal(1, ground.GetContacts(touching));
         Assert.Same(ball.GetComponent<Collider2D>(), touching[0]);
+        Assert.Equal(1, ball.GetComponent<Collider2D>()!.GetContacts(touching));
+        Assert.Same(ground, touching[0]);
         var ballNormal = ball.GetComponent<ContactRecorder>()!.EnterNormals[0];
         var groundNormal = ground.GetComponent<ContactRecorder>()!.EnterNormals[0];
         Assert.True(Vector2.Distance(ballNormal, Vector2.UnitY) < 1e-3f, $"ball normal {ballNormal}");

@@ -194,3 +194,32 @@ public class TextLocalizationTests
         Assert.Contains(run.Errors, e => e.Contains("Key is null or empty!", StringComparison.Ordinal));
     }
 }
+
+public class LocalizedTextFormatTests
+{
+    public static TheoryData<string, object?[], string> Cases => new()
+    {
+        { "{0} coins", new object?[] { 5 }, "5 coins" },
+        { "{0} of {1}", new object?[] { 1, 3 }, "1 of 3" },
+        { "Day {0}: {1} coins", new object?[] { "two", 200 }, "Day two: 200 coins" },
+        { "No numbers", System.Array.Empty<object?>(), "No numbers" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_localised_text_fills_in_its_arguments_one_or_many(string pattern, object?[] args, string shown)
+    {
+        using var run = new UiRun();
+        run.Localization.Language = Language.English;
+        run.Localization.AddRawString("Key", pattern);
+        var label = new SceneObject(run.Runtime, "Label");
+        var text = label.AddComponent<Text>();
+        var localized = label.AddComponent<FRUILocalization>();
+        localized.SetKey("Key", args);
+        Assert.Equal(shown, text.Value);
+        // Asked again (a language change) with the arguments it keeps.
+        text.Value = "";
+        localized.SetText();
+        Assert.Equal(shown, text.Value);
+    }
+}

@@ -72,6 +72,28 @@ public class BrokenPlatformsTileTests
     }
 
     [Fact]
+    public void A_touched_tile_does_not_wear_while_the_game_is_paused()
+    {
+        using var run = new BrokenPlatformsRun();
+        BrokenPlatformsRun.Party(withBots: false, players: 1);
+        run.Start(1);
+        var (x, y) = BrokenPlatformsRun.SpawnCells[0];
+        var tile = run.Tile(x, y);
+        for (var i = 0; i < 600 && tile.hp == 3; i++) run.Play(1f / 60f);
+        Assert.Equal(2, tile.hp);
+        run.Play(3f);
+        FRGameEntryBase.Base!.PauseGame();
+        run.Play(20f);
+        Assert.Equal(2, tile.hp);
+        FRGameEntryBase.Base!.ResumeGame();
+        // The 7 s to the next loss go on from the 3 s played before the pause.
+        run.Play(3.7f);
+        Assert.Equal(2, tile.hp);
+        run.Play(0.6f);
+        Assert.Equal(1, tile.hp);
+    }
+
+    [Fact]
     public void A_figure_across_two_tiles_stays_up_when_one_vanishes_and_falls_with_the_second()
     {
         using var run = new BrokenPlatformsRun();

@@ -222,6 +222,27 @@ public class LudoTurnTests
         Assert.Equal(ChessTeam.Blue, run.Mgr.CurRollTeam);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void With_every_piece_at_base_only_a_six_lets_a_piece_out(int roll)
+    {
+        using var run = new LudoRun();
+        run.Begin(2);
+        run.Roll(roll, 0.1f);
+        var blue = run.Pieces(ChessTeam.Blue);
+        Assert.Equal(roll == 6 ? blue.Count : 0, run.Mgr.TeamChess_CanSelect.Count);
+        Assert.Equal(roll == 6, run.Mgr.WaitForPlayerChess);
+        run.Contract.Seconds(2f);
+        Assert.All(blue, p => Assert.Equal(0, p.m_ChessData!.StepNum));
+        // Without a six the turn has passed on; a six keeps it for the person's choice.
+        Assert.Equal(roll == 6 ? ChessTeam.Blue : ChessTeam.Red, run.Mgr.CurRollTeam);
+    }
+
     [Fact]
     public void Without_a_six_all_at_base_the_turn_passes_and_the_turn_order_of_three_is_blue_green_red()
     {

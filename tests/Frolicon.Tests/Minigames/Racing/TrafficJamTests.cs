@@ -113,6 +113,26 @@ public class TrafficJamTests
         Assert.True(run.Mgr.IsGameFinish);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 2, 3 }, 1)]
+    [InlineData(new[] { 3, 1, 0 }, 2)]
+    [InlineData(new[] { 1, 2, 3 }, 0)]
+    public void When_the_others_have_crashed_the_last_car_still_driving_wins(int[] crashes, int winner)
+    {
+        using var run = new TrafficJamRun();
+        run.Start(4);
+        run.EndCountdown();
+        run.NoTraffic();
+        foreach (var slot in crashes)
+        {
+            Assert.Null(run.EndForm);
+            run.Mgr.m_PlayerCars[slot].HP = 1;
+            run.Car(slot).Hit();
+            run.Contract.Seconds(1.2f);
+        }
+        Assert.Equal((PlayerId)(winner + 1), Assert.IsType<PlayerId>(run.EndForm!.Result));
+    }
+
     [Fact]
     public void A_car_never_leaves_the_sides_of_the_road()
     {

@@ -95,3 +95,50 @@ public class RotateHammerTests
         Assert.False(run.Form.m_HPbars[3].SceneObject.ActiveSelf);
     }
 }
+
+public class RotateHammerPickupTests
+{
+    /// <summary>A pickup of the given name touching the car, as an item entity's trigger does.</summary>
+    private static Collider2D Pickup(RotateHammerRun run, string name)
+    {
+        var item = new SceneObject(run.Contract.Runtime, name) { Tag = FRRotateHammerPlayerEntity.ItemTag };
+        return item.AddComponent<BoxCollider2D>();
+    }
+
+    private static int Hammers(FRRotateHammerPlayerEntity car) =>
+        Enumerable.Range(0, car.m_HammerHolder!.ChildCount).Count(i => car.m_HammerHolder.GetChild(i).SceneObject.Name.StartsWith("Hammer", StringComparison.Ordinal));
+
+    [Fact]
+    public void The_speed_pickup_drives_the_car_at_3_2_for_six_seconds_then_at_2_5_again()
+    {
+        using var run = new RotateHammerRun();
+        run.Start(4);
+        run.EndCountdown();
+        var car = run.Car(1);
+        Assert.Equal(2.5f, car.curCarSpeed);
+        car.OnTriggerEnter2D(Pickup(run, run.Mgr.ItemNameDic[FRRotateHammerGameMgr.ItemType.SpeedUp]));
+        run.Play(0.1f);
+        Assert.Equal((3.2f, true), (car.curCarSpeed, car.m_Light!.ActiveSelf));
+        run.Play(5.8f);
+        Assert.Equal(3.2f, car.curCarSpeed);
+        run.Play(0.2f);
+        Assert.Equal((2.5f, false), (car.curCarSpeed, car.m_Light!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_hammer_pickup_adds_a_hammer_for_six_seconds_then_the_car_has_one_again()
+    {
+        using var run = new RotateHammerRun();
+        run.Start(4);
+        run.EndCountdown();
+        var car = run.Car(2);
+        var before = Hammers(car);
+        car.OnTriggerEnter2D(Pickup(run, run.Mgr.ItemNameDic[FRRotateHammerGameMgr.ItemType.HammerPlus]));
+        run.Play(0.1f);
+        Assert.Equal((before + 1, true), (Hammers(car), car.m_Light!.ActiveSelf));
+        run.Play(5.8f);
+        Assert.Equal(before + 1, Hammers(car));
+        run.Play(0.2f);
+        Assert.Equal((before, false), (Hammers(car), car.m_Light!.ActiveSelf));
+    }
+}

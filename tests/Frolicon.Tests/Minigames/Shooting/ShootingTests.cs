@@ -148,6 +148,21 @@ public class ShootingMatchTests
     }
 
     [Fact]
+    public void A_hits_points_pop_up_over_its_shooter_even_when_the_next_shot_reuses_its_record()
+    {
+        using var run = new ShootingRun();
+        run.Start(4);
+        run.EndCountdown();
+        var shot = run.Shot(2);
+        shot.OnTriggerEnter2D(run.Part(1, 1));
+        // Another gun fires before the form hears of the hit: the pooled shot record goes to slot 0.
+        run.Mgr.Shoot(0, new Vector3(0f, 30f, 0f), Quaternion.Identity);
+        run.Contract.Frames(1, 1e-4f);
+        Assert.Equal(VQFRShootingGameForm.AddPointsData.Text(5), run.Form.m_AddScores[2]!.Value);
+        Assert.False(run.Form.m_AddScores[0]!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_shot_that_lands_after_the_clock_ran_out_disappears_and_scores_nothing()
     {
         using var run = new ShootingRun();

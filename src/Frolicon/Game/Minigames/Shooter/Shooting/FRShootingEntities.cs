@@ -41,7 +41,7 @@ public sealed class FRShootingBulletEntityData : EntityData
 
     public static void RemoveAll() => RecordPool<FRShootingBulletEntityData>.RemoveAll();
 
-    // The points record stays with the pooled record: it may still be on its way to the form.
+    // The points record stays with the pooled record; each hit sends the form a copy of its own.
     public override void Clear()
     {
         base.Clear();
@@ -295,7 +295,9 @@ public class FRShootingBulletEntity : Frolicon.Framework.Entity, ITriggerHandler
             add.Add = points;
             add.ID = slot;
             add.Str = VQFRShootingGameForm.AddPointsData.Text(points);
-            FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.FRShootingGameAddPoints, add);
+            // The form hears it next frame, when this pooled record may already carry another shot: it gets its own copy.
+            FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.FRShootingGameAddPoints,
+                new VQFRShootingGameForm.AddPointsData { Add = add.Add, ID = add.ID, Str = add.Str });
         }
         Shake(other.Transform);
         Mgr.UpdateScore();
