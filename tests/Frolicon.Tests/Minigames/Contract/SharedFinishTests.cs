@@ -16,96 +16,85 @@ namespace Frolicon.Tests.Minigames.Contract;
 public class SharedFinishTests
 {
     /// <summary>One match of a game in mode 1 (one person, three computer players), driven through the game's own drop-outs.</summary>
-    private abstract class Match : IDisposable
+    private sealed class Match<TGame>(MinigameRun<TGame> run, Action<int> @out, Action pressFinish) : IMatch where TGame : FRGameBase, new()
     {
-        public abstract void Out(int slot);
-        public abstract void PressFinish();
-        public abstract PlayerId? Winner { get; }
-        public abstract void Dispose();
+        public void Out(int slot) => @out(slot);
+        public void PressFinish() => pressFinish();
+        public PlayerId? Winner => run.EndForm?.Result as PlayerId?;
+        public void Dispose() => run.Dispose();
     }
 
-    private sealed class TankMatch : Match
+    private interface IMatch : IDisposable
     {
-        private readonly TankRun run;
-        public TankMatch(int seed, bool party) { run = new TankRun(seed); if (party) MinigameRun<FRTankGame>.Party(withBots: true); run.Begin(1); }
-        public override void Out(int slot)
+        void Out(int slot);
+        void PressFinish();
+        PlayerId? Winner { get; }
+    }
+
+    private static IMatch Open(string game, int seed, bool party)
+    {
+        switch (game)
         {
-            run.Mgr.playerDatas[slot].nowHP = 1;
-            run.Tank(slot).TakingDmg();
-            run.Contract.Frames(2);
+            case "Tank":
+            {
+                var run = new TankRun(seed);
+                if (party) TankRun.Party(withBots: true);
+                run.Begin(1);
+                return new Match<FRTankGame>(run, slot =>
+                {
+                    run.Mgr.playerDatas[slot].nowHP = 1;
+                    run.Tank(slot).TakingDmg();
+                    run.Contract.Frames(2);
+                }, () => { run.Form.PlayerFinGame(); run.Contract.Frames(2); });
+            }
+            case "CatchBall":
+            {
+                var run = new CatchBallRun(lives: true, seed);
+                if (party) CatchBallRun.Party(withBots: true);
+                run.Begin(1);
+                return new Match<FRCatchBallGame>(run, slot =>
+                {
+                    run.SetScore(slot, 1);
+                    run.Goal(slot);
+                    run.Contract.Frames(2);
+                }, () => { run.Form.PlayerFinGame(); run.Contract.Frames(2); });
+            }
+            case "PushAll":
+            {
+                var run = new PushAllRun(seed);
+                if (party) PushAllRun.Party(withBots: true);
+                run.Start(1);
+                run.EndCountdown();
+                return new Match<FRPushAllGame>(run, slot => { run.Figure(slot).Dead(); run.Contract.Seconds(2f); },
+                    () => { run.Form.PlayerFinGame(); run.Contract.Frames(2); });
+            }
+            case "TrafficJam":
+            {
+                var run = new TrafficJamRun(seed);
+                if (party) TrafficJamRun.Party(withBots: true);
+                run.Start(1);
+                run.EndCountdown();
+                run.NoTraffic();
+                run.Mgr.haveStartGame = true;
+                return new Match<FRTrafficJamGame>(run, slot =>
+                {
+                    run.Car(slot).Transform.Position = new Vector3(1f, 3.61f, 0);
+                    run.Contract.Frames(1);
+                    run.Contract.Seconds(0.6f);
+                }, () => { run.Form.PlayerFinGame(); run.Contract.Frames(2); });
+            }
+            case "CrossRoad":
+            {
+                var run = new CrossRoadRun(seed);
+                if (party) CrossRoadRun.Party(withBots: true);
+                run.StartPlaying(1);
+                run.NoTraffic();
+                return new Match<FRCrossRoadGame>(run, slot => { run.Runner(slot).Dead(); run.Contract.Frames(1, 1f / 60f); },
+                    () => { run.Form.PlayerFinGame(); run.Contract.Frames(1, 1f / 60f); });
+            }
+            default: throw new ArgumentException(game);
         }
-        public override void PressFinish() { run.Form.PlayerFinGame(); run.Contract.Frames(2); }
-        public override PlayerId? Winner => run.EndForm?.Result as PlayerId?;
-        public override void Dispose() => run.Dispose();
     }
-
-    private sealed class CatchBallMatch : Match
-    {
-        private readonly CatchBallRun run;
-        public CatchBallMatch(int seed, bool party) { run = new CatchBallRun(lives: true, seed); if (party) MinigameRun<FRCatchBallGame>.Party(withBots: true); run.Begin(1); }
-        public override void Out(int slot)
-        {
-            run.SetScore(slot, 1);
-            run.Goal(slot);
-            run.Contract.Frames(2);
-        }
-        public override void PressFinish() { run.Form.PlayerFinGame(); run.Contract.Frames(2); }
-        public override PlayerId? Winner => run.EndForm?.Result as PlayerId?;
-        public override void Dispose() => run.Dispose();
-    }
-
-    private sealed class PushAllMatch : Match
-    {
-        private readonly PushAllRun run;
-        public PushAllMatch(int seed, bool party) { run = new PushAllRun(seed); if (party) MinigameRun<FRPushAllGame>.Party(withBots: true); run.Start(1); run.EndCountdown(); }
-        public override void Out(int slot) { run.Figure(slot).Dead(); run.Contract.Seconds(2f); }
-        public override void PressFinish() { run.Form.PlayerFinGame(); run.Contract.Frames(2); }
-        public override PlayerId? Winner => run.EndForm?.Result as PlayerId?;
-        public override void Dispose() => run.Dispose();
-    }
-
-    private sealed class TrafficJamMatch : Match
-    {
-        private readonly TrafficJamRun run;
-        public TrafficJamMatch(int seed, bool party)
-        {
-            run = new TrafficJamRun(seed);
-            if (party) MinigameRun<FRTrafficJamGame>.Party(withBots: true);
-            run.Start(1);
-            run.EndCountdown();
-            run.NoTraffic();
-            run.Mgr.haveStartGame = true;
-        }
-        public override void Out(int slot)
-        {
-            run.Car(slot).Transform.Position = new Vector3(1f, 3.61f, 0);
-            run.Contract.Frames(1);
-            run.Contract.Seconds(0.6f);
-        }
-        public override void PressFinish() { run.Form.PlayerFinGame(); run.Contract.Frames(2); }
-        public override PlayerId? Winner => run.EndForm?.Result as PlayerId?;
-        public override void Dispose() => run.Dispose();
-    }
-
-    private sealed class CrossRoadMatch : Match
-    {
-        private readonly CrossRoadRun run;
-        public CrossRoadMatch(int seed, bool party) { run = new CrossRoadRun(seed); if (party) MinigameRun<FRCrossRoadGame>.Party(withBots: true); run.StartPlaying(1); run.NoTraffic(); }
-        public override void Out(int slot) { run.Runner(slot).Dead(); run.Contract.Frames(1, 1f / 60f); }
-        public override void PressFinish() { run.Form.PlayerFinGame(); run.Contract.Frames(1, 1f / 60f); }
-        public override PlayerId? Winner => run.EndForm?.Result as PlayerId?;
-        public override void Dispose() => run.Dispose();
-    }
-
-    private static Match Open(string game, int seed, bool party) => game switch
-    {
-        "Tank" => new TankMatch(seed, party),
-        "CatchBall" => new CatchBallMatch(seed, party),
-        "PushAll" => new PushAllMatch(seed, party),
-        "TrafficJam" => new TrafficJamMatch(seed, party),
-        "CrossRoad" => new CrossRoadMatch(seed, party),
-        _ => throw new ArgumentException(game),
-    };
 
     [Theory]
     // game, the drop-outs in order (the person is slot 0), in a party with computer players
