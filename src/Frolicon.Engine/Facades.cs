@@ -5,7 +5,7 @@ namespace Frolicon.Engine;
 /// <summary>The current runtime's clocks, for code that is not a component.</summary>
 public static class Time
 {
-    public static float DeltaTime => Runtime.Current.Time.InFixedStep ? Runtime.Current.Time.FixedDeltaTime : Runtime.Current.Time.DeltaTime;
+    public static float DeltaTime => Runtime.Current.Time.StepDeltaTime;
     public static float UnscaledDeltaTime => Runtime.Current.Time.UnscaledDeltaTime;
     public static float TimeSinceStart => Runtime.Current.Time.Time;
     public static float UnscaledTime => Runtime.Current.Time.UnscaledTime;

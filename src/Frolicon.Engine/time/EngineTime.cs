@@ -38,6 +38,9 @@ public sealed class EngineTime
     /// <summary>True while fixed-step hooks and physics run; DeltaTime then reads the fixed step.</summary>
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>The time of the step being run: the fixed step inside fixed-step hooks, else the frame's.</summary>
+    public float StepDeltaTime => InFixedStep ? FixedDeltaTime : DeltaTime;
+
     public float TimeScale
     {
         get => timeScale;

@@ -103,6 +103,52 @@ public class ManagerTests
     }
 
     [Theory]
+    // mode, in a party with computer players, slots ranked before the finish, slots noted out, the slots that may win
+    [InlineData(1, false, new int[0], new[] { 0, 2 }, new[] { 1, 3 })]
+    [InlineData(1, false, new int[0], new[] { 0, 1, 3 }, new[] { 2 })]
+    [InlineData(2, false, new int[0], new[] { 1, 0, 3 }, new[] { 2 })]
+    [InlineData(3, false, new int[0], new[] { 2, 1, 0 }, new[] { 3 })]
+    // Nobody known still in: any computer player, as before.
+    [InlineData(1, false, new int[0], new[] { 0, 1, 2, 3 }, new[] { 1, 2, 3 })]
+    [InlineData(1, true, new[] { 0 }, new[] { 0, 2 }, new[] { 1, 3 })]
+    [InlineData(1, true, new int[0], new[] { 3, 0 }, new[] { 1, 2 })]
+    [InlineData(2, true, new[] { 1 }, new[] { 1, 0, 2 }, new[] { 3 })]
+    public void The_finish_never_names_a_slot_that_is_out(int mode, bool party, int[] ranked, int[] outs, int[] mayWin)
+    {
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            using var run = new ContractRun(seed);
+            var mgr = Started(run, (VQPlayerType)mode, party ? PartyProcess.MiniMatch : PartyProcess.None);
+            foreach (var slot in ranked) FRGameRuningTimeData.Instance.AddPlayerRank(slot);
+            foreach (var slot in outs) mgr.NoteDropOut(slot);
+            mgr.PlayerFinGame();
+            run.Frames(2);
+            Assert.False(mgr.HaveStartGame);
+            if (!party)
+            {
+                Assert.Contains((int)run.Form<FRVQEndForm>(UIFormId.VQEndForm)!.Result! - 1, mayWin);
+                continue;
+            }
+            var ranking = Ranking();
+            Assert.Contains(ranking[0], mayWin);
+            Assert.Equal(new[] { 0, 1, 2, 3 }, ranking.Order());
+            var below = ranked.Union(outs).ToArray();
+            Assert.All(below, slot => Assert.True(Array.IndexOf(ranking, slot) >= 4 - below.Length, string.Join(",", ranking)));
+        }
+    }
+
+    [Fact]
+    public void A_new_match_forgets_who_was_out_in_the_last()
+    {
+        using var run = new ContractRun();
+        var mgr = Started(run, VQPlayerType.ROBOT);
+        mgr.NoteDropOut(2);
+        Assert.True(mgr.IsOut(2));
+        mgr.StartGame(VQPlayerType.ROBOT);
+        Assert.False(mgr.IsOut(2));
+    }
+
+    [Theory]
     [InlineData(VQPlayerType.PLAYERFOUR)]
     [InlineData(VQPlayerType.TWOPLAYERVS)]
     public void A_finish_in_a_match_without_computer_players_names_no_winner(VQPlayerType mode)

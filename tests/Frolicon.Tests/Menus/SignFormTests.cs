@@ -91,8 +91,60 @@ public class SignFormTests
         run.Frames(1);
         form = run.Open<FRSignForm>(UIFormId.SignForm);
         Assert.True(Button(form, FRSignForm.VideoPath).Interactable);
+        var shown = form.GetComponentsInChildren<FRSignItem>().Single(c => c.mDay == 2).rewardNumber;
         form.OnVideoClick();
-        Assert.Equal(150 + 180, run.Profile.Gold);
+        Assert.Equal(150 + 3 * shown, run.Profile.Gold);
+    }
+
+    /// <summary>
+    /// A random-amount day shows one number however often its cell is drawn, also after a restart, and a
+    /// collection pays that number (three times it by video); the next cycle draws afresh.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_random_amount_day_pays_the_number_its_cell_shows(bool byVideo)
+    {
+        var (run, fakes) = Setup();
+        using var _ = run;
+        FRSignManager.Instance.DoSign();
+        run.Run.Clock.Advance(TimeSpan.FromDays(1));
+        var form = run.Open<FRSignForm>(UIFormId.SignForm);
+        FRSignItem Day2() => form.GetComponentsInChildren<FRSignItem>().Single(c => c.mDay == 2);
+        var shown = Day2().rewardNumber;
+        Assert.InRange(shown, 10, 20);
+        for (var i = 0; i < 6; i++)
+        {
+            form.Close(true);
+            run.Frames(1);
+            form = run.Open<FRSignForm>(UIFormId.SignForm);
+            Assert.Equal("X" + shown, Day2().RewardNum!.Value);
+        }
+        // A new launch reads the same number back.
+        FRSignManager.Instance.Init(FRSignManager.Instance.signInfo);
+        Assert.Equal(shown, FRSignManager.Instance.RewardOf(2));
+
+        var before = run.Profile.Gold;
+        if (byVideo) form.OnVideoClick(); else form.OnCollectClick();
+        Assert.Equal(before + (byVideo ? 3 : 1) * shown, run.Profile.Gold);
+        Assert.Equal(byVideo ? 1 : 0, fakes.Videos);
+    }
+
+    [Fact]
+    public void A_new_cycle_draws_the_random_amounts_again_within_their_range()
+    {
+        var (run, _) = Setup();
+        using var __ = run;
+        var sign = FRSignManager.Instance;
+        var draws = new HashSet<int>();
+        for (var cycle = 0; cycle < 12; cycle++)
+        {
+            draws.Add(sign.RewardOf(2));
+            for (var day = 0; day < FRSignManager.CycleLength; day++) sign.DoSign();
+        }
+        Assert.All(draws, n => Assert.InRange(n, 10, 20));
+        Assert.True(draws.Count > 1);
+        Assert.Equal(50, sign.RewardOf(1));
     }
 
     [Fact]

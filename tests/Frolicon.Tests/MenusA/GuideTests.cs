@@ -107,12 +107,13 @@ public class ShippedMenuContentTests
     }
 
     [Fact]
-    public void The_wheel_has_eight_sectors_of_every_kind_with_icons_the_art_holds()
+    public void The_wheel_has_eight_sectors_of_coins_and_tickets_with_icons_the_art_holds()
     {
         var rows = Rows<FRWheelSurfInfo>("WheelSurfInfo");
         Assert.True(rows.Length >= FRWheelSurfForm.SectorCount);
         var sectors = rows.Take(FRWheelSurfForm.SectorCount).ToArray();
-        Assert.Equal(new[] { 0, 1, 2 }, sectors.Select(r => r.AwardType).Distinct().Order());
+        // An item sector pays nothing: every sector shown is coins or tickets.
+        Assert.Equal(new[] { 0, 1 }, sectors.Select(r => r.AwardType).Distinct().Order());
         using var runtime = new Runtime(new RuntimeOptions());
         runtime.MakeCurrent();
         var kit = new MenuScreenKit(runtime);

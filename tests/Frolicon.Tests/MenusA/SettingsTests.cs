@@ -24,7 +24,7 @@ public class SettingsTests
                 var sound = FRGameEntryBase.Sound!;
                 sound.AddSoundGroup("Sound", false, false, 1f, 1);
                 var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
-                Assert.Equal(1f, form.m_SliderVolume!.Value);
+                Assert.Equal(ProcedureLaunch.DefaultVolume, form.m_SliderVolume!.Value);
                 form.m_SliderVolume.Value = 0.25f;
                 form.m_SliderMusic!.Value = 0.4f;
                 Assert.Equal(0.25f, sound.GetSoundGroup("Sound")!.Volume, 3);
@@ -37,6 +37,40 @@ public class SettingsTests
                 Assert.Equal(0.4f, setting.GetFloat(Constant.Setting.MusicVolume, 1f), 3);
                 var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
                 Assert.Equal(0.25f, form.m_SliderVolume!.Value, 3);
+            }
+        });
+    }
+
+    /// <summary>Opening and closing the form without touching a slider stores nothing: the volumes stay as the launch found them.</summary>
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(0.3f, 0.9f)]
+    [InlineData(1f, 0f)]
+    public void Settings_opened_and_closed_leave_the_stored_volumes_as_they_were(float? sound, float? music)
+    {
+        WithDataFolder(dir =>
+        {
+            using (var run = new MenusRun(dir))
+            {
+                var setting = FRGameEntryBase.Setting!;
+                if (sound is { } s) setting.SetFloat(Constant.Setting.SoundVolume, s);
+                if (music is { } m) setting.SetFloat(Constant.Setting.MusicVolume, m);
+                setting.Save();
+                var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
+                Assert.Equal(sound ?? ProcedureLaunch.DefaultVolume, form.m_SliderVolume!.Value, 3);
+                Assert.Equal(music ?? ProcedureLaunch.DefaultVolume, form.m_SliderMusic!.Value, 3);
+                form.OnBtnBackClick();
+                run.Seconds(0.5f);
+                Assert.False(run.IsOpen(UIFormId.VQSettingForm));
+            }
+            using (var run = new MenusRun(dir))
+            {
+                var setting = FRGameEntryBase.Setting!;
+                setting.Load();
+                Assert.Equal(sound is not null, setting.HasSetting(Constant.Setting.SoundVolume));
+                Assert.Equal(music is not null, setting.HasSetting(Constant.Setting.MusicVolume));
+                if (sound is { } s) Assert.Equal(s, setting.GetFloat(Constant.Setting.SoundVolume, -1f), 3);
+                if (music is { } m) Assert.Equal(m, setting.GetFloat(Constant.Setting.MusicVolume, -1f), 3);
             }
         });
     }

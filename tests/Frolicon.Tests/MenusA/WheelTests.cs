@@ -123,6 +123,36 @@ public class WheelTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>Each sector of the shipped wheel, landed on, pays the number its text shows, in coins or tickets.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void Every_sector_of_the_shipped_wheel_pays_what_it_shows(int sector)
+    {
+        using var run = new MenusRun();
+        run.Run.Table<FRWheelSurfInfo>(File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Content", "GameRes", "DataTables", "Txt", "WheelSurfInfo.txt")));
+        var wheel = run.Open<FRWheelSurfForm>(UIFormId.VQWheelSurfForm);
+        var shown = int.Parse(wheel.Transform.Find(string.Format(FRWheelSurfForm.SectorTextPath, sector))!.GetComponent<Text>()!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        MenusRun.Click(wheel, FRWheelSurfForm.StartBtnPath);
+        wheel.rollID = FRWheelSurfForm.SectorCount - sector;
+        wheel.endAngle = FRWheelSurfForm.EndAngleOf(wheel.rollID);
+        for (var i = 0; i < 60 * 30 && wheel.curState != RollState.None; i++) run.Frames();
+        run.Frames(2);
+        if (run.Form<FRGetGoldForm>(UIFormId.GeGoldForm) is { } popup)
+        {
+            MenusRun.Click(popup, FRGetGoldForm.CollectPath);
+            run.Frames(3);
+        }
+        Assert.True(shown > 0);
+        Assert.Equal(shown, run.Profile.Gold + run.Profile.Ticket);
+    }
+
     [Fact]
     public void A_coin_prize_opens_the_coin_popup_which_pays_and_closes_both()
     {

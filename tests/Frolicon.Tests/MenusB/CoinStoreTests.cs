@@ -1,4 +1,5 @@
 using Frolicon.Engine;
+using Frolicon.Framework;
 using Frolicon.Game;
 
 namespace Frolicon.Tests.MenusB;
@@ -54,8 +55,9 @@ public class CoinStoreTests
         Assert.Equal(5000, run.Profile.Gold);
     }
 
+    /// <summary>Videos watched toward a pack survive a restart, and the payout still comes on the last of its count.</summary>
     [Fact]
-    public void The_counts_start_again_at_zero_in_a_new_run()
+    public void The_counts_are_kept_across_runs_and_the_pack_pays_on_the_last_video()
     {
         var dir = Directory.CreateTempSubdirectory("frolicon-coins").FullName;
         try
@@ -63,13 +65,48 @@ public class CoinStoreTests
             using (var run = new ShopRun(dir))
             {
                 var store = run.Open<FRAdsToReceiveForm>(UIFormId.VQAdsToReceiveForm, 10046);
-                Pack(store, 104).BuyButton!.OnClick.Invoke();
-                Assert.Equal("       1/4", Pack(store, 104).ItemPrice!.Value);
+                Pack(store, 103).BuyButton!.OnClick.Invoke();
+                Assert.Equal("       1/3", Pack(store, 103).ItemPrice!.Value);
             }
             using (var run = new ShopRun(dir))
             {
                 var store = run.Open<FRAdsToReceiveForm>(UIFormId.VQAdsToReceiveForm, 10046);
-                Assert.Equal("       0/4", Pack(store, 104).ItemPrice!.Value);
+                var pack = Pack(store, 103);
+                Assert.Equal("       1/3", pack.ItemPrice!.Value);
+                pack.BuyButton!.OnClick.Invoke();
+                run.Frames();
+                Assert.Equal(0, run.Profile.Gold);
+                pack.BuyButton.OnClick.Invoke();
+                run.Frames();
+                Assert.Equal("       0/3", pack.ItemPrice.Value);
+                Assert.Equal(600, run.Profile.Gold);
+            }
+            using (var run = new ShopRun(dir))
+            {
+                var store = run.Open<FRAdsToReceiveForm>(UIFormId.VQAdsToReceiveForm, 10046);
+                Assert.Equal("       0/3", Pack(store, 103).ItemPrice!.Value);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"103\": -4}")]
+    public void A_stored_count_that_does_not_read_or_is_negative_counts_as_none(string stored)
+    {
+        var dir = Directory.CreateTempSubdirectory("frolicon-coins").FullName;
+        try
+        {
+            using (var run = new ShopRun(dir))
+            {
+                FRGameEntryBase.Setting!.SetString(FRCoinPackCounters.SettingName, stored);
+                FRGameEntryBase.Setting.Save();
+            }
+            using (var run = new ShopRun(dir))
+            {
+                var store = run.Open<FRAdsToReceiveForm>(UIFormId.VQAdsToReceiveForm, 10046);
+                Assert.Equal("       0/3", Pack(store, 103).ItemPrice!.Value);
             }
         }
         finally { Directory.Delete(dir, true); }

@@ -52,6 +52,26 @@ public class ShopFormTests
         Assert.Contains("\"601\":[1,2,1,1]", run.Run.Helper.GetString(FRShopManager.ShopItemStatesKey, "") ?? "");
     }
 
+    /// <summary>The journal hears a bought item once as bought and then as put to use, and a later select as put to use.</summary>
+    [Fact]
+    public void Buying_and_selecting_send_the_shop_reward_and_use_events_with_the_item_id()
+    {
+        using var run = new ShopRun(gold: 300);
+        var named = new List<(string Name, string Value)>();
+        FRMenuLinks.Current.DimensionNameNew = (name, value) => named.Add((name, value));
+        var shop = OpenShop(run);
+        Buy(run, shop, 601);
+        Assert.Equal(new[] { ("Main_Open_SHOPBUYREWARD_show", "601"), ("Main_Open_SHOPUSE_show", "601") }, named);
+        Assert.Contains("Main_Open_Confirm_Buy", run.Events);
+        Buy(run, shop, 602);
+        named.Clear();
+        Cell(shop, 601).btn_Select!.OnClick.Invoke();
+        Assert.Equal(new[] { ("Main_Open_SHOPUSE_show", "601") }, named);
+        named.Clear();
+        Cell(shop, 601).btn_Equipped!.OnClick.Invoke();
+        Assert.Empty(named);
+    }
+
     [Fact]
     public void Too_few_coins_open_the_coin_store_instead_of_the_confirmation()
     {

@@ -83,6 +83,33 @@ public class PartyLookDictionaryTests
     }
 }
 
+/// <summary>
+/// The prize cup is won by passing the gate with 100 stars and reaching the prize, not by holding the most:
+/// its guide and its star card's hint name the 100 in every language, and none promises the win to the most.
+/// </summary>
+public class PartyRuleTextTests
+{
+    public static TheoryData<string> Languages() =>
+        new(Directory.GetDirectories(Path.Combine(AppContext.BaseDirectory, "Content", "GameRes", "Localization")).Select(Path.GetFileName).Order()!);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Prize_cup_guides_and_star_hints_name_the_stars_the_gate_asks_for(string language)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Content", "GameRes", "Localization", language, "Dictionaries", "Default.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var texts = doc.RootElement[0].EnumerateObject().ToDictionary(p => p.Name, p => p.Value.ToString());
+        var needed = FRChessPartyGameMgr.Instance.BuyPrizeStarsNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var maps = ChessGameData.Datas.Values.Where(d => d.Mode == ChassGameMode.PrizeCup).ToList();
+        Assert.Equal(new[] { 1002, 1003 }, maps.Select(m => m.MapID).Order());
+        foreach (var map in maps)
+            foreach (var key in new[] { map.GuidTxtKey, map.GetStarsTxt2 })
+                Assert.Contains(needed, texts[key!]);
+        if (language == "English")
+            Assert.DoesNotContain(texts, t => t.Value.Contains("most stars", StringComparison.OrdinalIgnoreCase) || t.Value.Contains("most medals", StringComparison.OrdinalIgnoreCase));
+    }
+}
+
 /// <summary>The party result's rank plates follow the final ranking, one plate per pawn.</summary>
 public class PartyLookResultTests
 {

@@ -25,6 +25,9 @@ public sealed class FRMenuLinks
     /// <summary>FRAnalyticsExtension.SendFRGameEvent(name).</summary>
     public Action<string> SendGameEvent { get; set; } = static name => GameEntry.Analytics?.SendFRGameEvent(name);
 
+    /// <summary>FRAnalyticsExtension.DimensionNameNew(name, value): an event with one named value.</summary>
+    public Action<string, string> DimensionNameNew { get; set; } = static (name, value) => GameEntry.Analytics?.DimensionNameNew(name, value);
+
     /// <summary>A rewarded video for a placement; the callback gets true only when it was watched to the end.</summary>
     public Action<string, Action<bool>> ShowRewardVideo { get; set; } = DefaultRewardVideo;
 

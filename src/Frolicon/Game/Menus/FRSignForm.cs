@@ -26,7 +26,7 @@ public class FRSignForm : FRNHFUGuiForm
     private Button? btnBack;
     private FRScrollList? list;
     private CanvasGroup? group;
-    private FRSignInfo? videoRow;
+    private int videoDay;
     private bool collecting;
 
     private static FRSignManager Sign => FRSignManager.Instance;
@@ -78,13 +78,13 @@ public class FRSignForm : FRNHFUGuiForm
     {
         if (!BeginCollect()) return;
         btnBack?.SceneObject.SetActive(false);
-        GetGold(Sign.GetCurrentSignInfo().RewardNum);
+        GetGold(Sign.RewardOf(Sign.currentSignDay));
     }
 
     public void OnVideoClick()
     {
         if (!BeginCollect()) return;
-        videoRow = Sign.GetCurrentSignInfo();
+        videoDay = Sign.currentSignDay;
         Links.SendGameEvent("Main_Open_COINBUY_sign_show");
         Links.ShowRewardVideo(FRMenuLinks.RewardPlacement, OnVideoDone);
     }
@@ -106,11 +106,11 @@ public class FRSignForm : FRNHFUGuiForm
     private void OnVideoDone(bool watched)
     {
         // The day may have been collected elsewhere while the video played.
-        if (watched && videoRow is not null && CanCollect())
+        if (watched && videoDay == Sign.currentSignDay && CanCollect())
         {
             btnBack?.SceneObject.SetActive(false);
             Links.SendGameEvent("Main_Open_COINREWARD_sign_show");
-            GetGold(videoRow.RewardNum * VideoMultiplier);
+            GetGold(Sign.RewardOf(videoDay) * VideoMultiplier);
             return;
         }
         if (!watched) Links.ShowMessage(Links.Localize("SHOP.ADLOADING"));
@@ -186,7 +186,7 @@ public class FRSignItem : Behaviour
             RewardNum = Find<Text>("Bg/RewardNum");
             Sign.ClickSignBtn += ClickSignBtn;
         }
-        rewardNumber = rewardType == 2 ? Rand.Range(signInfo.RandomMin, signInfo.RandomMax + 1) : signInfo.RewardNum;
+        rewardNumber = Sign.RewardOf(day);
         if (RewardNum is not null) RewardNum.Value = "X" + rewardNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // "Day 1" in a right-to-left language reads from the right: the number goes to the left of the word.
         if (Day is not null) Day.Value = FRUILocalization.Visual(Day, FRMenuLinks.Current.Localize(FRString.Format("HOME.Day{0}", signInfo.Id)));

@@ -16,6 +16,7 @@ public class FRSignManager : FRInstance<FRSignManager>
     public const string SignCycleNumKey = "signCycleNumKey";
     public const string SignStatesKey = "signStatesKey";
     public const string LastSignTimeKey = "lastSignTimeKey";
+    public const string DrawnRewardsKey = "signDrawnRewardsKey";
     public const int CycleLength = 5;
 
     // The local date and time of the last collection, culture-free, so a change of the machine's
@@ -29,6 +30,10 @@ public class FRSignManager : FRInstance<FRSignManager>
     public DateTime signTime;
     public int signCycleNum = 1;
     private bool m_CurrentDayIsGet;
+
+    // The amount drawn for each random-amount day of this cycle: drawn the first time the day is shown,
+    // then shown and paid as it is, also after a restart.
+    private Dictionary<int, int> drawnRewards = new();
 
     protected FRSignManager() { }
 
@@ -47,6 +52,33 @@ public class FRSignManager : FRInstance<FRSignManager>
         InitCurrentSignDay();
         InitCycleNum();
         InitSignStates();
+        InitDrawnRewards();
+    }
+
+    private void InitDrawnRewards()
+    {
+        drawnRewards = Setting.HasSetting(DrawnRewardsKey)
+            ? Setting.GetObject<Dictionary<int, int>?>(DrawnRewardsKey, null) ?? new Dictionary<int, int>()
+            : new Dictionary<int, int>();
+    }
+
+    /// <summary>
+    /// The coins a day pays, as its cell shows them: the fixed amount, or for a random-amount day the
+    /// number drawn once for this cycle from its range (a stored number outside the range is drawn again).
+    /// </summary>
+    public int RewardOf(int day)
+    {
+        if (day < 1 || day > signInfo.Count) return 0;
+        var row = signInfo[day - 1];
+        if (row.RewardType != 2) return row.RewardNum;
+        var low = Math.Min(row.RandomMin, row.RandomMax);
+        var high = Math.Max(row.RandomMin, row.RandomMax);
+        if (drawnRewards.TryGetValue(day, out var drawn) && drawn >= low && drawn <= high) return drawn;
+        drawn = Runtime.Current.Random.Range(low, high + 1);
+        drawnRewards[day] = drawn;
+        Setting.SetObject(DrawnRewardsKey, drawnRewards);
+        Setting.Save();
+        return drawn;
     }
 
     private void LoadSignInfo(IEnumerable<FRSignInfo> rows) => signInfo = rows.ToList();
@@ -101,6 +133,8 @@ public class FRSignManager : FRInstance<FRSignManager>
             signCycleNum++;
             Setting.SetInt(SignCycleNumKey, signCycleNum);
             ResetSignStates();
+            drawnRewards.Clear();
+            Setting.SetObject(DrawnRewardsKey, drawnRewards);
         }
         else
         {

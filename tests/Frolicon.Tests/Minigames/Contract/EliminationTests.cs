@@ -8,9 +8,14 @@ namespace Frolicon.Tests.Minigames.Contract;
 /// The last-one-standing rule the arena games share (PushAll, Boxing, Dynamite and those to come): who wins,
 /// whom the party ranks as they drop out, and when the finish button is offered.
 /// </summary>
-public class EliminationTests
+public class EliminationTests : IMatchDropOuts
 {
     public enum Party { None, HumansOnly, WithComputers }
+
+    // The drop-outs the manager heard of.
+    private readonly List<int> heard = new();
+
+    void IMatchDropOuts.NoteDropOut(int slot) => heard.Add(slot);
 
     [Theory]
     // mode, party, drop order, the winner, the party ranking of the drops, finish button offered
@@ -43,8 +48,10 @@ public class EliminationTests
         var elimination = new Elimination(this);
         elimination.Start((VQPlayerType)mode, 4);
         var won = -1;
+        var dropped = new List<int>();
         foreach (var slot in drops)
         {
+            dropped.Add(slot);
             won = elimination.Out(slot);
             if (won >= 0) break;
         }
@@ -52,6 +59,7 @@ public class EliminationTests
         Assert.Equal(winner, won);
         Assert.Equal(ranking, FRGameRuningTimeData.Instance.PlayerRank);
         Assert.Equal(finish ? 1 : 0, finishes);
+        Assert.Equal(dropped, heard);
     }
 
     [Theory]

@@ -366,3 +366,87 @@ public class RuzovOdeFormTests
         Assert.Equal("2", run.Form.m_LvTxt!.Value);
     }
 }
+
+/// <summary>
+/// Ships, enemies and shots move in the physics step by its own time, so a second of play covers the same
+/// ground whether the window draws 30, 45 or 60 frames a second.
+/// </summary>
+public class RuzovOdeFrameRateTests
+{
+    // One enemy a minute: the field stays empty unless a test puts one there.
+    private const string CalmRow = "Calm\t1\t120\t60\t0,1\t0\t0";
+
+    private static RuzovRun Playing(int fps)
+    {
+        var run = new RuzovRun(1, CalmRow);
+        run.Start(1);
+        run.EndCountdown();
+        run.Contract.Frames(fps, 1f / fps);
+        return run;
+    }
+
+    /// <summary><paramref name="frames"/> frames at <paramref name="fps"/> a second with the person's stick held at <paramref name="stick"/>.</summary>
+    private static void Frames(RuzovRun run, int fps, int frames, Vector2 stick)
+    {
+        var input = run.Contract.Runtime.Input;
+        for (var i = 0; i < frames; i++)
+        {
+            input.BeginFrame();
+            input.SetSlotJoystick(0, stick);
+            run.Contract.Frames(1, 1f / fps);
+        }
+    }
+
+    /// <summary>Ground covered in one second: the steered ship, an enemy chasing it from afar, a shot in flight.</summary>
+    private static (float Ship, float Enemy, float Shot) OneSecond(int fps)
+    {
+        using var run = Playing(fps);
+        var ship = run.Ship(0);
+        var from = ship.Transform.Position;
+        Frames(run, fps, fps, new Vector2(1f, 0f));
+        var shipMoved = Vector3.Distance(from, ship.Transform.Position);
+
+        var at = ship.Transform.Position;
+        var record = run.Mgr.CreateEnemy(at + new Vector3(0f, 9f, 0f), EnemyType.Normal, 1000f)!;
+        // Measured from the first frame it is on the field: showing it takes frames, not seconds.
+        FRSpeaceWarEnemyShipEntity? enemy = null;
+        for (var i = 0; i < 10 && enemy is null; i++)
+        {
+            run.Contract.Frames(1, 1f / fps);
+            enemy = run.Shown<FRSpeaceWarEnemyShipEntity>().FirstOrDefault(e => e.data == record);
+        }
+        var enemyFrom = enemy!.Transform.Position;
+        Frames(run, fps, fps, Vector2.Zero);
+        var enemyMoved = Vector3.Distance(enemyFrom, enemy.Transform.Position);
+
+        // A shot fired away from the enemy, over the fifth of a second after it is first on the field.
+        var hp = new PlayerHPData { HP = 8f, ID = 0 };
+        run.Mgr.CreateBullet(ship.Transform.Position, Quaternion.Identity, new Vector3(0f, -1f, 0f), hp, WeponType.Blaster);
+        FRSpeaceWarBulletEntity? shot = null;
+        for (var i = 0; i < 10 && shot is null; i++)
+        {
+            run.Contract.Frames(1, 1f / fps);
+            shot = run.Shown<FRSpeaceWarBulletEntity>().FirstOrDefault(b => b.m_Active && b.data?.WeponType == WeponType.Blaster);
+        }
+        var shotFrom = shot!.Transform.Position;
+        Frames(run, fps, fps / 5, Vector2.Zero);
+        Assert.True(shot.m_Active);
+        return (shipMoved, enemyMoved, Vector3.Distance(shotFrom, shot.Transform.Position) * 5f);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(45)]
+    public void A_second_of_play_covers_the_same_ground_as_at_60_frames_a_second(int fps)
+    {
+        var reference = OneSecond(60);
+        var got = OneSecond(fps);
+        Assert.True(reference.Ship > 2f, $"ship {reference.Ship}");
+        Assert.True(reference.Enemy > 0.5f, $"enemy {reference.Enemy}");
+        // Within two physics steps of travel: the frames end a little earlier or later in the fixed-step grid.
+        Assert.InRange(got.Ship, reference.Ship * 0.96f, reference.Ship * 1.04f);
+        Assert.InRange(got.Enemy, reference.Enemy * 0.94f, reference.Enemy * 1.06f);
+        Assert.True(reference.Shot > 1f, $"shot {reference.Shot}");
+        Assert.InRange(got.Shot, reference.Shot * 0.9f, reference.Shot * 1.1f);
+    }
+}

@@ -3,16 +3,23 @@ using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
+/// <summary>A match that keeps who has dropped out, so that its finish never names one of them.</summary>
+public interface IMatchDropOuts
+{
+    void NoteDropOut(int slot);
+}
+
 /// <summary>
 /// Singleton base of the minigame managers: the player mode and count of the match, two scores with
 /// change notifications, the started flag that runs the background music, the end of a match with its
 /// winner, and the ranking a party takes from every minigame (it grows from last place to first).
 /// </summary>
-public abstract class FRDZGameMgrInstance<T> : FRInstance<T> where T : FRDZGameMgrInstance<T>
+public abstract class FRDZGameMgrInstance<T> : FRInstance<T>, IMatchDropOuts where T : FRDZGameMgrInstance<T>
 {
     private int blueScore;
     private int redScore;
     private bool haveStartGame;
+    private readonly List<int> dropOuts = new(4);
     protected int? bgmid;
 
     public VQPlayerType GameMode { get; set; }
@@ -77,6 +84,7 @@ public abstract class FRDZGameMgrInstance<T> : FRInstance<T> where T : FRDZGameM
     public virtual void StartGame(VQPlayerType gameMode)
     {
         GameMode = gameMode;
+        dropOuts.Clear();
         FRGameRuningTimeData.Instance.ClearPlayerRank();
         HumanPlayerNum = (int)gameMode;
         var party = MatchContext.Current;
@@ -84,40 +92,31 @@ public abstract class FRDZGameMgrInstance<T> : FRInstance<T> where T : FRDZGameM
         ResetScore();
     }
 
-    /// <summary>The finish button: ends the match for the players still in it once no human is left.</summary>
+    /// <summary>The finish button: ends the match for the players still in it once no human is left (<see cref="SharedFinish"/>).</summary>
     public virtual void PlayerFinGame()
     {
         if (!haveStartGame) return;
-        var party = MatchContext.Current;
-        var run = FRGameRuningTimeData.Instance;
-        if (party.InParty && run.CurrentGameInfo is { MorePlayer: true } && party.PartyComputerPlayers())
+        var winner = SharedFinish.Pick(GameMode, CurPlayerNum, IsOut);
+        if (winner < 0)
         {
-            var n = run.PlayerRank.Count;
-            var left = new List<int> { 0, 1, 2, 3 };
-            left.RemoveAll(run.PlayerRank.Contains);
-            if (n <= 2)
-            {
-                for (var i = 0; i < 3 - n && left.Count > 0; i++)
-                {
-                    var pick = left[Runtime.Current.Random.Range(0, left.Count)];
-                    run.AddPlayerRank(pick);
-                    left.Remove(pick);
-                }
-            }
-            if (left.Count > 0) WinGame(left[0]);
-            return;
-        }
-        // The winner is a computer player of this match; without one (four humans, two against two,
-        // a party without computer players) there is nobody the finish could name.
-        var firstComputer = (int)GameMode;
-        var players = Math.Min(CurPlayerNum, 4);
-        if (firstComputer >= players)
-        {
+            // Four humans, two against two, a party without computer players: nobody the finish could name.
             FRDebug.LogWarning(FRString.Format("Finish without a computer player in the match (mode {0}); nothing to end.", GameMode));
             return;
         }
-        WinGame(Runtime.Current.Random.Range(firstComputer, players));
+        WinGame(winner);
     }
+
+    /// <summary>Notes that a slot dropped out of this match; the finish never names it.</summary>
+    public void NoteDropOut(int slot)
+    {
+        if (!dropOuts.Contains(slot)) dropOuts.Add(slot);
+    }
+
+    /// <summary>
+    /// Whether a slot has dropped out of this match: the slots noted by <see cref="NoteDropOut"/>. A game
+    /// that keeps its own record of who is still in answers from it.
+    /// </summary>
+    public virtual bool IsOut(int slot) => dropOuts.Contains(slot);
 
     /// <summary>
     /// Fills the party ranking from a scoring game's scores, lowest first; the winner is left for

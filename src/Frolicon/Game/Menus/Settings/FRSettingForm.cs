@@ -87,9 +87,13 @@ public class FRSettingForm : FRNHFUGuiForm
     {
         isInit = true;
         var setting = FRGameEntryBase.Setting;
-        if (m_SliderVolume is not null) m_SliderVolume.Value = setting?.GetFloat(Constant.Setting.SoundVolume, 1f) ?? 1f;
-        if (m_SliderMusic is not null) m_SliderMusic.Value = setting?.GetFloat(Constant.Setting.MusicVolume, 1f) ?? 1f;
+        // The sliders show what plays (the launch's volume when none is stored); only a person's move stores one.
+        m_SliderVolume?.SetValueWithoutNotify(StoredVolume(setting, Constant.Setting.SoundVolume));
+        m_SliderMusic?.SetValueWithoutNotify(StoredVolume(setting, Constant.Setting.MusicVolume));
     }
+
+    private static float StoredVolume(SettingComponent? setting, string key) =>
+        setting?.GetFloat(key, ProcedureLaunch.DefaultVolume) ?? ProcedureLaunch.DefaultVolume;
 
     public void OnVolumeChanged(float volume) => ApplyVolume(Constant.Setting.SoundVolume, "Sound", volume);
 

@@ -45,41 +45,50 @@ public class FRAdsToReceiveForm : FRNHFUGuiForm
 }
 
 /// <summary>
-/// The videos watched toward each coin pack in this run. The profile keeps five counters (packs
-/// 101-105); packs with higher ids count here, so every listed pack can reach its payout.
+/// The videos watched toward each coin pack, kept across runs: a pack that takes several videos must not
+/// lose the ones already watched when the game restarts. They are stored beside the profile under a key
+/// of their own (pack id to count), so the profile's stored shape stays as it is.
 /// </summary>
 public sealed class FRCoinPackCounters
 {
-    private readonly Dictionary<int, int> extra = new();
+    public const string SettingName = "CoinPackVideos";
+
+    private Dictionary<int, int>? counts;
 
     public static FRCoinPackCounters Current => RunScoped.Get<FRCoinPackCounters>();
 
-    private static FRPlayerData? Profile => FRGameRuningTimeData.Instance.FRPlayerData;
+    private Dictionary<int, int> Counts => counts ??= Load();
 
-    // The profile's counters cover packs 101 to 105.
-    private const int ProfileCounters = 5;
-
-    private static bool InProfile(int index) => index >= 0 && index < ProfileCounters;
-
-    public int Get(int packId)
+    private static Dictionary<int, int> Load()
     {
-        var index = packId - FRAdsToReceiveForm.FirstPackId;
-        if (InProfile(index)) return Profile?.GetAddADTime(index) ?? 0;
-        return extra.GetValueOrDefault(packId);
+        var setting = FRGameEntryBase.Setting;
+        if (setting is null || !setting.HasSetting(SettingName)) return new Dictionary<int, int>();
+        try
+        {
+            var stored = setting.GetObject<Dictionary<int, int>?>(SettingName, null) ?? new Dictionary<int, int>();
+            foreach (var id in stored.Keys.ToList())
+                if (stored[id] < 0) stored[id] = 0;
+            return stored;
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            FRDebug.Error("Coin pack videos can not be read: " + e.Message);
+            return new Dictionary<int, int>();
+        }
     }
 
-    public void Add(int packId)
-    {
-        var index = packId - FRAdsToReceiveForm.FirstPackId;
-        if (InProfile(index)) Profile?.AddADTimes(index);
-        else extra[packId] = extra.GetValueOrDefault(packId) + 1;
-    }
+    public int Get(int packId) => Counts.GetValueOrDefault(packId);
 
-    public void Reset(int packId)
+    public void Add(int packId) => Set(packId, Get(packId) + 1);
+
+    public void Reset(int packId) => Set(packId, 0);
+
+    private void Set(int packId, int count)
     {
-        var index = packId - FRAdsToReceiveForm.FirstPackId;
-        if (InProfile(index)) Profile?.SetADTimes0(index);
-        else extra[packId] = 0;
+        Counts[packId] = count;
+        if (FRGameEntryBase.Setting is not { } setting) return;
+        setting.SetObject(SettingName, Counts);
+        setting.Save();
     }
 }
 

@@ -35,7 +35,10 @@ public class ConfirmBuyData
     };
 }
 
-/// <summary>Asks before coins are spent on a shop item; takes them, then runs the buyer's callback.</summary>
+/// <summary>
+/// Asks before coins are spent on a shop item; takes them, then runs the buyer's callback. It charges
+/// once per opening: the form fades for a moment before it closes, and a second press meanwhile is dropped.
+/// </summary>
 public class FRConfirmBuyForm : FRNHFUGuiForm
 {
     public Button? m_BtnConfirm;
@@ -44,6 +47,10 @@ public class FRConfirmBuyForm : FRNHFUGuiForm
     public Text? m_Cost;
     public CanvasGroup? canvasGroup;
     public ConfirmBuyData? data;
+
+    private bool paid;
+
+    public bool Paid => paid;
 
     protected override void OnInit(object? userData)
     {
@@ -60,6 +67,8 @@ public class FRConfirmBuyForm : FRNHFUGuiForm
     {
         base.OnOpen(userData);
         data = userData as ConfirmBuyData;
+        paid = false;
+        if (m_BtnConfirm is not null) m_BtnConfirm.Interactable = true;
         if (m_Cost is not null) m_Cost.Value = (data?.Cost ?? 0).ToString(CultureInfo.InvariantCulture);
         if (m_Currency is not null) m_Currency.Transform.LocalScale = Vector3.Zero;
         if (canvasGroup is not null)
@@ -74,9 +83,11 @@ public class FRConfirmBuyForm : FRNHFUGuiForm
 
     public void OnBtnBuyClick()
     {
-        if (data is null || data.CostType != AwardType.Coin) return;
+        if (paid || data is null || data.CostType != AwardType.Coin) return;
         var profile = FRGameRuningTimeData.Instance.FRPlayerData;
         if (profile is null || !profile.MinusGold(data.Cost)) return;
+        paid = true;
+        if (m_BtnConfirm is not null) m_BtnConfirm.Interactable = false;
         FRMenuLinks.Current.PlaySound((int)SoundType.Purchase);
         BuySuccess();
     }

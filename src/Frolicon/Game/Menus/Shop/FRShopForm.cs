@@ -399,7 +399,9 @@ public class FRGoodsItem : Behaviour
         // The model grants the item and equips it at once.
         if (!Model.ProvideAward(row, Slot)) return;
         Bounce();
-        FRMenuLinks.Current.SendGameEvent("Main_Open_Confirm_Buy");
+        var links = FRMenuLinks.Current;
+        links.DimensionNameNew(Constant.Statistics.MainOpenSHOPBUYREWARDShow, row.Id.ToString(CultureInfo.InvariantCulture));
+        links.SendGameEvent(Constant.Statistics.MainOpenConfirmBuy);
         Equipped(row);
     }
 
@@ -418,6 +420,7 @@ public class FRGoodsItem : Behaviour
         Bounce();
         FRShopForm.ShowPreview(row);
         SetVisual();
+        FRMenuLinks.Current.DimensionNameNew(Constant.Statistics.MainOpenSHOPUSEShow, row.Id.ToString(CultureInfo.InvariantCulture));
     }
 
     public void OnEquipedClick()

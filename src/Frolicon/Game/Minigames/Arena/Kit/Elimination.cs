@@ -11,11 +11,11 @@ namespace Frolicon.Game;
 public sealed class Elimination
 {
     private readonly List<int> standing = new(4);
-    private readonly object owner;
+    private readonly IMatchDropOuts owner;
     private int humansIn;
 
-    /// <param name="owner">The sender of the finish-button notification (the match's manager).</param>
-    public Elimination(object owner) => this.owner = owner;
+    /// <param name="owner">The match's manager: it hears each drop-out (its finish never names one) and sends the finish-button notification.</param>
+    public Elimination(IMatchDropOuts owner) => this.owner = owner;
 
     /// <summary>
     /// Up to this player mode, the last person to drop out offers the finish button (the computer players
@@ -65,6 +65,7 @@ public sealed class Elimination
         if (RanksOnOut && (MatchContext.Current.PartyComputerPlayers() || !IsComputer(slot)))
             FRGameRuningTimeData.Instance.AddPlayerRank(slot);
         var wasIn = standing.Remove(slot);
+        owner.NoteDropOut(slot);
         var decided = standing.Count <= 1;
         if (wasIn && Mode <= FinishButtonUpTo && !IsComputer(slot) && (!decided || FinishButtonOnDecidingOut))
         {

@@ -206,6 +206,9 @@ public sealed class FRCatchBallGameMgr : FRDZGameMgrInstance<FRCatchBallGameMgr>
         if (HumanPlayerNum == 0) FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
     }
 
+    /// <summary>On the lives map a paddle that lost its last life is out.</summary>
+    public override bool IsOut(int slot) => base.IsOut(slot) || (!IsScoreMode && !playerIDS.Contains(slot));
+
     public override void WinGame(int id)
     {
         if (!HaveStartGame) return;

@@ -197,6 +197,9 @@ public sealed class FRCrossRoadGameMgr : FRDZGameMgrInstance<FRCrossRoadGameMgr>
         }
     }
 
+    /// <summary>A runner no longer on the road is out.</summary>
+    public override bool IsOut(int slot) => base.IsOut(slot) || !allplayer.Contains(slot);
+
     /// <summary>The finish button: a runner still in the race wins (never one already out).</summary>
     public override void PlayerFinGame()
     {

@@ -242,6 +242,10 @@ public sealed class FRNonStopGameMgr : FRDZGameMgrInstance<FRNonStopGameMgr>
         }
     }
 
+    /// <summary>A runner who fell or was knocked off is out.</summary>
+    public override bool IsOut(int slot) =>
+        base.IsOut(slot) || playerLis.Exists(r => r.PlayerID == slot && r.State is NonStopPlayerState.Dead or NonStopPlayerState.Fall);
+
     /// <summary>A runner dropped out: the humans' finish button once they are all out, the winner once one runner is left.</summary>
     public void CheckGameOver()
     {

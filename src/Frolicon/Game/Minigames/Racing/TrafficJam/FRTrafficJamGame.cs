@@ -276,35 +276,12 @@ public sealed partial class FRTrafficJamGameMgr : FRInstance<FRTrafficJamGameMgr
         FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, DisableUI);
     }
 
-    /// <summary>The finish button, shown once no person is left: the computer cars still driving decide the winner.</summary>
+    /// <summary>The finish button, shown once no person is left: a computer car still driving wins (<see cref="SharedFinish"/>).</summary>
     public void PlayerFinGame()
     {
         if (!haveStartGame) return;
-        var match = MatchContext.Current;
-        var run = FRGameRuningTimeData.Instance;
-        var random = Runtime.Current.Random;
-        if (run.CurrentGameInfo is { MorePlayer: true } && match.InParty && match.PartyComputerPlayers())
-        {
-            var left = new List<int> { 0, 1, 2, 3 };
-            if (run.PlayerRank.Count <= 2)
-            {
-                left.RemoveAll(run.PlayerRank.Contains);
-                while (run.PlayerRank.Count < 3 && left.Count > 0)
-                {
-                    var pick = left[random.Range(0, left.Count)];
-                    run.AddPlayerRank(pick);
-                    left.Remove(pick);
-                }
-            }
-            if (left.Count == 0) return;
-            ShowEndForm(left[0]);
-            return;
-        }
-        // The winner is a computer car of this match; with none (a party without computer players) there is nobody to name.
-        var first = (int)GameMode;
-        var players = Math.Min(CurPlayerNum, 4);
-        if (first >= players) return;
-        ShowEndForm(random.Range(first, players));
+        var winner = SharedFinish.Pick(GameMode, CurPlayerNum, slot => !m_PlayerIDs.Contains(slot));
+        if (winner >= 0) ShowEndForm(winner);
     }
 
     public void ResetGame()

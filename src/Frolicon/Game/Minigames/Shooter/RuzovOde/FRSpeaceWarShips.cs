@@ -25,8 +25,8 @@ public abstract class FRSpeaceWarMoveObjEntity : Frolicon.Framework.Entity
         curMoveDir = Vector2.Zero;
     }
 
-    /// <summary>Along its own up axis by <paramref name="speed"/> × this step's time.</summary>
-    public void MoveObj(float speed) => ShooterMotion.Forward(Transform, speed, Runtime.Time.DeltaTime);
+    /// <summary>Along its own up axis by <paramref name="speed"/> × this step's time (the physics step inside one), so the speed holds at any frame rate.</summary>
+    public void MoveObj(float speed) => ShooterMotion.Forward(Transform, speed, Runtime.Time.StepDeltaTime);
 
     /// <summary>Turns to face <paramref name="v"/> when it changed, then moves on.</summary>
     public virtual void MoveObj(Vector2 v, float speed)
@@ -46,7 +46,7 @@ public abstract class FRSpeaceWarMoveObjEntity : Frolicon.Framework.Entity
         curRotDir = target;
         if (MathF.Abs(Quaternion.Dot(target, curRotDirlerp)) <= 0.999999f)
         {
-            curRotDirlerp = Quaternion.Normalize(Quaternion.Lerp(curRotDirlerp, target, MathF.Min(1f, 10f * Runtime.Time.DeltaTime)));
+            curRotDirlerp = Quaternion.Normalize(Quaternion.Lerp(curRotDirlerp, target, MathF.Min(1f, 10f * Runtime.Time.StepDeltaTime)));
             if (MathF.Abs(DeltaAngle(ZDegrees(curRotDirlerp), ZDegrees(target))) < 1f) curRotDirlerp = target;
         }
         Transform.Rotation = curRotDirlerp;

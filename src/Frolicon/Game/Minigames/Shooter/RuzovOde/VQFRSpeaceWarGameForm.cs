@@ -233,7 +233,7 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
             Mgr.m_CamLerping = false;
             return;
         }
-        Mgr.m_tmpCamWorldCenter += (c - Mgr.m_tmpCamWorldCenter) * Math.Clamp(Runtime.Time.DeltaTime * 6f, 0f, 1f);
+        Mgr.m_tmpCamWorldCenter += (c - Mgr.m_tmpCamWorldCenter) * Math.Clamp(Runtime.Time.StepDeltaTime * 6f, 0f, 1f);
         Mgr.SetMainCamPos(Mgr.m_tmpCamWorldCenter);
         foreach (var s in Mgr.m_PlayerShips)
             if (s.HP > 0f) OnUpdatePlayerHUD(s.PlayerID, s.CurPos);

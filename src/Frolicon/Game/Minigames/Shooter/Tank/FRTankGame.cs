@@ -142,6 +142,9 @@ public sealed class FRTankGameMgr : FRDZGameMgrInstance<FRTankGameMgr>
         }
     }
 
+    /// <summary>A destroyed tank is out.</summary>
+    public override bool IsOut(int slot) => base.IsOut(slot) || playerDatas.Exists(d => d.playerId == slot && d.isDead);
+
     public void OnGameOver(int id)
     {
         WinGame(id);
