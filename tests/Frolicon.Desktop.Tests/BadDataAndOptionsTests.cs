@@ -69,7 +69,7 @@ public class BadDataAndOptionsTests
         foreach (var (file, bytes) in before) Assert.Equal(bytes, after[file]);
     }
 
-    [Fact]
+    [UnprivilegedFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_built_game_on_a_read_only_folder_reaches_the_menu_and_says_once_where_it_cannot_save()
     {
@@ -79,13 +79,9 @@ public class BadDataAndOptionsTests
             Assert.Equal(0, first.Wait(TimeSpan.FromSeconds(120)));
         foreach (var f in Directory.GetFiles(data)) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
-        File.SetUnixFileMode(dir.Path, File.GetUnixFileMode(dir.Path) | UnixFileMode.OtherExecute);
         try
         {
-            // Root writes anywhere: the suite runs the game as the unprivileged user "nobody" for this.
-            using var game = Environment.UserName == "root"
-                ? GameProcess.StartAs(65534, "--headless", "--until-menu", "--data-dir", data)
-                : GameProcess.Start(null, "--headless", "--until-menu", "--data-dir", data);
+            using var game = GameProcess.StartUnprivileged("--headless", "--until-menu", "--data-dir", data);
             Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
             Assert.Equal("ProcedureMenu", game.Report().GetProperty("procedure").GetString());
             Assert.Single(game.Stderr.Split('\n'), l => l.Contains($"Can not save in the data folder '{data}'", StringComparison.Ordinal));

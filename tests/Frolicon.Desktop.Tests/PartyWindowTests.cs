@@ -6,7 +6,7 @@ namespace Frolicon.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class PartyWindowTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Theory]
+    [WindowTheory]
     // The race's cream road on its green island.
     [InlineData(1001, 250, 230, 178)]
     [InlineData(1002, -1, -1, -1)]

@@ -39,7 +39,7 @@ public sealed class WindowPlayTests(VirtualDisplay screen, ITestOutputHelper log
         return new Reference(startedAt, ice, spawns, (int)report.Get("frames")!, (int[])report.Get("winners")!);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_window_play_run_plays_the_headless_match_and_its_screenshot_shows_the_ice_and_the_four_team_figures()
     {
         if (Skip()) return;

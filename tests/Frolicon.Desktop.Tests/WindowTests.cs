@@ -39,12 +39,11 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
     protected readonly VirtualDisplay display = screen;
     protected readonly ITestOutputHelper output = log;
 
-    protected bool Skip()
-    {
-        if (display.Display is not null) return false;
-        output.WriteLine("skipped: " + display.Problem);
-        return true;
-    }
+    /// <summary>
+    /// False once there is a display. A window test's attribute skips it where none can be had, so a test that
+    /// gets here without one fails with the reason (an Xvfb that would not start).
+    /// </summary>
+    protected bool Skip() => display.Display is null ? throw new InvalidOperationException("no display: " + display.Problem) : false;
 
     /// <summary>
     /// Runs a menu script in a window on a fresh data folder and returns the screenshot the window leaves when
@@ -134,7 +133,7 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
 [Trait("Category", "Window")]
 public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact]
     public void The_demo_scene_draws_its_art_ui_materials_targets_and_both_scripts_into_the_screenshot()
     {
         if (Skip()) return;
@@ -188,10 +187,10 @@ public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper lo
         Assert.Equal(0, DarkPixels(image, new Rect(DemoScene.CjkRect.X + 330, DemoScene.CjkRect.Y, 200, DemoScene.CjkRect.Height)));
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void A_resized_window_draws_the_scene_scaled_to_its_new_size()
     {
-        if (Skip() || Tools.Find("xdotool") is null) return;
+        if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("small.png");
         using var game = GameProcess.Start(display.Display, "--demo", "--frames", "90", "--screenshot", shot, "--data-dir", data.File("data"));
@@ -208,7 +207,7 @@ public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper lo
         Assert.True(Near(image.AtScreen((list.XMax - 30) * k, list.Y * k - 8), DemoScene.Background), "the clip scaled too");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_window_run_past_its_max_seconds_gives_up_with_an_error()
     {
         if (Skip()) return;
@@ -225,7 +224,7 @@ public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper lo
 [Trait("Category", "Window")]
 public sealed class WindowInputTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact]
     public void Synthetic_keys_and_clicks_reach_the_right_slot_and_the_pointer_in_the_real_window()
     {
         if (Skip()) return;
@@ -286,10 +285,10 @@ public sealed class WindowInputTests(VirtualDisplay screen, ITestOutputHelper lo
         Assert.True(IsTeam(2, image.AtScreen(list.XMax - 30, list.YMax - 30)), "the wheel scrolled the list to row 3");
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void Keys_held_while_a_text_field_has_focus_type_into_it_and_move_no_player()
     {
-        if (Skip() || Tools.Find("xdotool") is null) return;
+        if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("typing.png");
         using var game = GameProcess.Start(display.Display, "--demo", "--frames", "180", "--screenshot", shot, "--data-dir", data.File("data"));
@@ -319,7 +318,7 @@ public sealed class WindowInputTests(VirtualDisplay screen, ITestOutputHelper lo
 [Trait("Category", "Window")]
 public sealed class WindowLifecycleTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact]
     public void With_a_sound_device_the_demo_plays_and_repeats_its_music_loop_without_errors()
     {
         if (Skip()) return;
@@ -340,10 +339,10 @@ public sealed class WindowLifecycleTests(VirtualDisplay screen, ITestOutputHelpe
         Assert.True(File.Exists(shot));
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void Closing_the_window_quits_cleanly_saving_the_preferences_and_the_screenshot()
     {
-        if (Skip() || Tools.Find("xdotool") is null) return;
+        if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("closed.png");
         using var game = GameProcess.Start(display.Display, "--demo", "--frames", "3000", "--screenshot", shot, "--data-dir", data.File("data"));

@@ -7,7 +7,7 @@ namespace Frolicon.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class BengaliWindowTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact]
     public void The_settings_title_in_bengali_draws_its_vowel_signs()
     {
         if (Skip()) return;

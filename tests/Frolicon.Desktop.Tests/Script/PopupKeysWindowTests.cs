@@ -6,7 +6,7 @@ namespace Frolicon.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class PopupKeysWindowTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact]
     public void Escape_closes_the_coin_store_over_the_shop_and_the_shop_stays()
     {
         if (Skip()) return;
