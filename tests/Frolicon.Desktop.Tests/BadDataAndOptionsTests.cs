@@ -21,7 +21,7 @@ public class BadDataAndOptionsTests
     public void A_bad_option_gives_one_line_naming_it_and_exit_code_2(string[] args, string message)
     {
         using var game = GameProcess.Start(null, args);
-        Assert.Equal(Program.ExitUsage, game.Wait(TimeSpan.FromSeconds(60)));
+        Assert.Equal(Program.ExitUsage, game.Wait(GameProcess.Hang));
         var lines = game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(message + " (--help lists the options)", Assert.Single(lines));
         Assert.Equal("", game.Stdout);
@@ -34,7 +34,7 @@ public class BadDataAndOptionsTests
         var file = dir.File("not-a-folder");
         File.WriteAllText(file, "x");
         using var game = GameProcess.Start(null, "--headless", "--until-menu", "--data-dir", file);
-        Assert.Equal(Program.ExitUsage, game.Wait(TimeSpan.FromSeconds(60)));
+        Assert.Equal(Program.ExitUsage, game.Wait(GameProcess.Hang));
         Assert.Equal($"Can not use the data folder: '{file}' is a file, not a folder.", game.Stderr.Trim());
     }
 
@@ -76,13 +76,13 @@ public class BadDataAndOptionsTests
         using var dir = new TempFolder();
         var data = dir.File("data");
         using (var first = GameProcess.Start(null, "--headless", "--until-menu", "--data-dir", data))
-            Assert.Equal(0, first.Wait(TimeSpan.FromSeconds(120)));
+            Assert.Equal(0, first.Wait(GameProcess.Hang));
         foreach (var f in Directory.GetFiles(data)) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         try
         {
             using var game = GameProcess.StartUnprivileged("--headless", "--until-menu", "--data-dir", data);
-            Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+            Assert.Equal(0, game.Wait(GameProcess.Hang));
             Assert.Equal("ProcedureMenu", game.Report().GetProperty("procedure").GetString());
             Assert.Single(game.Stderr.Split('\n'), l => l.Contains($"Can not save in the data folder '{data}'", StringComparison.Ordinal));
             Assert.DoesNotContain("Exception", game.Stderr);

@@ -27,7 +27,7 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
         using var data = new TempFolder();
         var shot = data.File("sign.png");
         using var game = GameProcess.Start(display.Display, "--unpaced", "--frames", "240", "--screenshot", shot, "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
         Assert.False(game.Report().TryGetProperty("error", out _));
         Assert.DoesNotContain("Exception", game.Stderr);
 
@@ -66,7 +66,7 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
         using var data = new TempFolder();
         var shot = data.File("loading.png");
         using var game = GameProcess.Start(display.Display, "--frames", "3", "--shot-at", "0.01", "--screenshot", shot, "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
 
         var image = PngImage.Load(shot);
         var corner = image.AtScreen(40, 40);

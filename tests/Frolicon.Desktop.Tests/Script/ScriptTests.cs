@@ -51,7 +51,7 @@ public class ScriptRunTests
         var file = data.File(name + ".txt");
         File.WriteAllText(file, script);
         using var game = GameProcess.Start(null, "--headless", "--script", file, "--data-dir", data.File("data"));
-        Assert.Equal(exit, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(exit, game.Wait(GameProcess.Hang));
         Assert.DoesNotContain("Exception", game.Stderr);
         return game.Report();
     }

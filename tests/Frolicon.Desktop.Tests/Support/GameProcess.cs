@@ -19,6 +19,9 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>How long a run may take before it counts as hung: a bound far above any run here, loaded machine or not.</summary>
+    public static readonly TimeSpan Hang = TimeSpan.FromMinutes(10);
+
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Frolicon.Desktop.dll");
 
     /// <summary>Starts the game; <paramref name="display"/> null removes every display variable.</summary>
