@@ -18,6 +18,8 @@ window=${PIPESTATUS[0]}
 [ "$window" -ne 0 ] && status=$window
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+skipped=$(grep -Eo 'Skipped: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+[ "$skipped" -gt 0 ] && echo "$skipped skipped (named above as Skipped; a window test needs Xvfb, which tools/setup.sh installs as root)" >&2
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   echo "the build or a test host failed (exit $status)" >&2
   failed=1
