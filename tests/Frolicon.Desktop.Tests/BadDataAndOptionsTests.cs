@@ -14,6 +14,14 @@ public class BadDataAndOptionsTests
         { new[] { "--headless", "--play" }, "--play needs a value." },
         { new[] { "--headless", "--frames", "ten" }, "--frames takes a whole number of 0 or more, not 'ten'." },
         { new[] { "--headless", "stray" }, "Unknown argument 'stray'." },
+        // An option in the value's place: the value is missing, not the next word unknown.
+        { new[] { "--headless", "--play", "--data-dir", "D" }, "--play needs a value." },
+        { new[] { "--headless", "--until-menu", "--data-dir", "--seed", "4" }, "--data-dir needs a value." },
+        { new[] { "--headless", "--max-seconds", "1e400" }, "--max-seconds takes a number of seconds, not '1e400'." },
+        { new[] { "--headless", "--shot-at", "-Infinity" }, "--shot-at takes a number of seconds, not '-Infinity'." },
+        { new[] { "--party", "1001", "--speed", "0" }, "--speed takes the steps a drawn frame, 1 to 60, not '0'." },
+        { new[] { "--party", "1001", "--speed", "1000" }, "--speed takes the steps a drawn frame, 1 to 60, not '1000'." },
+        { new[] { "--headless", "--speed", "fast" }, "--speed takes the steps a drawn frame, 1 to 60, not 'fast'." },
     };
 
     [Theory]
