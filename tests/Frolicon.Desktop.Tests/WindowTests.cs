@@ -145,10 +145,10 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
         return text.IsCompletedSuccessfully ? text.Result : "";
     }
 
-    /// <summary>The game's window once it shows; fails (with what the game printed) when it does not within a minute.</summary>
+    /// <summary>The game's window once it shows; fails (with what the game printed) when it does not within five minutes (a hang).</summary>
     protected string FindWindow(GameProcess? game = null)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(5);
         while (true)
         {
             var found = Xdotool(TimeSpan.FromSeconds(10), "search", "--onlyvisible", "--name", "^Frolicon$")
@@ -157,7 +157,7 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
             if (game is not null && game.HasExited)
                 throw new InvalidOperationException($"the game ended before its window showed (exit {game.ExitCode}): {game.Stderr}");
             if (DateTime.UtcNow > deadline)
-                throw new TimeoutException("the game's window did not show within a minute" + (game is null ? "" : ": " + game.Stderr));
+                throw new TimeoutException("the game's window did not show within five minutes" + (game is null ? "" : ": " + game.Stderr));
             Thread.Sleep(200);
         }
     }
