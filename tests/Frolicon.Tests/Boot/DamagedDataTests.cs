@@ -102,6 +102,9 @@ public class DamagedDataTests
 
     private static readonly string MachineLanguage = ((int)FRLaunchRules.LanguageFromCulture(ProcedureLaunch.MachineCultureName)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    // A number that wraps round to German in the language's byte.
+    private static readonly string Wrapped = (256 + (int)Language.German).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public static TheoryData<string, string, string, string> OutOfRange => new()
     {
         { FRSignManager.CurrentSignDayKey, "9", "Setting 'currentSignDayKey' holds 9, outside 1 to 5; using 5.", "5" },
@@ -110,8 +113,9 @@ public class DamagedDataTests
         { MusicVolume, "5", "Setting 'Setting.MusicVolume' holds 5, outside 0 to 1; using 1.", "1" },
         { "Setting.SoundVolume", "-0.5", "Setting 'Setting.SoundVolume' holds -0.5, outside 0 to 1; using 0.", "0" },
         // Past the range of the language's byte: it must not be stored back wrapped (99999 as 159).
-        { ProcedureLaunch.LanguageSetting, "99999", "Setting 'Setting.LanguageNew' holds 99999, which is no language of the game; using the machine's language", MachineLanguage },
-        { ProcedureLaunch.LanguageSetting, "0", "Setting 'Setting.LanguageNew' holds 0, which is no language of the game", MachineLanguage },
+        { ProcedureLaunch.LanguageSetting, "99999", "Setting 'Setting.LanguageNew' holds 99999, which is no language; using the machine's language", MachineLanguage },
+        { ProcedureLaunch.LanguageSetting, "0", "Setting 'Setting.LanguageNew' holds 0, which is no language", MachineLanguage },
+        { ProcedureLaunch.LanguageSetting, Wrapped, $"Setting 'Setting.LanguageNew' holds {Wrapped}, which is no language", MachineLanguage },
     };
 
     [Theory]

@@ -61,7 +61,8 @@ public class ProcedureLaunch : ProcedureBase
         }
         var stored = setting.GetInt(LanguageSetting, -1);
         Language language;
-        if (stored != -1 && FRSettingForm.Entries.Any(e => (int)e.Language == stored))
+        // A language without a dictionary is kept (the localisation falls back to English); a number that is no language is not.
+        if (stored is > (int)Language.Unspecified and <= byte.MaxValue && Enum.IsDefined((Language)stored))
         {
             language = (Language)stored;
         }
@@ -71,7 +72,7 @@ public class ProcedureLaunch : ProcedureBase
             FRDebug.Info0("languageString = " + name);
             language = FRLaunchRules.LanguageFromCulture(name);
             if (stored != -1)
-                FRDebug.LogWarning0(FRString.Format("Setting '{0}' holds {1}, which is no language of the game; using the machine's language ({2}).", LanguageSetting, stored, language));
+                FRDebug.LogWarning0(FRString.Format("Setting '{0}' holds {1}, which is no language; using the machine's language ({2}).", LanguageSetting, stored, language));
             FRDebug.Info0(FRString.Format("Init language settings complete, current language is '{0}'.", language));
         }
         localization.Language = language;
