@@ -361,7 +361,7 @@ public sealed class WindowInputTests(VirtualDisplay screen, ITestOutputHelper lo
 [Trait("Category", "Window")]
 public sealed class WindowLifecycleTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [WindowFact]
+    [WindowFact("libasound.so.2")]
     public void With_a_sound_device_the_demo_plays_and_repeats_its_music_loop_without_errors()
     {
         if (Skip()) return;
@@ -372,11 +372,8 @@ public sealed class WindowLifecycleTests(VirtualDisplay screen, ITestOutputHelpe
         var shot = data.File("sound.png");
         using var game = GameProcess.Start(display.Display, env, "--demo", "--frames", "300", "--shot-at", "1", "--screenshot", shot, "--data-dir", data.File("data"));
         Assert.Equal(0, game.Wait(GameProcess.Hang));
-        if (game.Stderr.Contains("Failed to initialize playback device"))
-        {
-            output.WriteLine("skipped: ALSA's null device is not available");
-            return;
-        }
+        Assert.DoesNotContain("no sound device", game.Stderr);
+        Assert.DoesNotContain("Failed to initialize playback device", game.Stderr);
         Assert.DoesNotContain("Exception", game.Stderr);
         Assert.Equal(300, game.Report().GetProperty("frames").GetInt32()); // the run went on past the screenshot
         Assert.True(File.Exists(shot));

@@ -40,12 +40,12 @@ public sealed class VirtualDisplay : IDisposable
 
     public string? Problem { get; }
 
-    /// <summary>Why window tests needing these tools cannot run here, or null when they can.</summary>
+    /// <summary>Why window tests needing these tools (programs, or native libraries by their file name) cannot run here, or null when they can.</summary>
     public static string? Missing(IEnumerable<string> tools)
     {
         if (Tools.Find("Xvfb") is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return "no display: Xvfb is not installed (tools/setup.sh installs it when run as root) and DISPLAY is not set";
-        return tools.Where(t => Tools.Find(t) is null).Select(t => $"{t} is not installed (tools/setup.sh installs it when run as root)").FirstOrDefault();
+        return tools.Where(t => !Tools.Installed(t)).Select(t => $"{t} is not installed (tools/setup.sh installs it when run as root)").FirstOrDefault();
     }
 
     public void Dispose()
@@ -81,6 +81,15 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 
 public static class Tools
 {
+    /// <summary>A program on PATH, or a native library (a name with ".so") the loader finds.</summary>
+    public static bool Installed(string name)
+    {
+        if (!name.Contains(".so", StringComparison.Ordinal)) return Find(name) is not null;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var handle)) return false;
+        System.Runtime.InteropServices.NativeLibrary.Free(handle);
+        return true;
+    }
+
     public static string? Find(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin")
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
