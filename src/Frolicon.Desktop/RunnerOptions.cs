@@ -14,6 +14,11 @@ public sealed class RunnerOptions
     public double? ShotAt { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>Window --party runs: simulation steps a drawn frame.</summary>
+    public int Speed { get; set; } = 1;
+
+    public const int MaxSpeed = 60;
+
     /// <summary>Shows the demo scene of the host (sprites, text, controls) instead of the game.</summary>
     public bool Demo { get; set; }
 
@@ -31,7 +36,6 @@ public sealed class RunnerOptions
         ["mode"] = true,
         ["party"] = true,
         ["script"] = true,
-        ["speed"] = true,
         ["games"] = true,
         ["debug"] = false,
         ["remote-config"] = true,
@@ -68,7 +72,8 @@ public sealed class RunnerOptions
             var a = args[i];
             string Next()
             {
-                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value.");
+                // An option where the value should be means the value was left out.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{a} needs a value.");
                 return args[++i];
             }
             switch (a)
@@ -86,6 +91,12 @@ public sealed class RunnerOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--unpaced": o.Unpaced = true; break;
+                case "--speed":
+                    var speed = Next();
+                    o.Speed = int.TryParse(speed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var steps) && steps is >= 1 and <= MaxSpeed
+                        ? steps
+                        : throw new ArgumentException($"--speed takes the steps a drawn frame, 1 to {MaxSpeed}, not '{speed}'.");
+                    break;
                 default:
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unknown argument '{a}'.");
                     var name = a[2..];
@@ -106,7 +117,7 @@ public sealed class RunnerOptions
 
     private static double ParseDouble(string name, string text)
     {
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || double.IsNaN(v))
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || !double.IsFinite(v))
             throw new ArgumentException($"{name} takes a number of seconds, not '{text}'.");
         return v;
     }

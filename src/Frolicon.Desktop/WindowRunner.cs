@@ -316,6 +316,7 @@ internal sealed class WindowHost : IDisposable
 
     private void DrawFrame(string? screenshot)
     {
+        if (screenshot is not null) fonts?.Finish(FontService.Of(runtime).RequestedCodepoints);
         RefreshFonts();
         // One prepared texture goes up a frame, so the screen it is for finds its art uploaded.
         if (warmer.TryTakeWarmed(out var warm)) textures.Upload(warm);

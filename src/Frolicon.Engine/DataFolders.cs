@@ -132,7 +132,7 @@ public sealed class DataFolders
     public void ReportWriteFailure(Exception e)
     {
         if (Interlocked.Exchange(ref cannotSave, 1) != 0) return;
-        log?.Warning($"Can not save in the data folder '{Root}' ({e.Message}); the game goes on, but changes from now on are not kept.");
+        log?.Warning($"Can not save in the data folder '{Root}' ({e.Message}); the game goes on, keeping its changes in memory and trying again at each later save.");
     }
 
     /// <summary>

@@ -36,7 +36,7 @@ public sealed class Harness : IDisposable
     {
         // Loopback traffic is slow on a loaded machine: past the frames, wait on the clock too.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < max || (sleepMs > 0 && clock.Elapsed.TotalSeconds < 30); i++)
+        for (var i = 0; i < max || (sleepMs > 0 && clock.Elapsed.TotalSeconds < 120); i++)
         {
             if (condition()) return true;
             if (sleepMs > 0) Thread.Sleep(sleepMs);

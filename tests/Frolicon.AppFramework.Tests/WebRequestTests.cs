@@ -76,7 +76,7 @@ public class WebRequestTests
         using var server = new LoopbackServer();
         server.Files["/big"] = new byte[5000];
         using var t = HttpTransfer.Get(server.Prefix + "big", maxBytes: cap);
-        Assert.True(SpinWait.SpinUntil(() => t.IsDone, 10_000));
+        Assert.True(SpinWait.SpinUntil(() => t.IsDone, 60_000));
         Assert.Equal(error, t.Error);
         Assert.Equal(error is null ? 5000 : null, t.Bytes?.Length);
     }

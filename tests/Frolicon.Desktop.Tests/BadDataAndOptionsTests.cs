@@ -14,6 +14,14 @@ public class BadDataAndOptionsTests
         { new[] { "--headless", "--play" }, "--play needs a value." },
         { new[] { "--headless", "--frames", "ten" }, "--frames takes a whole number of 0 or more, not 'ten'." },
         { new[] { "--headless", "stray" }, "Unknown argument 'stray'." },
+        // An option in the value's place: the value is missing, not the next word unknown.
+        { new[] { "--headless", "--play", "--data-dir", "D" }, "--play needs a value." },
+        { new[] { "--headless", "--until-menu", "--data-dir", "--seed", "4" }, "--data-dir needs a value." },
+        { new[] { "--headless", "--max-seconds", "1e400" }, "--max-seconds takes a number of seconds, not '1e400'." },
+        { new[] { "--headless", "--shot-at", "-Infinity" }, "--shot-at takes a number of seconds, not '-Infinity'." },
+        { new[] { "--party", "1001", "--speed", "0" }, "--speed takes the steps a drawn frame, 1 to 60, not '0'." },
+        { new[] { "--party", "1001", "--speed", "1000" }, "--speed takes the steps a drawn frame, 1 to 60, not '1000'." },
+        { new[] { "--headless", "--speed", "fast" }, "--speed takes the steps a drawn frame, 1 to 60, not 'fast'." },
     };
 
     [Theory]
@@ -21,7 +29,7 @@ public class BadDataAndOptionsTests
     public void A_bad_option_gives_one_line_naming_it_and_exit_code_2(string[] args, string message)
     {
         using var game = GameProcess.Start(null, args);
-        Assert.Equal(Program.ExitUsage, game.Wait(TimeSpan.FromSeconds(60)));
+        Assert.Equal(Program.ExitUsage, game.Wait(GameProcess.Hang));
         var lines = game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(message + " (--help lists the options)", Assert.Single(lines));
         Assert.Equal("", game.Stdout);
@@ -34,7 +42,7 @@ public class BadDataAndOptionsTests
         var file = dir.File("not-a-folder");
         File.WriteAllText(file, "x");
         using var game = GameProcess.Start(null, "--headless", "--until-menu", "--data-dir", file);
-        Assert.Equal(Program.ExitUsage, game.Wait(TimeSpan.FromSeconds(60)));
+        Assert.Equal(Program.ExitUsage, game.Wait(GameProcess.Hang));
         Assert.Equal($"Can not use the data folder: '{file}' is a file, not a folder.", game.Stderr.Trim());
     }
 
@@ -69,24 +77,20 @@ public class BadDataAndOptionsTests
         foreach (var (file, bytes) in before) Assert.Equal(bytes, after[file]);
     }
 
-    [Fact]
+    [UnprivilegedFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_built_game_on_a_read_only_folder_reaches_the_menu_and_says_once_where_it_cannot_save()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
         using (var first = GameProcess.Start(null, "--headless", "--until-menu", "--data-dir", data))
-            Assert.Equal(0, first.Wait(TimeSpan.FromSeconds(120)));
+            Assert.Equal(0, first.Wait(GameProcess.Hang));
         foreach (var f in Directory.GetFiles(data)) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
-        File.SetUnixFileMode(dir.Path, File.GetUnixFileMode(dir.Path) | UnixFileMode.OtherExecute);
         try
         {
-            // Root writes anywhere: the suite runs the game as the unprivileged user "nobody" for this.
-            using var game = Environment.UserName == "root"
-                ? GameProcess.StartAs(65534, "--headless", "--until-menu", "--data-dir", data)
-                : GameProcess.Start(null, "--headless", "--until-menu", "--data-dir", data);
-            Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+            using var game = GameProcess.StartUnprivileged("--headless", "--until-menu", "--data-dir", data);
+            Assert.Equal(0, game.Wait(GameProcess.Hang));
             Assert.Equal("ProcedureMenu", game.Report().GetProperty("procedure").GetString());
             Assert.Single(game.Stderr.Split('\n'), l => l.Contains($"Can not save in the data folder '{data}'", StringComparison.Ordinal));
             Assert.DoesNotContain("Exception", game.Stderr);

@@ -23,7 +23,7 @@ public class PartyDrawsTests
         {
             using var data = new TempFolder();
             using var game = GameProcess.Start(null, "--headless", "--party", "1003", "--mode", "1", "--seed", seed.ToString(), "--data-dir", data.Path);
-            game.Wait(TimeSpan.FromMinutes(3));
+            game.Wait(GameProcess.Hang);
             reports[seed] = game.Report().Clone();
         });
         var drawn = new HashSet<int>();

@@ -45,7 +45,7 @@ public class PartyGamePoolTests
     {
         using var data = new TempFolder();
         using var game = GameProcess.Start(null, "--headless", "--party", "1001", "--mode", "1", "--seed", "3", "--games", "1019, 1007", "--data-dir", data.Path);
-        Assert.Equal(Program.ExitOk, game.Wait(TimeSpan.FromMinutes(3)));
+        Assert.Equal(Program.ExitOk, game.Wait(GameProcess.Hang));
         var drawn = game.Report().GetProperty("minigames").EnumerateArray().Select(e => e.GetInt32()).ToList();
         Assert.NotEmpty(drawn);
         Assert.All(drawn, id => Assert.Contains(id, new[] { 1019, 1007 }));
@@ -59,7 +59,7 @@ public class PartyGamePoolTests
     {
         using var data = new TempFolder();
         using var game = GameProcess.Start(null, "--headless", "--party", "1001", "--games", list, "--data-dir", data.Path);
-        Assert.Equal(Program.ExitFailed, game.Wait(TimeSpan.FromSeconds(60)));
+        Assert.Equal(Program.ExitFailed, game.Wait(GameProcess.Hang));
         Assert.Equal(error, game.Report().GetProperty("error").GetString());
     }
 }

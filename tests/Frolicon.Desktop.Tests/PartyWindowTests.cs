@@ -6,7 +6,7 @@ namespace Frolicon.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class PartyWindowTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Theory]
+    [WindowTheory]
     // The race's cream road on its green island.
     [InlineData(1001, 250, 230, 178)]
     [InlineData(1002, -1, -1, -1)]
@@ -16,10 +16,11 @@ public sealed class PartyWindowTests(VirtualDisplay screen, ITestOutputHelper lo
         if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("party.png");
-        // Ten steps a drawn frame: about 250 simulated seconds, room for a long minigame (a shooter's climb) and the first cards.
-        using var game = GameProcess.Start(display.Display, "--party", map.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--mode", "2", "--seed", "3", "--speed", "10", "--frames", "1500", "--shot-at", "20", "--screenshot", shot, "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(150)));
+        // A second of steps a drawn frame, as fast as they come: 250 simulated seconds, room for a long minigame
+        // (a shooter's climb) and the first cards.
+        using var game = GameProcess.Start(display.Display, "--unpaced", "--party", map.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--mode", "2", "--seed", "3", "--speed", "60", "--frames", "250", "--shot-at", "20", "--screenshot", shot, "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
         var report = game.Report();
         Assert.False(report.TryGetProperty("error", out var error), error.ToString());
         Assert.Equal(map, report.GetProperty("map").GetInt32());

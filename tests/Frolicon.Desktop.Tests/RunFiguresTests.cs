@@ -118,7 +118,7 @@ public class RunFiguresTests
         string[] args = ["--headless", "--" + parts[0], parts[1], "--mode", parts[2], "--seed", parts[3], "--data-dir", data.Path];
         if (parts[0] == "party") args = [.. args, "--games", PartyPool];
         using var game = GameProcess.Start(null, args);
-        game.Wait(TimeSpan.FromMinutes(3));
+        game.Wait(GameProcess.Hang);
         var json = JsonNode.Parse(game.Report().GetRawText())!.AsObject();
         foreach (var key in Unsteady) json.Remove(key);
         return json.ToJsonString();

@@ -7,7 +7,7 @@ public class UntilMenuRunnerTests
     {
         using var data = new TempFolder();
         using var game = GameProcess.Start(null, "--headless", "--until-menu", "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
         var report = game.Report();
         Assert.False(report.TryGetProperty("error", out var error), error.ToString());
         Assert.Equal("ProcedureMenu", report.GetProperty("procedure").GetString());

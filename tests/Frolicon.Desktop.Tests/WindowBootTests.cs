@@ -20,14 +20,14 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
     private static readonly Rect SignTitle = new(560, 540, 160, 40);
     private static readonly Rect SignCollect = new(370, 150, 240, 80);
 
-    [Fact]
+    [WindowFact]
     public void A_first_window_launch_shows_the_sign_in_pop_up_over_home_with_its_title_and_collect_button()
     {
         if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("sign.png");
         using var game = GameProcess.Start(display.Display, "--unpaced", "--frames", "240", "--screenshot", shot, "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
         Assert.False(game.Report().TryGetProperty("error", out _));
         Assert.DoesNotContain("Exception", game.Stderr);
 
@@ -45,7 +45,7 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
         Assert.Equal(0, LightPixels(image, new Rect(SignCollect.X + 25, SignCollect.Center.Y - 15, 30, 30)));
     }
 
-    [Fact]
+    [WindowFact]
     public void Once_the_sign_in_pop_up_is_closed_the_home_screen_shows_its_labels_on_the_buttons()
     {
         if (Skip()) return;
@@ -59,14 +59,14 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
         Assert.InRange(LightPixels(image, GamesIcon), 200, 3000); // the play icon
     }
 
-    [Fact]
+    [WindowFact]
     public void The_first_frame_of_the_window_shows_the_boot_loading_layer()
     {
         if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("loading.png");
         using var game = GameProcess.Start(display.Display, "--frames", "3", "--shot-at", "0.01", "--screenshot", shot, "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
 
         var image = PngImage.Load(shot);
         var corner = image.AtScreen(40, 40);

@@ -39,7 +39,7 @@ public sealed class WindowPlayTests(VirtualDisplay screen, ITestOutputHelper log
         return new Reference(startedAt, ice, spawns, (int)report.Get("frames")!, (int[])report.Get("winners")!);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_window_play_run_plays_the_headless_match_and_its_screenshot_shows_the_ice_and_the_four_team_figures()
     {
         if (Skip()) return;
@@ -49,7 +49,7 @@ public sealed class WindowPlayTests(VirtualDisplay screen, ITestOutputHelper log
         // A few frames into play: the figures are shown and have not left their spots yet.
         var at = (reference.StartedAt + 0.1f).ToString("0.###", CultureInfo.InvariantCulture);
         using var game = GameProcess.Start(display.Display, "--unpaced", "--play", "1019", "--mode", "1", "--seed", "1", "--shot-at", at, "--screenshot", shot, "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
         var json = game.Report();
         Assert.Equal(10011, json.GetProperty("endForm").GetInt32());
         Assert.Equal(reference.Frames, json.GetProperty("frames").GetInt32());

@@ -11,7 +11,7 @@ public class NoDisplayTests
     {
         using var data = new TempFolder();
         using var game = GameProcess.Start(null, "--frames", "5", "--data-dir", data.Path);
-        var code = game.Wait(TimeSpan.FromSeconds(60));
+        var code = game.Wait(GameProcess.Hang);
         Assert.Equal(Program.ExitNoDisplay, code);
         var lines = game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -39,12 +39,11 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
     protected readonly VirtualDisplay display = screen;
     protected readonly ITestOutputHelper output = log;
 
-    protected bool Skip()
-    {
-        if (display.Display is not null) return false;
-        output.WriteLine("skipped: " + display.Problem);
-        return true;
-    }
+    /// <summary>
+    /// False once there is a display. A window test's attribute skips it where none can be had, so a test that
+    /// gets here without one fails with the reason (an Xvfb that would not start).
+    /// </summary>
+    protected bool Skip() => display.Display is null ? throw new InvalidOperationException("no display: " + display.Problem) : false;
 
     /// <summary>
     /// Runs a menu script in a window on a fresh data folder and returns the screenshot the window leaves when
@@ -56,8 +55,8 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
         var file = data.File("walk.txt");
         File.WriteAllText(file, script);
         var shot = data.File("shot.png");
-        using var game = GameProcess.Start(display.Display, "--script", file, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        using var game = GameProcess.Start(display.Display, "--unpaced", "--script", file, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
         var report = game.Report();
         Assert.False(report.TryGetProperty("error", out var error), error.ToString());
         Assert.DoesNotContain("Exception", game.Stderr);
@@ -92,6 +91,40 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
         _ => p.R > p.B + 80 && p.G > p.B + 80,
     };
 
+    /// <summary>A --frames count no run reaches: the test closes the window once its input has landed.</summary>
+    protected const string UntilClosed = "1000000";
+
+    /// <summary>
+    /// Waits until the demo's window has drawn <paramref name="count"/> more frames: its star turns every frame,
+    /// so the square around it changes with each. Input sent before the wait has been polled by the later frames,
+    /// whatever the frame rate. <paramref name="scale"/> is the window's size to 1280x720.
+    /// </summary>
+    protected void WaitFrames(string window, int count, float scale = 1f)
+    {
+        const int half = 40;
+        var id = ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
+        var x = (int)(DemoScene.WorldSpriteScreen.X * scale) - half;
+        var y = (int)(720 * scale) - 1 - (int)(DemoScene.WorldSpriteScreen.Y * scale) - half;
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);
+        var last = X11Screen.Grab(display.Display!, id, x, y, 2 * half, 2 * half);
+        for (var seen = 0; seen < count;)
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"the window drew {seen} of {count} frames within two minutes");
+            Thread.Sleep(2);
+            var now = X11Screen.Grab(display.Display!, id, x, y, 2 * half, 2 * half);
+            if (now is null || (last is not null && now.AsSpan().SequenceEqual(last))) continue;
+            if (last is not null) seen++;
+            last = now;
+        }
+    }
+
+    /// <summary>Closes the window as its close button would; returns the game's exit code.</summary>
+    protected int Close(GameProcess game, string window)
+    {
+        X11Close.Request(display.Display!, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        return game.Wait(GameProcess.Hang);
+    }
+
     /// <summary>Runs xdotool with a bound on its time, so a window that never comes fails the test instead of hanging it.</summary>
     protected string Xdotool(params string[] args) => Xdotool(TimeSpan.FromSeconds(30), args);
 
@@ -112,10 +145,10 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
         return text.IsCompletedSuccessfully ? text.Result : "";
     }
 
-    /// <summary>The game's window once it shows; fails (with what the game printed) when it does not within a minute.</summary>
+    /// <summary>The game's window once it shows; fails (with what the game printed) when it does not within five minutes (a hang).</summary>
     protected string FindWindow(GameProcess? game = null)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(5);
         while (true)
         {
             var found = Xdotool(TimeSpan.FromSeconds(10), "search", "--onlyvisible", "--name", "^Frolicon$")
@@ -124,7 +157,7 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
             if (game is not null && game.HasExited)
                 throw new InvalidOperationException($"the game ended before its window showed (exit {game.ExitCode}): {game.Stderr}");
             if (DateTime.UtcNow > deadline)
-                throw new TimeoutException("the game's window did not show within a minute" + (game is null ? "" : ": " + game.Stderr));
+                throw new TimeoutException("the game's window did not show within five minutes" + (game is null ? "" : ": " + game.Stderr));
             Thread.Sleep(200);
         }
     }
@@ -134,15 +167,15 @@ public abstract class WindowTestBase(VirtualDisplay screen, ITestOutputHelper lo
 [Trait("Category", "Window")]
 public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact]
     public void The_demo_scene_draws_its_art_ui_materials_targets_and_both_scripts_into_the_screenshot()
     {
         if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("shots/demo.png");
-        // 10 s: time for the late text's characters to be cut into the CJK subset in the background, even on a busy machine.
+        // 10 s: the late text is asked for mid-run; the screenshot waits for its characters to be cut into the CJK subset.
         using var game = GameProcess.Start(display.Display, "--demo", "--unpaced", "--frames", "600", "--screenshot", shot, "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
         Assert.Equal(600, game.Report().GetProperty("frames").GetInt32());
         Assert.DoesNotContain("not used", game.Stderr);
         Assert.DoesNotContain("will not show", game.Stderr);
@@ -188,17 +221,18 @@ public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper lo
         Assert.Equal(0, DarkPixels(image, new Rect(DemoScene.CjkRect.X + 330, DemoScene.CjkRect.Y, 200, DemoScene.CjkRect.Height)));
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void A_resized_window_draws_the_scene_scaled_to_its_new_size()
     {
-        if (Skip() || Tools.Find("xdotool") is null) return;
+        if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("small.png");
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "90", "--screenshot", shot, "--data-dir", data.File("data"));
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", UntilClosed, "--screenshot", shot, "--data-dir", data.File("data"));
         var window = FindWindow(game);
-        Thread.Sleep(300);
+        WaitFrames(window, 3);
         Xdotool("windowsize", window, "960", "540");
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(60)));
+        WaitFrames(window, 3, scale: 0.75f); // frames drawn at the new size
+        Assert.Equal(0, Close(game, window));
         var image = PngImage.Load(shot);
         Assert.Equal((960, 540), (image.Width, image.Height));
         const float k = 0.75f; // the canvas keeps its 1280x720 layout, scaled to the height
@@ -208,13 +242,13 @@ public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper lo
         Assert.True(Near(image.AtScreen((list.XMax - 30) * k, list.Y * k - 8), DemoScene.Background), "the clip scaled too");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_window_run_past_its_max_seconds_gives_up_with_an_error()
     {
         if (Skip()) return;
         using var data = new TempFolder();
         using var game = GameProcess.Start(display.Display, "--demo", "--max-seconds", "0.2", "--seed", "7", "--data-dir", data.File("data"));
-        Assert.Equal(Program.ExitFailed, game.Wait(TimeSpan.FromSeconds(60)));
+        Assert.Equal(Program.ExitFailed, game.Wait(GameProcess.Hang));
         var report = game.Report();
         Assert.Contains("0.2", report.GetProperty("error").GetString());
         Assert.InRange(report.GetProperty("simulatedSeconds").GetDouble(), 0.2, 0.3);
@@ -225,57 +259,48 @@ public sealed class WindowSceneTests(VirtualDisplay screen, ITestOutputHelper lo
 [Trait("Category", "Window")]
 public sealed class WindowInputTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact("xdotool")]
     public void Synthetic_keys_and_clicks_reach_the_right_slot_and_the_pointer_in_the_real_window()
     {
         if (Skip()) return;
-        if (Tools.Find("xdotool") is null)
-        {
-            output.WriteLine("skipped: xdotool is not installed");
-            return;
-        }
         using var data = new TempFolder();
         var shot = data.File("input.png");
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "270", "--screenshot", shot, "--data-dir", data.File("data"));
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", UntilClosed, "--screenshot", shot, "--data-dir", data.File("data"));
         var window = FindWindow(game);
+        WaitFrames(window, 3); // the window shows just before its first frame
 
-        Thread.Sleep(500); // the window shows just before its first frame
-
-        // Slot 1's right arrow for 0.4 s moves its token about 100 pixels.
+        // Slot 1's right arrow, held across frames, moves its token; once it is let go the token stays.
         var button = DemoScene.ButtonRect.Center;
         Xdotool("mousemove", "--window", window, ((int)button.X).ToString(), ((int)(720 - button.Y)).ToString());
         Xdotool("keydown", "Right");
-        Thread.Sleep(400);
+        WaitFrames(window, 6);
         Xdotool("keyup", "Right");
-        // A click in one call is pressed and released within one frame; hold it across frames
-        // (long enough that a slow first frame of the click handlers cannot swallow it).
-        Xdotool("mousedown", "1");
-        Thread.Sleep(400);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(300); // a release and the next press within one frame would merge
+        WaitFrames(window, 3);
+        var start1 = DemoScene.TokenStart(1);
+        var letGo = TeamAverageX(window, 1, start1.Y);
+        // A click in one call is pressed and released within one frame; hold it across frames,
+        // and let a release and the next press fall in different frames.
+        Click(window);
         // Pressing the slider at 80% of its track sets it there.
         var slider = DemoScene.SliderRect;
         Xdotool("mousemove", "--window", window, ((int)(slider.X + slider.Width * 0.8f)).ToString(), ((int)(720 - slider.Center.Y)).ToString());
-        Xdotool("mousedown", "1");
-        Thread.Sleep(400);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(300);
-        // Six notches of the wheel down over the list scroll two rows (20 pixels a notch).
+        Click(window);
+        // Six notches of the wheel down over the list scroll two rows (20 pixels a notch), one notch a frame.
         var list = DemoScene.ListRect;
         Xdotool("mousemove", "--window", window, ((int)list.Center.X).ToString(), ((int)(720 - list.Center.Y)).ToString());
         for (var i = 0; i < 6; i++)
         {
             Xdotool("click", "5");
-            Thread.Sleep(50);
+            WaitFrames(window, 3);
         }
 
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
+        Assert.Equal(0, Close(game, window));
         var image = PngImage.Load(shot);
-        var start1 = DemoScene.TokenStart(1);
         var red = Enumerable.Range(0, 1280).Where(x => IsTeam(1, image.AtScreen(x, start1.Y))).ToList();
         Assert.NotEmpty(red);
-        // A loaded machine runs fewer frames in the 0.4 s; a move at all says the key reached its slot.
-        Assert.InRange(red.Average() - start1.X, 8, 300);
+        // At least one step's move (4 pixels a frame), whatever the frame rate: the key reached its slot.
+        Assert.True(letGo - start1.X >= 4, $"the token moved {letGo - start1.X} pixels");
+        Assert.Equal(letGo, red.Average(), 1.0);
         foreach (var other in new[] { 0, 2, 3 })
         {
             var c = DemoScene.TokenStart(other);
@@ -286,32 +311,49 @@ public sealed class WindowInputTests(VirtualDisplay screen, ITestOutputHelper lo
         Assert.True(IsTeam(2, image.AtScreen(list.XMax - 30, list.YMax - 30)), "the wheel scrolled the list to row 3");
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void Keys_held_while_a_text_field_has_focus_type_into_it_and_move_no_player()
     {
-        if (Skip() || Tools.Find("xdotool") is null) return;
+        if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("typing.png");
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "180", "--screenshot", shot, "--data-dir", data.File("data"));
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", UntilClosed, "--screenshot", shot, "--data-dir", data.File("data"));
         var window = FindWindow(game);
-        Thread.Sleep(500);
+        WaitFrames(window, 3);
         var field = DemoScene.FieldRect;
         Xdotool("mousemove", "--window", window, ((int)field.Center.X).ToString(), ((int)(720 - field.Center.Y)).ToString());
-        Xdotool("mousedown", "1");
-        Thread.Sleep(300);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(300);
-        // D is slot 0's right key: held this long it would move the token about 100 pixels.
+        Click(window);
+        // D is slot 0's right key: held across these frames it would move the token.
         Xdotool("keydown", "d");
-        Thread.Sleep(400);
+        WaitFrames(window, 6);
         Xdotool("keyup", "d");
         Xdotool("type", "--delay", "80", "wasd");
+        WaitFrames(window, 3);
 
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
+        Assert.Equal(0, Close(game, window));
         var image = PngImage.Load(shot);
         var start = DemoScene.TokenStart(0);
         Assert.True(IsTeam(0, image.AtScreen(start.X - 30, start.Y)), "slot 0's token stayed");
         Assert.InRange(DarkPixels(image, field), 150, 6000); // the typed letters
+    }
+
+    /// <summary>A left click held across frames, then frames for its release.</summary>
+    private void Click(string window)
+    {
+        Xdotool("mousedown", "1");
+        WaitFrames(window, 3);
+        Xdotool("mouseup", "1");
+        WaitFrames(window, 3);
+    }
+
+    /// <summary>Where a slot's token stands on a screen row of the window now (the mean x of its colour).</summary>
+    private double TeamAverageX(string window, int slot, float y)
+    {
+        var row = X11Screen.Grab(display.Display!, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture), 0, 720 - 1 - (int)y, 1280, 1)
+            ?? throw new InvalidOperationException("the window could not be read");
+        var xs = Enumerable.Range(0, row.Length).Where(x => IsTeam(slot, ((byte)(row[x] >> 16), (byte)(row[x] >> 8), (byte)row[x], (byte)255))).ToList();
+        Assert.NotEmpty(xs);
+        return xs.Average();
     }
 }
 
@@ -319,7 +361,7 @@ public sealed class WindowInputTests(VirtualDisplay screen, ITestOutputHelper lo
 [Trait("Category", "Window")]
 public sealed class WindowLifecycleTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact("libasound.so.2")]
     public void With_a_sound_device_the_demo_plays_and_repeats_its_music_loop_without_errors()
     {
         if (Skip()) return;
@@ -329,29 +371,25 @@ public sealed class WindowLifecycleTests(VirtualDisplay screen, ITestOutputHelpe
         var env = new Dictionary<string, string> { ["HOME"] = data.Path };
         var shot = data.File("sound.png");
         using var game = GameProcess.Start(display.Display, env, "--demo", "--frames", "300", "--shot-at", "1", "--screenshot", shot, "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(90)));
-        if (game.Stderr.Contains("Failed to initialize playback device"))
-        {
-            output.WriteLine("skipped: ALSA's null device is not available");
-            return;
-        }
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
+        Assert.DoesNotContain("no sound device", game.Stderr);
+        Assert.DoesNotContain("Failed to initialize playback device", game.Stderr);
         Assert.DoesNotContain("Exception", game.Stderr);
         Assert.Equal(300, game.Report().GetProperty("frames").GetInt32()); // the run went on past the screenshot
         Assert.True(File.Exists(shot));
     }
 
-    [Fact]
+    [WindowFact("xdotool")]
     public void Closing_the_window_quits_cleanly_saving_the_preferences_and_the_screenshot()
     {
-        if (Skip() || Tools.Find("xdotool") is null) return;
+        if (Skip()) return;
         using var data = new TempFolder();
         var shot = data.File("closed.png");
-        using var game = GameProcess.Start(display.Display, "--demo", "--frames", "3000", "--screenshot", shot, "--data-dir", data.File("data"));
+        using var game = GameProcess.Start(display.Display, "--demo", "--frames", UntilClosed, "--screenshot", shot, "--data-dir", data.File("data"));
         var window = FindWindow(game);
-        Thread.Sleep(300);
-        X11Close.Request(display.Display!, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(60)));
-        Assert.InRange(game.Report().GetProperty("frames").GetInt32(), 1, 2999);
+        WaitFrames(window, 3);
+        Assert.Equal(0, Close(game, window));
+        Assert.InRange(game.Report().GetProperty("frames").GetInt32(), 4, int.Parse(UntilClosed, System.Globalization.CultureInfo.InvariantCulture) - 1);
         Assert.True(File.Exists(shot));
         var prefs = new PreferenceStore(Path.Combine(data.File("data"), "preferences.json"));
         Assert.Equal(1, prefs.GetInt(DemoScene.RunsPreference));

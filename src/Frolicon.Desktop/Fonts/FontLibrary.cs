@@ -93,6 +93,19 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits for the CJK subset being made and loads it, so a picture taken now shows every text it has
+    /// however busy the machine was. A few rounds at most: a subset that cannot be made is not waited for again.
+    /// </summary>
+    public void Finish(IReadOnlyCollection<int> requested)
+    {
+        for (var round = 0; round < 3 && pendingSubset is { } pending; round++)
+        {
+            pending.Wait();
+            Refresh(requested);
+        }
+    }
+
     /// <summary>Whether a CJK subset is being made (or made and not yet loaded).</summary>
     public bool Pending => pendingSubset is not null;
 

@@ -48,12 +48,7 @@ public sealed class PartyWindow
             report.Set("error", "--mode takes the number of humans, 1 to 4");
             return null;
         }
-        if (!int.TryParse(options.Extra.GetValueOrDefault("speed", "1"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var speed) || speed is < 1 or > 60)
-        {
-            report.Set("error", "--speed takes the steps a frame, 1 to 60");
-            return null;
-        }
-        return new PartyWindow(runtime, mapId, humans, options.Seed, report, speed);
+        return new PartyWindow(runtime, mapId, humans, options.Seed, report, options.Speed);
     }
 
     /// <summary>The frame's input: a person's devices, with the party's pilot once it plays.</summary>

@@ -73,8 +73,17 @@ public static class ScriptParser
                 Seconds(s, s.Args[2]);
                 break;
             default:
-                throw new ScriptException(s.Line, $"unknown step '{s.Verb}'");
+                throw new ScriptException(s.Line, $"unknown step '{Shown(s.Verb)}'");
         }
+    }
+
+    private const int ShownLength = 40;
+
+    /// <summary>A piece of a line as a message quotes it: one line, printable, and short.</summary>
+    public static string Shown(string text)
+    {
+        var printable = string.Concat(text.Take(ShownLength + 1).Select(c => char.IsControl(c) || char.IsSurrogate(c) ? '?' : c));
+        return printable.Length > ShownLength ? printable[..(ShownLength - 3)] + "..." : printable;
     }
 
     private static void Need(ScriptStep s, int count, string shape)
@@ -86,29 +95,29 @@ public static class ScriptParser
     {
         var head = path.Split('/', 2)[0];
         if (!int.TryParse(head, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
-            throw new ScriptException(s.Line, $"'{head}' is not a form id");
+            throw new ScriptException(s.Line, $"'{Shown(head)}' is not a form id");
         return id;
     }
 
     public static float Seconds(ScriptStep s, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && float.IsFinite(v)
             ? v
-            : throw new ScriptException(s.Line, $"'{text}' is not a number of seconds");
+            : throw new ScriptException(s.Line, $"'{Shown(text)}' is not a number of seconds");
 
     public static float Pixels(ScriptStep s, string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
             ? v
-            : throw new ScriptException(s.Line, $"'{text}' is not a number of pixels");
+            : throw new ScriptException(s.Line, $"'{Shown(text)}' is not a number of pixels");
 
     public static int Slot(ScriptStep s) =>
         int.TryParse(s.Args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v < InputState.SlotCount
             ? v
-            : throw new ScriptException(s.Line, $"'{s.Args[0]}' is not a player slot (0-{InputState.SlotCount - 1})");
+            : throw new ScriptException(s.Line, $"'{Shown(s.Args[0])}' is not a player slot (0-{InputState.SlotCount - 1})");
 
     public static PlayerAction Action(ScriptStep s)
     {
         var name = s.Args[1].ToLowerInvariant();
-        if (!Actions.Contains(name)) throw new ScriptException(s.Line, $"'{s.Args[1]}' is not one of {string.Join(", ", Actions)}");
+        if (!Actions.Contains(name)) throw new ScriptException(s.Line, $"'{Shown(s.Args[1])}' is not one of {string.Join(", ", Actions)}");
         return Enum.Parse<PlayerAction>(name, ignoreCase: true);
     }
 }

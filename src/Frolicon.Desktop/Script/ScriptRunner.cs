@@ -18,7 +18,10 @@ public static class ScriptRunner
         try
         {
             if (file.Length == 0) throw new ArgumentException("--script needs a file");
-            return ScriptParser.Parse(File.ReadAllText(file));
+            if (Directory.Exists(file)) throw new ArgumentException($"'{file}' is a folder, not a script file");
+            var text = File.ReadAllText(file);
+            if (text.Contains('\0', StringComparison.Ordinal)) throw new ArgumentException($"'{file}' is not a text file of steps");
+            return ScriptParser.Parse(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or ScriptException)
         {

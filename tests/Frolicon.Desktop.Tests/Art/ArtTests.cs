@@ -459,7 +459,7 @@ public class AtlasPaintingTests
         atlases.Register("never", () => Counted("never"));
         var built = atlases.Get("built")!;
 
-        var until = DateTime.UtcNow.AddSeconds(20);
+        var until = DateTime.UtcNow.AddMinutes(2); // a bound against a hang only
         while (DateTime.UtcNow < until && Volatile.Read(ref byWarmer) < 12) Thread.Sleep(5);
         Assert.Equal(12, Volatile.Read(ref byWarmer)); // both atlases, and not the one nobody built
         Assert.Equal(ArtPalette.Green.ToRgba32(), TextureOf(built).Pixels!.GetPixel(4, 4).ToRgba32());
@@ -485,7 +485,7 @@ public class AtlasPaintingTests
         var later = atlases.Prepare("later")!;
         atlases.Prepare("shown");
         var taken = new List<Frolicon.Engine.Texture>();
-        var until = DateTime.UtcNow.AddSeconds(20);
+        var until = DateTime.UtcNow.AddMinutes(2); // a bound against a hang only
         while (DateTime.UtcNow < until && taken.Count < 2)
         {
             if (warmer.TryTakeWarmed(out var t)) taken.Add(t);

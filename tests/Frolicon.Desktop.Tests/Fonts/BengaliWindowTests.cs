@@ -7,7 +7,7 @@ namespace Frolicon.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class BengaliWindowTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact]
     public void The_settings_title_in_bengali_draws_its_vowel_signs()
     {
         if (Skip()) return;
@@ -17,8 +17,8 @@ public sealed class BengaliWindowTests(VirtualDisplay screen, ITestOutputHelper 
         var steps = string.Concat(Enumerable.Repeat("click 10004/Center/Holder/LanHolder/BtnL\nwait 0.3\n", 5));
         File.WriteAllText(script, $"expect-form 10001\n{SignInSteps.Close}click 10001/BgImage/Left/BtnSetting\nexpect-form 10004\nwait 1\n{steps}wait 1\n");
         var shot = data.File("shot.png");
-        using var game = GameProcess.Start(display.Display, "--script", script, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
-        var code = game.Wait(TimeSpan.FromSeconds(120));
+        using var game = GameProcess.Start(display.Display, "--unpaced", "--script", script, "--screenshot", shot, "--max-seconds", "60", "--data-dir", data.File("data"));
+        var code = game.Wait(GameProcess.Hang);
         Assert.True(code == 0, $"exit {code}: {game.Stdout.Trim().Split('\n')[^1]}");
         Assert.DoesNotContain("broken", game.Stderr);
         var image = PngImage.Load(shot);

@@ -22,7 +22,7 @@ public sealed class MenuWindowTests(VirtualDisplay screen, ITestOutputHelper log
     private PngImage WalkTo(string button, int formId) =>
         ScriptShot($"expect-form 10001\n{SignInSteps.Close}click 10001/{button}\nexpect-form {formId}\nwait 1\n").Image;
 
-    [Fact]
+    [WindowFact]
     public void The_game_list_shows_its_hint_in_white_letters()
     {
         if (Skip()) return;
@@ -33,7 +33,7 @@ public sealed class MenuWindowTests(VirtualDisplay screen, ITestOutputHelper log
         Assert.Equal(0, Count(image, new Rect(820, 50, 200, 40), White));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_settings_form_shows_its_title_in_dark_letters_on_its_panel()
     {
         if (Skip()) return;

@@ -6,7 +6,7 @@ namespace Frolicon.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class PopupKeysWindowTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
-    [Fact]
+    [WindowFact]
     public void Escape_closes_the_coin_store_over_the_shop_and_the_shop_stays()
     {
         if (Skip()) return;
@@ -16,8 +16,8 @@ public sealed class PopupKeysWindowTests(VirtualDisplay screen, ITestOutputHelpe
         File.WriteAllText(file, "expect-form 10001\n" + SignInSteps.Close +
             "click 10001/BgImage/bg_right/Center/btns_A/BtnShop\nexpect-form 10046\nwait 0.5\n" +
             "click 10046/Top/CoinContent/Bg\nexpect-form 10044\nwait 0.5\nkey 0 back\nwait 0.5\nexpect-form 10046\nexpect-form 10044\n");
-        using var game = GameProcess.Start(display.Display, "--script", file, "--max-seconds", "60", "--data-dir", data.File("data"));
-        Assert.NotEqual(0, game.Wait(TimeSpan.FromSeconds(120)));
+        using var game = GameProcess.Start(display.Display, "--unpaced", "--script", file, "--max-seconds", "60", "--data-dir", data.File("data"));
+        Assert.NotEqual(0, game.Wait(GameProcess.Hang));
         var error = game.Report().GetProperty("error").GetString()!;
         Assert.StartsWith($"line {11 + SignInSteps.Count}: form 10044 is not open", error);
         Assert.Contains("10046", error);

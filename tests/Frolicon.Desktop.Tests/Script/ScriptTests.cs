@@ -13,10 +13,31 @@ public class ScriptParserTests
     [InlineData("click home/BtnShop", "line 1: 'home' is not a form id")]
     [InlineData("hold 1 left", "line 1: hold takes SLOT ACTION S")]
     [InlineData("drag 10004/Center/Holder/Volume/Slider far 0", "line 1: 'far' is not a number of pixels")]
+    // What a message quotes is cut short and shown printable, so a stray file gives one readable line.
+    [InlineData("\u007fELF\u0002\u0001\u0001xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", "line 1: unknown step '?ELF???xxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...'")]
+    [InlineData("wait 1\u001b[2J", "line 1: '1?[2J' is not a number of seconds")]
     public void A_bad_line_is_refused_with_its_number(string script, string error)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
         Assert.Equal(error, e.Message);
+    }
+
+    public static TheoryData<string, Func<TempFolder, string>, string> BadFiles => new()
+    {
+        { "a folder", d => d.Path, "script: '{0}' is a folder, not a script file" },
+        { "a binary file", d => { File.WriteAllBytes(d.File("game.bin"), [0x7f, (byte)'E', (byte)'L', (byte)'F', 0, 0, 1, 2, (byte)'\n', 0]); return d.File("game.bin"); }, "script: '{0}' is not a text file of steps" },
+        { "no file", d => d.File("missing.txt"), "script: Could not find file '{0}'." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_script_that_is_no_file_of_steps_is_refused_in_one_line_naming_it(string name, Func<TempFolder, string> make, string error)
+    {
+        using var data = new TempFolder();
+        var path = make(data);
+        var report = new RunReport();
+        Assert.Null(ScriptRunner.Load(RunnerOptions.Parse(["--script", path]), report));
+        Assert.True(report.Get("error") is string text && text == string.Format(error, path), $"{name}: {report.Get("error")}");
     }
 
     [Fact]
@@ -51,7 +72,7 @@ public class ScriptRunTests
         var file = data.File(name + ".txt");
         File.WriteAllText(file, script);
         using var game = GameProcess.Start(null, "--headless", "--script", file, "--data-dir", data.File("data"));
-        Assert.Equal(exit, game.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(exit, game.Wait(GameProcess.Hang));
         Assert.DoesNotContain("Exception", game.Stderr);
         return game.Report();
     }

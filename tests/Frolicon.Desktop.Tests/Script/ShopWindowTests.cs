@@ -19,7 +19,7 @@ public sealed class ShopWindowTests(VirtualDisplay screen, ITestOutputHelper log
         return n;
     }
 
-    [Fact]
+    [WindowFact]
     public void A_script_walks_to_the_shop_in_the_window_and_its_title_is_drawn()
     {
         if (Skip()) return;

@@ -19,6 +19,9 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>How long a run may take before it counts as hung: a bound far above any run here, loaded machine or not.</summary>
+    public static readonly TimeSpan Hang = TimeSpan.FromMinutes(10);
+
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Frolicon.Desktop.dll");
 
     /// <summary>Starts the game; <paramref name="display"/> null removes every display variable.</summary>
@@ -27,19 +30,18 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
         Start(display, environment, null, args);
 
-    /// <summary>Starts the game headless as another user (the caller is root), with a home that user can write.</summary>
-    public static GameProcess StartAs(int userId, params string[] args) =>
-        Start(null, new Dictionary<string, string> { ["HOME"] = Path.GetTempPath(), ["DOTNET_CLI_HOME"] = Path.GetTempPath() }, userId, args);
+    /// <summary>
+    /// Starts the game as <see cref="Unprivileged"/> says: as it is for an ordinary user; for root, with root's
+    /// capabilities dropped, so the file modes hold for it as they do for everyone else.
+    /// </summary>
+    public static GameProcess StartUnprivileged(params string[] args) => Start(null, null, Unprivileged.Prefix, args);
 
-    private static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, int? userId, string[] args)
+    private static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, IReadOnlyList<string>? prefix, string[] args)
     {
-        var psi = new ProcessStartInfo(userId is null ? "dotnet" : "setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (userId is { } uid)
-        {
-            foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        psi.ArgumentList.Add(Executable);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var command = new List<string>(prefix ?? []) { "dotnet", Executable };
+        command.AddRange(args);
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;

@@ -4,7 +4,7 @@ namespace Frolicon.Desktop.Tests;
 
 /// <summary>
 /// The display window tests draw on: an Xvfb started here (and stopped at the end), else the one set in
-/// DISPLAY. When neither is possible the tests say so and pass without a window.
+/// DISPLAY. Where neither can be had, the window tests are skipped with the reason (see <see cref="WindowFactAttribute"/>).
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -26,7 +26,8 @@ public sealed class VirtualDisplay : IDisposable
         xvfb.ErrorDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();
         var line = xvfb.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result))
+        // A bound against a hang only: a loaded machine can take seconds to start it.
+        if (!line.Wait(TimeSpan.FromMinutes(2)) || string.IsNullOrWhiteSpace(line.Result))
         {
             Problem = "Xvfb did not start";
             return;
@@ -38,6 +39,14 @@ public sealed class VirtualDisplay : IDisposable
     public string? Display { get; }
 
     public string? Problem { get; }
+
+    /// <summary>Why window tests needing these tools (programs, or native libraries by their file name) cannot run here, or null when they can.</summary>
+    public static string? Missing(IEnumerable<string> tools)
+    {
+        if (Tools.Find("Xvfb") is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "no display: Xvfb is not installed (tools/setup.sh installs it when run as root) and DISPLAY is not set";
+        return tools.Where(t => !Tools.Installed(t)).Select(t => $"{t} is not installed (tools/setup.sh installs it when run as root)").FirstOrDefault();
+    }
 
     public void Dispose()
     {
@@ -52,8 +61,35 @@ public sealed class VirtualDisplay : IDisposable
     }
 }
 
+/// <summary>A window test, skipped with the reason where it cannot have a display or the named tools it drives.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute(params string[] tools)
+    {
+        if (VirtualDisplay.Missing(tools) is { } reason) Skip = reason;
+    }
+}
+
+/// <inheritdoc cref="WindowFactAttribute"/>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute(params string[] tools)
+    {
+        if (VirtualDisplay.Missing(tools) is { } reason) Skip = reason;
+    }
+}
+
 public static class Tools
 {
+    /// <summary>A program on PATH, or a native library (a name with ".so") the loader finds.</summary>
+    public static bool Installed(string name)
+    {
+        if (!name.Contains(".so", StringComparison.Ordinal)) return Find(name) is not null;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var handle)) return false;
+        System.Runtime.InteropServices.NativeLibrary.Free(handle);
+        return true;
+    }
+
     public static string? Find(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin")
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)

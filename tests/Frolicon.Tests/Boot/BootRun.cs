@@ -38,7 +38,7 @@ public sealed class BootRun : IDisposable
     {
         // Loopback traffic is slow on a loaded machine: past the frames, wait on the clock too.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < maxFrames || (sleepMilliseconds > 0 && clock.Elapsed.TotalSeconds < 30); i++)
+        for (var i = 0; i < maxFrames || (sleepMilliseconds > 0 && clock.Elapsed.TotalSeconds < 120); i++)
         {
             if (done()) return true;
             Runtime.Step();

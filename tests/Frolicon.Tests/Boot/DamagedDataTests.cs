@@ -100,6 +100,45 @@ public class DamagedDataTests
         }
     }
 
+    private static readonly string MachineLanguage = ((int)FRLaunchRules.LanguageFromCulture(ProcedureLaunch.MachineCultureName)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // A number that wraps round to German in the language's byte.
+    private static readonly string Wrapped = (256 + (int)Language.German).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static TheoryData<string, string, string, string> OutOfRange => new()
+    {
+        { FRSignManager.CurrentSignDayKey, "9", "Setting 'currentSignDayKey' holds 9, outside 1 to 5; using 5.", "5" },
+        { FRSignManager.CurrentSignDayKey, "0", "Setting 'currentSignDayKey' holds 0, outside 1 to 5; using 1.", "1" },
+        { FRSignManager.SignCycleNumKey, "-3", "Setting 'signCycleNumKey' holds -3, outside 1 to 2147483647; using 1.", "1" },
+        { MusicVolume, "5", "Setting 'Setting.MusicVolume' holds 5, outside 0 to 1; using 1.", "1" },
+        { "Setting.SoundVolume", "-0.5", "Setting 'Setting.SoundVolume' holds -0.5, outside 0 to 1; using 0.", "0" },
+        // Past the range of the language's byte: it must not be stored back wrapped (99999 as 159).
+        { ProcedureLaunch.LanguageSetting, "99999", "Setting 'Setting.LanguageNew' holds 99999, which is no language; using the machine's language", MachineLanguage },
+        { ProcedureLaunch.LanguageSetting, "0", "Setting 'Setting.LanguageNew' holds 0, which is no language", MachineLanguage },
+        { ProcedureLaunch.LanguageSetting, Wrapped, $"Setting 'Setting.LanguageNew' holds {Wrapped}, which is no language", MachineLanguage },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_stored_value_out_of_its_range_is_said_in_one_line_and_replaced_by_one_in_range(string key, string stored, string message, string kept)
+    {
+        var folder = BootRun.NewFolder();
+        try
+        {
+            using (var first = new BootRun(folder)) Assert.Null(first.ToMenu().Error);
+            SetStored(folder, key, stored);
+            using var run = new BootRun(folder);
+            Assert.Null(run.ToMenu().Error);
+            Assert.Single(run.Log, l => l.Message.Contains(message, StringComparison.Ordinal));
+            Assert.DoesNotContain(run.Log, l => l.Type == LogType.Exception);
+            Assert.Equal(kept, GameEntry.Setting!.GetString(key));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void A_folder_that_refuses_every_write_reaches_the_menu_says_so_once_and_leaves_no_half_written_file()
     {

@@ -15,7 +15,7 @@ public class LoopbackServerTests
         { "empty body", new ReplyPlan { Mode = ReplyMode.EmptyBody }, CallBackStatus.CALL_FALIED, -404 },
         { "not coded", new ReplyPlan { Mode = ReplyMode.NotCoded }, CallBackStatus.CALL_FALIED, -404 },
         { "time-out", new ReplyPlan { Mode = ReplyMode.Hang }, CallBackStatus.CALL_FALIED, -404 },
-        // Late by far more than the time-out's 60 frames take even on a loaded machine.
+        // Late by far more than the time-out's 60 frames take: they are stepped without a pause once the server has the request.
         { "late", new ReplyPlan { Data = "{\"mValue\":\"late\"}", DelayMilliseconds = 3000 }, CallBackStatus.CALL_FALIED, -404 },
     };
 
@@ -28,7 +28,7 @@ public class LoopbackServerTests
         rt.UseFramework();
         _ = FRCommandHandler.Instance;
         rt.Net.ServerUrl = server.BaseUrl;
-        // A late answer comes after the time-out (60 frames of about 5 ms each). An empty body is dropped, so
+        // A late answer comes after the time-out (60 frames). An empty body is dropped, so
         // that request too ends on the time-out: a short one keeps the case quick.
         var timingOut = plan.DelayMilliseconds > 0 || plan.Mode is ReplyMode.Hang or ReplyMode.EmptyBody;
         rt.Net.WebRequest.Timeout = timingOut ? 1f : 30f;
@@ -40,9 +40,9 @@ public class LoopbackServerTests
         FRCommandService.Instance.AddExecuteCommand(nd);
         // One frame hands the request to an agent; the server has it before time moves on.
         rt.Frames(1);
-        Assert.True(SpinWait.SpinUntil(() => server.Received.Count > 0, 10_000));
+        Assert.True(SpinWait.SpinUntil(() => server.Received.Count > 0, 60_000));
 
-        Assert.True(rt.StepUntil(() => results.Count > 0, sleepMilliseconds: timingOut ? 5 : 3), name);
+        Assert.True(rt.StepUntil(() => results.Count > 0, sleepMilliseconds: plan.DelayMilliseconds > 0 ? 0 : timingOut ? 5 : 3), name);
         // The late answer arrives meanwhile and must change nothing.
         while (plan.DelayMilliseconds > 0 && sent.ElapsedMilliseconds < plan.DelayMilliseconds + 500)
         {
@@ -230,7 +230,7 @@ public class StandInServerRobustnessTests
     {
         using var server = new StandInServer.StandInServer();
         server.SetPlan("report", new ReplyPlan { Data = "{}" });
-        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
+        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
         var body = Uri.EscapeDataString("requestMsg=" + ServerCoding.Encode(envelope));
         using var reply = await client.PostAsync(server.BaseUrl + "report.action", new StringContent(body));
         Assert.True(status == (int)reply.StatusCode, name);

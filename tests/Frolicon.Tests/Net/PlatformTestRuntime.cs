@@ -56,7 +56,7 @@ public sealed class PlatformTestRuntime : IDisposable
     {
         // Loopback traffic is slow on a loaded machine: past the frames, wait on the clock too.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < maxFrames || (sleepMilliseconds > 0 && clock.Elapsed.TotalSeconds < 30); i++)
+        for (var i = 0; i < maxFrames || (sleepMilliseconds > 0 && clock.Elapsed.TotalSeconds < 120); i++)
         {
             if (done()) return true;
             Runtime.Step();

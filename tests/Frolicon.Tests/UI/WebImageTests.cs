@@ -94,7 +94,7 @@ public class WebImageCacheTests
     {
         // Frames bound the wait on a quiet machine; the clock keeps it going on a loaded one.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; (i < 400 || clock.Elapsed.TotalSeconds < 30) && !done(); i++)
+        for (var i = 0; (i < 400 || clock.Elapsed.TotalSeconds < 120) && !done(); i++)
         {
             run.Frames(1, 1f / 60f);
             Thread.Sleep(5);

@@ -86,13 +86,13 @@ public class FRSignManager : FRInstance<FRSignManager>
     private void InitCurrentSignDay()
     {
         if (!Setting.HasSetting(CurrentSignDayKey)) Setting.SetInt(CurrentSignDayKey, 1);
-        currentSignDay = Setting.GetInt(CurrentSignDayKey, 1);
+        currentSignDay = SettingRange.Int(Setting, CurrentSignDayKey, 1, 1, CycleLength);
     }
 
     private void InitCycleNum()
     {
         if (!Setting.HasSetting(SignCycleNumKey)) Setting.SetInt(SignCycleNumKey, 1);
-        signCycleNum = Setting.GetInt(SignCycleNumKey, 1);
+        signCycleNum = SettingRange.Int(Setting, SignCycleNumKey, 1, 1, int.MaxValue);
     }
 
     private void InitSignStates()

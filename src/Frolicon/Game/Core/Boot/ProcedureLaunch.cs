@@ -59,17 +59,21 @@ public class ProcedureLaunch : ProcedureBase
             localization.Language = baseService.EditorLanguage;
             return;
         }
+        var stored = setting.GetInt(LanguageSetting, -1);
         Language language;
-        if (setting.GetInt(LanguageSetting, -1) == -1)
+        // A language without a dictionary is kept (the localisation falls back to English); a number that is no language is not.
+        if (stored is > (int)Language.Unspecified and <= byte.MaxValue && Enum.IsDefined((Language)stored))
+        {
+            language = (Language)stored;
+        }
+        else
         {
             var name = MachineCultureName.ToUpperInvariant();
             FRDebug.Info0("languageString = " + name);
             language = FRLaunchRules.LanguageFromCulture(name);
+            if (stored != -1)
+                FRDebug.LogWarning0(FRString.Format("Setting '{0}' holds {1}, which is no language; using the machine's language ({2}).", LanguageSetting, stored, language));
             FRDebug.Info0(FRString.Format("Init language settings complete, current language is '{0}'.", language));
-        }
-        else
-        {
-            language = (Language)setting.GetInt(LanguageSetting, (int)Language.English);
         }
         localization.Language = language;
         setting.SetInt(LanguageSetting, (int)language);
@@ -96,8 +100,8 @@ public class ProcedureLaunch : ProcedureBase
         sound.Mute("Music", false);
         sound.Mute("Sound", false);
         var setting = GameEntry.Setting!;
-        sound.GetSoundGroup("Music")?.SetVolume(setting.GetFloat("Setting.MusicVolume", DefaultVolume));
-        sound.GetSoundGroup("Sound")?.SetVolume(setting.GetFloat("Setting.SoundVolume", DefaultVolume));
+        sound.GetSoundGroup("Music")?.SetVolume(SettingRange.Float(setting, Constant.Setting.MusicVolume, DefaultVolume, 0f, 1f));
+        sound.GetSoundGroup("Sound")?.SetVolume(SettingRange.Float(setting, Constant.Setting.SoundVolume, DefaultVolume, 0f, 1f));
         FRDebug.Info0("Init sound settings complete.");
     }
 
