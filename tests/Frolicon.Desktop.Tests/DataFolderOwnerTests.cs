@@ -28,7 +28,7 @@ public class DataFolderOwnerTests
         else args = [.. args, "--data-dir", data];
 
         using var game = GameProcess.Start(null, env, args);
-        Assert.True(exit == game.Wait(TimeSpan.FromSeconds(120)), $"{name}: {game.Stderr}");
+        Assert.True(exit == game.Wait(GameProcess.Hang), $"{name}: {game.Stderr}");
         var files = Directory.Exists(data) ? Directory.GetFiles(data).Select(Path.GetFileName).ToList() : new List<string?>();
         if (held)
         {
@@ -51,14 +51,14 @@ public class DataFolderOwnerTests
         {
             // The first game holds the folder once it saves there (a probe of the lock itself would race its start).
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!first.HasExited && !File.Exists(Path.Combine(data, DefaultSettingFile)) && clock.Elapsed < TimeSpan.FromMinutes(2)) Thread.Sleep(50);
+            while (!first.HasExited && !File.Exists(Path.Combine(data, DefaultSettingFile)) && clock.Elapsed < GameProcess.Hang) Thread.Sleep(50);
             Assert.False(first.HasExited, first.Stderr);
             using var second = GameProcess.Start(null, "--headless", "--until-menu", "--data-dir", data);
-            Assert.Equal(Program.ExitFolderInUse, second.Wait(TimeSpan.FromSeconds(120)));
+            Assert.Equal(Program.ExitFolderInUse, second.Wait(GameProcess.Hang));
             Assert.StartsWith("Frolicon is already running on the data folder", second.Stderr);
         }
         // The first game was killed, not closed: the lock went with its process.
         using var third = GameProcess.Start(null, "--headless", "--until-menu", "--data-dir", data);
-        Assert.Equal(Program.ExitOk, third.Wait(TimeSpan.FromSeconds(120)));
+        Assert.Equal(Program.ExitOk, third.Wait(GameProcess.Hang));
     }
 }

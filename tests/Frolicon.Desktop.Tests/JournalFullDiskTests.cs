@@ -22,7 +22,7 @@ public class JournalFullDiskTests
         File.WriteAllText(journal, string.Concat(Enumerable.Repeat(Line + "\n", lines)));
 
         using var game = GameProcess.StartWithFileCap(cap / 1024, "--headless", "--until-menu", "--data-dir", data);
-        Assert.True(game.Wait(TimeSpan.FromSeconds(120)) == 0, game.Stderr);
+        Assert.True(game.Wait(GameProcess.Hang) == 0, game.Stderr);
         Assert.Equal("ProcedureMenu", game.Report().GetProperty("procedure").GetString());
         Assert.DoesNotContain("Exception", game.Stderr);
 

@@ -55,21 +55,10 @@ public sealed class GameProcess : IDisposable
     /// Starts the game with every file it writes capped at <paramref name="kilobytes"/> (Linux): a write past
     /// the cap fails part-way, as on a full disk, and the process lives on.
     /// </summary>
-    public static GameProcess StartWithFileCap(int kilobytes, params string[] args)
-    {
-        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add("-c");
-        psi.ArgumentList.Add($"trap '' XFSZ; ulimit -f {kilobytes}; exec dotnet \"$@\"");
-        psi.ArgumentList.Add("bash");
-        psi.ArgumentList.Add(Executable);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("FROLICON_DATA_DIR");
+    public static GameProcess StartWithFileCap(int kilobytes, params string[] args) =>
         // The runtime's double-mapped code memory is a file too: the cap would stop the runtime itself.
-        psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
-        return new GameProcess(Process.Start(psi)!);
-    }
+        Start(null, new Dictionary<string, string> { ["DOTNET_EnableWriteXorExecute"] = "0" },
+            ["bash", "-c", $"trap '' XFSZ; ulimit -f {kilobytes}; exec \"$@\"", "bash"], args);
 
     public int Id => process.Id;
 
