@@ -39,6 +39,7 @@ public class FRSignForm : FRNHFUGuiForm
         btnVideo = AddButtonListener(VideoPath, OnVideoClick);
         btnBack = AddButtonListener(BackPath, () => Close(true));
         FRSlotKeyButton.BackKey(btnBack);
+        FRMenuKeyFocus.Attach(this, () => btnCollect);
         list = Transform.Find(ListPath)?.GetComponent<FRScrollList>();
         group = m_CanvasGroup ?? GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
     }

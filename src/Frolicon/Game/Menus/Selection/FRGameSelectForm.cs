@@ -43,6 +43,7 @@ public class FRGameSelectForm : FRNHFUGuiForm
         m_GameSortType = GameSortType.HotGame;
         m_BtnBack = AddButtonListener("Top/BtnBack", OnBtnLotteryClick);
         FRSlotKeyButton.BackKey(m_BtnBack);
+        FRMenuKeyFocus.Attach(this);
         m_CloseGuide = AddButtonListener("GuideNode/GuideClose", OnCloseGuideClick);
         GuideNode = Transform.Find("GuideNode")?.SceneObject;
         GuideNode?.SetActive(false);

@@ -40,6 +40,7 @@ public class FRSelectPlayer : FRNHFUGuiForm
         base.OnInit(userData);
         m_BtnBack = AddButtonListener("BtnBack", OnBtnBackClick);
         FRSlotKeyButton.BackKey(m_BtnBack);
+        FRMenuKeyFocus.Attach(this, () => m_BtnPlayer1);
         m_BtnToStarShips = Transform.Find("Right/Top/NewStarShips")?.GetComponent<FRAniButton>();
         m_BtnToStarShips?.OnClick.AddListener(OnBtnShopClick);
         playerSelectHolder = Transform.Find(SelectPath);

@@ -57,6 +57,7 @@ public class FRSettingForm : FRNHFUGuiForm
         m_SliderMusic = AddSliderListener(MusicSliderPath, OnMusicChanged);
         m_BtnBack = AddButtonListener("Center/BgImage/BtnBack", OnBtnBackClick);
         FRSlotKeyButton.BackKey(m_BtnBack);
+        FRMenuKeyFocus.Attach(this);
         m_NextLan = AddButtonListener(LanPath + "/BtnR", NextLan);
         m_PreLan = AddButtonListener(LanPath + "/BtnL", PreLan);
         m_CountryFlag = Transform.Find(LanPath + "/Image")?.GetComponent<Image>();
