@@ -50,11 +50,11 @@ public sealed class MenuKeysRun : IDisposable
     }
 
     /// <summary>A line of strokes such as "down right a": each a seat-2 (arrow keys) press, with a few frames between.</summary>
-    public void Keys(string strokes, int slot = 1)
+    public void Keys(string strokes, int seat = 1)
     {
         foreach (var word in strokes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            Press(slot, Enum.Parse<PlayerAction>(word, ignoreCase: true));
+            Press(seat, Enum.Parse<PlayerAction>(word, ignoreCase: true));
             Run.Frames(3);
         }
     }

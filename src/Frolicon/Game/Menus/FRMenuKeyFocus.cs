@@ -26,6 +26,8 @@ public sealed class FRMenuKeyFocus : Behaviour
     private Selectable? focused;
     private RectTransform? frame;
     private int enabledAt = -1;
+    // Until a person moves it, the focus waits for its first choice to pop in (buttons grow from nothing).
+    private bool settled;
 
     /// <summary>What the focus starts on when the form opens (the first control when unset).</summary>
     public Func<Selectable?>? Initial { get; set; }
@@ -49,6 +51,7 @@ public sealed class FRMenuKeyFocus : Behaviour
         base.OnEnable();
         KeyFocus.Add(this);
         focused = null;
+        settled = false;
         enabledAt = Runtime.Time.FrameCount;
     }
 
@@ -65,6 +68,7 @@ public sealed class FRMenuKeyFocus : Behaviour
     {
         if (target is not null && !Mine(target)) return;
         focused = target;
+        settled = target is not null;
     }
 
     protected override void Update()
@@ -76,13 +80,15 @@ public sealed class FRMenuKeyFocus : Behaviour
             ShowFrame(null);
             return;
         }
-        if (Focused is null) focused = InitialFocus();
+        if (Focused is null) settled = false;
+        if (!settled) focused = InitialFocus(out settled);
         var input = Runtime.Input;
         var dir = Direction(input);
         if (dir != Vector2.Zero && Focused is { } from)
         {
             if (from is Slider slider && dir.Y == 0) Nudge(slider, dir.X);
             else if (Neighbour(from, dir) is { } next) focused = next;
+            settled = true;
             if (Focused is { } now) ScrollIntoView(now);
         }
         if (AnyPressed(input, PlayerAction.A) && Focused is { } pressed) Press(pressed);
@@ -94,7 +100,7 @@ public sealed class FRMenuKeyFocus : Behaviour
     {
         if (!Runtime.Input.Pointer.Button.Pressed) return;
         var hit = EventSystem.Of(Runtime).PointerData.PointerPressRaycast.SceneObject;
-        if (hit?.GetComponentInParent<Selectable>() is { } s && Mine(s) && Eligible(s)) focused = s;
+        if (hit?.GetComponentInParent<Selectable>() is { } s && Mine(s) && Eligible(s)) FocusOn(s);
     }
 
     private static Vector2 Direction(InputState input)
@@ -190,13 +196,16 @@ public sealed class FRMenuKeyFocus : Behaviour
             if (Mine(s) && Eligible(s)) candidates.Add(s);
     }
 
-    private Selectable? InitialFocus()
+    private Selectable? InitialFocus(out bool chosen)
     {
-        if (Initial?.Invoke() is { } wanted && Mine(wanted) && Eligible(wanted)) return wanted;
+        chosen = true;
+        var wanted = Initial?.Invoke();
+        if (wanted is not null && Mine(wanted) && Eligible(wanted)) return wanted;
         Collect();
         // The way back is the last place to start from.
         foreach (var s in candidates)
-            if (s.GetComponent<FRSlotKeyButton>() is not { Action: PlayerAction.Back }) return s;
+            if (wanted is null && s.GetComponent<FRSlotKeyButton>() is not { Action: PlayerAction.Back }) return s;
+        chosen = false;
         return candidates.Count > 0 ? candidates[0] : null;
     }
 
@@ -221,8 +230,8 @@ public sealed class FRMenuKeyFocus : Behaviour
             var overlap = dir.X != 0
                 ? MathF.Min(start.YMax, r.YMax) - MathF.Max(start.Y, r.Y)
                 : MathF.Min(start.XMax, r.XMax) - MathF.Max(start.X, r.X);
-            if (overlap > 0) side = 0;
-            var cost = along + side * 2f;
+            // Straight ahead comes first, the nearest of it; then the rest by distance and slant.
+            var cost = overlap > 0 ? along : 100000f + along + side * 2f;
             if (cost < bestCost)
             {
                 bestCost = cost;

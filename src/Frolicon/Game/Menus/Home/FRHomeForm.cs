@@ -179,7 +179,7 @@ public class FRHomeForm : FRNHFUGuiForm
     {
         Shared.SendGameEvent("Quick_Play_show");
         Close(true);
-        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQSelectPlayerForm, RunData.GetOneRandomGame());
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQSelectPlayerForm, new QuickGame(RunData.GetOneRandomGame()));
     }
 
     public void OnBtnChessPartyClick()
