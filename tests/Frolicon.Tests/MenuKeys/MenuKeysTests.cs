@@ -128,6 +128,20 @@ public class MenuKeysTests
         Assert.Same(game, ((FRSelectPlayer)run.UI.GetUIForm(UIFormId.VQSelectPlayerForm)!).m_curGameInfo);
     }
 
+    [Theory]
+    [InlineData(UIFormId.GameSelectForm, "a", UIFormId.VQSelectPlayerForm)]
+    [InlineData(UIFormId.VQHomeForm, "up a", UIFormId.GameSelectForm)]
+    [InlineData(UIFormId.VQHomeForm, "a", UIFormId.VQPartyGameSelectForm)]
+    public void One_press_opens_the_next_form_without_pressing_on_it(UIFormId id, string strokes, UIFormId next)
+    {
+        using var run = new MenuKeysRun();
+        run.Open(id);
+        run.Keys(strokes);
+        run.Run.Frames(120);
+        Assert.Equal(next, TopForm(run));
+        Assert.False(run.IsOpen(UIFormId.VQBannerForm), "a game was started");
+    }
+
     [Fact]
     public void Back_from_player_select_opened_by_quick_game_goes_home_and_from_the_game_list_goes_to_the_list()
     {
