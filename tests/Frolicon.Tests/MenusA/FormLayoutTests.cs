@@ -1,3 +1,4 @@
+using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
 using Frolicon.Game;
@@ -204,6 +205,25 @@ public class FormLayoutTests
     {
         var faults = Faults(width, height);
         Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    public static TheoryData<Language> Languages() => FormWalkTests.Shipped();
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void In_every_language_no_text_lies_over_another_text_or_a_picture(Language language)
+    {
+        var faults = new List<string>();
+        using var run = new BootRun();
+        run.Runtime.Screen.SetSize(1280, 720);
+        Assert.Null(run.ToMenu(new BootOptions
+        {
+            BeforeFirstFrame = r => FrameworkCore.Of(r).GetComponent<SettingComponent>()!.SetInt(ProcedureLaunch.LanguageSetting, (int)language),
+        }).Error);
+        run.Frames(60);
+        var screen = new Rect(0, 0, 1280, 720);
+        FormWalkTests.Walk(run, (id, form) => faults.AddRange(TextsOverOthers(id.ToString(), new[] { form.SceneObject }, screen)));
+        Assert.True(faults.Count == 0, $"{language}:\n" + string.Join("\n", faults));
     }
 
     [Fact]
