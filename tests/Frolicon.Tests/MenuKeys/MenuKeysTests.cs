@@ -260,4 +260,26 @@ public class MenuKeysTests
         run.Keys("up");
         Assert.NotSame(music, focus.Focused);
     }
+
+    [Fact]
+    public void After_the_days_coins_are_taken_by_keys_homes_bottom_row_closes_up_round_its_middle()
+    {
+        using var run = new MenuKeysRun();
+        var home = (FRHomeForm)run.Open(UIFormId.VQHomeForm);
+        var row = home.m_BtnSign!.Transform.Parent!;
+        float Middle(string name) => ((RectTransform)row.Find(name)!).ScreenRect.Center.X;
+        var before = new[] { "BtnWheel", "BtnSign", "BtnSuggest", "BtnDiscord" }.Select(Middle).ToArray();
+
+        run.Keys("down right a");
+        Assert.True(run.IsOpen(UIFormId.SignForm));
+        run.Keys("a", seat: 0);
+        Assert.True(run.Run.StepUntil(() => !home.m_BtnSign.SceneObject.ActiveSelf, maxFrames: 1200, sleepMilliseconds: 0), "the sign-in button stayed");
+        run.Run.Frames(5);
+        var after = new[] { "BtnWheel", "BtnSuggest", "BtnDiscord" }.Select(Middle).ToArray();
+        var step = before[1] - before[0];
+        Assert.Equal(step, after[1] - after[0], 1f);
+        Assert.Equal(step, after[2] - after[1], 1f);
+        // Centred where the four stood.
+        Assert.Equal((before[0] + before[3]) / 2, after[1], 1f);
+    }
 }
