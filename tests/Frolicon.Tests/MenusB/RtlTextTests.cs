@@ -97,4 +97,16 @@ public class RtlTextTests
         label.Value = "اللغة\nمصر";
         Assert.Equal(new[] { RtlText.ToVisual("اللغة"), RtlText.ToVisual("مصر") }, DrawnLines(label));
     }
+
+    [Fact]
+    public void The_settings_language_name_in_arabic_is_drawn_joined_and_right_to_left_once()
+    {
+        using var run = new Frolicon.Tests.MenuKeys.MenuKeysRun();
+        var settings = (FRSettingForm)run.Open(UIFormId.VQSettingForm);
+        settings.PreLan();
+        run.Run.Frames(2);
+        var label = Assert.IsAssignableFrom<ShapedText>(settings.m_LanTxt);
+        Assert.Equal("مصر", label.Value);
+        Assert.Equal("\uFEAE\uFEBC\uFEE3", label.VisualValue);
+    }
 }

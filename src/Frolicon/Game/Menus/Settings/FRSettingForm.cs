@@ -130,7 +130,7 @@ public class FRSettingForm : FRNHFUGuiForm
     private void ShowEntry()
     {
         // The text draws one glyph per character: right-to-left names are joined and reordered first.
-        if (m_LanTxt is not null) m_LanTxt.Value = RtlText.ToVisual(langStr[nowLanIdx]);
+        if (m_LanTxt is not null) m_LanTxt.Value = FRUILocalization.Visual(m_LanTxt, langStr[nowLanIdx]);
         if (m_CountryFlag is not null) UIUtils.ReplaceImageInAtlas(m_CountryFlag, "Setting", flagPath[nowLanIdx]);
     }
 
