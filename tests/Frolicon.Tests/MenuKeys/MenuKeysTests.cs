@@ -282,4 +282,19 @@ public class MenuKeysTests
         // Centred where the four stood.
         Assert.Equal((before[0] + before[3]) / 2, after[1], 1f);
     }
+
+    [Fact]
+    public void A_on_the_wheel_spins_it_and_its_prize_pop_up_then_takes_the_keys()
+    {
+        using var run = new MenuKeysRun();
+        var wheel = (FRWheelSurfForm)run.Open(UIFormId.VQWheelSurfForm);
+        run.Keys("a");
+        Assert.NotEqual(RollState.None, wheel.curState);
+        Assert.True(run.Run.StepUntil(() => wheel.curState == RollState.None, maxFrames: 3000, sleepMilliseconds: 0), "the wheel did not stop");
+        run.Run.Frames(60);
+        Assert.True(run.IsOpen(UIFormId.GeGoldForm), "the seeded spin won no coins");
+        Assert.Equal(UIFormId.GeGoldForm, TopForm(run));
+        run.Keys("a", seat: 0);
+        Assert.True(run.Run.StepUntil(() => !run.IsOpen(UIFormId.GeGoldForm), maxFrames: 600, sleepMilliseconds: 0), "the prize pop-up stayed open");
+    }
 }
