@@ -142,27 +142,23 @@ public class MenuKeysTests
         Assert.False(run.IsOpen(UIFormId.VQBannerForm), "a game was started");
     }
 
-    [Fact]
-    public void Back_from_player_select_opened_by_quick_game_goes_home_and_from_the_game_list_goes_to_the_list()
+    /// <summary>Player select by home's quick game, or by a card of the game list: its way back leads where it was opened from.</summary>
+    [Theory]
+    [InlineData("up right a", UIFormId.VQHomeForm)]
+    [InlineData("up a|a", UIFormId.GameSelectForm)]
+    public void Back_from_player_select_leads_where_it_was_opened_from(string strokes, UIFormId back)
     {
         using var run = new MenuKeysRun();
         run.Open(UIFormId.VQHomeForm);
-        run.Keys("up right a");
-        run.Run.Frames(30);
+        foreach (var part in strokes.Split('|'))
+        {
+            run.Keys(part);
+            run.Run.Frames(30);
+        }
         Assert.True(run.IsOpen(UIFormId.VQSelectPlayerForm));
         run.Press(0, PlayerAction.Back);
         run.Run.Frames(30);
-        Assert.True(run.IsOpen(UIFormId.VQHomeForm));
-        Assert.False(run.IsOpen(UIFormId.GameSelectForm));
-
-        run.Keys("up a");
-        run.Run.Frames(30);
-        run.Keys("a");
-        run.Run.Frames(30);
-        Assert.True(run.IsOpen(UIFormId.VQSelectPlayerForm));
-        run.Press(0, PlayerAction.Back);
-        run.Run.Frames(30);
-        Assert.True(run.IsOpen(UIFormId.GameSelectForm));
+        Assert.Equal(back, TopForm(run));
     }
 
     [Fact]

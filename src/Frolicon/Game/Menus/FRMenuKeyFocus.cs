@@ -91,7 +91,8 @@ public sealed class FRMenuKeyFocus : Behaviour
             settled = true;
             if (Focused is { } now) ScrollIntoView(now);
         }
-        if (AnyPressed(input, PlayerAction.A) && Focused is { } pressed) Press(pressed);
+        // While its buttons still pop in, the focus stands in for them: A waits rather than press that stand-in.
+        if (AnyPressed(input, PlayerAction.A) && settled && Focused is { } pressed) Press(pressed);
         else if (AnyPressed(input, PlayerAction.B) || BackFromOtherSeats(input)) PressBack();
         ShowFrame(Focused);
     }
