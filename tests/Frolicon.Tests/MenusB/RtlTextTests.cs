@@ -60,17 +60,24 @@ public class RtlTextTests
         return lines;
     }
 
+    /// <summary>A shaped label of 20 px letters that wraps and shows every line.</summary>
+    private static ShapedText WrappingLabel(Runtime rt)
+    {
+        rt.MakeCurrent();
+        var label = new SceneObject(rt, "Paragraph", null, typeof(RectTransform)).AddComponent<ShapedText>();
+        label.FontSize = 20;
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        return label;
+    }
+
     [Theory]
     [MemberData(nameof(Paragraphs))]
     public void A_wrapped_right_to_left_paragraph_reads_in_order_from_its_first_line_each_line_right_to_left(string language, string[] lines)
     {
         _ = language;
         using var rt = new Runtime(new RuntimeOptions());
-        rt.MakeCurrent();
-        var label = new SceneObject(rt, "Paragraph", null, typeof(RectTransform)).AddComponent<ShapedText>();
-        label.FontSize = 20;
-        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        var label = WrappingLabel(rt);
         // Every glyph is 10 px wide here: the label is as wide as its longest line, so the words break where the lines do.
         var width = lines.Max(l => RtlText.Shape(l).Length) * 10 + 4;
         for (var i = 0; i + 1 < lines.Length; i++)
@@ -86,11 +93,7 @@ public class RtlTextTests
     public void A_one_line_label_draws_as_before_and_a_paragraph_with_its_own_line_breaks_keeps_them()
     {
         using var rt = new Runtime(new RuntimeOptions());
-        rt.MakeCurrent();
-        var label = new SceneObject(rt, "Label", null, typeof(RectTransform)).AddComponent<ShapedText>();
-        label.FontSize = 20;
-        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        var label = WrappingLabel(rt);
         label.RectTransform.SizeDelta = new Vector2(600, 200);
         label.Value = "مصر";
         Assert.Equal(new[] { "\uFEAE\uFEBC\uFEE3" }, DrawnLines(label));
