@@ -17,8 +17,9 @@ public sealed class KeysOnlyWindowTests(VirtualDisplay screen, ITestOutputHelper
         var file = data.File("keys.txt");
         File.WriteAllText(file, script);
         using var game = GameProcess.Start(display.Display, "--script", file, "--unpaced", "--max-seconds", "150", "--data-dir", data.File("data"));
-        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(300)));
+        var exit = game.Wait(TimeSpan.FromSeconds(300));
         var report = game.Report();
+        Assert.True(exit == 0, $"exit {exit}: {report}");
         Assert.False(report.TryGetProperty("error", out var error), error.ToString());
         Assert.DoesNotContain("Exception", game.Stderr);
         return report;

@@ -293,4 +293,15 @@ public class MenuKeysTests
         run.Keys("a", seat: 0);
         Assert.True(run.Run.StepUntil(() => !run.IsOpen(UIFormId.GeGoldForm), maxFrames: 600, sleepMilliseconds: 0), "the prize pop-up stayed open");
     }
+
+    [Fact]
+    public void On_the_guide_whose_one_button_is_its_way_on_A_presses_it()
+    {
+        using var run = new MenuKeysRun();
+        var game = FRDataTables.Get<FRGameInfo>()!.GetAllDataRows().First();
+        run.Open(UIFormId.VQGuideForm, new GameData { gameInfo = game, playerType = VQPlayerType.ROBOT });
+        run.Keys("a", seat: 0);
+        run.Run.Frames(10);
+        Assert.False(run.IsOpen(UIFormId.VQGuideForm), "A left the guide open");
+    }
 }

@@ -205,9 +205,19 @@ public sealed class FRMenuKeyFocus : Behaviour
         Collect();
         // The way back is the last place to start from.
         foreach (var s in candidates)
-            if (wanted is null && s.GetComponent<FRSlotKeyButton>() is not { Action: PlayerAction.Back }) return s;
-        chosen = false;
+            if (wanted is null && !IsBack(s)) return s;
+        // Only the way back to stand on: settled, unless other controls are there and still growing in.
+        chosen = wanted is null && !AnyOtherControl();
         return candidates.Count > 0 ? candidates[0] : null;
+    }
+
+    private static bool IsBack(Selectable s) => s.GetComponent<FRSlotKeyButton>() is { Action: PlayerAction.Back };
+
+    private bool AnyOtherControl()
+    {
+        foreach (var s in SceneObject.GetComponentsInChildren<Selectable>())
+            if (Mine(s) && s.IsActiveAndEnabled && s.IsInteractable() && s is not InputField && !IsBack(s)) return true;
+        return false;
     }
 
     /// <summary>The nearest control roughly in the direction: straight ahead counts more than off to the side.</summary>
