@@ -198,7 +198,9 @@ internal sealed class WindowHost : IDisposable
         audio?.Update(AudioOutput.Of(runtime));
         var last = options.Frames is { } l && frames >= l;
         var atShotTime = options.ShotAt is { } at && runtime.Time.UnscaledTime >= at - 1e-4;
-        DrawFrame(!shotTaken && (atShotTime || last) ? options.Screenshot : null);
+        var runShot = !shotTaken && (atShotTime || last);
+        // The run's own shot goes first; a script step's waits a frame when both fall on one.
+        DrawFrame(runShot ? options.Screenshot : ScreenshotRequests.Of(runtime).TryTake(out var asked) ? asked : null);
         shotTaken |= atShotTime || last;
         if (textures.Collector.Frame()) GC.Collect();
         // The first frame paints and uploads the art; show the window once it has a picture.
@@ -308,8 +310,9 @@ internal sealed class WindowHost : IDisposable
                 break;
             }
         }
-        // A run closed early still leaves its screenshot.
+        // A run closed early still leaves its screenshots.
         if (!shotTaken) DrawFrame(options.Screenshot);
+        while (ScreenshotRequests.Of(runtime).TryTake(out var asked)) DrawFrame(asked);
         Party?.Finish(report, options.Frames is { } cap && frames >= cap);
         report.SetTiming(frames, runtime.Time.UnscaledTime, wall, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
     }

@@ -91,9 +91,14 @@ public static class ScriptParser
         if (s.Args.Count < count) throw new ScriptException(s.Line, $"{s.Verb} takes {shape}");
     }
 
+    /// <summary>A path or file as written: in double quotes when it holds blanks.</summary>
+    public static string Unquote(string text) =>
+        text.Length >= 2 && text[0] == '"' && text[^1] == '"' ? text[1..^1] : text;
+
     public static int FormId(ScriptStep s, string path)
     {
-        var head = path.Split('/', 2)[0];
+        // Every step that takes a path takes it quoted too.
+        var head = path.TrimStart('"').Split('/', 2)[0];
         if (!int.TryParse(head, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
             throw new ScriptException(s.Line, $"'{Shown(head)}' is not a form id");
         return id;
@@ -198,7 +203,7 @@ public sealed class ScriptDriver
             case "hold":
                 return Key(s, ScriptParser.Seconds(s, s.Args[2]));
             case "click":
-                return Click(s, Unquote(s.Rest));
+                return Click(s, ScriptParser.Unquote(s.Rest));
             case "drag":
                 return Drag(s);
             case "expect-form":
@@ -218,8 +223,8 @@ public sealed class ScriptDriver
                 return false;
             }
             case "screenshot":
-                if (screenshot is null) Notes.Add($"line {s.Line}: screenshot {s.Args[0]} skipped (headless)");
-                else screenshot(s.Args[0]);
+                if (screenshot is null) Notes.Add($"line {s.Line}: screenshot {ScriptParser.Unquote(s.Rest)} skipped (headless)");
+                else screenshot(ScriptParser.Unquote(s.Rest));
                 return true;
         }
         Fail(s, $"unknown step '{s.Verb}'");
@@ -243,7 +248,7 @@ public sealed class ScriptDriver
     /// <summary>Presses on the object, moves by (DX, DY) screen pixels over two frames (y up), releases.</summary>
     private bool Drag(ScriptStep s)
     {
-        var path = Unquote(string.Join(' ', s.Args.Take(s.Args.Count - 2)));
+        var path = ScriptParser.Unquote(string.Join(' ', s.Args.Take(s.Args.Count - 2)));
         var by = new Vector2(ScriptParser.Pixels(s, s.Args[^2]), ScriptParser.Pixels(s, s.Args[^1]));
         switch (phase)
         {
@@ -259,9 +264,6 @@ public sealed class ScriptDriver
                 return true;
         }
     }
-
-    private static string Unquote(string text) =>
-        text.Length >= 2 && text[0] == '"' && text[^1] == '"' ? text[1..^1] : text;
 
     /// <summary>
     /// Splits "PATH TEXT": a path in double quotes ends at its closing quote; otherwise (names may hold

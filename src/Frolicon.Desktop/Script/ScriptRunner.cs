@@ -101,7 +101,8 @@ public static class WindowScript
             if (driver is null)
             {
                 if (trace.MenuFrame is null) return;
-                driver = new ScriptDriver(runtime, steps, file => Shoot(runtime, options, file, driver!));
+                // Each screenshot step writes its own file on the next frame drawn.
+                driver = new ScriptDriver(runtime, steps, ScreenshotRequests.Of(runtime).Add);
                 driver.Install();
                 return;
             }
@@ -114,15 +115,16 @@ public static class WindowScript
         }, ScriptDriver.InputPriority + 1);
     }
 
-    // The window takes one screenshot a run: a script's step asks for it now, in place of the run's own.
-    private static void Shoot(Runtime runtime, RunnerOptions options, string file, ScriptDriver driver)
-    {
-        if (options.Screenshot is null)
-        {
-            driver.Notes.Add($"screenshot {file} skipped (the run takes screenshots only with --screenshot)");
-            return;
-        }
-        options.Screenshot = file;
-        options.ShotAt = runtime.Time.UnscaledTime;
-    }
+}
+
+/// <summary>Files a script asked to have the window written to, one a frame, in the order asked.</summary>
+public sealed class ScreenshotRequests
+{
+    private readonly Queue<string> files = new();
+
+    public static ScreenshotRequests Of(Runtime runtime) => runtime.GetService(static _ => new ScreenshotRequests());
+
+    public void Add(string file) => files.Enqueue(file);
+
+    public bool TryTake(out string file) => files.TryDequeue(out file!);
 }

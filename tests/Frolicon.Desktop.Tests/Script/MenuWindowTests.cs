@@ -43,4 +43,25 @@ public sealed class MenuWindowTests(VirtualDisplay screen, ITestOutputHelper log
         Assert.InRange(Count(image, new Rect(575, 565, 130, 40), Dark), 100, 4000);
         Assert.Equal(0, Count(image, new Rect(300, 565, 200, 40), Dark));
     }
+
+    [Fact]
+    public void Each_screenshot_step_of_a_script_writes_its_own_picture()
+    {
+        if (Skip()) return;
+        using var data = new TempFolder();
+        var home = data.File("home.png");
+        var settings = data.File("with settings.png");
+        var script = data.File("shots.txt");
+        File.WriteAllText(script, $"expect-form 10001\n{SignInSteps.Close}screenshot {home}\nclick 10001/BgImage/Left/BtnSetting\nexpect-form 10004\nwait 1\nscreenshot \"{settings}\"\n");
+        using var game = GameProcess.Start(display.Display, "--script", script, "--max-seconds", "60", "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(TimeSpan.FromSeconds(120)));
+        var report = game.Report();
+        Assert.False(report.TryGetProperty("error", out var error), error.ToString());
+        Assert.True(File.Exists(home), "the first screenshot step wrote nothing");
+        Assert.True(File.Exists(settings), "the second screenshot step wrote nothing");
+        // The settings title shows on the second picture, where the first still shows home.
+        static bool Dark(byte r, byte g, byte b) => r < 90 && g < 90 && b < 110;
+        Assert.InRange(Count(PngImage.Load(settings), new Rect(575, 565, 130, 40), Dark), 100, 4000);
+        Assert.NotEqual(File.ReadAllBytes(home), File.ReadAllBytes(settings));
+    }
 }

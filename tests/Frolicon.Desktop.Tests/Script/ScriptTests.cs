@@ -40,6 +40,24 @@ public class ScriptParserTests
         Assert.True(report.Get("error") is string text && text == string.Format(error, path), $"{name}: {report.Get("error")}");
     }
 
+    [Theory]
+    [InlineData("click \"10046/Center/Scroll View/Viewport/Content/Item701/Base\"", 10046)]
+    [InlineData("drag \"10004/Center/Holder/Volume/Slider\" 40 0", 10004)]
+    [InlineData("expect-text \"10004/Center/Holder/LanHolder/txt\" Côte d'Ivoire", 10004)]
+    [InlineData("expect-form 10001", 10001)]
+    public void Every_step_that_takes_a_path_takes_it_in_quotes_too(string line, int form)
+    {
+        var step = Assert.Single(ScriptParser.Parse(line));
+        Assert.Equal(form, ScriptParser.FormId(step, step.Args[0]));
+    }
+
+    [Fact]
+    public void A_screenshot_file_with_blanks_is_written_in_quotes()
+    {
+        var step = Assert.Single(ScriptParser.Parse("screenshot \"my shots/home.png\""));
+        Assert.Equal("my shots/home.png", ScriptParser.Unquote(step.Rest));
+    }
+
     [Fact]
     public void Steps_keep_their_line_numbers_and_the_rest_of_the_line()
     {

@@ -110,6 +110,24 @@ public class AwardOverlayTests
         Assert.Equal("100", overlay.m_CoinTxt!.Value);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void After_the_window_changes_size_the_counter_still_slides_into_its_corner_and_the_coins_fly_to_it(int width, int height)
+    {
+        var (run, overlay) = Overlay();
+        using var _ = run;
+        run.Run.Runtime.Screen.SetSize(width, height);
+        run.Until(run.Seconds + 0.1f);
+        FRAwardFlyAniManager.CoinFly(new Vector2(width / 2f, height / 2f), 10, null, true);
+        run.Until(run.Seconds + 0.5f);
+        var shown = overlay.m_CoinHolder!.ScreenRect;
+        Assert.InRange(width - shown.XMax, 0f, 60f);
+        Assert.InRange(height - shown.YMax, 0f, 60f);
+        Assert.True(overlay.m_Coin!.ScreenRect.Contains(new Vector2(overlay.coinImgPos.X, overlay.coinImgPos.Y)) || shown.Contains(new Vector2(overlay.coinImgPos.X, overlay.coinImgPos.Y)),
+            $"the coins fly to {overlay.coinImgPos}, away from the counter at {shown}");
+    }
+
     [Fact]
     public void The_curtain_closes_itself_in_about_point_seven_seconds_even_with_the_game_paused()
     {

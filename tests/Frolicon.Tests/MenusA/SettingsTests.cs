@@ -96,6 +96,9 @@ public class SettingsTests
         });
     }
 
+    /// <summary>What a label draws: a shaped label keeps the given text and draws its visual form.</summary>
+    private static string Drawn(Text text) => text is ShapedText shaped ? shaped.VisualValue : text.Value;
+
     [Fact]
     public void A_right_to_left_language_name_is_shown_joined_and_in_visual_order()
     {
@@ -103,7 +106,7 @@ public class SettingsTests
         var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
         var urdu = FRSettingForm.Entries.ToList().FindIndex(e => e.Label == "اردو");
         while (form.nowLanIdx != urdu) form.NextLan();
-        var shown = form.m_LanTxt!.Value;
+        var shown = Drawn(form.m_LanTxt!);
         Assert.Equal(RtlText.ToVisual("اردو"), shown);
         Assert.NotEqual("اردو", shown);
     }
@@ -115,10 +118,10 @@ public class SettingsTests
         var form = run.Open<FRSettingForm>(UIFormId.VQSettingForm);
         MenusRun.Click(form, FRSettingForm.LanPath + "/BtnL");
         Assert.Equal(17, form.nowLanIdx);
-        Assert.Equal(RtlText.ToVisual("مصر"), form.m_LanTxt!.Value);
+        Assert.Equal(RtlText.ToVisual("مصر"), Drawn(form.m_LanTxt!));
         MenusRun.Click(form, FRSettingForm.LanPath + "/BtnR");
         Assert.Equal(0, form.nowLanIdx);
-        Assert.Equal("English", form.m_LanTxt.Value);
+        Assert.Equal("English", form.m_LanTxt!.Value);
     }
 
     [Theory]

@@ -117,4 +117,35 @@ public class DesktopAdTests
         Assert.Contains("Rewarded video sp_001", text);
         Assert.Contains("Reward in 3", text);
     }
+
+    /// <summary>Full-screen ads by whether someone waits on them and whether the stand-ins of unasked ones are on.</summary>
+    [Theory]
+    [InlineData(AdsType.AT_Interstitial, false, false, false)]
+    [InlineData(AdsType.AT_FullScreenVideo, false, false, false)]
+    [InlineData(AdsType.AT_Reward_IntVideo, false, false, false)]
+    [InlineData(AdsType.AT_Interstitial, false, true, true)]
+    [InlineData(AdsType.AT_Interstitial, true, false, true)]
+    [InlineData(AdsType.AT_RewardVideo, false, false, true)]
+    [InlineData(AdsType.AT_RewardVideo, true, false, true)]
+    public void A_full_screen_ad_nobody_asked_for_ends_at_once_unless_its_stand_in_is_switched_on(AdsType kind, bool handled, bool showUnasked, bool shows)
+    {
+        using var f = new PlatformFixture();
+        f.Settings.InterstitialSeconds = 1f;
+        f.Settings.RewardedCountdownSeconds = 1f;
+        f.Settings.ShowUnaskedAds = showUnasked;
+        FRAdData? result = null;
+        f.Component.ShowADs(kind, "cp_001", handled ? d => result = d : null);
+        f.Frames(2);
+        Assert.Equal(shows, f.Desktop.Overlay is not null);
+        Assert.Equal(shows, f.Component.IsShowingAd);
+        Assert.Equal(shows, f.Reports.Any(r => r.Status == CallBackStatus.CALL_AD_SHOW));
+        f.Frames(70);
+        Assert.Null(f.Desktop.Overlay);
+        Assert.False(f.Component.IsShowingAd);
+        if (handled) Assert.NotNull(result);
+        // A later ad is not held up by the dropped one.
+        f.Component.ShowADs(AdsType.AT_RewardVideo, "sp_001", d => result = d);
+        f.Frames(1);
+        Assert.NotNull(f.Desktop.Overlay);
+    }
 }

@@ -77,6 +77,8 @@ public sealed partial class DesktopPlatformBridge : FRPlatformInterface
         _ => true,
     };
 
+    public override bool ShowsUnaskedAds => settings.ShowUnaskedAds;
+
     public override bool CheckAd(AdsType kind, string placement) => IsReady(kind);
     public override bool CheckConfigAd(AdParam param) => IsReady((AdsType)param.mType);
     public override void ShowAd(AdsType kind, string placement, int x, int y) => Show(kind, placement);

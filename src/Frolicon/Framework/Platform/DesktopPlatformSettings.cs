@@ -26,6 +26,13 @@ public sealed class DesktopPlatformSettings
     /// <summary>Seconds the interstitial overlay stays before it closes.</summary>
     public float InterstitialSeconds { get; set; } = 1f;
 
+    /// <summary>
+    /// Show the stand-in screen of full-screen ads no person asked for (interstitials between screens); off by
+    /// default, so they finish at once as ads that did not load and never interrupt play. A reward a person asked
+    /// for shows its screen either way.
+    /// </summary>
+    public bool ShowUnaskedAds { get; set; }
+
     /// <summary>Full-screen ads report no fill instead of showing.</summary>
     public bool NoFill { get; set; }
 

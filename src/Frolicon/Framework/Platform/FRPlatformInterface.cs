@@ -64,6 +64,12 @@ public class FRPlatformInterface
 
     public virtual bool IsVisitor() => false;
 
+    /// <summary>
+    /// Whether a full-screen ad nobody waits on (no handler: an interstitial between screens) is shown. Where it is
+    /// not, it finishes at once as an ad that did not load.
+    /// </summary>
+    public virtual bool ShowsUnaskedAds => true;
+
     public virtual bool CheckAd(AdsType kind, string placement) => IsReady(kind);
 
     public virtual void ShowAd(AdsType kind, string placement, int x, int y) => SimulateShow(kind, placement);

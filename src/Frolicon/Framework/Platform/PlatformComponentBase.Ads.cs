@@ -36,6 +36,17 @@ public abstract partial class PlatformComponentBase
         return false;
     }
 
+    /// <summary>
+    /// A full-screen ad with no handler that the platform does not show: it ends here, as one that did not load
+    /// ends (no lock held, nobody to tell), before it can cover the screen.
+    /// </summary>
+    private bool DropUnasked(AdsType kind, string placement, Action<FRAdData>? callback)
+    {
+        if (callback is not null || !IsLockedKind(kind) || kind == AdsType.AT_RewardVideo || Platform.ShowsUnaskedAds) return false;
+        FRDebug.LogD("Ad " + placement + " not shown: nobody asked for it");
+        return true;
+    }
+
     private void HoldAndRemember(AdsType kind, string placement, Action<FRAdData>? callback)
     {
         if (callback is not null) mCallBacks["AD_" + placement] = record => callback((FRAdData)record!);
@@ -50,7 +61,7 @@ public abstract partial class PlatformComponentBase
 
     public virtual void ShowAd(AdsType kind, string placement, Action<FRAdData>? callback, int x, int y)
     {
-        if (!PassLock(kind, placement, callback, ForcedUnlockFormat)) return;
+        if (DropUnasked(kind, placement, callback) || !PassLock(kind, placement, callback, ForcedUnlockFormat)) return;
         HoldAndRemember(kind, placement, callback);
         Platform.ShowAd(kind, placement, x, y);
     }
@@ -118,7 +129,7 @@ public abstract partial class PlatformComponentBase
     public virtual void ShowConfigAd(AdParam param, Action<FRAdData>? callback)
     {
         var kind = (AdsType)param.mType;
-        if (!PassLock(kind, param.mCpPlaceId, callback, ForcedUnlockConfigFormat))
+        if (DropUnasked(kind, param.mCpPlaceId, callback) || !PassLock(kind, param.mCpPlaceId, callback, ForcedUnlockConfigFormat))
         {
             param.Release();
             return;

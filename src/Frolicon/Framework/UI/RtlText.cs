@@ -64,6 +64,30 @@ public static class RtlText
         return string.Join('\n', lines);
     }
 
+    /// <summary>
+    /// A paragraph that wraps, in visual order line by line: the lines are broken on the shaped text in reading
+    /// order (<paramref name="lineStarts"/> gives where each line of it starts), then each line is laid out right
+    /// to left on its own, so the first line drawn holds the paragraph's first words.
+    /// </summary>
+    public static string ToVisualLines(string text, Func<string, IEnumerable<int>> lineStarts)
+    {
+        if (string.IsNullOrEmpty(text) || !HasRtl(text)) return text;
+        var shaped = Shape(text);
+        var starts = lineStarts(shaped).Where(i => i > 0 && i < shaped.Length).Distinct().Order().ToList();
+        var sb = new StringBuilder(shaped.Length + starts.Count);
+        var from = 0;
+        for (var k = 0; k <= starts.Count; k++)
+        {
+            var to = k < starts.Count ? starts[k] : shaped.Length;
+            // The break's own newline or blank stays behind at the end of the line.
+            var line = shaped[from..to].TrimEnd('\n').TrimEnd(' ');
+            if (k > 0) sb.Append('\n');
+            sb.Append(Reorder(line));
+            from = to;
+        }
+        return sb.ToString();
+    }
+
     /// <summary>Replaces each Arabic-script letter by the form its neighbours call for (logical order kept).</summary>
     public static string Shape(string text)
     {
@@ -177,6 +201,25 @@ public class ShapedText : Text
         }
     }
 
-    /// <summary>What is drawn: the shaped, reordered text.</summary>
+    /// <summary>What is drawn on one line: the shaped, reordered text.</summary>
     public string VisualValue => base.Value;
+
+    /// <summary>What is drawn at the label's size: a wrapping paragraph is broken first, then each line is reordered.</summary>
+    public string WrappedVisualValue
+    {
+        get
+        {
+            if (HorizontalOverflow != HorizontalWrapMode.Wrap || !RtlText.HasRtl(logical)) return base.Value;
+            var metrics = FontService.Of(Runtime).Metrics;
+            var rect = RectTransform.Rect;
+            return RtlText.ToVisualLines(logical, shaped =>
+            {
+                var probe = new TextLayout();
+                probe.Generate(shaped, Settings, rect, metrics);
+                return probe.Lines.Select(l => l.StartCharIndex).ToArray();
+            });
+        }
+    }
+
+    protected override void OnPopulateMesh(UiMesh mesh) => PopulateTextMesh(mesh, WrappedVisualValue);
 }

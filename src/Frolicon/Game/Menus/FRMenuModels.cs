@@ -169,9 +169,13 @@ public static class FRMenuModels
         var halo = Picture("Halo", bg.RectTransform, Art(r, FRMenuArt.SignAtlas, "ui_bg_halo"), new Vector2(128, 128), new Vector2(0, 6));
         halo.SceneObject.SetActive(false);
         Picture("RewardItem", bg.RectTransform, Art(r, FRMenuArt.SignAtlas, "ui_bg_qd_6"), new Vector2(96, 96), new Vector2(0, 6));
-        Picture("Star", bg.RectTransform, Art(r, FRMenuArt.SignAtlas, "ui_bg_qd_5"), new Vector2(36, 36), new Vector2(-50, 70));
-        var day = UiFactory.CreateText("Day", bg.RectTransform, "", 24, TextAnchor.MiddleCenter, new Vector2(140, 34));
-        day.RectTransform.AnchoredPosition = new Vector2(0, 72);
+        Picture("Star", bg.RectTransform, Art(r, FRMenuArt.SignAtlas, "ui_bg_qd_5"), new Vector2(40, 40), new Vector2(-54, 72));
+        // Right of the star, shrinking to fit: "Rana ta 5" and "День 5" stay clear of it.
+        var day = UiFactory.CreateText("Day", bg.RectTransform, "", 24, TextAnchor.MiddleCenter, new Vector2(104, 34));
+        day.RectTransform.AnchoredPosition = new Vector2(16, 72);
+        day.ResizeTextForBestFit = true;
+        day.ResizeTextMinSize = 12;
+        day.ResizeTextMaxSize = 24;
         day.RaycastTarget = false;
         var num = UiFactory.CreateText("RewardNum", bg.RectTransform, "", 26, TextAnchor.MiddleCenter, new Vector2(140, 34));
         num.RectTransform.AnchoredPosition = new Vector2(0, -70);

@@ -39,6 +39,7 @@ public class FRSignForm : FRNHFUGuiForm
         btnVideo = AddButtonListener(VideoPath, OnVideoClick);
         btnBack = AddButtonListener(BackPath, () => Close(true));
         FRSlotKeyButton.BackKey(btnBack);
+        FRMenuKeyFocus.Attach(this, () => btnCollect);
         list = Transform.Find(ListPath)?.GetComponent<FRScrollList>();
         group = m_CanvasGroup ?? GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
     }
@@ -204,7 +205,8 @@ public class FRSignItem : Behaviour
             _ => ("ui_Daily_5_box_1", "ui_bg_qd_5", "ui_bg_qd_6", false),
         };
         UIUtils.ReplaceImageAtlasInModules(Bg, FRMenuArt.SignAtlas, box, true);
-        UIUtils.ReplaceImageAtlasInModules(Star, FRMenuArt.SignAtlas, star, true);
+        // The star keeps its corner's size, so the day's name beside it has its room.
+        UIUtils.ReplaceImageAtlasInModules(Star, FRMenuArt.SignAtlas, star, false);
         UIUtils.ReplaceImageAtlasInModules(RewardItem, FRMenuArt.SignAtlas, reward, true);
         Halo?.SceneObject.SetActive(halo);
     }

@@ -84,9 +84,8 @@ public class FRVQAwardFlyingForm : FRNHFUGuiForm
         UObjPoolHelper.CreatePool(ref starPool, star);
         UObjPoolHelper.CreatePool(ref torchPool, torch);
         ShowCoin();
-        outPos = m_CoinHolder.Position;
-        inPos = outPos + new Vector3(PanelHiddenOffset * WorldUnit, 0, 0);
-        coinImgPos = m_Coin.Position;
+        restingPlace = m_CoinHolder.AnchoredPosition;
+        MeasurePlaces();
         m_CoinHolder.SceneObject.SetActive(false);
         m_AddBtnImg.SceneObject.SetActive(false);
         m_CoinHolder.Position = inPos;
@@ -117,9 +116,28 @@ public class FRVQAwardFlyingForm : FRNHFUGuiForm
 
     public void ActiveAddBtn(bool b) => m_AddBtnImg?.SceneObject.SetActive(b);
 
+    // The counter's place in its corner, as laid out; where that is on the screen follows the window's size.
+    private Vector2 restingPlace;
+
+    /// <summary>
+    /// Where the counter stands shown and hidden, and where its coin icon is then, for the window as it is now
+    /// (a window resized or made full screen since the last slide moves the corner).
+    /// </summary>
+    private void MeasurePlaces()
+    {
+        if (m_CoinHolder is not { } holder || m_Coin is null) return;
+        var now = holder.AnchoredPosition;
+        holder.AnchoredPosition = restingPlace;
+        outPos = holder.Position;
+        coinImgPos = m_Coin.Position;
+        holder.AnchoredPosition = now;
+        inPos = outPos + new Vector3(PanelHiddenOffset * WorldUnit, 0, 0);
+    }
+
     /// <summary>Slides the counter panel in (true) or out (false, then hides it); a slide cuts the previous one.</summary>
     public void CoinShowOut(bool b)
     {
+        MeasurePlaces();
         var holder = m_CoinHolder!;
         m_CoinHolderTwn?.Kill();
         holder.SceneObject.SetActive(true);
@@ -131,6 +149,7 @@ public class FRVQAwardFlyingForm : FRNHFUGuiForm
     /// <summary>The same slide with the plus image shown while the panel is in.</summary>
     public void CoinShowAddOut(bool b)
     {
+        MeasurePlaces();
         var holder = m_CoinHolder!;
         m_CoinHolderTwn?.Kill();
         holder.SceneObject.SetActive(true);
@@ -151,6 +170,7 @@ public class FRVQAwardFlyingForm : FRNHFUGuiForm
     public void CoinFly(Vector2 startPos, int num, Action? finishCallback, bool autoshow)
     {
         if (autoshow) CoinShowOut(true);
+        else MeasurePlaces();
         Profile?.PlusGold(num);
         if (currentCoinFlight is not null) currentCoinFlight.Cut = true;
         var flight = currentCoinFlight = new CoinFlight();

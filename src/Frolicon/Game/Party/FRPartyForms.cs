@@ -222,11 +222,14 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
     {
         var root = MinigameModels.BuildEndForm<FRVQChessPartyOverForm>(runtime, "VQChessPartyOverForm", menu: true);
         var kit = new MenuScreenKit(runtime);
-        foreach (var unused in new[] { "BtnBg/RewardNode", "BtnBg/AdNode", "BtnBg/BtnNext", "BtnBg/BtnClose" })
+        // The winner's name stands on its own plate under the title, so the minigame's winner line goes.
+        foreach (var unused in new[] { "BtnBg/RewardNode", "BtnBg/AdNode", "BtnBg/BtnNext", "BtnBg/BtnClose", FRVQPartyGameEndForm.WinnerTextPath })
             SceneObject.DestroyImmediate(root.Transform.Find(unused)?.SceneObject);
         if (root.Transform.Find("BgImage")?.SceneObject.GetComponent<Image>() is { } shade) shade.Color = new Color(0.0f, 0.3f, 0.6f, 0.75f);
         var holder = (RectTransform)root.Transform.Find("WinSpinesHolder")!;
         holder.AnchoredPosition = new Vector2(0, 110);
+        // Small enough that the winner's head stays under the name plate and its feet on the podium.
+        holder.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         // The rank plates name the seats; the figure's own tag would sit on its body.
         for (var c = 0; c < holder.ChildCount; c++) holder.GetChild(c).Find("name")?.SceneObject.SetActive(false);
         var podium = kit.Panel("Podium", root.Transform, 0, 0, 300, 70, ArtPalette.Gold);

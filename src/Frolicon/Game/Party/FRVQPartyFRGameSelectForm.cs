@@ -34,6 +34,8 @@ public class FRVQPartyFRGameSelectForm : FRNHFUGuiForm
     {
         base.OnInit(userData);
         m_BackBtn = AddButtonListener("BtnBack", OnBackBtnClick);
+        FRSlotKeyButton.BackKey(m_BackBtn);
+        FRMenuKeyFocus.Attach(this);
         canvasGroup = GetComponent<CanvasGroup>();
         m_SelectMap = Transform.Find("BgImage/SelectMap")?.SceneObject;
         for (var i = 0; i < 3; i++)

@@ -79,7 +79,7 @@ public class FRSlotKeyButton : Behaviour
 }
 
 /// <summary>
-/// Which open form hears the players' keys: the topmost one showing a key button. A pop-up over a form
+/// Which open form hears the players' keys: the topmost one showing a key button or a menu key focus. A pop-up over a form
 /// takes the keys from it, so Escape closes the pop-up and nothing under it hears; forms without key
 /// buttons (the coin overlay, the countdown) let the keys through to the form under them.
 /// </summary>
@@ -87,20 +87,20 @@ public static class KeyFocus
 {
     private sealed class State
     {
-        public readonly List<FRSlotKeyButton> Buttons = new();
+        public readonly List<Behaviour> Buttons = new();
         public int Frame = -1;
         public (int Layer, int Order)? Top;
     }
 
     private static readonly RunScopedState<State> state = new();
 
-    internal static void Add(FRSlotKeyButton button)
+    internal static void Add(Behaviour button)
     {
         var s = state.Value;
         if (!s.Buttons.Contains(button)) s.Buttons.Add(button);
     }
 
-    internal static void Remove(FRSlotKeyButton button) => state.Value.Buttons.Remove(button);
+    internal static void Remove(Behaviour button) => state.Value.Buttons.Remove(button);
 
     /// <summary>True when the button's form is the topmost form with a key button (or the button is in no form).</summary>
     public static bool Hears(Component button)

@@ -69,6 +69,7 @@ public class FRHomeForm : FRNHFUGuiForm
         m_Btns_A_Holder?.SetActive(true);
         m_ImgLogo = Transform.Find("BgImage/bg_right/Center/logo")?.GetComponent<Image>();
         m_ImgBG = Transform.Find("BgImage/Left/Image")?.GetComponent<Image>();
+        FRMenuKeyFocus.Attach(this, () => m_BtnChessParty);
         KeepRestingPlaces();
         RefreshSignBtn();
         if (RunData.IsFirstPlay)
@@ -100,6 +101,8 @@ public class FRHomeForm : FRNHFUGuiForm
         Shared.SendGameEvent("main_open");
         MenuBanner.Show(Constant.ADConstant.HomeNativeBanner, "主界面尝试播放banner，播放前检测失败");
         RunData.HaveOpenFRHomeForm = true;
+        // A new day may have come since home last showed.
+        RefreshSignBtn();
         if (!Links.IsPlayingMusic()) Shared.PlaySound((int)SoundType.Custom_Background);
         SetRandomBG();
         Links.CloseLoading();
@@ -161,7 +164,25 @@ public class FRHomeForm : FRNHFUGuiForm
         isFirstOpen = false;
     }
 
-    public void RefreshSignBtn() => m_BtnSign?.SceneObject.SetActive(Links.CanDoSign());
+    public void RefreshSignBtn()
+    {
+        m_BtnSign?.SceneObject.SetActive(Links.CanDoSign());
+        CloseUpBottomRow();
+    }
+
+    // Room between the centres of the bottom row's buttons.
+    private const float BottomRowStep = 160f;
+
+    /// <summary>The bottom row's shown buttons stand side by side round the row's middle, leaving no hole where one is hidden.</summary>
+    private void CloseUpBottomRow()
+    {
+        if (m_BtnSign?.Transform.Parent is not { } row) return;
+        var shown = new List<RectTransform>();
+        for (var i = 0; i < row.ChildCount; i++)
+            if (row.GetChild(i) is RectTransform b && b.SceneObject.ActiveSelf && b.SceneObject.GetComponent<Button>() is not null) shown.Add(b);
+        for (var i = 0; i < shown.Count; i++)
+            shown[i].AnchoredPosition = shown[i].AnchoredPosition with { X = (i - (shown.Count - 1) / 2f) * BottomRowStep };
+    }
 
     public void OnGameEnter(object? sender, GameEventArgs e)
     {
@@ -178,7 +199,7 @@ public class FRHomeForm : FRNHFUGuiForm
     {
         Shared.SendGameEvent("Quick_Play_show");
         Close(true);
-        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQSelectPlayerForm, RunData.GetOneRandomGame());
+        FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQSelectPlayerForm, new QuickGame(RunData.GetOneRandomGame()));
     }
 
     public void OnBtnChessPartyClick()

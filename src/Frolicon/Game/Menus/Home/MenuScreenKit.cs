@@ -148,7 +148,11 @@ public sealed class MenuScreenKit
     public Text Label(string name, Transform parent, string value, float x, float y, float w, float h, int size = LabelSize,
         Color? colour = null, string? key = null, TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var text = UiFactory.CreateText(name, parent, value, size, align, new Vector2(w, h));
+        // Shaped, so right-to-left paragraphs join their letters and read right to left on every wrapped line.
+        var text = UiFactory.CreateNode(name, parent, new Vector2(w, h)).SceneObject.AddComponent<ShapedText>();
+        text.FontSize = size;
+        text.Alignment = align;
+        text.Value = value;
         text.RectTransform.AnchoredPosition = new Vector2(x, y);
         text.Color = colour ?? ArtPalette.Ink;
         text.RaycastTarget = false;

@@ -42,6 +42,9 @@ public class FRGetGoldForm : FRNHFUGuiForm
         goldNum = Transform.Find(GoldNumPath)?.GetComponent<Text>();
         btnCollect = AddButtonListener(CollectPath, OnCollectClick);
         adCollect = AddButtonListener(AdCollectPath, OnAdCollectClick);
+        // No way back of its own: Escape takes the coins, as the plain collect does.
+        FRSlotKeyButton.BackKey(btnCollect);
+        FRMenuKeyFocus.Attach(this, () => btnCollect);
         var gold = Transform.Find("Center/Gold");
         startPos = gold is null ? Vector2.Zero : new Vector2(gold.Position.X, gold.Position.Y);
     }

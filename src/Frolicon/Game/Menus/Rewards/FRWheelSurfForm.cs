@@ -67,6 +67,7 @@ public class FRWheelSurfForm : FRNHFUGuiForm
         m_BackBtn = AddButtonListener(BackBtnPath, OnBackBtnClicked);
         FRSlotKeyButton.BackKey(m_BackBtn);
         m_StartBtn = AddButtonListener(StartBtnPath, OnStartBtnClicked);
+        FRMenuKeyFocus.Attach(this, () => m_StartBtn);
         m_ImgFree = Transform.Find(StartBtnPath + "/img_free")?.SceneObject;
         m_ImgRv = Transform.Find(StartBtnPath + "/img_rv")?.SceneObject;
         m_CoinTxt = Transform.Find(CoinTextPath)?.GetComponent<Text>();

@@ -30,6 +30,7 @@ public class FRGameGuide : FRNHFUGuiForm
     {
         base.OnInit(userData);
         FRSlotKeyButton.BackKey(AddButtonListener("GuideClose", OnGuideCloseClick));
+        FRMenuKeyFocus.Attach(this);
         m_GuideImgHolder ??= Transform.Find(HolderPath);
         m_GuideDataTable = FRDataTables.Get<FRGuideInfo>();
         if (m_GuideImgHolder is null) return;

@@ -43,6 +43,7 @@ public class FRGameSelectForm : FRNHFUGuiForm
         m_GameSortType = GameSortType.HotGame;
         m_BtnBack = AddButtonListener("Top/BtnBack", OnBtnLotteryClick);
         FRSlotKeyButton.BackKey(m_BtnBack);
+        FRMenuKeyFocus.Attach(this, FirstCard);
         m_CloseGuide = AddButtonListener("GuideNode/GuideClose", OnCloseGuideClick);
         GuideNode = Transform.Find("GuideNode")?.SceneObject;
         GuideNode?.SetActive(false);
@@ -66,6 +67,16 @@ public class FRGameSelectForm : FRNHFUGuiForm
         OnInitFRScrollList();
         m_NextTime = Runtime.Time.Time + m_GuideWaitTime;
         if (Camera.Main is { } cam && Color.FromHex("#3461C8") is { } blue) cam.BackgroundColor = blue;
+    }
+
+    // The focus starts on the first card in view.
+    private Selectable? FirstCard()
+    {
+        if (m_ScorllList is not { } list) return null;
+        var first = list.StartIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var cell in list.PoolItems)
+            if (cell.ActiveSelf && cell.Name == first) return cell.GetComponent<FRSelectGameItem>()?.m_BtnStartGame;
+        return null;
     }
 
     public void OnInitFRScrollList()

@@ -5,6 +5,9 @@ using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
+/// <summary>Player select opened by home's quick game: its way back leads home.</summary>
+public sealed record QuickGame(FRGameInfo? Game);
+
 /// <summary>
 /// The last screen before a minigame: the game's icon and title, the player modes it supports, a draw
 /// of another game, and the menu's one road into a minigame (curtain, "StartGame" with the game type
@@ -31,6 +34,9 @@ public class FRSelectPlayer : FRNHFUGuiForm
     public string storeKey = string.Empty;
     public bool isSelectClick;
 
+    /// <summary>Opened by home's quick game, so back leads home rather than to the game list.</summary>
+    public bool BackToHome { get; private set; }
+
     private static MenuScreenLinks Links => MenuScreenLinks.Current;
     private static FRMenuLinks Shared => FRMenuLinks.Current;
     private static FRGameRuningTimeData RunData => FRGameRuningTimeData.Instance;
@@ -40,6 +46,7 @@ public class FRSelectPlayer : FRNHFUGuiForm
         base.OnInit(userData);
         m_BtnBack = AddButtonListener("BtnBack", OnBtnBackClick);
         FRSlotKeyButton.BackKey(m_BtnBack);
+        FRMenuKeyFocus.Attach(this, () => m_BtnPlayer1);
         m_BtnToStarShips = Transform.Find("Right/Top/NewStarShips")?.GetComponent<FRAniButton>();
         m_BtnToStarShips?.OnClick.AddListener(OnBtnShopClick);
         playerSelectHolder = Transform.Find(SelectPath);
@@ -67,7 +74,8 @@ public class FRSelectPlayer : FRNHFUGuiForm
         base.OnOpen(userData);
         MenuBanner.Show(Constant.ADConstant.FRSelectPlayerNativeBanner, "选人界面尝试播放banner，播放前检测失败");
         isSelectClick = false;
-        if (userData is FRGameInfo row) UpdateSelectGame(row);
+        BackToHome = userData is QuickGame;
+        if (((userData as QuickGame)?.Game ?? userData as FRGameInfo) is { } row) UpdateSelectGame(row);
         UpdateRandomMap(m_curGame);
         SetFRSelectPlayerBtnsState(m_curGameInfo?.MorePlayer ?? false);
         if (RunData.IsFirstPlay && FRPlayerFirstBehaviorData.Instance.FirstChooseGame)
@@ -175,7 +183,7 @@ public class FRSelectPlayer : FRNHFUGuiForm
     public void OnBtnBackClick()
     {
         Close(true);
-        FRGameEntryBase.UI?.OpenUIForm(UIFormId.GameSelectForm);
+        FRGameEntryBase.UI?.OpenUIForm(BackToHome ? UIFormId.VQHomeForm : UIFormId.GameSelectForm);
     }
 
     private void OnModeClick(VQPlayerType mode)

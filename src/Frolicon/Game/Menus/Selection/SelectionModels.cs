@@ -143,7 +143,8 @@ public static class SelectionModels
             kit.Label("Name", row, "Player " + (slot + 1), 0, 18, 280, 30, MenuScreenKit.SmallSize, ArtPalette.Paper, "LUDO.player" + (slot + 1));
             kit.Label("Keys", row, "", 0, -16, 290, 34, MenuScreenKit.SmallSize, ArtPalette.Paper);
         }
-        kit.Button("GuideClose", root.Transform, 0, -270, 300, 96, ArtPalette.Green, "Got it!", "MENU.GotIt", ArtIcon.Check);
+        // High enough to stay on the panel when the panel shrinks to fit a 4:3 window.
+        kit.Button("GuideClose", root.Transform, 0, -228, 300, 96, ArtPalette.Green, "Got it!", "MENU.GotIt", ArtIcon.Check);
         return root;
     }
 }

@@ -57,6 +57,7 @@ public class FRSettingForm : FRNHFUGuiForm
         m_SliderMusic = AddSliderListener(MusicSliderPath, OnMusicChanged);
         m_BtnBack = AddButtonListener("Center/BgImage/BtnBack", OnBtnBackClick);
         FRSlotKeyButton.BackKey(m_BtnBack);
+        FRMenuKeyFocus.Attach(this);
         m_NextLan = AddButtonListener(LanPath + "/BtnR", NextLan);
         m_PreLan = AddButtonListener(LanPath + "/BtnL", PreLan);
         m_CountryFlag = Transform.Find(LanPath + "/Image")?.GetComponent<Image>();
@@ -133,7 +134,7 @@ public class FRSettingForm : FRNHFUGuiForm
     private void ShowEntry()
     {
         // The text draws one glyph per character: right-to-left names are joined and reordered first.
-        if (m_LanTxt is not null) m_LanTxt.Value = RtlText.ToVisual(langStr[nowLanIdx]);
+        if (m_LanTxt is not null) m_LanTxt.Value = FRUILocalization.Visual(m_LanTxt, langStr[nowLanIdx]);
         if (m_CountryFlag is not null) UIUtils.ReplaceImageInAtlas(m_CountryFlag, "Setting", flagPath[nowLanIdx]);
     }
 

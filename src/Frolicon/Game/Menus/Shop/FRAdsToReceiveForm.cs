@@ -17,6 +17,7 @@ public class FRAdsToReceiveForm : FRNHFUGuiForm
     {
         base.OnInit(userData);
         FRSlotKeyButton.BackKey(AddButtonListener("Top/Btn_Back", OnBtnBackClick));
+        FRMenuKeyFocus.Attach(this);
         canvasGroup = GetComponent<CanvasGroup>();
         buyInfoList = (FRDataTables.Get<FRBuyInfo>()?.GetAllDataRows() ?? Array.Empty<FRBuyInfo>()).Where(r => r.Id > 100).ToList();
         if (AllItemList.Count == 0) AllItemList.AddRange(GetComponentsInChildren<FRShopItem>(includeInactive: true));

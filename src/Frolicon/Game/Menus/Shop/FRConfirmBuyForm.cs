@@ -58,6 +58,7 @@ public class FRConfirmBuyForm : FRNHFUGuiForm
         m_BtnConfirm = AddButtonListener("Center/Bottom/ConfirmBtn", OnBtnBuyClick);
         m_BtnBack = AddButtonListener("Top/BackBtn", OnBtnBackClick);
         FRSlotKeyButton.BackKey(m_BtnBack);
+        FRMenuKeyFocus.Attach(this);
         m_Currency = Transform.Find("Center/Bottom/Award")?.GetComponent<Image>();
         m_Cost = Transform.Find("Center/Bottom/Count")?.GetComponent<Text>();
         canvasGroup = GetComponent<CanvasGroup>();

@@ -34,6 +34,7 @@ public class FRShopForm : FRNHFUGuiForm
         FRGameRuningTimeData.Instance.ClearPlayGameCount();
         m_BtnBack = AddButtonListener("Top/Btn_Back", OnBackBtnClicked);
         FRSlotKeyButton.BackKey(m_BtnBack);
+        FRMenuKeyFocus.Attach(this);
         m_CoinBtn = AddButtonListener("Top/CoinContent/Bg", OnCoinBtnClick);
         m_ScorllList = Transform.Find("Center/Scroll View")?.GetComponent<FRScrollList>();
         m_ScorllList1 = Transform.Find("Center/Scroll View1")?.GetComponent<FRScrollList>();
