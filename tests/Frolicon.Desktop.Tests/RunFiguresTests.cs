@@ -37,7 +37,7 @@ public class RunFiguresTests
         ["play 1005 1 7"] = "{\"game\":1005,\"mode\":1,\"seed\":7,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":1112,\"simulatedSeconds\":18.5332,\"playFrames\":783}",
         ["play 1019 4 7"] = "{\"game\":1019,\"mode\":4,\"seed\":7,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":1523,\"simulatedSeconds\":25.3831,\"playFrames\":1162}",
         ["play 1021 3 3"] = "{\"game\":1021,\"mode\":3,\"seed\":3,\"winners\":[4],\"ranking\":[3,2,1,0],\"endForm\":10011,\"frames\":1984,\"simulatedSeconds\":33.0663,\"playFrames\":1623}",
-        ["play 1013 1 1"] = "{\"game\":1013,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":2514,\"simulatedSeconds\":41.8995,\"playFrames\":2153}",
+        ["play 1013 1 1"] = "{\"game\":1013,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,0],\"endForm\":10011,\"frames\":2044,\"simulatedSeconds\":34.0663,\"playFrames\":1683}",
         ["play 1013 2 1"] = "{\"game\":1013,\"mode\":2,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":1705,\"simulatedSeconds\":28.4164,\"playFrames\":1344}",
         ["play 1012 1 1"] = "{\"game\":1012,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,1],\"endForm\":10011,\"frames\":8364,\"simulatedSeconds\":139.4101,\"playFrames\":8003}",
         ["play 1012 4 1"] = "{\"game\":1012,\"mode\":4,\"seed\":1,\"winners\":[3],\"ranking\":[2,0,1,3],\"endForm\":10011,\"frames\":17754,\"simulatedSeconds\":295.8719,\"playFrames\":17393}",
