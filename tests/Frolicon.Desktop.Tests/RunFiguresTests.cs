@@ -87,8 +87,8 @@ public class RunFiguresTests
         ["play 1015 1 1"] = "{\"game\":1015,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":859,\"simulatedSeconds\":14.3166,\"playFrames\":498}",
         ["play 1015 2 2"] = "{\"game\":1015,\"mode\":2,\"seed\":2,\"winners\":[2],\"ranking\":[1,0,2,3],\"endForm\":10011,\"frames\":859,\"simulatedSeconds\":14.3166,\"playFrames\":498}",
         ["play 1015 4 3"] = "{\"game\":1015,\"mode\":4,\"seed\":3,\"winners\":[1],\"ranking\":[0,1,3,2],\"endForm\":10011,\"frames\":919,\"simulatedSeconds\":15.3166,\"playFrames\":558}",
-        ["play 1023 1 1"] = "{\"game\":1023,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,3,2,1],\"endForm\":10011,\"frames\":4461,\"simulatedSeconds\":74.3514,\"playFrames\":4100}",
-        ["play 1023 1 3"] = "{\"game\":1023,\"mode\":1,\"seed\":3,\"winners\":[1],\"ranking\":[0,1,3,2],\"endForm\":10011,\"frames\":2503,\"simulatedSeconds\":41.7162,\"playFrames\":2142}",
+        ["play 1023 1 1"] = "{\"game\":1023,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,3,1,2],\"endForm\":10011,\"frames\":5044,\"simulatedSeconds\":84.0701,\"playFrames\":4683}",
+        ["play 1023 1 3"] = "{\"game\":1023,\"mode\":1,\"seed\":3,\"winners\":[1],\"ranking\":[0,1,3,2],\"endForm\":10011,\"frames\":2453,\"simulatedSeconds\":40.8829,\"playFrames\":2092}",
         ["play 1023 4 3"] = "{\"game\":1023,\"mode\":4,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,0,1],\"endForm\":10011,\"frames\":3104,\"simulatedSeconds\":51.7327,\"playFrames\":2743}",
     };
 
