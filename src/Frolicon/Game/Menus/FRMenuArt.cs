@@ -213,7 +213,8 @@ public static class FRMenuArt
         _ => ArtRecipes.Icon(ArtIcon.Star, size, ItemColor(n)),
     };
 
-    private static Color ItemColor(int n) => ItemColors[((n - 1) % ItemColors.Length + ItemColors.Length) % ItemColors.Length];
+    /// <summary>The accent colour of shop item <paramref name="n"/> of a kind (1 to 4).</summary>
+    public static Color ItemColor(int n) => ItemColors[((n - 1) % ItemColors.Length + ItemColors.Length) % ItemColors.Length];
     private static Color Team(int slot) => ArtPalette.Team(slot - 1);
     private static Color FromRgb(float r, float g, float b) => new(r, g, b, 1f);
 
