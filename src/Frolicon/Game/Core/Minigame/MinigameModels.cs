@@ -188,7 +188,8 @@ public static class MinigameModels
     {
         var root = FormRoot(runtime, name);
         var center = UiFactory.CreateNode("Center", root.Transform, FormSize);
-        var finish = Button(runtime, "BtnFinGame", center, "Finish", 3, new Vector2(260, 80), PlayerAction.A);
+        // B, a key no game plays with: a person still racing never ends the match with the key they race with.
+        var finish = Localized(Button(runtime, "BtnFinGame", center, "Finish", 3, new Vector2(260, 80), PlayerAction.B), "GAME.Finish");
         finish.RectTransform().AnchoredPosition = new Vector2(0, -200);
         var pause = Button(runtime, "BtnPause", root.Transform, "II", 0, new Vector2(64, 64), PlayerAction.Back);
         pause.RectTransform().AnchoredPosition = new Vector2(600, 310);
