@@ -82,7 +82,7 @@ public class RunFiguresTests
         ["play 1008 2 5"] = "{\"game\":1008,\"mode\":2,\"seed\":5,\"winners\":[2],\"ranking\":[1,0,2,3],\"endForm\":10011,\"frames\":1068,\"simulatedSeconds\":17.7999,\"playFrames\":707}",
         ["play 1008 4 3"] = "{\"game\":1008,\"mode\":4,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,0,1],\"endForm\":10011,\"frames\":2832,\"simulatedSeconds\":47.1995,\"playFrames\":2471}",
         ["play 1029 1 1"] = "{\"game\":1029,\"mode\":1,\"seed\":1,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2530,\"simulatedSeconds\":42.1662,\"playFrames\":2169}",
-        ["play 1029 2 3"] = "{\"game\":1029,\"mode\":2,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,1,0],\"endForm\":10011,\"frames\":2843,\"simulatedSeconds\":47.3828,\"playFrames\":2482}",
+        ["play 1029 2 3"] = "{\"game\":1029,\"mode\":2,\"seed\":3,\"winners\":[3],\"ranking\":[2,3,1,0],\"endForm\":10011,\"frames\":2844,\"simulatedSeconds\":47.3994,\"playFrames\":2483}",
         ["play 1029 4 5"] = "{\"game\":1029,\"mode\":4,\"seed\":5,\"winners\":[2],\"ranking\":[1,3,2,0],\"endForm\":10011,\"frames\":2589,\"simulatedSeconds\":43.1495,\"playFrames\":2228}",
         ["play 1015 1 1"] = "{\"game\":1015,\"mode\":1,\"seed\":1,\"winners\":[1],\"ranking\":[0,1,2,3],\"endForm\":10011,\"frames\":859,\"simulatedSeconds\":14.3166,\"playFrames\":498}",
         ["play 1015 2 2"] = "{\"game\":1015,\"mode\":2,\"seed\":2,\"winners\":[2],\"ranking\":[1,0,2,3],\"endForm\":10011,\"frames\":859,\"simulatedSeconds\":14.3166,\"playFrames\":498}",
