@@ -21,6 +21,10 @@ public static class DynamiteModels
     public const float FigureRadius = 0.5f;
     /// <summary>Where the bomb is held: just ahead of the figure, between its raised hands.</summary>
     public static readonly Vector3 BombHold = new(0f, 0.62f, 0f);
+    /// <summary>How far a figure's drawing reaches from its centre: the head ahead of the body, the hands at its sides.</summary>
+    public const float FigureReach = 0.95f;
+    /// <summary>The pause button's corner of the 1280x720 canvas (top right), kept clear of figures.</summary>
+    public static readonly Vector2 PauseCorner = new(80f, 90f);
     public const float WallThickness = 2f;
     /// <summary>The view used when no camera has measured it (headless tests).</summary>
     public static readonly Vector2 FallbackHalfView = new(5.9f, 3.3f);
@@ -37,17 +41,25 @@ public static class DynamiteModels
     public static (float X, float Y) HalfView(float maxX, float maxY) =>
         maxX > 1f && maxY > 1f ? (maxX, maxY) : (FallbackHalfView.X, FallbackHalfView.Y);
 
-    /// <summary>Puts the four walls of <paramref name="walls"/> (right, left, top, bottom) so a figure stays inside the view.</summary>
+    /// <summary>
+    /// Puts the walls of <paramref name="walls"/> (right, left, top, bottom, and the block in the pause button's
+    /// corner) so that a whole figure stays in the view of half size <paramref name="maxX"/> by <paramref name="maxY"/>
+    /// and never runs under the pause button.
+    /// </summary>
     public static void PlaceWalls(Transform? walls, float maxX, float maxY)
     {
-        if (walls is null || walls.ChildCount < 4) return;
+        if (walls is null || walls.ChildCount < 5) return;
         var half = WallThickness * 0.5f;
-        var inX = maxX - 0.35f + half;
-        var inY = maxY - 0.35f + half;
+        // A figure pressing on a wall sinks into it a little.
+        var inset = FigureReach - FigureRadius + 0.06f;
+        var inX = maxX - inset + half;
+        var inY = maxY - inset + half;
         Place(walls.GetChild(0), new Vector2(inX, 0), new Vector2(WallThickness, 2f * maxY + 4f));
         Place(walls.GetChild(1), new Vector2(-inX, 0), new Vector2(WallThickness, 2f * maxY + 4f));
         Place(walls.GetChild(2), new Vector2(0, inY), new Vector2(2f * maxX + 4f, WallThickness));
         Place(walls.GetChild(3), new Vector2(0, -inY), new Vector2(2f * maxX + 4f, WallThickness));
+        var corner = new Vector2(PauseCorner.X / 1280f * 2f * maxX + inset, PauseCorner.Y / 720f * 2f * maxY + inset);
+        Place(walls.GetChild(4), new Vector2(maxX - corner.X * 0.5f, maxY - corner.Y * 0.5f), corner);
 
         static void Place(Transform wall, Vector2 at, Vector2 size)
         {
@@ -65,7 +77,7 @@ public static class DynamiteModels
         floor.SortingOrder = -30;
         floor.Size = new Vector2(2f * FallbackHalfView.X + 3f, 2f * FallbackHalfView.Y + 3f);
         var walls = new SceneObject(runtime, "Walls", root.Transform);
-        foreach (var side in new[] { "Right", "Left", "Top", "Bottom" })
+        foreach (var side in new[] { "Right", "Left", "Top", "Bottom", "PauseCorner" })
             new SceneObject(runtime, side, walls.Transform).AddComponent<BoxCollider2D>();
         PlaceWalls(walls.Transform, FallbackHalfView.X, FallbackHalfView.Y);
         root.AddComponent<FRDynamiteSceneEntity>();
