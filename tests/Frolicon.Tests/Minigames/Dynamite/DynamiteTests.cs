@@ -365,3 +365,27 @@ public class DynamiteFieldTests
         Assert.False(p.X + reach > pause.X && p.Y + reach > pause.Y, $"at {p}, under the pause button from {pause}");
     }
 }
+
+public class DynamiteFuseTests
+{
+    [Fact]
+    public void The_fuse_burns_down_with_the_seconds_left_its_spark_on_the_tip_and_the_bomb_glows_in_the_last_ones()
+    {
+        using var run = new DynamiteRun();
+        run.StartToFirstBomb(4);
+        var bomb = run.Mgr.Bomb!;
+        float Fuse() => bomb.Transform.Find("fuse")!.GetComponent<SpriteRenderer>()!.Size.Y;
+        float Spark() => bomb.Transform.Find("spark")!.LocalPosition.Y;
+        var lit = Fuse();
+        Assert.Equal(DynamiteModels.FuseLength, lit, 1);
+        run.Play(4f);
+        // Burnt down with the seconds, give or take the frame since it was last drawn.
+        Assert.InRange(Fuse(), DynamiteModels.FuseLength * bomb.data!.BoomDelay / FRDynamiteGameMgr.BoomDelay - 0.01f, DynamiteModels.FuseLength * bomb.data.BoomDelay / FRDynamiteGameMgr.BoomDelay + 0.01f);
+        Assert.InRange(Fuse(), lit * 0.4f, lit * 0.6f);
+        Assert.Equal(DynamiteModels.FuseFrom + Fuse(), Spark(), 3);
+        Assert.False(bomb.spr_glow!.SceneObject.ActiveSelf);
+        run.Play(bomb.data.BoomDelay - FRDynamiteBombEntity.GlowBelowSeconds + 0.1f);
+        Assert.True(bomb.spr_glow.SceneObject.ActiveSelf);
+        Assert.True(Fuse() < lit * 0.35f);
+    }
+}
