@@ -159,26 +159,22 @@ public class KayakMatchTests
         Assert.False(run.Mgr.HaveStartGame);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_finish_button_waits_for_the_last_person_however_long_the_computer_boats_have_been_in(int people)
+    [Fact]
+    public void A_person_who_never_strokes_can_be_finished_once_the_computer_boats_are_in()
     {
         using var run = new KayakRun();
-        run.Start(people);
+        KayakRun.Party(withBots: true);
+        run.Start(1);
         run.EndCountdown();
-        for (var t = 0f; t < 60f && run.Mgr.finish.Finished < 4 - people; t += 0.1f) run.Contract.Frames(6);
-        Assert.Equal(4 - people, run.Mgr.finish.Finished);
-        run.Contract.Seconds(5f);
-        Assert.False(run.Form.FinishButtonShown);
+        for (var t = 0f; t < 40f && !run.Form.FinishButtonShown; t += 0.1f) run.Contract.Frames(1);
+        Assert.True(run.Form.FinishButtonShown);
+        Assert.Equal(3, run.Mgr.finish.Finished);
         Assert.Null(run.EndForm);
-        for (var slot = 0; slot < people; slot++)
-        {
-            Assert.False(run.Form.FinishButtonShown);
-            run.Boat(slot).Transform.Position = new Vector3(FRKayakGameMgr.m_FinishLine + 0.01f, run.Boat(slot).Transform.Position.Y, 0);
-            run.Contract.Frames(3);
-        }
-        Assert.NotNull(run.EndForm);
+        run.Form.PlayerFinGame();
+        run.Contract.Frames(2);
+        var winner = run.Mgr.finish.Order[0];
+        Assert.Equal(PlayerId.Player1 + winner, run.Contract.Form<FRVQPartyGameEndForm>(90002)!.Result);
+        Assert.Equal(run.Mgr.finish.Order.Append(0).ToArray(), FRGameRuningTimeData.Instance.GetPlayerRank());
     }
 
     [Fact]

@@ -29,6 +29,9 @@ public static class RaceModels
     public const float KerbWidth = 0.84f;
     public static readonly Vector2 CarSize = new(0.3f, 0.56f);
 
+    /// <summary>The shop's cars, each with a race picture per slot.</summary>
+    public const int ShopCars = 4;
+
     public static void Register(AssetCatalog catalog)
     {
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(CarAsset, true), BuildCar);
@@ -128,7 +131,7 @@ public static class RaceModels
             var team = ArtPalette.Team(slot);
             var name = ArtPalette.TeamName(slot);
             b.Add(FRRaceCarEntity.DefaultSprites[slot], CarArt(team));
-            for (var n = 1; n <= FRMenuArt.ItemsPerKind; n++) b.Add(FRMenuArt.CarSkinSprite(n, "race", slot + 1), CarArt(team, n));
+            for (var n = 1; n <= ShopCars; n++) b.Add(ShopItemLooks.CarSkinSprite(n, "race", slot + 1), CarArt(team, n));
             b.Add("btn_" + name, RaceSlotButtons.ButtonArt(slot, ArtIcon.ArrowUp, 100));
             b.Add("badge_" + name, new ShapeRecipe(150, 56)
                 .RoundedRect(3, 3, 144, 50, 24).Shadow(0, 3, 4).Fill(team).Outline(3, ArtPalette.Darker(team, 0.4f))
@@ -161,7 +164,7 @@ public static class RaceModels
             r.Rectangle(4 + w * 0.45f, 3, w * 0.1f, h - 12).Fill(ArtPalette.Paper with { A = 0.55f });
             return r;
         }
-        var stripe = FRMenuArt.ItemColor(shopCar);
+        var stripe = ShopItemLooks.ItemColor(shopCar);
         var lanes = shopCar % 2 == 1 ? new[] { 0.5f } : new[] { 0.36f, 0.64f };
         foreach (var x in lanes) r.Rectangle(4 + w * (x - 0.07f), 3, w * 0.14f, h - 12).Fill(stripe).Outline(1.5f, ArtPalette.Darker(stripe, 0.4f));
         if (shopCar >= 3) r.RoundedRect(4 + w * 0.1f, h * 0.44f, w * 0.8f, h * 0.1f, 3).Fill(ArtPalette.Darker(stripe, 0.2f));
