@@ -44,6 +44,18 @@ public class PlayRunnerTests
         Assert.Equal(Enumerable.Range(0, slots), ranking.Order());
     }
 
+    /// <summary>Four people's cars meet at the bends: a jam is backed out of, so every match ends.</summary>
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Four_people_racing_cars_always_finish(int seed)
+    {
+        var report = HeadlessRuns.Play((int)Frolicon.Game.VQGameType.RACINGCARS, 4, seed);
+        Assert.False(report.Has("error"), report.ToJson());
+        Assert.Equal(10011, report.Get("endForm"));
+    }
+
+    public static TheoryData<int> Seeds() => new(Enumerable.Range(1, 20));
+
     [Theory]
     [MemberData(nameof(Games))]
     public void The_same_seed_plays_the_same_match_and_other_seeds_play_others(int game)

@@ -60,6 +60,34 @@ public class SoundFacadeTests
         Assert.Equal(0, SoundExtension.MusicInfoId);
     }
 
+    /// <summary>Frames of 1/60 s between two asks for the same effect, and whether the second starts it again.</summary>
+    [Theory]
+    [InlineData(0, false)]  // both figures of one bump ask in the same frame
+    [InlineData(5, false)]  // a contact that flickers for a few frames
+    [InlineData(7, true)]   // a new event
+    public void An_effect_asked_for_again_straight_after_it_started_is_heard_once(int frames, bool again)
+    {
+        using var s = new SoundRun();
+        var first = s.Sound.PlaySound(SoundType.Custom_Button);
+        s.Frames(frames);
+        var second = s.Sound.PlaySound(SoundType.Custom_Button);
+        Assert.NotNull(first);
+        Assert.Equal(again, second != first);
+    }
+
+    [Fact]
+    public void Different_effects_and_looping_ones_are_not_folded_together()
+    {
+        using var s = new SoundRun();
+        var click = s.Sound.PlaySound(SoundType.Custom_Button);
+        var loop = s.Sound.PlaySound(30);
+        var loopAgain = s.Sound.PlaySound(30);
+        Assert.NotEqual(click, loop);
+        Assert.NotEqual(loop, loopAgain);
+        s.Frames(1);
+        Assert.Equal(3, s.Playing("Sound"));
+    }
+
     [Theory]
     [InlineData(50)]
     [InlineData(999)]

@@ -34,6 +34,9 @@ public static class SoundExtension
         public readonly Dictionary<string, AudioClip> ClipDictionary = new(StringComparer.Ordinal);
         public SoundGroup[]? Groups;
         public Dictionary<int, FRSoundInfo>? SoundInfos;
+
+        /// <summary>When each one-shot sound last started, and its serial id.</summary>
+        public readonly Dictionary<int, (float At, int? Serial)> OneShots = new();
     }
 
     private static readonly RunScopedState<State> state = new();
@@ -46,15 +49,33 @@ public static class SoundExtension
 
     public static int? PlaySound(this SoundComponent soundComponent, SoundType sound) => soundComponent.PlaySound((int)sound);
 
+    /// <summary>
+    /// A one-shot asked for again this soon after it started is the same event (both figures of one bump,
+    /// a contact that flickers for a few frames): it is heard once, not restarted.
+    /// </summary>
+    public const float RetriggerSeconds = 0.1f;
+
     public static int? PlaySound(this SoundComponent soundComponent, int soundId)
     {
         var row = GetSoundInfoById(soundId);
-        return row?.Type switch
+        switch (row?.Type)
         {
-            2 => soundComponent.PlaySoundById(soundId, row.Loop, SoundGroupName, null),
-            1 => soundComponent.PlayMusic(soundId, null),
-            _ => null,
-        };
+            case 2 when row.Loop:
+                return soundComponent.PlaySoundById(soundId, true, SoundGroupName, null);
+            case 2 when IsMutedSetting(SoundGroupName):
+                return null;
+            case 2:
+                var now = soundComponent.Runtime.Time.UnscaledTime;
+                var started = S.OneShots;
+                if (started.TryGetValue(soundId, out var last) && now - last.At < RetriggerSeconds) return last.Serial;
+                var serial = soundComponent.PlaySoundById(soundId, false, SoundGroupName, null);
+                started[soundId] = (now, serial);
+                return serial;
+            case 1:
+                return soundComponent.PlayMusic(soundId, null);
+            default:
+                return null;
+        }
     }
 
     public static int? PlayMusic(this SoundComponent soundComponent, int musicId, object? userData = null)

@@ -18,11 +18,6 @@ public static class FRMenuArt
     /// <summary>Items of each kind in the shop table.</summary>
     public const int ItemsPerKind = 4;
 
-    private static readonly Color[] ItemColors =
-    {
-        ArtPalette.Orange, ArtPalette.Purple, ArtPalette.Sky, ArtPalette.Gold,
-    };
-
     /// <summary>Makes the atlases known to a run (they are painted only when the host first draws them).</summary>
     public static void Register(Runtime runtime)
     {
@@ -60,7 +55,7 @@ public static class FRMenuArt
     public static string ItemIcon(ItemType kind, int n, int slot) => "icon_" + ItemSprite(kind, n, slot);
 
     /// <summary>The looks of a car in one game: "car_{n}_{view}_{slot}" ("race" seen from the side, "top" from above).</summary>
-    public static string CarSkinSprite(int n, string view, int slot) => $"car_{n}_{view}_{slot}";
+    public static string CarSkinSprite(int n, string view, int slot) => ShopItemLooks.CarSkinSprite(n, view, slot);
 
     public static readonly string[] CarViews = { "race", "top" };
 
@@ -213,7 +208,7 @@ public static class FRMenuArt
         _ => ArtRecipes.Icon(ArtIcon.Star, size, ItemColor(n)),
     };
 
-    private static Color ItemColor(int n) => ItemColors[((n - 1) % ItemColors.Length + ItemColors.Length) % ItemColors.Length];
+    private static Color ItemColor(int n) => ShopItemLooks.ItemColor(n);
     private static Color Team(int slot) => ArtPalette.Team(slot - 1);
     private static Color FromRgb(float r, float g, float b) => new(r, g, b, 1f);
 

@@ -163,20 +163,39 @@ public class CatchBallLivesTests
 
 public class CatchBallPaddleTests
 {
-    [Fact]
-    public void A_guess_for_one_goal_moves_only_that_goals_computer_paddle()
+    /// <summary>Where each guess lands: one unit along the side, so that heading there reads as local +x.</summary>
+    private static readonly Vector3[] Guess = { new(2.8f, 1f, 0f), new(-2.8f, -1f, 0f), new(1f, -2.8f, 0f), new(-1f, 2.8f, 0f) };
+
+    /// <summary>
+    /// <paramref name="expect"/> holds one letter a slot: p heads for the guess, r turned round, s stands still
+    /// (a person's paddle, or one knocked out).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 2, -1, "srpr")]  // one person: the guessed goal's paddle heads there, the other computers turn round
+    [InlineData(1, 3, 1, "ssrp")]   // a knocked-out paddle is left alone
+    [InlineData(1, 1, -1, "sprr")]
+    [InlineData(2, 3, -1, "ssrp")]  // two people: their paddles never move by a guess
+    [InlineData(2, 2, 3, "ssps")]
+    [InlineData(3, 3, -1, "sssp")]
+    public void A_guess_for_one_goal_sends_its_paddle_there_and_turns_every_other_computer_paddle_round(int mode, int guessed, int knockedOut, string expect)
     {
-        using var run = new CatchBallRun(lives: false);
-        run.Begin(1);
+        using var run = new CatchBallRun(lives: true);
+        run.Begin(mode);
+        if (knockedOut >= 0)
+        {
+            run.SetScore(knockedOut, 1);
+            run.Goal(knockedOut);
+        }
         var paddles = run.Mgr.AllPlayers;
-        paddles[1].moveDir = new Vector3(1f, 0f, 0f);
-        paddles[3].moveDir = new Vector3(-1f, 0f, 0f);
-        run.Mgr.AIPlayerMove(2, new Vector3(-1f, -2.8f, 0f));
-        Assert.Equal(new Vector3(-1f, 0f, 0f), paddles[2].moveDir);
-        Assert.Equal(new Vector3(1f, 0f, 0f), paddles[1].moveDir);
-        Assert.Equal(new Vector3(-1f, 0f, 0f), paddles[3].moveDir);
-        run.Mgr.AIPlayerMove(0, new Vector3(2.8f, 1f, 0f));
-        Assert.Equal(Vector3.Zero, paddles[0].moveDir);
+        run.Mgr.AIPlayerMove(guessed, Guess[guessed]);
+        for (var slot = 0; slot < 4; slot++)
+        {
+            var want = expect[slot] switch { 'p' => Vector3.UnitX, 'r' => -Vector3.UnitX, _ => Vector3.Zero };
+            Assert.Equal(want, paddles[slot].moveDir);
+        }
+        run.Mgr.AIPlayerMove(guessed, Guess[guessed]);
+        for (var slot = 0; slot < 4; slot++)
+            if (expect[slot] == 'r') Assert.Equal(Vector3.UnitX, paddles[slot].moveDir);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Frolicon.AppFramework;
 using Frolicon.Engine;
 using Frolicon.Framework;
 using Frolicon.Game;
+using Frolicon.Tests.Contract;
 
 namespace Frolicon.Tests.Minigames.Contract;
 
@@ -131,5 +132,54 @@ public class DefinitionContractTests
             MatchArt.Prepare(runtime, game.Id);
             foreach (var name in game.SharedAtlases) Assert.Contains(name, Built(runtime));
         }
+    }
+
+    /// <summary>
+    /// The games whose form has the finish button. RuzovOde's form has one from its base but never shows it
+    /// (its pop-ups' cancel buttons take B while play stands still).
+    /// </summary>
+    public static TheoryData<int> GamesWithAFinishButton() => new(MinigameRegistry.ShippedGames.Where(g => g.Type != VQGameType.SPEACEWAR).Where(g =>
+    {
+        using var run = new ContractRun();
+        return FinishForm(run, g) is not null;
+    }).Select(g => g.Id));
+
+    private static SceneObject? FinishForm(ContractRun run, MinigameDefinition game)
+    {
+        var resources = run.Run.Core.GetComponent<ResourceComponent>()!;
+        game.RegisterModels(resources.Catalog);
+        var forms = Table<FRUIFormInfo>("UIFormInfo");
+        foreach (var form in game.Forms)
+        {
+            var row = forms.GetDataRow((int)form)!;
+            ModelAsset? model = null;
+            resources.LoadAsset(FRAssetUtility.GetUIFormAsset(row.AssetName, row.ModuleName, row.RootName), new LoadAssetCallbacks((_, asset, _, _) => model = asset as ModelAsset));
+            run.Frames(2);
+            var built = model?.Instantiate(run.Runtime);
+            if (built?.Transform.Find(DZFRBaseVQGameForm.FinishButtonPath) is not null) return built;
+        }
+        return null;
+    }
+
+    [Theory]
+    [MemberData(nameof(GamesWithAFinishButton))]
+    public void Its_finish_button_takes_a_key_no_slot_plays_with_and_shows_it(int id)
+    {
+        using var run = new ContractRun();
+        var form = FinishForm(run, Game(id))!;
+        var finish = form.Transform.Find(DZFRBaseVQGameForm.FinishButtonPath)!.GetComponent<FRSlotKeyButton>()!;
+        var pause = form.Transform.Find("BtnPause")?.GetComponent<FRSlotKeyButton>();
+        Assert.NotNull(finish.Transform.Find("key")?.GetComponent<Text>());
+        var playing = new HashSet<(int Slot, PlayerAction Action)>();
+        foreach (var key in form.GetComponentsInChildren<FRSlotKeyButton>(true))
+            if (key != finish && key != pause) playing.Add((key.Slot, key.Action));
+        foreach (var key in form.GetComponentsInChildren<FRSlotPressKey>(true)) playing.Add((key.Slot, key.Action));
+        foreach (var key in form.GetComponentsInChildren<RaceButtonKey>(true)) playing.Add((key.Slot, key.Action));
+        if (form.GetComponentsInChildren<FRJoyStickFLW>(true).Count + form.GetComponentsInChildren<FRJoyStick>(true).Count > 0)
+            for (var slot = 0; slot < 4; slot++)
+                foreach (var move in new[] { PlayerAction.Up, PlayerAction.Down, PlayerAction.Left, PlayerAction.Right }) playing.Add((slot, move));
+        Assert.DoesNotContain((finish.Slot, finish.Action), playing);
+        Assert.NotEqual(pause?.Action, finish.Action);
+        Assert.Contains(finish.Action, new[] { PlayerAction.B, PlayerAction.Back });
     }
 }

@@ -205,9 +205,10 @@ public class CutFruitMatchTests
 
     [Theory]
     [InlineData(VQAILevel.Easy, 0.4f, 0.5f)]
-    [InlineData(VQAILevel.Normal, 0.7f, 0.9f)]
-    [InlineData(VQAILevel.Hard, 0.96f, 0.3f)]
-    public void The_computer_goes_for_fruit_more_often_the_harder_it_is(VQAILevel level, float fruit, float other)
+    [InlineData(VQAILevel.Normal, 0.96f, 0.9f)]
+    [InlineData(VQAILevel.Hard, 0.7f, 0.3f)]
+    [InlineData((VQAILevel)7, 100f, 100f)]
+    public void The_computers_odds_for_fruit_and_for_the_rest_follow_its_level(VQAILevel level, float fruit, float other)
     {
         Assert.Equal((fruit, other), FRCutFruitGameMgr.ComputerOdds(level));
     }

@@ -329,3 +329,63 @@ public class DynamiteMatchTests
         Assert.DoesNotContain(f, run.Shown<FRDynamitePlayerEntity>());
     }
 }
+
+public class DynamiteFieldTests
+{
+    /// <summary>A 16:9 and a 4:3 window, and a way to run (stick) held for five seconds.</summary>
+    [Theory]
+    [InlineData(1280, 720, 1f, 0f)]
+    [InlineData(1280, 720, 0f, -1f)]
+    [InlineData(1280, 720, 0.7f, 0.7f)]   // into the pause button's corner
+    [InlineData(960, 720, -1f, 0f)]
+    [InlineData(960, 720, 0.7f, 0.7f)]
+    [InlineData(960, 720, -0.7f, 0.7f)]
+    public void A_figure_held_against_a_wall_stays_whole_in_the_view_and_out_from_under_the_pause_button(int width, int height, float x, float y)
+    {
+        using var run = new DynamiteRun();
+        run.Contract.Runtime.Screen.SetSize(width, height);
+        run.StartToFirstBomb(1);
+        var field = FRGameRuningTimeData.Instance;
+        var (maxX, maxY) = (field.MaxX, field.MaxY);
+        Assert.Equal((float)width / height, maxX / maxY, 2);
+        var input = run.Contract.Runtime.Input;
+        var figure = run.Figure(0);
+        for (var i = 0; i < 300 && run.Mgr.HaveStartGame; i++)
+        {
+            input.BeginFrame();
+            input.SetSlotJoystick(0, new Vector2(x, y));
+            run.Play(1f / 60f);
+        }
+        var p = figure.Transform.Position;
+        var reach = DynamiteModels.FigureReach;
+        Assert.True(MathF.Abs(p.X) + reach <= maxX && MathF.Abs(p.Y) + reach <= maxY, $"at {p} in a view of {maxX} by {maxY}");
+        Assert.True(MathF.Abs(p.X) + reach > maxX - 0.3f || MathF.Abs(p.Y) + reach > maxY - 0.3f, $"at {p}: it never reached a wall");
+        // The pause button takes the top right corner of the 1280x720 canvas.
+        var pause = (X: maxX - DynamiteModels.PauseCorner.X / 1280f * 2f * maxX, Y: maxY - DynamiteModels.PauseCorner.Y / 720f * 2f * maxY);
+        Assert.False(p.X + reach > pause.X && p.Y + reach > pause.Y, $"at {p}, under the pause button from {pause}");
+    }
+}
+
+public class DynamiteFuseTests
+{
+    [Fact]
+    public void The_fuse_burns_down_with_the_seconds_left_its_spark_on_the_tip_and_the_bomb_glows_in_the_last_ones()
+    {
+        using var run = new DynamiteRun();
+        run.StartToFirstBomb(4);
+        var bomb = run.Mgr.Bomb!;
+        float Fuse() => bomb.Transform.Find("fuse")!.GetComponent<SpriteRenderer>()!.Size.Y;
+        float Spark() => bomb.Transform.Find("spark")!.LocalPosition.Y;
+        var lit = Fuse();
+        Assert.Equal(DynamiteModels.FuseLength, lit, 1);
+        run.Play(4f);
+        // Burnt down with the seconds, give or take the frame since it was last drawn.
+        Assert.InRange(Fuse(), DynamiteModels.FuseLength * bomb.data!.BoomDelay / FRDynamiteGameMgr.BoomDelay - 0.01f, DynamiteModels.FuseLength * bomb.data.BoomDelay / FRDynamiteGameMgr.BoomDelay + 0.01f);
+        Assert.InRange(Fuse(), lit * 0.4f, lit * 0.6f);
+        Assert.Equal(DynamiteModels.FuseFrom + Fuse(), Spark(), 3);
+        Assert.False(bomb.spr_glow!.SceneObject.ActiveSelf);
+        run.Play(bomb.data.BoomDelay - FRDynamiteBombEntity.GlowBelowSeconds + 0.1f);
+        Assert.True(bomb.spr_glow.SceneObject.ActiveSelf);
+        Assert.True(Fuse() < lit * 0.35f);
+    }
+}

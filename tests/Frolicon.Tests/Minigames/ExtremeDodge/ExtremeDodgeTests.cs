@@ -140,3 +140,39 @@ public class ExtremeDodgeComputerTests
         Assert.True(figures[3].isAlive);
     }
 }
+
+public class ExtremeDodgeWarningTests
+{
+    [Fact]
+    public void Each_cars_lane_flashes_across_the_lawn_while_it_waits_at_the_edge_and_is_clear_once_it_drives()
+    {
+        using var run = new ExtremeDodgeRun(seed: 4);
+        run.StartWithLongCountdown(2, 0.5f);
+        var cars = new List<FREXTREMEDODGENiTouCarEntity>();
+        for (var i = 0; i < 600 && cars.Count == 0; i++)
+        {
+            run.Play(1f / 60f);
+            cars = run.Shown<FREXTREMEDODGENiTouCarEntity>();
+        }
+        Assert.NotEmpty(cars);
+        var flashes = cars.Select(c => c.data!.road!.Find("flash")!.GetComponent<SpriteRenderer>()!).ToList();
+        var seenAtEdge = new bool[cars.Count];
+        for (var f = 0; f < 150; f++)
+        {
+            run.Play(1f / 60f);
+            for (var k = 0; k < cars.Count; k++)
+                if (Vector3.Distance(cars[k].Transform.Position, cars[k].tempPos) < 0.01f && flashes[k].SceneObject.ActiveSelf) seenAtEdge[k] = true;
+        }
+        Assert.All(seenAtEdge, Assert.True);
+        // The flash lies along the car's way across the lawn.
+        for (var k = 0; k < cars.Count; k++)
+        {
+            var centre = flashes[k].Transform.Position;
+            var way = cars[k].tarPos - cars[k].tempPos;
+            var across = Vector3.Cross(Vector3.Normalize(way), Vector3.UnitZ);
+            Assert.True(MathF.Abs(Vector3.Dot(centre - cars[k].tempPos, across)) < 0.01f, $"flash at {centre}, car from {cars[k].tempPos} to {cars[k].tarPos}");
+        }
+        run.Play(1f);
+        Assert.All(flashes, f => Assert.False(f.SceneObject.ActiveSelf));
+    }
+}

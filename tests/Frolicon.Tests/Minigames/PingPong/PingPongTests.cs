@@ -229,3 +229,50 @@ public class PingPongTests
         Assert.Equal(PlayerId.Player2, ball.m_PlayerId);
     }
 }
+
+public class PingPongFieldTests
+{
+    private static void AssertWholeInView(FRPPPaddleEntity paddle)
+    {
+        var view = FRGameRuningTimeData.Instance;
+        var p = paddle.Transform.Position;
+        var side = PingPongModels.PaddleRadius + PingPongModels.HandleLength;
+        var up = PingPongModels.PaddleRadius;
+        Assert.True(p.X - side >= view.MinX && p.X + side <= view.MaxX && p.Y - up >= view.MinY && p.Y + up <= view.MaxY,
+            $"paddle at {p} in a view of {view.MinX}..{view.MaxX} by {view.MinY}..{view.MaxY}");
+    }
+
+    /// <summary>A 16:9 and a 4:3 window; the blue paddle held up (or down) by its keys, then dragged to the screen's corner.</summary>
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1280, 720, -1f)]
+    [InlineData(960, 720, 1f)]
+    [InlineData(960, 720, -1f)]
+    public void A_paddle_held_up_or_down_or_dragged_to_the_edge_stays_whole_in_view(int width, int height, float up)
+    {
+        using var run = new PingPongRun();
+        run.Contract.Runtime.Screen.SetSize(width, height);
+        run.Begin(2);
+        var paddle = run.Paddle(PlayerId.Player1);
+        AssertWholeInView(paddle);
+        var input = run.Contract.Runtime.Input;
+        for (var i = 0; i < 180; i++)
+        {
+            input.BeginFrame();
+            input.SetSlotJoystick(0, new Vector2(0.3f, up));
+            run.Step();
+        }
+        AssertWholeInView(paddle);
+        input.BeginFrame();
+        run.Step();
+        FRGameEntryBase.MainCamera!.SceneObject.Tag = Camera.MainCameraTag;
+        var pointer = new PointerEventData(EventSystem.Of(run.Contract.Runtime)) { Position = new Vector2(width, up > 0 ? height : 0) };
+        paddle.OnPointerDown(pointer);
+        for (var i = 0; i < 120; i++)
+        {
+            paddle.OnDrag(pointer);
+            run.Step();
+        }
+        AssertWholeInView(paddle);
+    }
+}

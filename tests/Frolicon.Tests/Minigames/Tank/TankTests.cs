@@ -196,3 +196,36 @@ public class TankComputerTests
         Assert.InRange(shots, 3, 4);
     }
 }
+
+public class TankFieldTests
+{
+    /// <summary>A 16:9 and a 4:3 window, and the way the person's stick is held for ten seconds.</summary>
+    [Theory]
+    [InlineData(1280, 720, 1f, 0f)]
+    [InlineData(1280, 720, 0f, 1f)]
+    [InlineData(1280, 720, 0.7f, -0.7f)]
+    [InlineData(960, 720, -1f, 0f)]
+    [InlineData(960, 720, 0.7f, 0.7f)]
+    public void A_tank_driven_into_the_border_stays_whole_in_the_view(int width, int height, float x, float y)
+    {
+        using var run = new TankRun();
+        run.Contract.Runtime.Screen.SetSize(width, height);
+        FRGameRuningTimeData.Instance.RefreshWorldSpaceSize();
+        var field = FRGameRuningTimeData.Instance;
+        run.Begin(1);
+        var input = run.Contract.Runtime.Input;
+        var tank = run.Tank(0);
+        for (var i = 0; i < 600 && run.Mgr.HaveStartGame; i++)
+        {
+            input.BeginFrame();
+            input.SetSlotJoystick(0, new Vector2(x, y));
+            run.Play(1f / 60f);
+        }
+        var p = tank.Transform.Position;
+        var reach = TankModels.TankReach;
+        Assert.True(p.X - reach >= field.MinX && p.X + reach <= field.MaxX && p.Y - reach >= field.MinY && p.Y + reach <= field.MaxY,
+            $"at {p} in a view of {field.MinX}..{field.MaxX} by {field.MinY}..{field.MaxY}");
+        Assert.True(p.X + reach > field.MaxX - 0.3f || p.X - reach < field.MinX + 0.3f || p.Y + reach > field.MaxY - 0.3f || p.Y - reach < field.MinY + 0.3f,
+            $"at {p}: it never reached the border of {field.MinX}..{field.MaxX} by {field.MinY}..{field.MaxY}");
+    }
+}

@@ -188,8 +188,18 @@ public static class MinigameModels
     {
         var root = FormRoot(runtime, name);
         var center = UiFactory.CreateNode("Center", root.Transform, FormSize);
-        var finish = Button(runtime, "BtnFinGame", center, "Finish", 3, new Vector2(260, 80), PlayerAction.A);
+        // B, a key no game plays with: a person still racing never ends the match with the key they race with.
+        var finish = Localized(Button(runtime, "BtnFinGame", center, "Finish", 3, new Vector2(260, 96), PlayerAction.B), "GAME.Finish");
         finish.RectTransform().AnchoredPosition = new Vector2(0, -200);
+        // Its key reads as part of the label, under the word.
+        if (finish.Transform.Find("key") is RectTransform key && key.GetComponent<Text>() is { } keyText)
+        {
+            keyText.FontSize = 22;
+            keyText.Alignment = TextAnchor.MiddleCenter;
+            key.SizeDelta = new Vector2(240, 30);
+            key.AnchoredPosition = new Vector2(0, -28);
+            if (finish.GetComponentInChildren<Text>() is { } word && word != keyText) ((RectTransform)word.Transform).AnchoredPosition = new Vector2(0, 12);
+        }
         var pause = Button(runtime, "BtnPause", root.Transform, "II", 0, new Vector2(64, 64), PlayerAction.Back);
         pause.RectTransform().AnchoredPosition = new Vector2(600, 310);
         // The pause key shares the end form's exit key: it pauses only a running, unpaused match.

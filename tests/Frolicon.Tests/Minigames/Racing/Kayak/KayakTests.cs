@@ -159,22 +159,26 @@ public class KayakMatchTests
         Assert.False(run.Mgr.HaveStartGame);
     }
 
-    [Fact]
-    public void A_person_who_never_strokes_can_be_finished_once_the_computer_boats_are_in()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_finish_button_waits_for_the_last_person_however_long_the_computer_boats_have_been_in(int people)
     {
         using var run = new KayakRun();
-        KayakRun.Party(withBots: true);
-        run.Start(1);
+        run.Start(people);
         run.EndCountdown();
-        for (var t = 0f; t < 40f && !run.Form.FinishButtonShown; t += 0.1f) run.Contract.Frames(1);
-        Assert.True(run.Form.FinishButtonShown);
-        Assert.Equal(3, run.Mgr.finish.Finished);
+        for (var t = 0f; t < 60f && run.Mgr.finish.Finished < 4 - people; t += 0.1f) run.Contract.Frames(6);
+        Assert.Equal(4 - people, run.Mgr.finish.Finished);
+        run.Contract.Seconds(5f);
+        Assert.False(run.Form.FinishButtonShown);
         Assert.Null(run.EndForm);
-        run.Form.PlayerFinGame();
-        run.Contract.Frames(2);
-        var winner = run.Mgr.finish.Order[0];
-        Assert.Equal(PlayerId.Player1 + winner, run.Contract.Form<FRVQPartyGameEndForm>(90002)!.Result);
-        Assert.Equal(run.Mgr.finish.Order.Append(0).ToArray(), FRGameRuningTimeData.Instance.GetPlayerRank());
+        for (var slot = 0; slot < people; slot++)
+        {
+            Assert.False(run.Form.FinishButtonShown);
+            run.Boat(slot).Transform.Position = new Vector3(FRKayakGameMgr.m_FinishLine + 0.01f, run.Boat(slot).Transform.Position.Y, 0);
+            run.Contract.Frames(3);
+        }
+        Assert.NotNull(run.EndForm);
     }
 
     [Fact]
@@ -213,5 +217,37 @@ public class KayakMatchTests
         Assert.Equal(4, run.Shown<FRKayakPlayerEntity>().Count);
         for (var slot = 0; slot < 4; slot++) Assert.Equal(FRKayakGameMgr.m_StartLine, run.Boat(slot).Transform.Position.X);
         Assert.Equal(0, run.Mgr.finish.Finished);
+    }
+}
+
+public class KayakAutopilotTests
+{
+    /// <summary>Degrees a second of the pin: slow, and so fast that it jumps over the aim band from one frame to the next.</summary>
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(1150f)]
+    public void The_autopilot_strokes_as_the_pin_goes_by_the_mark_however_fast_it_swings(float speed)
+    {
+        using var run = new KayakRun();
+        run.Start(1);
+        run.EndCountdown();
+        var boat = run.Boat(0);
+        var gauge = boat.m_RSlider!;
+        var pilot = new FRKayakAutopilot(seed: 3);
+        var runtime = run.Contract.Runtime;
+        var strokes = 0;
+        for (var i = 0; i < 240; i++)
+        {
+            if (!gauge.IsPausing && gauge.RotaSpeed != speed)
+            {
+                gauge.ResetRota(speed);
+                gauge.SetYesRota(36f);
+            }
+            runtime.Input.BeginFrame();
+            pilot.Drive(runtime);
+            if (runtime.Input.Slot(0).Pressed(PlayerAction.A)) strokes++;
+            run.Contract.Frames(1, 1f / 60f);
+        }
+        Assert.True(strokes >= 2, $"{strokes} strokes in 4 s");
     }
 }

@@ -377,3 +377,31 @@ public class RaceRulesTests
         Assert.Equal(4, run.Shown<FRRaceCarEntity>().Count);
     }
 }
+
+public class RaceShopCarTests
+{
+    /// <summary>
+    /// Slot 0 bought the Racer and wears it, the others wear nothing. <paramref name="looks"/> gives each slot's
+    /// picture; "?" stands for whichever shop car the computer drew.
+    /// </summary>
+    [Theory]
+    [InlineData(1, new[] { "car_2_race_1", "car_?_race_2", "car_?_race_3", "car_?_race_4" })]
+    [InlineData(2, new[] { "car_2_race_1", "ui_danxiansaiche_4", "car_?_race_3", "car_?_race_4" })]
+    [InlineData(4, new[] { "car_2_race_1", "ui_danxiansaiche_4", "ui_danxiansaiche_3", "ui_danxiansaiche_1" })]
+    public void Each_car_is_the_one_the_shop_gives_its_slot(int mode, string[] looks)
+    {
+        using var run = new RaceRun();
+        run.Contract.Run.Table<FRShopInfo>(File.ReadAllText(MinigameRun<FRRaceGame>.TablePath("ShopInfo.txt")));
+        run.Contract.Run.Table<FRSkinInfo>(File.ReadAllText(MinigameRun<FRRaceGame>.TablePath("SkinInfo.txt")));
+        FRGameRuningTimeData.Instance.CurrentPlayerType = (VQPlayerType)mode;
+        var shop = FRShopManager.Instance;
+        shop.Init();
+        shop.ProvideAward(shop.shopInfoData.Single(r => r.ItemName == "Racer"), 0);
+        run.Start(mode);
+        for (var slot = 0; slot < 4; slot++)
+        {
+            Assert.Equal(FRRaceGameMgr.DefaultCarTypeId, run.Data(slot).TypeId);
+            Assert.Matches("^" + looks[slot].Replace("?", "[1-4]") + "$", run.Car(slot).m_CarSprite!.Sprite!.Name);
+        }
+    }
+}

@@ -21,6 +21,10 @@ public static class DynamiteModels
     public const float FigureRadius = 0.5f;
     /// <summary>Where the bomb is held: just ahead of the figure, between its raised hands.</summary>
     public static readonly Vector3 BombHold = new(0f, 0.62f, 0f);
+    /// <summary>How far a figure's drawing reaches from its centre: the head (and a shop hat) ahead of the body, the hands at its sides.</summary>
+    public const float FigureReach = 1.15f;
+    /// <summary>The pause button's corner of the 1280x720 canvas (top right), kept clear of figures.</summary>
+    public static readonly Vector2 PauseCorner = new(80f, 90f);
     public const float WallThickness = 2f;
     /// <summary>The view used when no camera has measured it (headless tests).</summary>
     public static readonly Vector2 FallbackHalfView = new(5.9f, 3.3f);
@@ -38,17 +42,25 @@ public static class DynamiteModels
     public static (float X, float Y) HalfView(float maxX, float maxY) =>
         maxX > 1f && maxY > 1f ? (maxX, maxY) : (FallbackHalfView.X, FallbackHalfView.Y);
 
-    /// <summary>Puts the four walls of <paramref name="walls"/> (right, left, top, bottom) so a figure stays inside the view.</summary>
+    /// <summary>
+    /// Puts the walls of <paramref name="walls"/> (right, left, top, bottom, and the block in the pause button's
+    /// corner) so that a whole figure stays in the view of half size <paramref name="maxX"/> by <paramref name="maxY"/>
+    /// and never runs under the pause button.
+    /// </summary>
     public static void PlaceWalls(Transform? walls, float maxX, float maxY)
     {
-        if (walls is null || walls.ChildCount < 4) return;
+        if (walls is null || walls.ChildCount < 5) return;
         var half = WallThickness * 0.5f;
-        var inX = maxX - 0.35f + half;
-        var inY = maxY - 0.35f + half;
+        // A figure walking into a wall sinks into it a little before the wall pushes it back.
+        var inset = FigureReach - FigureRadius + 0.12f;
+        var inX = maxX - inset + half;
+        var inY = maxY - inset + half;
         Place(walls.GetChild(0), new Vector2(inX, 0), new Vector2(WallThickness, 2f * maxY + 4f));
         Place(walls.GetChild(1), new Vector2(-inX, 0), new Vector2(WallThickness, 2f * maxY + 4f));
         Place(walls.GetChild(2), new Vector2(0, inY), new Vector2(2f * maxX + 4f, WallThickness));
         Place(walls.GetChild(3), new Vector2(0, -inY), new Vector2(2f * maxX + 4f, WallThickness));
+        var corner = new Vector2(PauseCorner.X / 1280f * 2f * maxX + inset, PauseCorner.Y / 720f * 2f * maxY + inset);
+        Place(walls.GetChild(4), new Vector2(maxX - corner.X * 0.5f, maxY - corner.Y * 0.5f), corner);
 
         static void Place(Transform wall, Vector2 at, Vector2 size)
         {
@@ -66,7 +78,7 @@ public static class DynamiteModels
         floor.SortingOrder = -30;
         floor.Size = new Vector2(2f * FallbackHalfView.X + 3f, 2f * FallbackHalfView.Y + 3f);
         var walls = new SceneObject(runtime, "Walls", root.Transform);
-        foreach (var side in new[] { "Right", "Left", "Top", "Bottom" })
+        foreach (var side in new[] { "Right", "Left", "Top", "Bottom", "PauseCorner" })
             new SceneObject(runtime, side, walls.Transform).AddComponent<BoxCollider2D>();
         PlaceWalls(walls.Transform, FallbackHalfView.X, FallbackHalfView.Y);
         root.AddComponent<FRDynamiteSceneEntity>();
@@ -87,7 +99,23 @@ public static class DynamiteModels
         return root;
     }
 
-    /// <summary>Three red sticks tied together with a lit fuse; "spr_glow" blinks behind them in the last seconds.</summary>
+    /// <summary>Where the fuse leaves the bundle and how long it is when lit.</summary>
+    public const float FuseFrom = 0.26f;
+    public const float FuseLength = 0.6f;
+
+    /// <summary>Burns the bomb's "fuse" down to <paramref name="left"/> (1 lit, 0 out) and keeps its "spark" on the tip.</summary>
+    public static void SetFuse(Transform bomb, float left)
+    {
+        var length = FuseLength * Math.Clamp(left, 0f, 1f);
+        if (bomb.Find("fuse") is { } cord && cord.GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.Size = new Vector2(0.1f, MathF.Max(0.01f, length));
+            cord.LocalPosition = new Vector3(0f, FuseFrom + length * 0.5f, 0f);
+        }
+        if (bomb.Find("spark") is { } spark) spark.LocalPosition = new Vector3(0f, FuseFrom + length, 0f);
+    }
+
+    /// <summary>Three red sticks tied together with a lit fuse that burns down as the seconds go; "spr_glow" blinks behind them in the last seconds.</summary>
     public static SceneObject BuildBomb(Runtime runtime)
     {
         var root = new SceneObject(runtime, "FRDynamiteBomb");
@@ -98,8 +126,13 @@ public static class DynamiteModels
         var body = new SceneObject(runtime, "spr_bomb", root.Transform).AddComponent<SpriteRenderer>();
         body.Sprite = Sprite(runtime, "dynamite");
         body.SortingOrder = 10;
+        var fuse = new SceneObject(runtime, "fuse", root.Transform).AddComponent<SpriteRenderer>();
+        fuse.Sprite = Sprite(runtime, "fuse");
+        fuse.DrawMode = SpriteDrawMode.Sliced;
+        fuse.SortingOrder = 10;
+        SetFuse(root.Transform, 1f);
         var spark = new SceneObject(runtime, "spark", root.Transform);
-        spark.Transform.LocalPosition = new Vector3(0.12f, 0.36f, 0);
+        spark.Transform.LocalPosition = new Vector3(0f, FuseFrom + FuseLength, 0);
         var ps = spark.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = true;
         ps.Looping = true;
@@ -143,11 +176,12 @@ public static class DynamiteModels
         var stick = new ShapeRecipe(72, 84);
         foreach (var x in new[] { 8f, 26f, 44f })
             stick.RoundedRect(x, 6, 20, 58, 6).Shadow(0, -2, 3).FillVertical(ArtPalette.Lighter(red, 0.3f), ArtPalette.Darker(red, 0.15f)).Outline(2, ArtPalette.Darker(red, 0.45f));
-        stick.Rectangle(6, 26, 60, 9).Fill(ArtPalette.Darker(ArtPalette.Orange, 0.4f))
-            .Stroke(3, new Vector2(36, 64), new Vector2(40, 72), new Vector2(48, 78)).Fill(ArtPalette.PanelEdge)
-            .Circle(48, 78, 5).Fill(ArtPalette.Gold);
+        stick.Rectangle(6, 26, 60, 9).Fill(ArtPalette.Darker(ArtPalette.Orange, 0.4f));
         b.Add("dynamite", stick);
-        b.Add("glow", new ShapeRecipe(120, 120).Circle(60, 60, 56).FillRadial(ArtPalette.Paper with { A = 0.9f }, ArtPalette.Paper with { A = 0f }));
+        b.Add("fuse", new ShapeRecipe(14, 40).RoundedRect(2, 2, 10, 36, 4).Fill(ArtPalette.Ink).Outline(1.5f, ArtPalette.PanelEdge));
+        // A bold halo round the bundle, so its last seconds read at a glance.
+        b.Add("glow", new ShapeRecipe(170, 170).Circle(85, 85, 80).FillRadial(ArtPalette.Paper, ArtPalette.Paper with { A = 0.25f })
+            .Circle(85, 85, 80).Outline(6, ArtPalette.Paper));
         return b.Build();
     }
 }

@@ -21,7 +21,7 @@ public sealed class FRDynamiteBombEntityData : EntityData
     public float PassOnCD = PassCooldown;
 }
 
-/// <summary>The lit bomb: follows its holder's hands, glows in its last seconds and blows when the fuse is out.</summary>
+/// <summary>The lit bomb: follows its holder's hands, its fuse burning down, glows in its last seconds and blows when the fuse is out.</summary>
 public class FRDynamiteBombEntity : Frolicon.Framework.Entity
 {
     public const float GlowBelowSeconds = 2.5f;
@@ -50,6 +50,7 @@ public class FRDynamiteBombEntity : Frolicon.Framework.Entity
         Mgr.Bomb = this;
         environmentSoundID1 = MinigameLinks.Current.PlaySound((int)SoundType.Game_Dynamite_Fire);
         if (data?.ConstractParent is { } anchor) BindToPlayer(anchor);
+        DynamiteModels.SetFuse(Transform, 1f);
         spr_glow?.SceneObject.SetActive(false);
     }
 
@@ -72,6 +73,7 @@ public class FRDynamiteBombEntity : Frolicon.Framework.Entity
         if (!data.HaveBoom && data.BoomDelay > 0f)
         {
             data.BoomDelay -= elapseSeconds;
+            DynamiteModels.SetFuse(Transform, data.BoomDelay / FRDynamiteGameMgr.BoomDelay);
             if (data.BoomDelay < GlowBelowSeconds && seq_glowAnim is not { IsActive: true }) Glowing();
             return;
         }

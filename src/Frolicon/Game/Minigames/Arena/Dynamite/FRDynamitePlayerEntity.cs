@@ -222,7 +222,7 @@ public sealed class FRDynamiteSceneEntityData : EntityData
     public FRDynamiteSceneEntity? Entity;
 }
 
-/// <summary>The floor: its "Base" sprite covers the whole view with a margin; the walls sit just off screen.</summary>
+/// <summary>The floor: its "Base" sprite covers the whole view with a margin; the walls keep every figure in view.</summary>
 public class FRDynamiteSceneEntity : Frolicon.Framework.Entity
 {
     public FRDynamiteSceneEntityData? data;
@@ -239,7 +239,9 @@ public class FRDynamiteSceneEntity : Frolicon.Framework.Entity
         base.OnShow(userData);
         data = userData as FRDynamiteSceneEntityData;
         if (data is not null) data.Entity = this;
+        // Measured now, so the walls follow the window the match is played in (16:9 or 4:3 alike).
         var run = FRGameRuningTimeData.Instance;
+        run.RefreshWorldSpaceSize();
         var (maxX, maxY) = DynamiteModels.HalfView(run.MaxX, run.MaxY);
         if (baseImage is not null) baseImage.Size = new Vector2(2f * maxX + 3f, 2f * maxY + 3f);
         DynamiteModels.PlaceWalls(Transform.Find("Walls"), maxX, maxY);

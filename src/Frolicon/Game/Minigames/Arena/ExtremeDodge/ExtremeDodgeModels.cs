@@ -18,6 +18,8 @@ public static class ExtremeDodgeModels
     public const string PlayerAsset = "Modules/GameExtremeDodge/Entity/EXTREMEDODGEFRFatBoy";
 
     public const float Edge = 5f;
+    /// <summary>How wide a lane's warning flash is (the lanes lie 1.4 apart).</summary>
+    public const float LaneFlashWidth = 1.3f;
     /// <summary>How far out the spawn points lie: off the view on every side.</summary>
     public const float SpawnOutY = 7f;
     public const float SpawnOutX = 11f;
@@ -85,7 +87,16 @@ public static class ExtremeDodgeModels
                     r.SortingOrder = -5;
                     tip.SetActive(false);
                 }
+                // The whole lane flashes red across the lawn, so everyone sees where the car will come.
+                var flash = new SceneObject(runtime, "flash", p.Transform).AddComponent<SpriteRenderer>();
+                flash.Sprite = Sprite(runtime, "lane");
+                flash.DrawMode = SpriteDrawMode.Sliced;
+                flash.Size = side is "U" or "D" ? new Vector2(LaneFlashWidth, 2 * Edge) : new Vector2(2 * Edge, LaneFlashWidth);
+                flash.Transform.LocalPosition = new Vector3((side is "U" or "D" ? new Vector2(l, 0f) : new Vector2(0f, l)) - at, 0f);
+                flash.SortingOrder = -8;
+                flash.SceneObject.SetActive(false);
                 var clip = new AnimationClip("warn");
+                clip.AddActive("flash", (0f, true), (0.14f, false), (0.19f, true), (0.33f, false), (0.38f, true), (0.52f, false));
                 clip.AddActive("tip", (0f, true), (0.15f, false), (0.3f, true), (0.45f, false));
                 clip.AddActive("tip (1)", (0f, false), (0.08f, true), (0.23f, false), (0.38f, true), (0.5f, false));
                 var anim = p.AddComponent<Animation>();
@@ -151,6 +162,7 @@ public static class ExtremeDodgeModels
             .Rectangle(0, 0, 70, 70).Fill(ArtPalette.Lighter(grass, 0.12f)).Rectangle(70, 70, 70, 70).Fill(ArtPalette.Lighter(grass, 0.12f)));
         b.Add("fence", new ShapeRecipe(40, 40).Rectangle(0, 0, 40, 40).Fill(ArtPalette.Paper).Rectangle(0, 0, 20, 40).Fill(ArtPalette.Red));
         // Image rows run downwards: the point at the top is the arrow's local +y.
+        b.Add("lane", new ShapeRecipe(40, 40).RoundedRect(1, 1, 38, 38, 8).Fill(ArtPalette.Red with { A = 0.4f }).Outline(3, ArtPalette.Red with { A = 0.8f }), border: new Vector4(10, 10, 10, 10));
         b.Add("arrow", new ShapeRecipe(60, 60).Polygon(new Vector2(30, 4), new Vector2(56, 40), new Vector2(4, 40)).Fill(ArtPalette.Red with { A = 0.85f })
             .Rectangle(20, 38, 20, 18).Fill(ArtPalette.Red with { A = 0.85f }));
         b.Add("car_shadow", new ShapeRecipe(20, 20).Circle(10, 10, 2).Fill(ArtPalette.Shadow));

@@ -217,6 +217,7 @@ public class FREXTREMEDODGEGroundEntity : Frolicon.Framework.Entity
             }
             p.Find("tip")?.SceneObject.SetActive(false);
             p.Find("tip (1)")?.SceneObject.SetActive(false);
+            p.Find("flash")?.SceneObject.SetActive(false);
         }
         if (Mgr.HaveStartGame) StartWaves();
     }

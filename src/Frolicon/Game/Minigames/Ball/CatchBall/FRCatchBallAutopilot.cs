@@ -26,6 +26,7 @@ public sealed class FRCatchBallAutopilot : IMinigameAutopilot
     private readonly float[] thinkLeft = new float[4];
     private readonly bool[] pressed = new bool[4];
     private float finishWait = -1f;
+    private bool finishPressed;
 
     /// <param name="seed">Varies how often each person looks at the balls.</param>
     public FRCatchBallAutopilot(int seed = 1)
@@ -61,6 +62,11 @@ public sealed class FRCatchBallAutopilot : IMinigameAutopilot
 
     private void PressFinish(FRCatchBallGameMgr mgr, InputState input, float dt)
     {
+        if (finishPressed)
+        {
+            input.SetSlotAction(0, PlayerAction.B, false);
+            finishPressed = false;
+        }
         if (!mgr.HaveStartGame || FRGameEntryBase.UI?.GetUIForm(UIFormId.VQCatchBallGameForm) is not VQFRCatchBallGameForm { FinishButtonShown: true })
         {
             finishWait = -1f;
@@ -69,7 +75,8 @@ public sealed class FRCatchBallAutopilot : IMinigameAutopilot
         if (finishWait < 0f) finishWait = 1.5f;
         finishWait -= dt;
         if (finishWait > 0f) return;
-        input.SetSlotAction(0, PlayerAction.A, true);
+        input.SetSlotAction(0, PlayerAction.B, true);
+        finishPressed = true;
         finishWait = 1.5f;
     }
 

@@ -220,10 +220,18 @@ public class FRCatchBallPlayerEntity : Frolicon.Framework.Entity, ICollisionHand
         else moveDir = Vector3.Zero;
     }
 
-    /// <summary>A ball is predicted to reach this slot's goal at <paramref name="point"/>: a computer paddle heads there along its side.</summary>
+    /// <summary>
+    /// A ball is predicted to reach slot <paramref name="id"/>'s goal at <paramref name="point"/>: this slot's computer
+    /// paddle heads there along its side; any other computer paddle turns round.
+    /// </summary>
     public void AIMoveCtrl(int id, Vector3 point)
     {
-        if (data is not { IsAI: true } || !isLife || id != Slot) return;
+        if (data is not { IsAI: true } || !isLife) return;
+        if (id != Slot)
+        {
+            ChangeMoveDir();
+            return;
+        }
         var pos = Transform.Position;
         var v = id switch
         {

@@ -234,11 +234,11 @@ public sealed class FRCatchBallGameMgr : FRDZGameMgrInstance<FRCatchBallGameMgr>
 
     /// <summary>
     /// A ball will reach slot <paramref name="id"/>'s goal at <paramref name="point"/>: that slot's computer paddle
-    /// heads there. The others keep their course; turning them all round at every guess made them jitter.
+    /// heads there and every other computer paddle still in play turns round.
     /// </summary>
     public void AIPlayerMove(int id, Vector3 point)
     {
-        if (AllPlayers.TryGetValue(id, out var paddle)) paddle.AIMoveCtrl(id, point);
+        foreach (var paddle in AllPlayers.Values) paddle.AIMoveCtrl(id, point);
     }
 
     public void CreatePlayerDieEffect(Vector3 position, Quaternion rotation) =>

@@ -50,14 +50,14 @@ public sealed class FRCutFruitGameMgr : FRDZGameMgrInstance<FRCutFruitGameMgr>
     public readonly List<string> unfruitimgPaths = new();
 
     /// <summary>
-    /// The computer's chance to go for a new fruit and to hit a new non-fruit at once, by level. The
-    /// fruit odds rise with the level (Normal 0.7, Hard 0.96), so a harder computer is a stronger one.
+    /// The computer's chance to go for a new fruit and to hit a new non-fruit at once, by level. A Hard
+    /// computer lets more fruit go but is seldom fooled into striking the bomb.
     /// </summary>
     public static (float Fruit, float Unfruit) ComputerOdds(VQAILevel level) => level switch
     {
         VQAILevel.Easy => (0.4f, 0.5f),
-        VQAILevel.Normal => (0.7f, 0.9f),
-        VQAILevel.Hard => (0.96f, 0.3f),
+        VQAILevel.Normal => (0.96f, 0.9f),
+        VQAILevel.Hard => (0.7f, 0.3f),
         _ => (100f, 100f),
     };
 

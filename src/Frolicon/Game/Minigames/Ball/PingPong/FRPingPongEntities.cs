@@ -451,8 +451,7 @@ public class FRPPPaddleEntity : Frolicon.Framework.Entity, ITriggerHandler2D
             mMoveSpeed = IsComputer ? 0.08f : 2f;
             mMoveV = 10f;
         }
-        mCurPos = mLastPos = new Vector2(EData.Position.X, EData.Position.Y);
-        isMoving = isTouch = false;
+        RestAt(EData.Position);
         yMove = false;
         FRGameEntryBase.Entity?.ShowFRPPShadowEntity(new FRPPShadowEntityData(FRPingPongMgr.PaddleShadowTypeId)
         {
@@ -461,8 +460,25 @@ public class FRPPPaddleEntity : Frolicon.Framework.Entity, ITriggerHandler2D
     }
 
     /// <summary>Back to a start position, standing still (a restart).</summary>
+    /// <summary>
+    /// The nearest place to <paramref name="p"/> where the whole paddle, blade and the handle out to its side,
+    /// is in the camera's view (as measured; anywhere while unmeasured).
+    /// </summary>
+    public static Vector2 InView(Vector2 p)
+    {
+        var view = FRGameRuningTimeData.Instance;
+        if (view.MaxX - view.MinX < 2f || view.MaxY - view.MinY < 2f) return p;
+        var side = PingPongModels.PaddleRadius + PingPongModels.HandleLength + ViewMargin;
+        var up = PingPongModels.PaddleRadius + ViewMargin;
+        return new Vector2(Math.Clamp(p.X, view.MinX + side, view.MaxX - side), Math.Clamp(p.Y, view.MinY + up, view.MaxY - up));
+    }
+
+    public const float ViewMargin = 0.05f;
+
     public void RestAt(Vector3 at)
     {
+        var inView = InView(new Vector2(at.X, at.Y));
+        at = new Vector3(inView, at.Z);
         Transform.Position = at;
         mCurPos = mLastPos = new Vector2(at.X, at.Y);
         isMoving = isTouch = false;
@@ -558,6 +574,7 @@ public class FRPPPaddleEntity : Frolicon.Framework.Entity, ITriggerHandler2D
             isMoving = true;
         }
         if (!isMoving) return;
+        mCurPos = InView(mCurPos);
         var dt = elapseSeconds;
         if (dt <= 0f)
         {

@@ -62,7 +62,7 @@ public class FRPingPongForm : FRDZ2PlayerGameForm
     {
         var sign = side == PlayerId.Player1 ? 1f : -1f;
         var x = Math.Clamp(p.X * sign, KeysInnerX, KeysOuterX) * sign;
-        return new Vector2(x, Math.Clamp(p.Y, -KeysHalfY, KeysHalfY));
+        return FRPPPaddleEntity.InView(new Vector2(x, Math.Clamp(p.Y, -KeysHalfY, KeysHalfY)));
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)

@@ -109,6 +109,8 @@ public sealed class FRPingPongMgr : FRDZGameMgrInstance<FRPingPongMgr>
     public void ShowFRPPTableEntity()
     {
         PaddleEntityData.Clear();
+        // Measured now, so the paddles keep to the window the match is played in.
+        FRGameRuningTimeData.Instance.RefreshWorldSpaceSize();
         var entities = FRGameEntryBase.Entity;
         entities?.ShowFRPPTableEntity(new FRPPTableEntityData(TableTypeId));
         foreach (var (id, at) in new[] { (PlayerId.Player1, pos1), (PlayerId.Player2, pos2) })

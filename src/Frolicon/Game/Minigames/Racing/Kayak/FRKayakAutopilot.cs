@@ -17,6 +17,7 @@ public sealed class FRKayakAutopilot : IMinigameAutopilot
     private readonly RaceAutopilotLog log = new();
     private readonly EngineRandom random;
     private readonly float[] aim = new float[InputState.SlotCount];
+    private readonly float[] last = Enumerable.Repeat(float.NaN, InputState.SlotCount).ToArray();
 
     public FRKayakAutopilot(int seed = 1)
     {
@@ -38,14 +39,24 @@ public sealed class FRKayakAutopilot : IMinigameAutopilot
         {
             if (!log.Ready(input, slot)) continue;
             if (mgr.m_Players[slot]?.Entity is not { isFinish: false, m_RSlider: { IsPausing: false } gauge }) continue;
-            if (MathF.Abs(gauge.YesRota - gauge.CurRota) > aim[slot]) continue;
+            var before = last[slot];
+            last[slot] = gauge.CurRota;
+            // A fast pin can sweep over the mark between two looks: a person presses as it goes by.
+            var swept = !float.IsNaN(before) && MathF.Sign(before - gauge.YesRota) != MathF.Sign(gauge.CurRota - gauge.YesRota)
+                && MathF.Abs(before - gauge.CurRota) < 90f;
+            if (MathF.Abs(gauge.YesRota - gauge.CurRota) > aim[slot] && !swept) continue;
             log.Tap(input, slot);
+            last[slot] = float.NaN;
             aim[slot] = NextAim();
         }
         log.PressFinishWhenLeftWaiting(FRGameEntryBase.UI?.GetUIForm(UIFormId.VQKayakGameForm) as DZFRBaseVQGameForm, AutopilotClock.FrameSeconds(runtime));
     }
 
-    public void Restart() => log.Restart();
+    public void Restart()
+    {
+        log.Restart();
+        Array.Fill(last, float.NaN);
+    }
 
     /// <summary>The finish order, then the boats the finish button ranked.</summary>
     public List<int> Ranking(int winner, int players)

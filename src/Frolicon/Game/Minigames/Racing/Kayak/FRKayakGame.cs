@@ -95,9 +95,6 @@ public sealed class FRKayakGameMgr : FRDZGameMgrInstance<FRKayakGameMgr>
             curFinHumanNum--;
             if (curFinHumanNum <= 0) FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
         }
-        // A person who never strokes would hold the race for ever: once the computer boats are in, the
-        // button can end it too.
-        if (finish.OfferFinishNow()) FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.PLAYERFINISHGAME);
         return all;
     }
 
@@ -112,33 +109,14 @@ public sealed class FRKayakGameMgr : FRDZGameMgrInstance<FRKayakGameMgr>
         FRGameRuningTimeData.Instance.LastGameWin = winner >= 0 && winner < (int)GameMode;
     }
 
-    /// <summary>
-    /// The finish button. Once every person is in, the computer boats still racing are ranked in random
-    /// order; once every computer boat is in, the people still out are ranked by how far they came.
-    /// </summary>
+    /// <summary>The finish button, shown once every person is in: the computer boats still racing are ranked in random order.</summary>
     public override void PlayerFinGame()
     {
         if (!HaveStartGame) return;
-        var run = FRGameRuningTimeData.Instance;
-        if (finish.OnlyPeopleLeft)
-        {
-            var out_ = new List<int>(4);
-            for (var slot = 0; slot < m_Players.Length; slot++)
-                if (!finish.HasFinished(slot)) out_.Add(slot);
-            out_.Sort((a, b) => X(b).CompareTo(X(a)));
-            leftIDs.Clear();
-            leftIDs.AddRange(out_);
-            foreach (var id in out_) run.AddPlayerRank(id);
-        }
-        else
-        {
-            ShuffleArray(leftIDs);
-            foreach (var id in leftIDs) run.AddPlayerRank(id);
-        }
+        ShuffleArray(leftIDs);
+        foreach (var id in leftIDs) FRGameRuningTimeData.Instance.AddPlayerRank(id);
         WinGame();
     }
-
-    private float X(int slot) => m_Players[slot]?.Entity?.Transform.Position.X ?? float.MinValue;
 
     /// <summary>Fisher-Yates from the end, on the run's seeded random so a seed replays the same race.</summary>
     public static void ShuffleArray<T>(IList<T> list)

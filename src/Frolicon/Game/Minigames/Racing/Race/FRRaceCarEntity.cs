@@ -17,6 +17,9 @@ public sealed class FRRaceCarEntityData : EntityData
     public bool IsRobot;
     public int finishTurns;
     public FRShopInfo? ShopInfo;
+
+    /// <summary>The shop car's race picture in the slot's colour; empty for the built-in car.</summary>
+    public string SkinSprite = string.Empty;
     public int[] StartIndex = { 271, 172, 81, 0 };
     public FRRaceCarEntity? FRRaceCarEntity;
 
@@ -328,9 +331,10 @@ public class FRRaceCarEntity : Frolicon.Framework.Entity
     public void ChangeRender()
     {
         if (FRRaceCarEntityData is not { } data || data.PlayerID is < 0 or > 3) return;
-        var name = ShopInfo is { } row
-            ? data.PlayerID switch { 0 => row.AssetPath, 1 => row.Player2AssetPath, 2 => row.Player3AssetPath, _ => row.Player4AssetPath }
-            : DefaultSprites[data.PlayerID];
+        var name = data.SkinSprite.Length > 0 ? data.SkinSprite
+            : ShopInfo is { } row
+                ? data.PlayerID switch { 0 => row.AssetPath, 1 => row.Player2AssetPath, 2 => row.Player3AssetPath, _ => row.Player4AssetPath }
+                : DefaultSprites[data.PlayerID];
         UIUtils.ReplaceSpriteAtlasInModules(m_CarSprite, RaceModels.Atlas, name);
     }
 

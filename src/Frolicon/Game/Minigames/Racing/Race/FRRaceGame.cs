@@ -128,19 +128,28 @@ public sealed partial class FRRaceGameMgr : FRInstance<FRRaceGameMgr>
         RaceCars.Clear();
         for (var playerID = 0; playerID < CurPlayerNum; playerID++)
         {
-            // The shop's cars have no race model of their own: every car is the race car in its slot's colours.
-            var data = new FRRaceCarEntityData(GetEntityID(playerID))
+            var data = new FRRaceCarEntityData(GetEntityID(playerID, out var skin))
             {
                 PlayerID = playerID,
                 RaceTrack = GetRandomTrack(),
                 IsRobot = playerID >= count,
+                SkinSprite = skin,
             };
             FRGameEntryBase.Entity?.ShowRaceCar(data);
             RaceCars.Add(data);
         }
     }
 
-    public int GetEntityID(int playerID) => DefaultCarTypeId;
+    /// <summary>
+    /// The car the shop gives a slot and its race picture: the car worn, a random shop car for a computer
+    /// slot, or the built-in car (no picture) for a person who wears none.
+    /// </summary>
+    public int GetEntityID(int playerID, out string skinSprite)
+    {
+        var (id, sprite) = MatchContext.Current.CarSkin(VQGameType.SINGLERACE, playerID);
+        skinSprite = id == 0 ? string.Empty : sprite;
+        return id == 0 ? DefaultCarTypeId : id;
+    }
 
     public FRRaceCarEntity? Car(int slot) => slot >= 0 && slot < RaceCars.Count ? RaceCars[slot].FRRaceCarEntity : null;
 

@@ -29,6 +29,9 @@ public static class RaceModels
     public const float KerbWidth = 0.84f;
     public static readonly Vector2 CarSize = new(0.3f, 0.56f);
 
+    /// <summary>The shop's cars, each with a race picture per slot.</summary>
+    public const int ShopCars = 4;
+
     public static void Register(AssetCatalog catalog)
     {
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(CarAsset, true), BuildCar);
@@ -128,6 +131,7 @@ public static class RaceModels
             var team = ArtPalette.Team(slot);
             var name = ArtPalette.TeamName(slot);
             b.Add(FRRaceCarEntity.DefaultSprites[slot], CarArt(team));
+            for (var n = 1; n <= ShopCars; n++) b.Add(ShopItemLooks.CarSkinSprite(n, "race", slot + 1), CarArt(team, n));
             b.Add("btn_" + name, RaceSlotButtons.ButtonArt(slot, ArtIcon.ArrowUp, 100));
             b.Add("badge_" + name, new ShapeRecipe(150, 56)
                 .RoundedRect(3, 3, 144, 50, 24).Shadow(0, 3, 4).Fill(team).Outline(3, ArtPalette.Darker(team, 0.4f))
@@ -137,8 +141,11 @@ public static class RaceModels
         return b.Build();
     }
 
-    /// <summary>A car from above, nose up: the body in the team colour, a windscreen, four wheels and a spoiler.</summary>
-    private static ShapeRecipe CarArt(Color paint)
+    /// <summary>
+    /// A car from above, nose up: the body in the team colour, a windscreen, four wheels and a spoiler; shop
+    /// car <paramref name="shopCar"/> (1 to 4) adds its own racing stripes in the shop item's colour.
+    /// </summary>
+    private static ShapeRecipe CarArt(Color paint, int shopCar = 0)
     {
         int w = (int)(CarSize.X * 100), h = (int)(CarSize.Y * 100);
         var glass = Color.FromHex("#1E3A5F")!.Value;
@@ -152,7 +159,15 @@ public static class RaceModels
         r.RoundedRect(4 + w * 0.2f, h * 0.22f, w * 0.6f, h * 0.18f, 4).Fill(glass with { A = 0.9f });
         r.RoundedRect(4 + w * 0.24f, h * 0.6f, w * 0.52f, h * 0.12f, 3).Fill(glass with { A = 0.6f });
         r.Rectangle(2, h - 9, w + 4, 5).Fill(ArtPalette.Darker(paint, 0.5f));
-        r.Rectangle(4 + w * 0.45f, 3, w * 0.1f, h - 12).Fill(ArtPalette.Paper with { A = 0.55f });
+        if (shopCar == 0)
+        {
+            r.Rectangle(4 + w * 0.45f, 3, w * 0.1f, h - 12).Fill(ArtPalette.Paper with { A = 0.55f });
+            return r;
+        }
+        var stripe = ShopItemLooks.ItemColor(shopCar);
+        var lanes = shopCar % 2 == 1 ? new[] { 0.5f } : new[] { 0.36f, 0.64f };
+        foreach (var x in lanes) r.Rectangle(4 + w * (x - 0.07f), 3, w * 0.14f, h - 12).Fill(stripe).Outline(1.5f, ArtPalette.Darker(stripe, 0.4f));
+        if (shopCar >= 3) r.RoundedRect(4 + w * 0.1f, h * 0.44f, w * 0.8f, h * 0.1f, 3).Fill(ArtPalette.Darker(stripe, 0.2f));
         return r;
     }
 

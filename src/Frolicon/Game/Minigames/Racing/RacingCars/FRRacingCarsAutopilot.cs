@@ -6,18 +6,33 @@ namespace Frolicon.Game;
 
 /// <summary>
 /// Drives the people's cars with their sticks, as a person would: steers for a point a little way along
-/// the road, wobbles now and then and eases off the stick for a moment. It reads the race and writes input only.
+/// the road, wobbles now and then and eases off the stick for a moment, and backs out of a jam at an angle
+/// when the car has been stuck for a moment. It reads the race and writes input only.
 /// </summary>
 public sealed class FRRacingCarsAutopilot : IMinigameAutopilot
 {
     /// <summary>Waypoints looked ahead of the nearest one.</summary>
     public const int LookAhead = 2;
 
+    /// <summary>A car that has moved less than this in <see cref="StuckSeconds"/> is stuck.</summary>
+    public const float StuckDistance = 0.25f;
+
+    public const float StuckSeconds = 1.2f;
+
+    /// <summary>How long a stuck car is backed out, and how far off straight back it is turned.</summary>
+    public const float BackOutSeconds = 0.7f;
+
+    public const float BackOutTurn = 0.9f;
+
     private readonly EngineRandom random;
     private readonly int[] progress = new int[InputState.SlotCount];
     private readonly float[] wobble = new float[InputState.SlotCount];
     private readonly float[] ease = new float[InputState.SlotCount];
     private readonly float[] next = new float[InputState.SlotCount];
+    private readonly Vector2[] stuckAt = new Vector2[InputState.SlotCount];
+    private readonly float[] stuckFor = new float[InputState.SlotCount];
+    private readonly float[] backOut = new float[InputState.SlotCount];
+    private readonly Vector2[] backDir = new Vector2[InputState.SlotCount];
 
     public FRRacingCarsAutopilot(int seed = 1) => random = new EngineRandom(seed);
 
@@ -31,6 +46,8 @@ public sealed class FRRacingCarsAutopilot : IMinigameAutopilot
         {
             for (var slot = 0; slot < InputState.SlotCount; slot++) input.SetSlotJoystick(slot, Vector2.Zero);
             Array.Clear(progress);
+            Array.Clear(stuckFor);
+            Array.Clear(backOut);
             return;
         }
         var dt = AutopilotClock.FrameSeconds(runtime);
@@ -51,8 +68,32 @@ public sealed class FRRacingCarsAutopilot : IMinigameAutopilot
             var to = target - here;
             if (to.LengthSquared() < 1e-8f) continue;
             var dir = Rotate(Vector2.Normalize(to), wobble[slot]);
-            input.SetSlotJoystick(slot, dir * ease[slot]);
+            input.SetSlotJoystick(slot, Unjam(slot, here, dir, dt) ?? dir * ease[slot]);
         }
+    }
+
+    /// <summary>
+    /// The stick while the car backs out of a jam, or null to drive on: stuck for a moment with the stick
+    /// held, it pulls back and to one side, away from where it was heading, then tries again.
+    /// </summary>
+    private Vector2? Unjam(int slot, Vector2 here, Vector2 heading, float dt)
+    {
+        if (backOut[slot] > 0f)
+        {
+            backOut[slot] -= dt;
+            if (backOut[slot] <= 0f) (stuckAt[slot], stuckFor[slot]) = (here, 0f);
+            return backDir[slot];
+        }
+        if (Vector2.DistanceSquared(here, stuckAt[slot]) > StuckDistance * StuckDistance)
+        {
+            (stuckAt[slot], stuckFor[slot]) = (here, 0f);
+            return null;
+        }
+        stuckFor[slot] += dt;
+        if (stuckFor[slot] < StuckSeconds) return null;
+        backOut[slot] = BackOutSeconds;
+        backDir[slot] = Rotate(-heading, random.Range(0f, 1f) < 0.5f ? BackOutTurn : -BackOutTurn);
+        return backDir[slot];
     }
 
     /// <summary>The waypoint nearest the car among those just behind and ahead of the last one (anywhere after a portal).</summary>
@@ -89,6 +130,8 @@ public sealed class FRRacingCarsAutopilot : IMinigameAutopilot
     {
         Array.Clear(progress);
         Array.Clear(next);
+        Array.Clear(stuckFor);
+        Array.Clear(backOut);
     }
 
     /// <summary>The winner, then the others by their crossings, more first (of equal ones the higher slot, as the party ranks them).</summary>

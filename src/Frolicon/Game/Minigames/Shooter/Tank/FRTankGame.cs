@@ -185,11 +185,15 @@ public class FRTankBattlefieldEntity : Frolicon.Framework.Entity
 }
 
 /// <summary>
-/// A border piece of the arena: on creation it moves to one unit outside the visible screen edge on its
-/// side (left or right when horizontal, bottom or top otherwise), so the arena closes on any screen shape.
+/// A border piece of the arena: on creation it moves out to the visible screen edge on its side (left or
+/// right when horizontal, bottom or top otherwise), its inner face just inside the edge so a whole tank
+/// stays in view, and the arena closes on any screen shape.
 /// </summary>
 public class FREdgeCtrl : Behaviour
 {
+    /// <summary>How far inside the screen edge the inner face sits (a tank pressing on it sinks in a little).</summary>
+    public const float Inset = TankModels.TankReach - TankModels.TankRadius + 0.05f;
+
     public bool isHorizontal;
 
     protected override void Start()
@@ -209,7 +213,7 @@ public class FREdgeCtrl : Behaviour
             outward = p.Y < 0f ? -Vector3.UnitY : Vector3.UnitY;
         }
         var edge = cam.ScreenToWorldOnPlane(screen);
-        Transform.Position = new Vector3(edge.X, edge.Y, 0f) + Vector3.Transform(outward, Transform.Rotation);
+        Transform.Position = new Vector3(edge.X, edge.Y, 0f) + Vector3.Transform(outward, Transform.Rotation) * (1f - Inset);
     }
 
     /// <summary>The world point on the plane z = 0 under a screen point.</summary>

@@ -32,6 +32,10 @@ public static class TankModels
     /// <summary>The parts are painted at the shop's density and drawn half as big again, so a tank reads from the sofa.</summary>
     public const float PartScale = 1.5f;
 
+    /// <summary>The tank's solid circle, and how far its tracks (turned any way) and barrel reach from its centre.</summary>
+    public const float TankRadius = 0.42f;
+    public const float TankReach = 0.7f;
+
     public static readonly string[] TeamHulls = { "ui_tanke_B", "ui_tanke_R", "ui_tanke_G", "ui_tanke_Y" };
     public const string TeamTurret = "ui_tanke_head";
     public const string TeamBarrel = "ui_tanke_pao";
@@ -75,7 +79,7 @@ public static class TankModels
     public static SceneObject BuildTank(Runtime runtime)
     {
         var root = new SceneObject(runtime, "FRTank") { Tag = "Player" };
-        root.AddComponent<CircleCollider2D>().Radius = 0.42f;
+        root.AddComponent<CircleCollider2D>().Radius = TankRadius;
         var rb = root.AddComponent<Rigidbody2D>();
         rb.GravityScale = 0f;
         rb.FreezeRotation = true;
@@ -155,7 +159,7 @@ public static class TankModels
         return root;
     }
 
-    /// <summary>A border piece two units thick, so its inner face lies on the screen edge once it has moved out by one.</summary>
+    /// <summary>A border piece two units thick; it moves out to just inside the screen edge (see <see cref="FREdgeCtrl"/>).</summary>
     private static void Edge(SceneObject root, string name, Vector3 at, bool horizontal)
     {
         var o = Node(root, name, at);
