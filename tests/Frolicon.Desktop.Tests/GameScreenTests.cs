@@ -140,6 +140,40 @@ public class GameScreenTests
 
     private static string R(Rect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
 
+    /// <summary>Texts of <paramref name="end"/> lying over one another, over its winner's figures, or over what other forms show.</summary>
+    private static List<string> EndFormFaults(Component end)
+    {
+        var texts = end.SceneObject.GetComponentsInChildren<Text>()
+            .Where(t => t.Value.Trim().Length > 0 && DrawnAlpha(t) > 0.05f).Select(t => (t, Ink: InkRect(t))).ToList();
+        var faults = new List<string>();
+        for (var i = 0; i < texts.Count; i++)
+            for (var j = i + 1; j < texts.Count; j++)
+                if (Overlap(texts[i].Ink, texts[j].Ink))
+                    faults.Add($"\"{texts[i].t.Value}\" {R(texts[i].Ink)} and \"{texts[j].t.Value}\" {R(texts[j].Ink)}");
+        // The winner's figures stand clear of the line naming them.
+        foreach (var (line, _) in texts.Where(t => t.t.SceneObject.Name == FRVQPartyGameEndForm.WinnerTextPath).Select(t => (t.Ink, 0)))
+            foreach (var g in end.Transform.Find("WinSpinesHolder")!.SceneObject.GetComponentsInChildren<Image>())
+                if (DrawnAlpha(g) > 0.05f && Overlap(line, ((RectTransform)g.Transform).ScreenRect))
+                    faults.Add($"the winner's {g.SceneObject.Name} {R(((RectTransform)g.Transform).ScreenRect)} covers the line {R(line)}");
+        // What else shows: the texts of every other form, and the game's HUD pieces.
+        foreach (var form in FRGameEntryBase.UI!.GetAllLoadedUIForms())
+        {
+            if (form.SceneObject == end.SceneObject) continue;
+            var hud = form.UIGroup.Name == FRVQPartyGameEndForm.HudGroup;
+            foreach (var g in form.SceneObject.GetComponentsInChildren<Graphic>())
+            {
+                if (DrawnAlpha(g) <= 0.05f) continue;
+                Rect other;
+                if (g is Text t) { if (t.Value.Trim().Length == 0) continue; other = InkRect(t); }
+                else if (hud) other = ((RectTransform)g.Transform).ScreenRect;
+                else continue;
+                foreach (var (text, ink) in texts)
+                    if (Overlap(ink, other)) faults.Add($"\"{text.Value}\" {R(ink)} lies over {form.SceneObject.Name}/{g.SceneObject.Name} {R(other)}");
+            }
+        }
+        return faults;
+    }
+
     [Theory]
     [MemberData(nameof(GamesAndWindows))]
     public void The_end_forms_texts_lie_over_no_other_text_and_no_hud(int game, int width, int height)
@@ -148,31 +182,40 @@ public class GameScreenTests
         {
             var ui = FRGameEntryBase.UI!;
             var end = (UIExtension.GetUIForm(ui, (int)UIFormId.VQEndForm) ?? UIExtension.GetUIForm(ui, 90002))!;
-            var texts = end.SceneObject.GetComponentsInChildren<Text>()
-                .Where(t => t.Value.Trim().Length > 0 && DrawnAlpha(t) > 0.05f).Select(t => (t, Ink: InkRect(t))).ToList();
-            Assert.Contains(texts, t => t.t.SceneObject.Name == FRVQPartyGameEndForm.WinnerTextPath);
-            var faults = new List<string>();
-            for (var i = 0; i < texts.Count; i++)
-                for (var j = i + 1; j < texts.Count; j++)
-                    if (Overlap(texts[i].Ink, texts[j].Ink))
-                        faults.Add($"\"{texts[i].t.Value}\" {R(texts[i].Ink)} and \"{texts[j].t.Value}\" {R(texts[j].Ink)}");
-            // What else shows: the texts of every other form, and the game's HUD pieces.
-            foreach (var form in ui.GetAllLoadedUIForms())
-            {
-                if (form.SceneObject == end.SceneObject) continue;
-                var hud = form.UIGroup.Name == FRVQPartyGameEndForm.HudGroup;
-                foreach (var g in form.SceneObject.GetComponentsInChildren<Graphic>())
-                {
-                    if (DrawnAlpha(g) <= 0.05f) continue;
-                    Rect other;
-                    if (g is Text t) { if (t.Value.Trim().Length == 0) continue; other = InkRect(t); }
-                    else if (hud) other = ((RectTransform)g.Transform).ScreenRect;
-                    else continue;
-                    foreach (var (text, ink) in texts)
-                        if (Overlap(ink, other)) faults.Add($"\"{text.Value}\" {R(ink)} lies over {form.SceneObject.Name}/{g.SceneObject.Name} {R(other)}");
-                }
-            }
+            Assert.True(end.Transform.Find(FRVQPartyGameEndForm.WinnerTextPath)!.SceneObject.ActiveInHierarchy, "the end form names no winner");
+            var faults = EndFormFaults(end);
             Assert.True(faults.Count == 0, $"{game} at {width}x{height}:\n" + string.Join("\n", faults));
         });
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_party_results_texts_lie_over_one_another_nowhere(int width, int height)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "frolicon-screen-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder });
+            runtime.MakeCurrent();
+            runtime.Folders.EnsureExists();
+            runtime.Screen.SetSize(width, height);
+            MinigameRegistry.KeepOnlyInRun(new[] { 1007 });
+            var report = new RunReport();
+            PartyRunner.Play(runtime, 1001, 2, 1, 3600, report);
+            Assert.Null(report.Get("error"));
+            for (var t = 0f; t < 4f; t += EngineTime.DefaultFixedDeltaTime)
+            {
+                runtime.Input.BeginFrame();
+                runtime.Step();
+            }
+            var result = UIExtension.GetUIForm(FRGameEntryBase.UI!, 90003)!;
+            var faults = EndFormFaults(result);
+            Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 }

@@ -22,6 +22,7 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
     /// <summary>The way-out buttons of the panel, in their row's order; those a form lacks leave no gap.</summary>
     public static readonly string[] ButtonRow = { "BtnAgain", "BtnNext", "BtnExit" };
     public const float ButtonRowSpacing = 230f;
+    public const float ButtonRowGap = 40f;
 
     protected Text? m_CoinNum;
     protected Button? m_BtnExit;
@@ -80,9 +81,11 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
     /// <summary>Spreads the panel's way-out buttons evenly about its middle.</summary>
     private void LayButtonRow()
     {
-        var row = ButtonRow.Select(n => Transform.Find("BtnBg/" + n) as RectTransform).Where(b => b is not null).ToList();
+        var row = ButtonRow.Select(n => Transform.Find("BtnBg/" + n) as RectTransform).OfType<RectTransform>().ToList();
+        if (row.Count == 0) return;
+        var spacing = Math.Max(ButtonRowSpacing, row.Max(b => b.SizeDelta.X) + ButtonRowGap);
         for (var b = 0; b < row.Count; b++)
-            row[b]!.AnchoredPosition = new Vector2((b - (row.Count - 1) / 2f) * ButtonRowSpacing, row[b]!.AnchoredPosition.Y);
+            row[b].AnchoredPosition = new Vector2((b - (row.Count - 1) / 2f) * spacing, row[b].AnchoredPosition.Y);
     }
 
     /// <summary>The game's own forms step back while the result shows, so nothing of its HUD lies under the winner's line.</summary>
