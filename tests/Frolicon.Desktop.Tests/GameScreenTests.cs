@@ -41,7 +41,26 @@ public class GameScreenTests
     /// A seeded match on a window of the given size, looked at <paramref name="seconds"/> into play, or with
     /// <paramref name="afterEnd"/> that many seconds after the end form opened.
     /// </summary>
-    private static void Watch(int game, int width, int height, float seconds, bool afterEnd, Action<Runtime> look)
+    private static void Watch(int game, int width, int height, float seconds, bool afterEnd, Action<Runtime> look) => OnWindow(width, height, runtime =>
+    {
+        var match = new PlayMatch(runtime, game, ModeOf(game), PlayRunner.MaxSecondsOf(game), 1);
+        match.Begin();
+        var played = 0f;
+        while (!match.Ended && (afterEnd || played < seconds))
+        {
+            match.Frame();
+            if (Playing()) played += EngineTime.DefaultFixedDeltaTime;
+        }
+        var report = new RunReport();
+        match.Fill(report);
+        Assert.Null(report.Get("error"));
+        Assert.Equal(afterEnd, match.Ended);
+        if (afterEnd) Step(runtime, seconds);
+        look(runtime);
+    });
+
+    /// <summary>A fresh runtime on a window of the given size and a data folder of its own.</summary>
+    private static void OnWindow(int width, int height, Action<Runtime> run)
     {
         var folder = Path.Combine(Path.GetTempPath(), "frolicon-screen-" + Guid.NewGuid().ToString("N"));
         try
@@ -50,28 +69,20 @@ public class GameScreenTests
             runtime.MakeCurrent();
             runtime.Folders.EnsureExists();
             runtime.Screen.SetSize(width, height);
-            var match = new PlayMatch(runtime, game, ModeOf(game), PlayRunner.MaxSecondsOf(game), 1);
-            match.Begin();
-            var played = 0f;
-            while (!match.Ended && (afterEnd || played < seconds))
-            {
-                match.Frame();
-                if (Playing()) played += EngineTime.DefaultFixedDeltaTime;
-            }
-            var report = new RunReport();
-            match.Fill(report);
-            Assert.Null(report.Get("error"));
-            Assert.Equal(afterEnd, match.Ended);
-            for (var t = 0f; afterEnd && t < seconds; t += EngineTime.DefaultFixedDeltaTime)
-            {
-                runtime.Input.BeginFrame();
-                runtime.Step();
-            }
-            look(runtime);
+            run(runtime);
         }
         finally
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void Step(Runtime runtime, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += EngineTime.DefaultFixedDeltaTime)
+        {
+            runtime.Input.BeginFrame();
+            runtime.Step();
         }
     }
 
@@ -191,31 +202,14 @@ public class GameScreenTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void The_party_results_texts_lie_over_one_another_nowhere(int width, int height)
+    public void The_party_results_texts_lie_over_one_another_nowhere(int width, int height) => OnWindow(width, height, runtime =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), "frolicon-screen-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder });
-            runtime.MakeCurrent();
-            runtime.Folders.EnsureExists();
-            runtime.Screen.SetSize(width, height);
-            MinigameRegistry.KeepOnlyInRun(new[] { 1007 });
-            var report = new RunReport();
-            PartyRunner.Play(runtime, 1001, 2, 1, 3600, report);
-            Assert.Null(report.Get("error"));
-            for (var t = 0f; t < 4f; t += EngineTime.DefaultFixedDeltaTime)
-            {
-                runtime.Input.BeginFrame();
-                runtime.Step();
-            }
-            var result = UIExtension.GetUIForm(FRGameEntryBase.UI!, 90003)!;
-            var faults = EndFormFaults(result);
-            Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
-    }
+        MinigameRegistry.KeepOnlyInRun(new[] { 1007 });
+        var report = new RunReport();
+        PartyRunner.Play(runtime, 1001, 2, 1, 3600, report);
+        Assert.Null(report.Get("error"));
+        Step(runtime, 4f);
+        var faults = EndFormFaults(UIExtension.GetUIForm(FRGameEntryBase.UI!, 90003)!);
+        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+    });
 }
