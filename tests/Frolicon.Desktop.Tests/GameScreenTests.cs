@@ -69,6 +69,8 @@ public class GameScreenTests
             runtime.MakeCurrent();
             runtime.Folders.EnsureExists();
             runtime.Screen.SetSize(width, height);
+            // The keys the window shows on sticks and buttons.
+            SlotControls.Of(runtime).LabelSource = InputBindings.Default.KeyLabel;
             run(runtime);
         }
         finally
@@ -127,6 +129,33 @@ public class GameScreenTests
                 }
             }
         });
+    }
+
+    /// <summary>Letters this large (in window pixels) stand about 16 px high: readable across a room at 1280x720.</summary>
+    private const float KeyNamePixels = 22f;
+
+    private static bool IsKeyName(Text t) => t.SceneObject.Name is "key" or "keys";
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Every_key_name_is_large_and_beside_its_button_not_over_it(int game)
+    {
+        void Check(Runtime runtime, string when)
+        {
+            foreach (var form in FRGameEntryBase.UI!.GetAllLoadedUIForms())
+            {
+                var shown = form.SceneObject.GetComponentsInChildren<Text>().Where(t => t.Value.Trim().Length > 0 && DrawnAlpha(t) > 0.05f).ToList();
+                foreach (var key in shown.Where(IsKeyName))
+                {
+                    var pixels = key.ResolvedFontSize * key.PixelsPerUnit;
+                    Assert.True(pixels >= KeyNamePixels - 0.5f, $"{when}: {form.SceneObject.Name}/{key.Transform.Parent?.SceneObject.Name}/{key.SceneObject.Name} \"{key.Value}\" is {pixels:0} px");
+                    foreach (var other in shown.Where(o => o != key && !IsKeyName(o)))
+                        Assert.False(Overlap(InkRect(key), InkRect(other)), $"{when}: \"{key.Value}\" lies over \"{other.Value}\"");
+                }
+            }
+        }
+        Watch(game, 1280, 720, 3f, afterEnd: false, runtime => Check(runtime, "in play"));
+        Watch(game, 1280, 720, 3.5f, afterEnd: true, runtime => Check(runtime, "at the end"));
     }
 
     /// <summary>Where a text's letters are on the screen: its box narrowed to the lines it holds, by its alignment.</summary>
