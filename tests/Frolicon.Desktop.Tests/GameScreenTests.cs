@@ -186,6 +186,10 @@ public class GameScreenTests
         var texts = end.SceneObject.GetComponentsInChildren<Text>()
             .Where(t => t.Value.Trim().Length > 0 && DrawnAlpha(t) > 0.05f).Select(t => (t, Ink: InkRect(t))).ToList();
         var faults = new List<string>();
+        var screen = new Rect(0, 0, end.Runtime.Screen.Width, end.Runtime.Screen.Height);
+        foreach (var (text, ink) in texts)
+            if (ink.X < screen.X - 0.5f || ink.Y < screen.Y - 0.5f || ink.XMax > screen.XMax + 0.5f || ink.YMax > screen.YMax + 0.5f)
+                faults.Add($"\"{text.Value}\" {R(ink)} leaves the screen");
         for (var i = 0; i < texts.Count; i++)
             for (var j = i + 1; j < texts.Count; j++)
                 if (Overlap(texts[i].Ink, texts[j].Ink))
