@@ -93,13 +93,13 @@ public sealed class InputMapper
             var b = bindings[i];
             if (b.Slot == slot && devices.KeyDown(b.Key) && !swallowedForSlots[(int)b.Key]) held[(int)b.Action] = true;
         }
-        var keyStick = Direction(held[(int)PlayerAction.Right], held[(int)PlayerAction.Left], held[(int)PlayerAction.Up], held[(int)PlayerAction.Down]);
+        var keyStick = StickDirection.Of(held[(int)PlayerAction.Right], held[(int)PlayerAction.Left], held[(int)PlayerAction.Up], held[(int)PlayerAction.Down]);
 
         var padStick = Vector2.Zero;
         if (devices.GamepadConnected(slot))
         {
             padStick = StickVector(devices.GamepadStick(slot));
-            var dpad = Direction(devices.GamepadButton(slot, PadButton.DpadRight), devices.GamepadButton(slot, PadButton.DpadLeft),
+            var dpad = StickDirection.Of(devices.GamepadButton(slot, PadButton.DpadRight), devices.GamepadButton(slot, PadButton.DpadLeft),
                 devices.GamepadButton(slot, PadButton.DpadUp), devices.GamepadButton(slot, PadButton.DpadDown));
             if (dpad != Vector2.Zero) padStick = dpad;
             held[(int)PlayerAction.Right] |= padStick.X > StickActionThreshold;
@@ -119,12 +119,6 @@ public sealed class InputMapper
     {
         input.SetSlotJoystick(slot, Vector2.Zero);
         foreach (var a in Actions) input.SetSlotAction(slot, a, false);
-    }
-
-    private static Vector2 Direction(bool right, bool left, bool up, bool down)
-    {
-        var v = new Vector2((right ? 1 : 0) - (left ? 1 : 0), (up ? 1 : 0) - (down ? 1 : 0));
-        return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }
 
     /// <summary>A stick past the dead zone, rescaled so the edge of the zone is 0 and full tilt is length 1.</summary>

@@ -136,6 +136,9 @@ public sealed class PlayMatch
 
     public bool Ended => result is not null || error is not null;
 
+    /// <summary>Whether the autopilot plays the human slots; off, they hear only <see cref="FeedInput"/> and the frame's own tickers (a script).</summary>
+    public bool Autopilot { get; set; } = true;
+
     public void Run()
     {
         Begin();
@@ -175,7 +178,7 @@ public sealed class PlayMatch
         if (road is null)
         {
             FeedInput?.Invoke(runtime);
-            pilot!.Drive(runtime);
+            if (Autopilot) pilot!.Drive(runtime);
         }
         BeforeStep?.Invoke(runtime);
         var measured = playing && road is null;

@@ -238,11 +238,18 @@ public sealed class ScriptDriver
         if (phase == 0 || Elapsed < seconds)
         {
             phase = 1;
-            runtime.Input.SetSlotAction(slot, action, true);
+            Set(slot, action, true);
             return false;
         }
-        runtime.Input.SetSlotAction(slot, action, false);
+        Set(slot, action, false);
         return true;
+    }
+
+    // A direction drives the slot's stick too, as the slot's direction keys do.
+    private void Set(int slot, PlayerAction action, bool down)
+    {
+        runtime.Input.SetSlotAction(slot, action, down);
+        if (StickDirection.IsDirection(action)) runtime.Input.SetSlotJoystick(slot, runtime.Input.Slot(slot).HeldDirection);
     }
 
     /// <summary>Presses on the object, moves by (DX, DY) screen pixels over two frames (y up), releases.</summary>

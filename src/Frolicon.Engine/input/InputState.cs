@@ -63,6 +63,9 @@ public sealed class PlayerSlotInput
     public Vector2 Joystick { get; private set; }
 
     public bool Held(PlayerAction a) => actions[(int)a].Held;
+
+    /// <summary>The stick that the four held direction actions make, as direction keys drive it.</summary>
+    public Vector2 HeldDirection => StickDirection.Of(Held(PlayerAction.Right), Held(PlayerAction.Left), Held(PlayerAction.Up), Held(PlayerAction.Down));
     public bool Pressed(PlayerAction a) => actions[(int)a].Pressed;
     public bool Released(PlayerAction a) => actions[(int)a].Released;
 
@@ -73,6 +76,18 @@ public sealed class PlayerSlotInput
     {
         for (var i = 0; i < actions.Length; i++) actions[i].ClearEdges();
     }
+}
+
+/// <summary>Four direction keys as a stick: a unit vector (diagonals too), zero when none or opposite ones are held.</summary>
+public static class StickDirection
+{
+    public static Vector2 Of(bool right, bool left, bool up, bool down)
+    {
+        var v = new Vector2((right ? 1 : 0) - (left ? 1 : 0), (up ? 1 : 0) - (down ? 1 : 0));
+        return v == Vector2.Zero ? v : Vector2.Normalize(v);
+    }
+
+    public static bool IsDirection(PlayerAction a) => a is PlayerAction.Up or PlayerAction.Down or PlayerAction.Left or PlayerAction.Right;
 }
 
 /// <summary>

@@ -39,13 +39,31 @@ public class BootSceneTests
         Assert.False(run.Logged("Can not close UI form"));
     }
 
-    [Fact]
-    public void The_loading_layer_shows_the_load_tip_and_goes_once_the_home_form_opens()
+    public static TheoryData<Language> Languages() => Frolicon.Tests.MenusB.LanguageTests.OfferedData();
+
+    /// <summary>The loading tip as the language's dictionary file gives it.</summary>
+    private static string DictionaryTip(Language language)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Content", "GameRes", "Localization", language.ToString(), "Dictionaries", "Default.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement[0].GetProperty(FRLoadingLayer.LoadingTipKey).GetString()!;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_loading_layer_shows_the_load_tip_in_the_players_language_and_goes_once_the_home_form_opens(Language language)
     {
         using var run = new BootRun();
-        Assert.Null(run.ToMenu().Error);
+        Assert.Null(run.ToMenu(new BootOptions
+        {
+            BeforeFirstFrame = r => FrameworkCore.Of(r).GetComponent<SettingComponent>()!.SetInt(ProcedureLaunch.LanguageSetting, (int)language),
+        }).Error);
         var layer = run.Runtime.Scenes.FindObjectOfType<FRLoadingLayer>(includeInactive: true)!;
-        Assert.Equal("资源加载中，此过程不消耗流量", layer.TipText!.Value);
+        // Shown before the dictionary is read, in the same words as the dictionary; Chinese keeps the system's own.
+        var tip = DictionaryTip(language);
+        Assert.Equal(FRUILocalization.Visual(layer.TipText!, tip), layer.TipText!.Value);
+        if (language == Language.ChineseSimplified) Assert.Equal("资源加载中，此过程不消耗流量", tip);
+        else Assert.NotEqual("资源加载中，此过程不消耗流量", tip);
         Assert.Equal(GameEntry.FRConfig!.CodeVersion, GameEntry.Setting!.GetInt("CodeVersion"));
         Assert.True(run.StepUntil(() => !layer.SceneObject.ActiveSelf, maxFrames: 30, sleepMilliseconds: 0));
         Assert.Contains((int)UIFormId.VQHomeForm, UntilMenu.OpenFormIds());

@@ -222,8 +222,8 @@ public class FRVQChessPartyOverForm : FRVQPartyGameEndForm
     {
         var root = MinigameModels.BuildEndForm<FRVQChessPartyOverForm>(runtime, "VQChessPartyOverForm", menu: true);
         var kit = new MenuScreenKit(runtime);
-        // The winner's name stands on its own plate under the title, so the minigame's winner line goes.
-        foreach (var unused in new[] { "BtnBg/RewardNode", "BtnBg/AdNode", "BtnBg/BtnNext", "BtnBg/BtnClose", FRVQPartyGameEndForm.WinnerTextPath })
+        // The winner is named on its own plate under the title, not by the minigame's line.
+        foreach (var unused in new[] { "BtnBg/RewardNode", "BtnBg/AdNode", "BtnBg/BtnNext", "BtnBg/BtnClose", FRVQPartyGameEndForm.WinnerTextPath, FRVQPartyGameEndForm.WinnerRibbonPath })
             SceneObject.DestroyImmediate(root.Transform.Find(unused)?.SceneObject);
         if (root.Transform.Find("BgImage")?.SceneObject.GetComponent<Image>() is { } shade) shade.Color = new Color(0.0f, 0.3f, 0.6f, 0.75f);
         var holder = (RectTransform)root.Transform.Find("WinSpinesHolder")!;

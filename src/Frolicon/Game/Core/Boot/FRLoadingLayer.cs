@@ -31,6 +31,17 @@ public class FRLoadingLayer : Behaviour
         _ => null,
     };
 
+    /// <summary>The dictionary key of the loading step's tip; every language has its own words for it.</summary>
+    public const string LoadingTipKey = "UpdateResource.LoadingTip";
+
+    /// <summary>The tip of a step in the player's language where the dictionary has it, else in the system's own words.</summary>
+    public static string? LocalTipOf(UpdateResourceEventType type)
+    {
+        if (type == UpdateResourceEventType.LoadResource && FRGameEntryBase.Localization is { } loc && loc.HasRawString(LoadingTipKey))
+            return loc.GetString(LoadingTipKey);
+        return TipOf(type);
+    }
+
     public float Fill => LoadSlider?.FillAmount ?? 0f;
 
     protected override void Start()
@@ -56,13 +67,14 @@ public class FRLoadingLayer : Behaviour
     {
         if (TipText is null) return;
         if (!TipText.SceneObject.ActiveSelf) TipText.SceneObject.SetActive(true);
-        TipText.Value = tip;
+        TipText.Value = FRUILocalization.Visual(TipText, tip);
     }
 
     private void OnEventHandle(object? sender, GameEventArgs e)
     {
         if (e is not UpdateResourceEventArgs args) return;
-        if (TipOf(args.EventType) is { } tip) ShowTip(tip);
+        // A step may bring its tip in words read when it was fired.
+        if ((args.UserData as string ?? LocalTipOf(args.EventType)) is { } tip) ShowTip(tip);
         switch (args.EventType)
         {
             case UpdateResourceEventType.LoadResource:

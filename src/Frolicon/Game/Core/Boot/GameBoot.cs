@@ -176,12 +176,29 @@ public static class BootContent
         {"ForceGameUpdate":false,"LatestGameVersion":"1.0.0","InternalGameVersion":"1","InternalResourceVersion":1,"GameUpdateUrl":""}
         """;
 
-    /// <summary>The texts needed before the full dictionary is loaded (the update progress line).</summary>
+    /// <summary>
+    /// The texts needed before the full dictionary is loaded (the update progress line, the loading tip); the
+    /// loading tip is the same as each language's dictionary gives it.
+    /// </summary>
     public const string DefaultDictionaryJson = """
         [
-          {"Language":"English","UpdateResource.Tips":"Updating {0}/{1}: {2} of {3} ({5}/s)"},
-          {"Language":"ChineseSimplified","UpdateResource.Tips":"正在更新 {0}/{1}：{2} / {3}（{5}/s）"},
-          {"Language":"ChineseTraditional","UpdateResource.Tips":"正在更新 {0}/{1}：{2} / {3}（{5}/s）"}
+          {"Language":"Arabic","UpdateResource.LoadingTip":"جارٍ تحميل الموارد..."},
+          {"Language":"Bengali","UpdateResource.LoadingTip":"রিসোর্স লোড হচ্ছে..."},
+          {"Language":"ChineseSimplified","UpdateResource.Tips":"正在更新 {0}/{1}：{2} / {3}（{5}/s）","UpdateResource.LoadingTip":"资源加载中，此过程不消耗流量"},
+          {"Language":"ChineseTraditional","UpdateResource.Tips":"正在更新 {0}/{1}：{2} / {3}（{5}/s）","UpdateResource.LoadingTip":"正在載入資源…"},
+          {"Language":"English","UpdateResource.Tips":"Updating {0}/{1}: {2} of {3} ({5}/s)","UpdateResource.LoadingTip":"Loading resources..."},
+          {"Language":"Filipino","UpdateResource.LoadingTip":"Nilo-load ang resources..."},
+          {"Language":"French","UpdateResource.LoadingTip":"Chargement des ressources..."},
+          {"Language":"Hausa","UpdateResource.LoadingTip":"Ana loda albarkatu..."},
+          {"Language":"Indonesian","UpdateResource.LoadingTip":"Memuat sumber daya..."},
+          {"Language":"Japanese","UpdateResource.LoadingTip":"リソースを読み込み中…"},
+          {"Language":"Kiswahili","UpdateResource.LoadingTip":"Inapakia rasilimali..."},
+          {"Language":"Korean","UpdateResource.LoadingTip":"리소스를 불러오는 중..."},
+          {"Language":"PortugueseBrazil","UpdateResource.LoadingTip":"Carregando recursos..."},
+          {"Language":"Russian","UpdateResource.LoadingTip":"Загрузка ресурсов..."},
+          {"Language":"Spanish","UpdateResource.LoadingTip":"Cargando recursos..."},
+          {"Language":"Urdu","UpdateResource.LoadingTip":"وسائل لوڈ ہو رہے ہیں..."},
+          {"Language":"Vietnamese","UpdateResource.LoadingTip":"Đang tải tài nguyên..."}
         ]
         """;
 }

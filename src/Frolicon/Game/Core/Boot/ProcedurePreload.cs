@@ -65,7 +65,8 @@ public class ProcedurePreload : ProcedureBase
         m_LoadedFlag.Clear();
         reloads.Clear();
         failed.Clear();
-        FireBootStep(UpdateResourceEventType.LoadResource);
+        // Its words are read now: the full dictionary is about to replace the built-in one.
+        FireBootStep(UpdateResourceEventType.LoadResource, FRLoadingLayer.LocalTipOf(UpdateResourceEventType.LoadResource));
         PreloadResources();
     }
 

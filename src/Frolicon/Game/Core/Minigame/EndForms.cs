@@ -14,6 +14,15 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
 {
     public static readonly string[] SlotColours = { "blue", "red", "green", "yellow" };
     public const string WinnerTextPath = "WinnerTxt";
+    public const string WinnerRibbonPath = "WinnerBg";
+
+    /// <summary>The UI group of the game's own forms: its HUD (clock, scores, sticks, pause).</summary>
+    public const string HudGroup = "Default";
+
+    /// <summary>The way-out buttons of the panel, in their row's order; those a form lacks leave no gap.</summary>
+    public static readonly string[] ButtonRow = { "BtnAgain", "BtnNext", "BtnExit" };
+    public const float ButtonRowSpacing = 230f;
+    public const float ButtonRowGap = 40f;
 
     protected Text? m_CoinNum;
     protected Button? m_BtnExit;
@@ -41,6 +50,7 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
     private bool leaving;
     private bool exited;
     private bool videoPending;
+    private readonly List<(CanvasGroup Group, float Alpha, bool Blocks)> steppedBack = new();
 
     public int CoinCount => coinCount;
 
@@ -65,6 +75,43 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
         m_CoinNum = Transform.Find("BtnBg/RewardNode/RewardNum")?.GetComponent<Text>();
         rewardGoldPos = Transform.Find("BtnBg/RewardNode/GoldImg")?.Position ?? Vector3.Zero;
         adGoldPos = Transform.Find("BtnBg/AdNode/Gold")?.Position ?? Vector3.Zero;
+        LayButtonRow();
+    }
+
+    /// <summary>Spreads the panel's way-out buttons evenly about its middle.</summary>
+    private void LayButtonRow()
+    {
+        var row = ButtonRow.Select(n => Transform.Find("BtnBg/" + n) as RectTransform).OfType<RectTransform>().ToList();
+        if (row.Count == 0) return;
+        var spacing = Math.Max(ButtonRowSpacing, row.Max(b => b.SizeDelta.X) + ButtonRowGap);
+        for (var b = 0; b < row.Count; b++)
+            row[b].AnchoredPosition = new Vector2((b - (row.Count - 1) / 2f) * spacing, row[b].AnchoredPosition.Y);
+    }
+
+    /// <summary>The game's own forms step back while the result shows, so nothing of its HUD lies under the winner's line.</summary>
+    private void StepHudBack()
+    {
+        BringHudBack();
+        if (FRGameEntryBase.UI?.GetUIGroup(HudGroup) is not { } group) return;
+        foreach (var form in group.GetAllUIForms())
+        {
+            if (form.SceneObject == SceneObject || form.GetComponent<CanvasGroup>() is not { } cg) continue;
+            steppedBack.Add((cg, cg.Alpha, cg.BlocksRaycasts));
+            cg.Alpha = 0f;
+            cg.BlocksRaycasts = false;
+        }
+    }
+
+    /// <summary>Again plays on the same forms: they show as they were.</summary>
+    private void BringHudBack()
+    {
+        foreach (var (cg, alpha, blocks) in steppedBack)
+        {
+            if (cg.IsDestroyed) continue;
+            cg.Alpha = alpha;
+            cg.BlocksRaycasts = blocks;
+        }
+        steppedBack.Clear();
     }
 
     public virtual void BindBtn()
@@ -94,6 +141,7 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
         if (BtnBg is not null) BtnBg.Transform.LocalScale = Vector3.Zero;
         if (m_BtnExit is not null) m_BtnExit.Transform.LocalScale = Vector3.Zero;
         MinigameLinks.Current.PlaySound((int)SoundType.Victory);
+        StepHudBack();
         ShowWinners(userData);
         ShowWinnerText(userData);
         SetCoinNum();
@@ -133,6 +181,7 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
         };
         winners = winners.Where(w => w is >= 1 and <= 4).ToArray();
         text.SceneObject.SetActive(winners.Length > 0);
+        Transform.Find(WinnerRibbonPath)?.SceneObject.SetActive(winners.Length > 0);
         if (winners.Length == 0) return;
         text.Color = ArtPalette.Lighter(ArtPalette.Team(winners[0] - 1), 0.15f);
         var loc = FRGameEntryBase.Localization;
@@ -297,6 +346,7 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
         exitFRTimer = null;
         delayShow?.Kill();
         delayTwn?.Kill();
+        BringHudBack();
         MinigameAds.CloseBanner(Constant.ADConstant.EndBanner);
     }
 

@@ -91,11 +91,17 @@ public static class MinigameModels
         var root = FormRoot(runtime, name);
         UiFactory.CreateImage("BgImage", root.Transform, color: new Color(0.05f, 0.08f, 0.16f, 0.7f)).RectTransform.FillParent();
         var holder = UiFactory.CreateNode("WinSpinesHolder", root.Transform, new Vector2(800, 300));
-        holder.AnchoredPosition = new Vector2(0, 140);
+        holder.AnchoredPosition = new Vector2(0, 100);
         for (var slot = 0; slot < 4; slot++) WinnerFigure(runtime, holder, slot);
-        // Who won, in the winner's colour; the dark outline keeps it readable over any game behind.
-        var winner = UiFactory.CreateText(FRVQPartyGameEndForm.WinnerTextPath, root.Transform, "", 52, size: new Vector2(960, 72));
-        winner.RectTransform.AnchoredPosition = new Vector2(0, 312);
+        // Who won, in the winner's colour on a dark ribbon: readable over any game behind, before the shade comes in too.
+        var ribbon = UiFactory.CreateImage(FRVQPartyGameEndForm.WinnerRibbonPath, root.Transform, Art(runtime, "panel"), ArtPalette.Ink with { A = 0.85f }, new Vector2(820, 80));
+        ribbon.RectTransform.AnchoredPosition = new Vector2(0, 310);
+        ribbon.RaycastTarget = false;
+        var winner = UiFactory.CreateText(FRVQPartyGameEndForm.WinnerTextPath, root.Transform, "", 52, size: new Vector2(800, 72));
+        winner.RectTransform.AnchoredPosition = new Vector2(0, 310);
+        winner.ResizeTextForBestFit = true;
+        winner.ResizeTextMinSize = 28;
+        winner.ResizeTextMaxSize = 52;
         var edge = winner.SceneObject.AddComponent<Outline>();
         edge.EffectColor = ArtPalette.Ink;
         edge.EffectDistance = new Vector2(3, 3);
@@ -189,18 +195,9 @@ public static class MinigameModels
         var root = FormRoot(runtime, name);
         var center = UiFactory.CreateNode("Center", root.Transform, FormSize);
         // B, a key no game plays with: a person still racing never ends the match with the key they race with.
-        var finish = Localized(Button(runtime, "BtnFinGame", center, "Finish", 3, new Vector2(260, 96), PlayerAction.B), "GAME.Finish");
+        var finish = Localized(Button(runtime, "BtnFinGame", center, "Finish", 3, new Vector2(260, 80), PlayerAction.B, onField: true), "GAME.Finish");
         finish.RectTransform().AnchoredPosition = new Vector2(0, -200);
-        // Its key reads as part of the label, under the word.
-        if (finish.Transform.Find("key") is RectTransform key && key.GetComponent<Text>() is { } keyText)
-        {
-            keyText.FontSize = 22;
-            keyText.Alignment = TextAnchor.MiddleCenter;
-            key.SizeDelta = new Vector2(240, 30);
-            key.AnchoredPosition = new Vector2(0, -28);
-            if (finish.GetComponentInChildren<Text>() is { } word && word != keyText) ((RectTransform)word.Transform).AnchoredPosition = new Vector2(0, 12);
-        }
-        var pause = Button(runtime, "BtnPause", root.Transform, "II", 0, new Vector2(64, 64), PlayerAction.Back);
+        var pause = Button(runtime, "BtnPause", root.Transform, "II", 0, new Vector2(64, 64), PlayerAction.Back, onField: true);
         pause.RectTransform().AnchoredPosition = new Vector2(600, 310);
         // The pause key shares the end form's exit key: it pauses only a running, unpaused match.
         pause.GetComponent<FRSlotKeyButton>()!.When = static () =>
@@ -266,12 +263,13 @@ public static class MinigameModels
         {
             var area = UiFactory.CreateNode("JoyStickFLW" + (slot + 1), holder, new Vector2(360, 320));
             area.AnchoredPosition = corners[slot];
-            area.SceneObject.AddComponent<Image>().Color = ArtPalette.Team(slot) with { A = 0.06f };
+            // The zone takes the pointer but draws nothing: what shows is the stick itself.
+            area.SceneObject.AddComponent<Image>().Color = ArtPalette.Team(slot) with { A = 0f };
             var joyBase = UiFactory.CreateImage("joy", area, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "joy_base"), ArtPalette.Team(slot) with { A = 0.8f }, new Vector2(200, 200));
             UiFactory.CreateImage("stick", joyBase.Transform, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "joy_stick"), ArtPalette.Paper, new Vector2(90, 90));
-            var keys = UiFactory.CreateText("keys", area, "", 20, size: new Vector2(300, 28));
-            keys.RectTransform.AnchoredPosition = new Vector2(0, slot < 2 ? -140 : 140);
-            keys.Color = ArtPalette.Team(slot);
+            var keys = KeyHint(UiFactory.CreateText("keys", area, "", KeyHintSize, size: new Vector2(300, 34)), ArtPalette.Darker(ArtPalette.Team(slot), 0.45f));
+            // Toward the middle of the screen, clear of the HUD boxes that games keep in the corners.
+            keys.RectTransform.AnchoredPosition = new Vector2(0, slot < 2 ? 126 : -126);
             area.SceneObject.AddComponent<FRJoyStickFLW>();
         }
     }
@@ -374,22 +372,49 @@ public static class MinigameModels
     }
 
     /// <summary>A button; with <paramref name="key"/> the first player's key of that action presses it and is shown on it.</summary>
-    private static Button Button(Runtime runtime, string name, Transform parent, string label, int teamSlot, Vector2 size, PlayerAction? key = null)
+    /// <param name="onField">The button stands on the game's field rather than on a panel (its key name then has a dark edge).</param>
+    private static Button Button(Runtime runtime, string name, Transform parent, string label, int teamSlot, Vector2 size, PlayerAction? key = null, bool onField = false)
     {
         var b = UiFactory.CreateButton(name, parent, label, Art(runtime, "button-" + ArtPalette.TeamName(teamSlot)), size);
         if (b.GetComponentInChildren<Text>() is { } t)
         {
-            t.Color = ArtPalette.Paper;
+            // White letters on the bright buttons; dark ones on yellow, where white would fade.
+            t.Color = teamSlot == 3 ? ArtPalette.Ink : ArtPalette.Paper;
             t.FontSize = (int)MathF.Min(30, size.Y * 0.45f);
         }
         if (key is { } action)
         {
-            var keyText = UiFactory.CreateText("key", b.Transform, "", 16, TextAnchor.LowerRight, new Vector2(size.X - 8, size.Y - 6));
-            keyText.Color = ArtPalette.Ink;
+            // The key stands just under its button, in letters as large as the stick's.
+            var keyText = UiFactory.CreateText("key", b.Transform, "", KeyHintSize, size: new Vector2(Math.Max(size.X, 80), 30));
+            if (onField) KeyHint(keyText, ArtPalette.Ink);
+            else PanelKeyHint(keyText);
+            keyText.RectTransform.AnchoredPosition = new Vector2(0, -size.Y / 2 - 17);
             var press = b.SceneObject.AddComponent<FRSlotKeyButton>();
             press.Action = action;
         }
         return b;
+    }
+
+    /// <summary>The size of the key names shown beside sticks and buttons: readable across the room at 1280x720.</summary>
+    public const int KeyHintSize = 24;
+
+    /// <summary>A key name on a light panel: dark letters.</summary>
+    public static Text PanelKeyHint(Text text)
+    {
+        text.Color = ArtPalette.Ink;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A key name over a game's field: white with a dark edge, so it reads on any floor.</summary>
+    public static Text KeyHint(Text text, Color edge)
+    {
+        text.Color = ArtPalette.Paper;
+        text.RaycastTarget = false;
+        var outline = text.SceneObject.AddComponent<Outline>();
+        outline.EffectColor = edge;
+        outline.EffectDistance = new Vector2(2, 2);
+        return text;
     }
 
     private static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;

@@ -144,8 +144,9 @@ public static class PushAllModels
             var image = node.SceneObject.AddComponent<Image>();
             image.Sprite = Sprite(runtime, "btn_" + ArtPalette.TeamName(slot));
             node.SceneObject.AddComponent<FRAniButton>().TargetGraphic = image;
-            var label = UiFactory.CreateText("key", node, "", 26, size: new Vector2(160, 40));
-            label.Color = ArtPalette.Paper;
+            // The key under the button's arrow, not across it.
+            var label = MinigameModels.KeyHint(UiFactory.CreateText("key", node, "", 26, size: new Vector2(140, 36)), ArtPalette.Darker(ArtPalette.Team(slot), 0.45f));
+            label.RectTransform.AnchoredPosition = new Vector2(0, -42);
             var key = node.SceneObject.AddComponent<FRSlotKeyButton>();
             key.Slot = slot;
             key.Hold = true;
@@ -180,7 +181,7 @@ public static class PushAllModels
             var team = ArtPalette.Team(slot);
             b.Add("btn_" + ArtPalette.TeamName(slot), new ShapeRecipe(170, 170)
                 .Circle(85, 85, 78).Shadow(0, -4, 6).FillRadial(ArtPalette.Lighter(team, 0.35f), team).Outline(6, ArtPalette.Darker(team, 0.35f))
-                .Icon(ArtIcon.Play, 55, 70, 60, 60).Fill(ArtPalette.Paper));
+                .Icon(ArtIcon.Play, 60, 28, 56, 56).Fill(ArtPalette.Paper));
         }
         return b.Build();
     }

@@ -187,10 +187,8 @@ public static class BilliardsModels
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
         slider.Value = 0f;
-        var key = UiFactory.CreateText("key", rect, "", 20, size: new Vector2(160, 30));
+        var key = MinigameModels.KeyHint(UiFactory.CreateText("key", rect, "", MinigameModels.KeyHintSize, size: new Vector2(320, 34)), ArtPalette.Ink);
         key.RectTransform.AnchoredPosition = new Vector2(0, -232);
-        key.Color = ArtPalette.Paper;
-        key.RaycastTarget = false;
         sliderObj.SetActive(false);
         return root;
     }

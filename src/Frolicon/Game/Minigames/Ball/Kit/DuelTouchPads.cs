@@ -19,10 +19,8 @@ public static class DuelTouchPads
             pad.RectTransform.AnchoredPosition = new Vector2(side == 0 ? 320 : -320, 0);
             pad.SceneObject.AddComponent<EventTrigger>();
             pad.Transform.SetAsFirstSibling();
-            var keys = UiFactory.CreateText("keys", pad.Transform, "", 22, size: new Vector2(300, 30));
-            keys.RectTransform.AnchoredPosition = new Vector2(0, -330);
-            keys.Color = ArtPalette.Paper;
-            keys.RaycastTarget = false;
+            var keys = MinigameModels.KeyHint(UiFactory.CreateText("keys", pad.Transform, "", MinigameModels.KeyHintSize, size: new Vector2(300, 32)), ArtPalette.Ink);
+            keys.RectTransform.AnchoredPosition = new Vector2(0, -328);
         }
     }
 }

@@ -201,9 +201,7 @@ public static class LudoModels
             var dice = UiFactory.CreateImage("btn_DICE", frame.Transform, Sprite(runtime, "dice_6"), Color.White, new Vector2(110, 110));
             var button = dice.SceneObject.AddComponent<Button>();
             button.TargetGraphic = dice;
-            var key = UiFactory.CreateText("key", dice.Transform, "", 18, TextAnchor.LowerRight, new Vector2(104, 104));
-            key.Color = ArtPalette.Ink;
-            key.RaycastTarget = false;
+            var key = MinigameModels.KeyHint(UiFactory.CreateText("key", dice.Transform, "", MinigameModels.KeyHintSize, TextAnchor.LowerRight, new Vector2(104, 104)), ArtPalette.Ink);
             dice.SceneObject.AddComponent<FRSlotKeyButton>().Slot = LudoRules.SlotOf(team);
             var hint = UiFactory.CreateImage(VQFRLudoGameForm.HintPath, panel.Transform, Sprite(runtime, "hint"), Color.White, new Vector2(60, 60));
             hint.RectTransform.AnchoredPosition = new Vector2(78, VQFRLudoGameForm.HintY);

@@ -86,8 +86,8 @@ public static class TictactoeModels
         var pause = UiFactory.CreateButton("BtnPause", center, "II", Sprite(runtime, "pause"), new Vector2(64, 64));
         pause.RectTransform().AnchoredPosition = new Vector2(600, 310);
         if (pause.GetComponentInChildren<Text>() is { } label) label.Color = ArtPalette.Paper;
-        var key = UiFactory.CreateText("key", pause.Transform, "", 16, TextAnchor.LowerRight, new Vector2(56, 58));
-        key.Color = ArtPalette.Ink;
+        var key = MinigameModels.KeyHint(UiFactory.CreateText("key", pause.Transform, "", MinigameModels.KeyHintSize, size: new Vector2(80, 30)), ArtPalette.Ink);
+        key.RectTransform.AnchoredPosition = new Vector2(0, -48);
         var press = pause.SceneObject.AddComponent<FRSlotKeyButton>();
         press.Action = PlayerAction.Back;
         // The pause key shares the end form's exit key: it pauses only a running, unpaused match.
