@@ -536,7 +536,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         if (m_GameImg is not null)
         {
             // The game icons' atlases sit with the menus' (the UI root), as the game lists load them.
-            if (game is not null && game.IconSprite.Length > 0) UIUtils.ReplaceImageInAtlas(m_GameImg, game.IconSprite);
+            if (game is not null) UIUtils.ReplaceImageInAtlas(m_GameImg, GameIcons.SpriteOf(game));
             m_GameImg.Transform.LocalScale = Vector3.Zero;
             m_GameImg.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
         }
