@@ -133,7 +133,7 @@ public static class SelectionModels
         var game = kit.Picture("GameIcon", centre, -455, 70, 236, 200);
         game.RaycastTarget = false;
         kit.Label("GameName", centre, "", -455, -80, 250, 80, MenuScreenKit.LabelSize, ArtPalette.Ink).ResizeTextForBestFit = true;
-        var holder = MenuScreenKit.Node("GuideImgHolder", centre, -55, 40, 570, 380);
+        var holder = MenuScreenKit.Node("GuideImgHolder", centre, -40, 40, 570, 380);
         for (var i = 0; i < 3; i++)
         {
             var slot = kit.Picture("Img" + i, holder, (i - 1) * 190, 60, 170, 170, kit.Sprite(FRGameGuide.GuideAtlas, MenuArt.GuidePictures[i].Name));
