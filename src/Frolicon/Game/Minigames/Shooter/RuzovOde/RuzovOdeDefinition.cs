@@ -33,5 +33,6 @@ public sealed class RuzovOdeDefinition : MinigameDefinition
     public override IReadOnlyList<string> DictionaryKeys { get; } = new[]
     {
         "GUIDE.RuzovOde", "GAME.RuzovOde", "GAME.INTERSTELLARROUND", "GAME.INTERSTELLARWIN", "GAME.GET", "GAME.GO", "SHOP.ADLOADING", "Turntablenoweb.dec",
+        "GAME.SWOver", "GAME.SWBest", "GAME.SWRevive", "GAME.SWEnd",
     };
 }
