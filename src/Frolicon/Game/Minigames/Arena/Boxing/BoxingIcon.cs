@@ -25,4 +25,5 @@ internal static class BoxingIcon
         r.Ellipse(x, y, 54, 46).Shadow(0, 5, 8).FillRadial(ArtPalette.Lighter(colour, 0.4f), colour).Outline(4, dark);
         r.Ellipse(x + 24 * facing, y - 22, 18, 14).Fill(ArtPalette.Lighter(colour, 0.5f));
         r.Ellipse(x - 14 * facing, y + 26, 26, 18).Fill(colour).Outline(3, dark);
-    }}
+    }
+}

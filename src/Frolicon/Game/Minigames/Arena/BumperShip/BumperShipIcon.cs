@@ -24,4 +24,5 @@ internal static class BumperShipIcon
         for (var k = 0; k < 8; k++) r.Arc(x, y, 54, 10, k * 45, 22).Fill(colour);
         r.Circle(x, y, 40).FillRadial(ArtPalette.Lighter(colour, 0.4f), colour);
         Figure(r, x, y - 4, 24, colour, new Vector2(0, 1));
-    }}
+    }
+}

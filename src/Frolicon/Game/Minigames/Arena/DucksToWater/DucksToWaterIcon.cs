@@ -28,4 +28,5 @@ internal static class DucksToWaterIcon
         r.Ellipse(x + 48, y - 22, 12, 6).Fill(ArtPalette.Orange);
         r.Circle(x + 30, y - 30, 4).Fill(ArtPalette.Ink);
         r.Ellipse(x - 6, y - 2, 16, 10).Fill(Hex("#FACC15"));
-    }}
+    }
+}

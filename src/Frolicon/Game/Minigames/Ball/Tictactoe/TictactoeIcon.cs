@@ -25,4 +25,5 @@ internal static class TictactoeIcon
     {
         r.Line(x - 18, y - 18, x + 18, y + 18, 10).Fill(ArtPalette.Blue);
         r.Line(x + 18, y - 18, x - 18, y + 18, 10).Fill(ArtPalette.Blue);
-    }}
+    }
+}

@@ -18,15 +18,4 @@ internal static class TrafficJamIcon
         Car(r, 150, 176, ArtPalette.Blue, 0);
         return Finish(r);
     }
-
-    // A car seen from above, turned by the given degrees (0: nose up).
-    private static void Car(ShapeRecipe r, float x, float y, Color colour, float degrees)
-    {
-        var dark = ArtPalette.Darker(colour, 0.35f);
-        var c = new Vector2(x, y);
-        foreach (var (wx, wy) in new[] { (-27f, -26f), (27f, -26f), (-27f, 22f), (27f, 22f) })
-            r.Shape(ArtShape.RoundedRect(new Rect(x + wx - 7, y + wy - 11, 14, 22), 4).Rotated(degrees, c)).Fill(ArtPalette.Ink);
-        r.Shape(ArtShape.RoundedRect(new Rect(x - 25, y - 44, 50, 88), 16).Rotated(degrees, c)).Shadow(0, 5, 6).FillRadial(ArtPalette.Lighter(colour, 0.35f), colour).Outline(3, dark);
-        r.Shape(ArtShape.RoundedRect(new Rect(x - 18, y - 22, 36, 18), 6).Rotated(degrees, c)).Fill(Hex("#BAE6FD")).Outline(2, dark);
-        r.Shape(ArtShape.RoundedRect(new Rect(x - 18, y + 10, 36, 20), 6).Rotated(degrees, c)).Fill(ArtPalette.Darker(colour, 0.15f));
-    }}
+}

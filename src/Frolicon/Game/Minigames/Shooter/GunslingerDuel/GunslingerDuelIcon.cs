@@ -35,4 +35,5 @@ internal static class GunslingerDuelIcon
         r.Capsule(x, y - 60, x, y + 60, 16).Fill(green).Outline(3, dark);
         r.Stroke(18, new Vector2(x - 16, y), new Vector2(x - 38, y), new Vector2(x - 38, y - 34)).Fill(green);
         r.Stroke(18, new Vector2(x + 16, y + 14), new Vector2(x + 38, y + 14), new Vector2(x + 38, y - 20)).Fill(green);
-    }}
+    }
+}

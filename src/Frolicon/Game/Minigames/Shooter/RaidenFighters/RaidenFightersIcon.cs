@@ -27,4 +27,5 @@ internal static class RaidenFightersIcon
         r.Capsule(x, y - 40 * facing, x, y + 40 * facing, 13).FillVertical(ArtPalette.Lighter(colour, 0.4f), colour).Outline(3, dark);
         r.Polygon(new Vector2(x - 28, y + 40 * facing), new Vector2(x + 28, y + 40 * facing), new Vector2(x, y + 24 * facing)).Fill(dark);
         r.Ellipse(x, y - 18 * facing, 6, 10).Fill(Hex("#E0F2FE"));
-    }}
+    }
+}

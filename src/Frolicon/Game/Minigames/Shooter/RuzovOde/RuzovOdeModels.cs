@@ -300,12 +300,12 @@ public static class RuzovOdeModels
         over.SceneObject.AddComponent<CanvasGroup>();
         var overPanel = UiFactory.CreateImage("Panel", over.Transform, Sprite(runtime, "end_panel"), Color.White, new Vector2(560, 300));
         overPanel.Type = ImageType.Sliced;
-        overPanel.RectTransform.AnchoredPosition = new Vector2(0, 70);
+        overPanel.RectTransform.AnchoredPosition = new Vector2(0, 40);
         Label(overPanel.Transform, OverTitle, string.Empty, ArtPalette.Paper, new Vector2(0, 108), 40).RectTransform.SizeDelta = new Vector2(520, 60);
         ScoreLine(runtime, overPanel.Transform, "ScoreTxt", "level_flag", new Vector2(0, 20));
         ScoreLine(runtime, overPanel.Transform, "BestScoreTxt", "crown", new Vector2(0, -70));
         var overBtns = UiFactory.CreateNode("Btns", over.Transform, new Vector2(600, 100));
-        overBtns.AnchoredPosition = new Vector2(0, -170);
+        overBtns.AnchoredPosition = new Vector2(0, -190);
         Label(IconButton(runtime, overBtns, "BtnRevive", "btn_video", ArtPalette.Green, new Vector2(-120, 0), PlayerAction.A).Transform, ButtonWord, string.Empty, ArtPalette.Paper, new Vector2(0, -80), 28);
         Label(IconButton(runtime, overBtns, "BtnCancel", "btn_no", ArtPalette.Red, new Vector2(120, 0), PlayerAction.B).Transform, ButtonWord, string.Empty, ArtPalette.Paper, new Vector2(0, -80), 28);
         over.SceneObject.SetActive(false);
@@ -325,10 +325,11 @@ public static class RuzovOdeModels
         offer.SceneObject.SetActive(false);
 
         var ships = UiFactory.CreateNode("ShipHolder", bg, new Vector2(520, 90));
-        ships.AnchoredPosition = new Vector2(0, 230);
+        // Above the end panel's title and below the round counter.
+        ships.AnchoredPosition = new Vector2(0, 250);
         ships.SceneObject.AddComponent<CanvasGroup>();
         for (var n = 1; n <= 4; n++)
-            UiFactory.CreateImage(FRString.Format("ship{0}", n), ships, Sprite(runtime, FRSpeaceWarPlayerShipEntity.ShipSprites[n - 1]), Color.White, new Vector2(80, 80))
+            UiFactory.CreateImage(FRString.Format("ship{0}", n), ships, Sprite(runtime, FRSpeaceWarPlayerShipEntity.ShipSprites[n - 1]), Color.White, new Vector2(70, 70))
                 .RectTransform.AnchoredPosition = new Vector2(-150 + (n - 1) * 100, 0);
         ships.SceneObject.SetActive(false);
         return root;
