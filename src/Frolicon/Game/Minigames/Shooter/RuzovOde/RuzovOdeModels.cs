@@ -49,6 +49,8 @@ public static class RuzovOdeModels
 
     public static Sprite? Sprite(Runtime runtime, string name) => MinigameAtlas.Get(runtime, Atlas, BuildAtlas, name);
 
+    public const float ShipDrawScale = 1.35f;
+
     /// <summary>The ship: a trigger tagged "Player"; "Ship" with "Spr" and the holders "WeponHolder/WP1..3".</summary>
     public static SceneObject BuildShip(Runtime runtime)
     {
@@ -56,8 +58,10 @@ public static class RuzovOdeModels
         KinematicBody(root);
         Circle(root, ShipRadius, trigger: true);
         var ship = Node(root, "Ship", Vector3.Zero);
-        Part(ship, "Shadow", Sprite(runtime, "ship_shadow"), new Vector3(0.12f, -0.18f, 0f), 20);
-        Part(ship, "Spr", Sprite(runtime, "ui_xingcunzhe_ship_3"), Vector3.Zero, 30);
+        // The hull is drawn larger than its hit circle, so each ship reads on the far-off view; the guns stay put.
+        var drawn = new Vector3(ShipDrawScale, ShipDrawScale, 1f);
+        Part(ship, "Shadow", Sprite(runtime, "ship_shadow"), new Vector3(0.12f, -0.18f, 0f), 20).Transform.LocalScale = drawn;
+        Part(ship, "Spr", Sprite(runtime, "ui_xingcunzhe_ship_3"), Vector3.Zero, 30).Transform.LocalScale = drawn;
         var holders = Node(ship, "WeponHolder", Vector3.Zero);
         Vector3[] at = { new(-0.36f, 0.2f, 0f), new(0f, 0.5f, 0f), new(0.36f, 0.2f, 0f) };
         string[] guns = { "gun_shotgun", "gun_blaster", "gun_laser" };
