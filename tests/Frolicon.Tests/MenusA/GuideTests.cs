@@ -46,6 +46,20 @@ public class GuideTests
         Assert.Equal(new object?[] { 2 }, heard);
     }
 
+    [Fact]
+    public void The_page_shows_the_games_own_icon_and_title_beside_its_steps()
+    {
+        using var run = WithGuides();
+        run.Shared.Localize = key => key == "TITLE.1001" ? "Push/All" : key;
+        var row = MenusRun.Row(1001);
+        row.IconSprite = GameIcons.Atlas + "/ui_icon_game_pushall";
+        var guide = run.Open<FRGameGuide>(UIFormId.VQGuideForm, new GameData { gameInfo = row, playerType = VQPlayerType.PLAYER });
+        var icon = guide.Transform.Find(FRGameGuide.GameIconPath)!.GetComponent<Image>()!;
+        Assert.Equal("ui_icon_game_pushall", icon.Sprite?.Name);
+        Assert.True(icon.Enabled && icon.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Push\nAll", guide.Transform.Find(FRGameGuide.GameNamePath)!.GetComponent<Text>()!.Value);
+    }
+
     [Theory]
     [InlineData(400402, 2)]
     [InlineData(400401, 1)]

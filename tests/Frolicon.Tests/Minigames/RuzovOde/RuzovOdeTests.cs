@@ -183,6 +183,26 @@ public class RuzovOdeMatchTests
     }
 
     [Fact]
+    public void The_end_panel_says_what_each_number_and_button_is_and_its_buttons_show_player_ones_keys()
+    {
+        using var run = new RuzovRun(seed: 2);
+        SlotControls.Of(run.Contract.Run.Runtime).LabelSource = (slot, action) => "P" + slot + action;
+        run.Start(1);
+        run.EndCountdown();
+        Assert.True(run.PlayUntil(() => run.AllDown, 60f) < 60f);
+        run.Contract.Frames(2);
+        Assert.True(run.Form.ReviveOpen);
+        foreach (var (path, key) in VQFRSpeaceWarGameForm.OverWords)
+        {
+            var text = run.Form.Transform.Find(path)?.GetComponent<Text>();
+            Assert.True(text is { Value.Length: > 0 }, path + " has no words");
+            Assert.True(text!.SceneObject.ActiveInHierarchy, path + " is hidden");
+        }
+        Assert.Equal("P0A", run.Form.Transform.Find(VQFRSpeaceWarGameForm.ReviveButtonPath + "/key")!.GetComponent<Text>()!.Value);
+        Assert.Equal("P0B", run.Form.Transform.Find(VQFRSpeaceWarGameForm.ReviveCancelPath + "/key")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void Idle_ships_die_take_the_video_revive_reach_level_2_die_again_and_the_best_level_is_saved()
     {
         using var run = new RuzovRun(seed: 2);

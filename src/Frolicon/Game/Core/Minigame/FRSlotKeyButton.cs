@@ -18,6 +18,9 @@ public class FRSlotKeyButton : Behaviour
     /// <summary>Press and release with the key instead of clicking on its press.</summary>
     public bool Hold;
 
+    /// <summary>False when another slot's key is the one the button shows (several slots may press one button).</summary>
+    public bool ShowsKey = true;
+
     /// <summary>When set, the key presses the button only while this holds (the mouse is not limited).</summary>
     public Func<bool>? When;
     private Button? button;
@@ -48,7 +51,7 @@ public class FRSlotKeyButton : Behaviour
     {
         if (Slot < 0 || Slot >= InputState.SlotCount) return;
         // The host may bind or rebind keys at any time; the label follows.
-        if (label is not null)
+        if (label is not null && ShowsKey)
         {
             var key = MinigameKeyLabels.Action(Runtime, Slot, Action);
             if (label.Value != key) label.Value = key;

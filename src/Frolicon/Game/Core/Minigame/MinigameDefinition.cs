@@ -53,6 +53,15 @@ public abstract class MinigameDefinition
     /// <summary>The game's own atlas: its name and the code that lays it out.</summary>
     protected virtual (string Name, Func<SpriteAtlas> Build)? Atlas => null;
 
+    /// <summary>
+    /// The game's own picture, painted once into <see cref="GameIcons.Atlas"/>; null leaves the game to the
+    /// list's painted stand-in.
+    /// </summary>
+    public virtual ArtRecipe? Icon() => null;
+
+    /// <summary>The icon's sprite name in <see cref="GameIcons.Atlas"/>; the game's row names it as `IconSprite`.</summary>
+    public string IconName => "ui_icon_game_" + Type.ToString().ToLowerInvariant();
+
     /// <summary>Atlases of the run the game draws from besides its own (the shop's car skins).</summary>
     public virtual IReadOnlyList<string> SharedAtlases => Array.Empty<string>();
 

@@ -107,29 +107,11 @@ public static class MenuArt
         b.Add("ui_gameselect_new", new ShapeRecipe(96, 48).RoundedRect(2, 2, 92, 44, 22).Fill(ArtPalette.Orange).Outline(3, ArtPalette.Paper));
         var n = 0;
         foreach (var game in Enum.GetValues<VQGameType>())
-            if (game > 0) b.Add(GameIconSprite + (int)game, Clipped(GameIcon(n++), 22));
+            if (game > 0) b.Add(GameIcons.FallbackSprite + (int)game, Clipped(GameIcon(n++), 22));
         return b.Build();
     }
 
-    /// <summary>The sprite name (in "GameSelect") of the picture a game without its own icon gets, followed by its id.</summary>
-    public const string GameIconSprite = "ui_gameselect_icon_";
-
-    // A recipe whose paint outside a rounded rim (inset by the given pixels) is cut away.
-    private static ArtRecipe Clipped(ShapeRecipe recipe, float radius, float inset = 0)
-    {
-        var rim = ArtShape.RoundedRect(new Rect(inset, inset, recipe.Width - 2 * inset, recipe.Height - 2 * inset), radius);
-        return new DelegateRecipe(recipe.Width, recipe.Height, image =>
-        {
-            recipe.Paint(image);
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                {
-                    var cover = Math.Clamp(0.5f - rim.Distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-                    var a = (y * image.Width + x) * 4 + 3;
-                    if (cover < 1) image.Rgba[a] = (byte)(image.Rgba[a] * cover);
-                }
-        });
-    }
+    private static ArtRecipe Clipped(ShapeRecipe recipe, float radius, float inset = 0) => GameIconArt.Clipped(recipe, radius, inset);
 
     // Two players face to face on a tile in the game's colour, with a badge: the title on the card names the game.
     private static ShapeRecipe GameIcon(int n)

@@ -8,9 +8,9 @@ namespace Frolicon.Game;
 
 /// <summary>
 /// Puts the menu screens' models and pictures where the form table and the asset cache look for
-/// them: each model under its form row's asset path, the atlases "Home", "Setting", "GameGuide" and "GameSelect"
-/// under both atlas roots. Registered for every run when the assembly loads, for the shipped resource
-/// folder and for runs without a configuration.
+/// them: each model under its form row's asset path, the atlases "Home", "Setting", "GameGuide", "GameSelect"
+/// and the games' icons under both atlas roots, so any form can draw them. Registered for every run when the
+/// assembly loads, for the shipped resource folder and for runs without a configuration.
 /// </summary>
 public static class MenuScreens
 {
@@ -34,6 +34,7 @@ public static class MenuScreens
         ["Setting"] = MenuArt.Flags,
         ["GameGuide"] = MenuArt.Guide,
         ["GameSelect"] = MenuArt.GameSelect,
+        [GameIcons.Atlas] = GameIcons.BuildAtlas,
     };
 
 #pragma warning disable CA2255 // The game's own models must be findable before any run asks for them.

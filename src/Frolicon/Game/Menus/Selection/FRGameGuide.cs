@@ -14,6 +14,8 @@ public class FRGameGuide : FRNHFUGuiForm
 {
     public const string HolderPath = "Center/GuideImgHolder";
     public const string KeysPath = "Center/Keys/Slot{0}";
+    public const string GameIconPath = "Center/GameIcon";
+    public const string GameNamePath = "Center/GameName";
     public const string GuideAtlas = "GameGuide";
 
     public Transform? m_GuideImgHolder;
@@ -51,6 +53,7 @@ public class FRGameGuide : FRNHFUGuiForm
             m_GuideInfo = rows.FirstOrDefault(r => r.MapID == gameData.mapEntityID);
             if (!ChackHaveGuide()) return;
         }
+        ShowGame(gameData.gameInfo);
         ShowImage(m_GuideInfo!.ImageName.Split('|', StringSplitOptions.RemoveEmptyEntries));
         ShowText(MenuScreenLinks.Localize(m_GuideInfo.GuideText).Split('|'));
         ShowKeys(gameData.playerType);
@@ -67,6 +70,14 @@ public class FRGameGuide : FRNHFUGuiForm
 
     private void PushStart() =>
         FRNotification.Push(this, Constant.Notification.EID_PRO_GAME, Constant.Notification.STARTGAME, (int)(gameData?.playerType ?? VQPlayerType.ROBOT));
+
+    /// <summary>The game's own icon and title beside its steps.</summary>
+    private void ShowGame(FRGameInfo? row)
+    {
+        if (row is null) return;
+        if (Transform.Find(GameIconPath)?.GetComponent<Image>() is { } icon) UIUtils.ReplaceImageInAtlas(icon, GameIcons.SpriteOf(row));
+        if (Transform.Find(GameNamePath)?.GetComponent<Text>() is { } name) name.Value = GameEntry.FormtGameTitle(MenuScreenLinks.Localize(row.GameTitle));
+    }
 
     public void ShowImage(string[] path)
     {

@@ -129,11 +129,15 @@ public static class SelectionModels
         var centre = kit.Panel("Center", root.Transform, 0, 0, 1200, 660, ArtPalette.Panel).Transform;
         centre.SceneObject.AddComponent<FitParent>();
         kit.Label("Title", centre, "How to play", 0, 280, 800, 70, MenuScreenKit.TitleSize, ArtPalette.Ink, "MENU.HowToPlay");
-        var holder = MenuScreenKit.Node("GuideImgHolder", centre, -170, 40, 820, 380);
+        // The game's own picture and name on the left, so the page shows which game it explains.
+        var game = kit.Picture("GameIcon", centre, -455, 70, 236, 200);
+        game.RaycastTarget = false;
+        kit.Label("GameName", centre, "", -455, -80, 250, 80, MenuScreenKit.LabelSize, ArtPalette.Ink).ResizeTextForBestFit = true;
+        var holder = MenuScreenKit.Node("GuideImgHolder", centre, -40, 40, 570, 380);
         for (var i = 0; i < 3; i++)
         {
-            var slot = kit.Picture("Img" + i, holder, (i - 1) * 275, 40, 250, 250, kit.Sprite(FRGameGuide.GuideAtlas, MenuArt.GuidePictures[i].Name));
-            kit.Label("Txt", slot.Transform, "", 0, -175, 260, 90, MenuScreenKit.SmallSize, ArtPalette.Ink).ResizeTextForBestFit = true;
+            var slot = kit.Picture("Img" + i, holder, (i - 1) * 190, 60, 170, 170, kit.Sprite(FRGameGuide.GuideAtlas, MenuArt.GuidePictures[i].Name));
+            kit.Label("Txt", slot.Transform, "", 0, -150, 184, 120, MenuScreenKit.SmallSize, ArtPalette.Ink).ResizeTextForBestFit = true;
         }
         var keys = kit.Panel("Keys", centre, 420, 30, 330, 420, ArtPalette.Paper).Transform;
         kit.Label("Title", keys, "Your keys", 0, 170, 300, 50, MenuScreenKit.LabelSize, ArtPalette.Ink, "MENU.YourKeys");

@@ -279,6 +279,19 @@ public class RaceCarTests
 
 public class RaceRulesTests
 {
+    [Fact]
+    public void The_lap_counters_leave_the_infield_to_the_countdown_and_come_when_the_race_is_on()
+    {
+        using var run = new RaceRun();
+        run.Start(2);
+        var counters = run.Form.Transform.Find(FRVQGameRaceForm.ScoresPath)!.SceneObject;
+        run.Contract.Seconds(2.5f);
+        Assert.False(counters.ActiveInHierarchy);
+        run.EndCountdown();
+        Assert.True(counters.ActiveInHierarchy);
+        Assert.All(run.Form.m_TextPlayers, t => Assert.True(t.SceneObject.ActiveInHierarchy));
+    }
+
     private static void FinishAll(RaceRun run, params int[] order)
     {
         foreach (var slot in order)

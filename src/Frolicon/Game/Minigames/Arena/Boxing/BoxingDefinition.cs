@@ -10,6 +10,8 @@ public sealed class BoxingDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => BoxingIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRBoxingGame();
 
     public override void RegisterModels(AssetCatalog catalog) => BoxingModels.Register(catalog);

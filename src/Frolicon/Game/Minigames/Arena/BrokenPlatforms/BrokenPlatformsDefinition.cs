@@ -10,6 +10,8 @@ public sealed class BrokenPlatformsDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => BrokenPlatformsIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRBrokenPlatformsGame();
 
     public override void RegisterModels(AssetCatalog catalog) => BrokenPlatformsModels.Register(catalog);

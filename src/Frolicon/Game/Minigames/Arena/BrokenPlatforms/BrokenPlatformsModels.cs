@@ -116,11 +116,21 @@ public static class BrokenPlatformsModels
         var stone = Color.FromHex("#F2B8D9")!.Value;
         for (var wear = 0; wear < 3; wear++)
         {
-            var face = ArtPalette.Darker(stone, 0.18f * wear);
-            var tile = new ShapeRecipe(70, 70).RoundedRect(2, 2, 66, 66, 8).FillVertical(ArtPalette.Lighter(face, 0.25f), face)
-                .Outline(3, ArtPalette.Darker(face, 0.4f));
-            if (wear >= 1) tile.Stroke(3, new Vector2(12, 58), new Vector2(30, 40), new Vector2(26, 22)).Fill(ArtPalette.Darker(face, 0.55f));
-            if (wear >= 2) tile.Stroke(3, new Vector2(58, 10), new Vector2(40, 32), new Vector2(50, 52), new Vector2(36, 62)).Fill(ArtPalette.Darker(face, 0.6f));
+            // A floating slab: its lit top laid in four stones, its thick front edge below, cracks as it wears.
+            var face = Color.Lerp(stone, ArtPalette.Disabled, 0.25f * wear);
+            var edge = ArtPalette.Darker(face, 0.45f);
+            var seam = ArtPalette.Darker(face, 0.3f);
+            var tile = new ShapeRecipe(70, 70).RoundedRect(2, 8, 66, 60, 9).Fill(edge)
+                .RoundedRect(2, 2, 66, 56, 9).FillVertical(ArtPalette.Lighter(face, 0.3f), face).Outline(2.5f, ArtPalette.Darker(face, 0.5f))
+                .Line(6, 30, 64, 30, 2.5f).Fill(seam).Line(35, 5, 35, 30, 2.5f).Fill(seam).Line(22, 30, 22, 55, 2.5f).Fill(seam).Line(50, 30, 50, 55, 2.5f).Fill(seam)
+                .RoundedRect(7, 6, 24, 6, 3).Fill(ArtPalette.Paper with { A = 0.45f })
+                .Circle(48, 14, 2.5f).Fill(seam).Circle(12, 44, 2f).Fill(seam).Circle(60, 44, 2f).Fill(seam);
+            if (wear >= 1) tile.Stroke(3, new Vector2(10, 52), new Vector2(28, 38), new Vector2(24, 20), new Vector2(30, 8)).Fill(ArtPalette.Darker(face, 0.6f));
+            if (wear >= 2)
+            {
+                tile.Stroke(3, new Vector2(60, 8), new Vector2(42, 26), new Vector2(52, 42), new Vector2(40, 56)).Fill(ArtPalette.Darker(face, 0.65f));
+                tile.Polygon(new Vector2(52, 58), new Vector2(68, 44), new Vector2(68, 68), new Vector2(48, 68)).Fill(Color.FromHex("#2C0B35")!.Value);
+            }
             b.Add("tile" + wear, tile);
         }
         var night = Color.FromHex("#2C0B35")!.Value;

@@ -10,6 +10,8 @@ public sealed class BumperShipDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => BumperShipIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRBumperShipGame();
 
     public override void RegisterModels(AssetCatalog catalog) => BumperShipModels.Register(catalog);

@@ -22,6 +22,7 @@ public static class BumperShipModels
     public static readonly Vector2 PoolHalf = new(6.3f, 3.6f);
     public const float WallThickness = 1.4f;
     public const float BoatRadius = 0.45f;
+    public const float BoatDrawScale = 1.2f;
     public const float BoatMass = 1f;
     public const float BoatDrag = 1.6f;
     public const float BumperRadius = 0.8f;
@@ -63,8 +64,11 @@ public static class BumperShipModels
         var shadow = new SceneObject(runtime, "Shadow", root.Transform).AddComponent<SpriteRenderer>();
         shadow.Sprite = Sprite(runtime, "boat_shadow");
         shadow.Transform.LocalPosition = new Vector3(0.06f, -0.1f, 0f);
+        shadow.Transform.LocalScale = new Vector3(BoatDrawScale, BoatDrawScale, 1f);
         shadow.SortingOrder = 4;
         var spr = new SceneObject(runtime, "Spr", root.Transform).AddComponent<SpriteRenderer>();
+        // Drawn a little larger than its rubber ring, so each boat reads at a glance; the ring the others hit stays.
+        spr.Transform.LocalScale = new Vector3(BoatDrawScale, BoatDrawScale, 1f);
         spr.Sprite = Sprite(runtime, "player1");
         spr.SortingOrder = 5;
         var flash = new SceneObject(runtime, "Spr_Hited", spr.Transform).AddComponent<SpriteRenderer>();

@@ -10,6 +10,8 @@ public sealed class ChickensDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => ChickensIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRChickensGame();
 
     public override void RegisterModels(AssetCatalog catalog) => ChickensModels.Register(catalog);

@@ -10,6 +10,8 @@ public sealed class DucksToWaterDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => DucksToWaterIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRDucksToWaterGame();
 
     public override void RegisterModels(AssetCatalog catalog) => DucksToWaterModels.Register(catalog);

@@ -43,7 +43,7 @@ public static class DucksToWaterModels
         spr.Sprite = Sprite(runtime, "duck");
         spr.SortingOrder = 6;
         var fog = new SceneObject(runtime, "FogParticle", root.Transform);
-        fog.Transform.LocalPosition = new Vector3(-0.3f, 0f, 0f);
+        fog.Transform.LocalPosition = new Vector3(-0.55f, 0f, 0f);
         var ps = fog.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = true;
@@ -148,13 +148,19 @@ public static class DucksToWaterModels
             .Rectangle(48, 4, 4, 46).Fill(ArtPalette.Darker(wood, 0.25f)).Rectangle(20, 54, 4, 46).Fill(ArtPalette.Darker(wood, 0.25f)));
         b.Add("rail", new ShapeRecipe(64, 50).Rectangle(0, 0, 64, 50).Fill(ArtPalette.Darker(wood, 0.3f))
             .Rectangle(0, 18, 64, 14).Fill(ArtPalette.Lighter(wood, 0.2f)).Outline(2, ArtPalette.Darker(wood, 0.55f)));
-        // Seen from above, heading right (+x): the body, the head in front and the orange beak.
-        var yellow = ArtPalette.Paper;
-        b.Add("duck", new ShapeRecipe(80, 64).Ellipse(34, 32, 28, 22).Fill(yellow).Outline(3, ArtPalette.Ink)
-            .Ellipse(26, 32, 12, 14).Fill(ArtPalette.PanelEdge)
-            .Circle(58, 32, 13).Fill(yellow).Outline(3, ArtPalette.Ink)
-            .Polygon(new Vector2(68, 26), new Vector2(78, 32), new Vector2(68, 38)).Fill(ArtPalette.Orange)
-            .Circle(60, 26, 2.5f).Fill(ArtPalette.Ink).Circle(60, 38, 2.5f).Fill(ArtPalette.Ink));
+        // Seen from above, heading right (+x): tail, body with folded wings, the head in front and the orange beak.
+        // Painted a little larger than its body so it reads as a duck, not a dot, on the shared screen.
+        var white = ArtPalette.Paper;
+        var feather = Color.FromHex("#CBD5E1")!.Value;
+        var ink = Color.FromHex("#334155")!.Value;
+        b.Add("duck", new ShapeRecipe(112, 88)
+            .Polygon(new Vector2(6, 30), new Vector2(24, 44), new Vector2(6, 58)).Fill(white).Outline(3, ink)
+            .Ellipse(48, 44, 36, 29).Shadow(0, 3, 4).FillRadial(white, Color.FromHex("#E2E8F0")!.Value).Outline(3.5f, ink)
+            .Ellipse(42, 27, 22, 9).Fill(feather).Outline(2, ink)
+            .Ellipse(42, 61, 22, 9).Fill(feather).Outline(2, ink)
+            .Circle(82, 44, 18).Fill(white).Outline(3.5f, ink)
+            .Polygon(new Vector2(94, 35), new Vector2(110, 44), new Vector2(94, 53)).Fill(ArtPalette.Orange).Outline(2, Color.FromHex("#C2410C")!.Value)
+            .Circle(86, 36, 3.5f).Fill(ArtPalette.Ink).Circle(86, 52, 3.5f).Fill(ArtPalette.Ink));
         return b.Build();
     }
 }

@@ -10,6 +10,8 @@ public sealed class DynamiteDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => DynamiteIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRDynamiteGame();
 
     public override void RegisterModels(AssetCatalog catalog) => DynamiteModels.Register(catalog);

@@ -10,6 +10,8 @@ public sealed class ExtremeDodgeDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => ExtremeDodgeIcon.Paint();
+
     public override FRGameBase CreateGame() => new FREXTREMEDODGEGame();
 
     public override void RegisterModels(AssetCatalog catalog) => ExtremeDodgeModels.Register(catalog);

@@ -10,6 +10,8 @@ public sealed class FruitrobDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => FruitrobIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRFruitrobGame();
 
     public override void RegisterModels(AssetCatalog catalog) => FruitrobModels.Register(catalog);

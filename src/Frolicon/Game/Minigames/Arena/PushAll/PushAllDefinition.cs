@@ -10,6 +10,8 @@ public sealed class PushAllDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => PushAllIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRPushAllGame();
 
     public override void RegisterModels(AssetCatalog catalog) => PushAllModels.Register(catalog);

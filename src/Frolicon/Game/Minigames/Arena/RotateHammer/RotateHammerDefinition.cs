@@ -10,6 +10,8 @@ public sealed class RotateHammerDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => RotateHammerIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRRotateHammerGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RotateHammerModels.Register(catalog);

@@ -10,6 +10,8 @@ public sealed class BilliardsDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER };
 
+    public override ArtRecipe? Icon() => BilliardsIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRBilliardsGame();
 
     public override void RegisterModels(AssetCatalog catalog) => BilliardsModels.Register(catalog);

@@ -13,6 +13,8 @@ public sealed class CatchBallDefinition : MinigameDefinition
         VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR,
     };
 
+    public override ArtRecipe? Icon() => CatchBallIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRCatchBallGame();
 
     public override void RegisterModels(AssetCatalog catalog) => CatchBallModels.Register(catalog);

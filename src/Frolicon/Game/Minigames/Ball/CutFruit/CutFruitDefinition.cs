@@ -10,6 +10,8 @@ public sealed class CutFruitDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER };
 
+    public override ArtRecipe? Icon() => CutFruitIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRCutFruitGame();
 
     public override void RegisterModels(AssetCatalog catalog) => CutFruitModels.Register(catalog);

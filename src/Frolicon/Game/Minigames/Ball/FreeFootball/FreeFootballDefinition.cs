@@ -15,6 +15,8 @@ public sealed class FreeFootballDefinition : MinigameDefinition
 
     public override bool NamesSides => true;
 
+    public override ArtRecipe? Icon() => FreeFootballIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRFreeFootballGame();
 
     public override void RegisterModels(AssetCatalog catalog) => FreeFootballModels.Register(catalog);

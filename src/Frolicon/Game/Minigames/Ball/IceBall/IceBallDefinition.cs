@@ -10,6 +10,8 @@ public sealed class IceBallDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER };
 
+    public override ArtRecipe? Icon() => IceBallIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRIceBallGame();
 
     public override void RegisterModels(AssetCatalog catalog) => IceBallModels.Register(catalog);

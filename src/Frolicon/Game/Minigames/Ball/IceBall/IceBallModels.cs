@@ -145,6 +145,23 @@ public static class IceBallModels
 
     public static Sprite? Sprite(Runtime runtime, string name) => MinigameAtlas.Get(runtime, Atlas, BuildAtlas, name);
 
+    // A goal sunk into the rink's end: a pocket shaded deeper towards its back, a net over it and a post at each side
+    // of the mouth, in the defending team's colour.
+    private static void Goal(ShapeRecipe rink, float cx, float mouth, float dir, Color team)
+    {
+        float x = cx - MouthHalf * 100f, w = MouthHalf * 200f, depth = GateDepth * 200f;
+        var top = dir > 0 ? mouth : mouth - depth;
+        var deep = ArtPalette.Darker(team, 0.65f);
+        var near = ArtPalette.Darker(team, 0.2f);
+        rink.Rectangle(x, top, w, depth).FillVertical(dir > 0 ? near : deep, dir > 0 ? deep : near);
+        var net = ArtPalette.Paper with { A = 0.35f };
+        for (var k = 1; k < 8; k++) rink.Line(x + w * k / 8f, top, x + w * k / 8f, top + depth, 2).Fill(net);
+        for (var k = 1; k < 4; k++) rink.Line(x, top + depth * k / 4f, x + w, top + depth * k / 4f, 2).Fill(net);
+        rink.Rectangle(x, mouth - (dir > 0 ? 0 : 10), w, 10).Fill(ArtPalette.Shadow);
+        foreach (var px in new[] { x, x + w })
+            rink.Circle(px, mouth, 16).Shadow(0, -3, 4).FillRadial(ArtPalette.Lighter(team, 0.4f), team).Outline(3, ArtPalette.Paper);
+    }
+
     /// <summary>The rink (upright), the puck, both mallets, at 100 pixels per unit.</summary>
     public static SpriteAtlas BuildAtlas()
     {
@@ -167,7 +184,7 @@ public static class IceBallModels
             var line = cy + dir * (HalfLength * 100f - 100f);
             rink.Rectangle(cx - HalfWidth * 100f, line - 3, HalfWidth * 200f, 6).Fill(team with { A = 0.6f });
             var mouth = cy + dir * HalfLength * 100f;
-            rink.Rectangle(cx - MouthHalf * 100f, dir > 0 ? mouth : mouth - GateDepth * 200f, MouthHalf * 200f, GateDepth * 200f).Fill(team);
+            Goal(rink, cx, mouth, dir, team);
             rink.Arc(cx, mouth, 160, 6, dir > 0 ? 180f : 0f, 180f).Fill(team with { A = 0.7f });
         }
         b.Add("rink", rink);

@@ -16,7 +16,8 @@ public sealed class FRLudoGame : FRManagedGame<FRLudoGameMgr>
 
     protected override UIFormId GameForm => UIFormId.VQLudoGameForm;
 
-    protected override Vector3? StartCameraPosition => new Vector3(0f, -0.7f, -9f);
+    // Close enough that the board fills the window's height between the two dice panels.
+    protected override Vector3? StartCameraPosition => FieldCamera.Closer(new Vector3(0f, -0.25f, -9f), 1.4f);
 
     public override void OnEventHandle(object? sender, GameEventArgs args)
     {

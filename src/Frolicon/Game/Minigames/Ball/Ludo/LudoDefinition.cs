@@ -10,6 +10,8 @@ public sealed class LudoDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => LudoIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRLudoGame();
 
     public override int RankedSlots(VQPlayerType mode) => LudoRules.TeamsOf(mode).Length;

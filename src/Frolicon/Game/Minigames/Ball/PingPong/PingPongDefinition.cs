@@ -10,6 +10,8 @@ public sealed class PingPongDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER };
 
+    public override ArtRecipe? Icon() => PingPongIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRPingPongGame();
 
     public override void RegisterModels(AssetCatalog catalog) => PingPongModels.Register(catalog);

@@ -10,6 +10,8 @@ public sealed class TictactoeDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER };
 
+    public override ArtRecipe? Icon() => TictactoeIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRTictactoeGame();
 
     public override void RegisterModels(AssetCatalog catalog) => TictactoeModels.Register(catalog);

@@ -10,6 +10,8 @@ public sealed class CrossRoadDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => CrossRoadIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRCrossRoadGame();
 
     public override void RegisterModels(AssetCatalog catalog) => CrossRoadModels.Register(catalog);

@@ -10,6 +10,8 @@ public sealed class KayakDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => KayakIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRKayakGame();
 
     public override void RegisterModels(AssetCatalog catalog) => KayakModels.Register(catalog);

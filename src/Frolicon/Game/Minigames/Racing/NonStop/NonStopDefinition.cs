@@ -10,6 +10,8 @@ public sealed class NonStopDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => NonStopIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRNonStopGame();
 
     public override void RegisterModels(AssetCatalog catalog) => NonStopModels.Register(catalog);

@@ -30,7 +30,7 @@ public static class NonStopModels
     public const float HalfWidth = 3.3f;
     public const float GapLength = 1.8f;
     public const float RunnerRadius = 0.25f;
-    public const float FigureScale = 0.7f;
+    public const float FigureScale = 0.9f;
     public const float WaterPeriod = 2f;
 
     /// <summary>Lane heights of slots 0 to 3.</summary>

@@ -13,6 +13,7 @@ public class FRVQGameRaceForm : DZFRBaseVQGameForm
 {
     public const string ScorePath = "BgImage/Scores/Player{0}Score/txt";
     public const string ButtonsPath = "BgImage/PlayerBtns";
+    public const string ScoresPath = "BgImage/Scores";
 
     public readonly List<Text> m_TextPlayers = new(4);
     public readonly RaceSlotButtons m_PlayerCtrls = new();
@@ -45,8 +46,12 @@ public class FRVQGameRaceForm : DZFRBaseVQGameForm
     {
         RaceEnded = false;
         SetTextActive();
+        // The lap counters sit in the infield, where the countdown's figures are drawn: they come once the race is on.
+        ShowLapCounters(false);
         ShowPlayerCtrl();
     }
+
+    private void ShowLapCounters(bool show) => Transform.Find(ScoresPath)?.SceneObject.SetActive(show);
 
     public override void CloseLogic() => Mgr.GameOver();
 
@@ -121,6 +126,7 @@ public class FRVQGameRaceForm : DZFRBaseVQGameForm
         base.MessageListener(sender, args);
         if (e.EventType != Constant.Notification.INITGAMESTATE) return;
         Mgr.BindPlayerCtrlBtn();
+        ShowLapCounters(true);
         FRGameRuningTimeData.Instance.IsGameRunning = true;
     }
 }

@@ -10,6 +10,8 @@ public sealed class RaceDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => RaceIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRRaceGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RaceModels.Register(catalog);

@@ -32,6 +32,9 @@ public static class RaceModels
     /// <summary>The shop's cars, each with a race picture per slot.</summary>
     public const int ShopCars = 4;
 
+    /// <summary>The car is drawn this much larger than its painted size, so it reads on the shared screen; its lane and path stay.</summary>
+    public const float CarDrawScale = 1.35f;
+
     public static void Register(AssetCatalog catalog)
     {
         catalog.RegisterModel(FRAssetUtility.GetEntityAsset(CarAsset, true), BuildCar);
@@ -48,11 +51,13 @@ public static class RaceModels
     public static SceneObject BuildCar(Runtime runtime)
     {
         var root = new SceneObject(runtime, "FRRaceCar");
-        var shadow = RacingModels.Part(root.Transform, "Shadow", Sprite(runtime, FRRaceCarEntity.DefaultSprites[0]), new Vector3(0.04f, -0.05f, 0), 19);
+        var drawn = new Vector3(CarDrawScale, CarDrawScale, 1f);
+        var shadow = RacingModels.Part(root.Transform, "Shadow", Sprite(runtime, FRRaceCarEntity.DefaultSprites[0]), new Vector3(0.04f, -0.05f, 0) * CarDrawScale, 19);
         shadow.GetComponent<SpriteRenderer>()!.Color = new Color(0f, 0f, 0f, 0.3f);
-        RacingModels.Part(root.Transform, "CarSprite", Sprite(runtime, FRRaceCarEntity.DefaultSprites[0]), Vector3.Zero, 20);
+        shadow.Transform.LocalScale = drawn;
+        RacingModels.Part(root.Transform, "CarSprite", Sprite(runtime, FRRaceCarEntity.DefaultSprites[0]), Vector3.Zero, 20).Transform.LocalScale = drawn;
         var fire = new SceneObject(runtime, "FireEff", root.Transform);
-        fire.Transform.LocalPosition = new Vector3(0f, -CarSize.Y * 0.5f, 0f);
+        fire.Transform.LocalPosition = new Vector3(0f, -CarSize.Y * 0.5f * CarDrawScale, 0f);
         Color[] heat = { ArtPalette.Orange, ArtPalette.Sky, ArtPalette.Pink };
         for (var i = 0; i < 3; i++)
         {

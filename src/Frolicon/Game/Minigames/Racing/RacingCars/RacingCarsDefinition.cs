@@ -10,6 +10,8 @@ public sealed class RacingCarsDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => RacingCarsIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRRacingCarsGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RacingCarsModels.Register(catalog);

@@ -13,6 +13,9 @@ public sealed class FRSkateboardContestsGame : RacingGame<FRSkateboardContestsGa
     public override string CameraBackgroundColor => "#5BBD2F";
 
     protected override UIFormId GameForm => UIFormId.VQSkateboardContestsGameForm;
+
+    // Closer on the street from the start line to the finish, left of the push buttons.
+    protected override Vector3? StartCameraPosition => FieldCamera.Closer(Constant.DftCamPos with { X = -0.32f }, 1.3f);
 }
 
 /// <summary>The street race: the skaters in slot order and the finish order.</summary>

@@ -10,6 +10,8 @@ public sealed class SkateboardContestsDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => SkateboardContestsIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRSkateboardContestsGame();
 
     public override void RegisterModels(AssetCatalog catalog) => SkateboardContestsModels.Register(catalog);

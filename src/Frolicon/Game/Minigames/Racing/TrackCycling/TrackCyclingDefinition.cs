@@ -10,6 +10,8 @@ public sealed class TrackCyclingDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => TrackCyclingIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRTrackCyclingGame();
 
     public override void RegisterModels(AssetCatalog catalog) => TrackCyclingModels.Register(catalog);

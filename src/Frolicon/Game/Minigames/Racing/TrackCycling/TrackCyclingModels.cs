@@ -100,10 +100,14 @@ public static class TrackCyclingModels
         return root;
     }
 
+    public const float RiderDrawScale = 1.6f;
+
     public static SceneObject BuildPlayer(Runtime runtime)
     {
         var root = new SceneObject(runtime, "FRTrackCyclingPlayer");
         var rider = new SceneObject(runtime, "Rider", root.Transform);
+        // Drawn larger than the lane it rides, so each rider reads at a glance on the shared screen.
+        rider.Transform.LocalScale = new Vector3(RiderDrawScale, RiderDrawScale, 1f);
         RacingModels.Part(rider.Transform, "shadow", Sprite(runtime, "shadow"), new Vector3(0.04f, -0.04f, 0), 9);
         RacingModels.Part(rider.Transform, "bike", Sprite(runtime, "bike_blue"), Vector3.Zero, 10);
         RacingModels.Part(rider.Transform, "leg_l", Sprite(runtime, "leg"), new Vector3(-0.07f, 0.02f, 0), 11);

@@ -10,6 +10,8 @@ public sealed class TrafficJamDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => TrafficJamIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRTrafficJamGame();
 
     public override void RegisterModels(AssetCatalog catalog) => TrafficJamModels.Register(catalog);

@@ -13,6 +13,8 @@ public sealed class GunslingerDuelDefinition : MinigameDefinition
         VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR, VQPlayerType.TWOPLAYERVS,
     };
 
+    public override ArtRecipe? Icon() => GunslingerDuelIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRGunslingerDuelGame();
 
     public override void RegisterModels(AssetCatalog catalog) => GunslingerDuelModels.Register(catalog);

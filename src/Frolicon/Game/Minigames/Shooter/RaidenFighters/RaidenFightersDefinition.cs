@@ -10,6 +10,8 @@ public sealed class RaidenFightersDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => RaidenFightersIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRRaidenFightersGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RaidenFightersModels.Register(catalog);

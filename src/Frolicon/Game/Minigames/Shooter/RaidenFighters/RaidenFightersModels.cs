@@ -148,13 +148,14 @@ public static class RaidenFightersModels
         var center = root.Transform.Find("Center")!;
         for (var slot = 0; slot < 4; slot++)
         {
-            var plate = UiFactory.CreateImage(FRString.Format("Player{0}ScoreBg", slot + 1), center, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "joy_base"),
-                ArtPalette.Team(slot), new Vector2(130, 60));
+            // Opaque, so the islands and shots passing under the scores never show through them.
+            var plate = UiFactory.CreateImage(FRString.Format("Player{0}ScoreBg", slot + 1), center, Sprite(runtime, "score_pill" + (slot + 1)),
+                Color.White, new Vector2(130, 60));
             plate.RectTransform.AnchoredPosition = new Vector2(PlateX[slot], 315);
             var txt = UiFactory.CreateText("TxtPlayerScore", plate.Transform, "0", 38, size: new Vector2(120, 56));
             txt.Color = ArtPalette.Paper;
         }
-        var clock = UiFactory.CreateImage("CountDown", center, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "joy_base"), ArtPalette.Ink with { A = 0.55f }, new Vector2(110, 70));
+        var clock = UiFactory.CreateImage("CountDown", center, Sprite(runtime, "clock_pill"), Color.White, new Vector2(110, 70));
         clock.RectTransform.AnchoredPosition = new Vector2(0, 315);
         var content = UiFactory.CreateNode("Content", clock.Transform, new Vector2(110, 70));
         var t = UiFactory.CreateText("Txt", content, "60", 44, size: new Vector2(110, 66));
@@ -187,14 +188,21 @@ public static class RaidenFightersModels
     }
 
     /// <summary>The planes in the team colours (blue "_4", red "_2", green "_3", yellow "_1"), enemies, shots and scenery.</summary>
+    // A solid pill in a colour, lit from above, with a white rim.
+    private static ShapeRecipe Pill(int w, int h, Color c) => new ShapeRecipe(w, h)
+        .RoundedRect(3, 3, w - 6, h - 6, (h - 6) / 2f).Shadow(0, 2, 3).FillVertical(ArtPalette.Lighter(c, 0.15f), ArtPalette.Darker(c, 0.15f))
+        .Outline(3, ArtPalette.Paper);
+
     public static SpriteAtlas BuildAtlas()
     {
         var b = new ArtAtlasBuilder(Atlas, 1024);
+        b.Add("clock_pill", Pill(110, 70, ArtPalette.Ink));
         string[] planeNames = { "ui_leidian_zhanji_4", "ui_leidian_zhanji_2", "ui_leidian_zhanji_3", "ui_leidian_zhanji_1" };
         for (var slot = 0; slot < 4; slot++)
         {
             var c = ArtPalette.Team(slot);
             b.Add(planeNames[slot], PlaneShape(c, facingRight: true));
+            b.Add("score_pill" + (slot + 1), Pill(130, 60, c));
             b.Add("ball" + (slot + 1), new ShapeRecipe(32, 32).Capsule(6, 16, 26, 16, 7).Glow(3, ArtPalette.Lighter(c, 0.5f))
                 .FillRadial(ArtPalette.Paper, c).Outline(1.5f, ArtPalette.Darker(c, 0.3f)));
         }

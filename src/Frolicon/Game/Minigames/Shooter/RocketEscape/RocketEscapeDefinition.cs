@@ -10,6 +10,8 @@ public sealed class RocketEscapeDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => RocketEscapeIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRRocketEscapeGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RocketEscapeModels.Register(catalog);

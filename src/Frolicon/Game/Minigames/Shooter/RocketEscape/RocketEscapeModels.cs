@@ -98,6 +98,7 @@ public static class RocketEscapeModels
             .AddPosition("clouds", KeyInterpolation.Linear, (0f, Vector2.Zero), (8f, new Vector2(-CloudsWidth, 0f)));
         anim.Clip = clip;
         anim.AddClip(clip);
+        StartMarkers.Add(root, FRRocketEscapeGameMgr.spownPos, slot => Sprite(runtime, "start_" + slot), 1.2f, 1, static () => FRRocketEscapeGameMgr.Instance.CurPlayerNum);
         root.AddComponent<FRRocketEscapeSceneEntity>();
         return root;
     }
@@ -132,6 +133,7 @@ public static class RocketEscapeModels
         var b = new ArtAtlasBuilder(Atlas, 2048);
         for (var slot = 0; slot < 4; slot++)
         {
+            b.Add("start_" + slot, StartMarkers.Art(slot));
             var c = ArtPalette.Team(slot);
             b.Add(FRRocketEscapeGameMgr.sprsPath[slot], new ShapeRecipe(56, 56)
                 .RoundedRect(12, 24, 32, 28, 10).Fill(ArtPalette.Darker(c, 0.1f)).Outline(2.5f, ArtPalette.Darker(c, 0.5f))

@@ -10,6 +10,8 @@ public sealed class RuzovOdeDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => RuzovOdeIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRSpeaceWarGame();
 
     public override void RegisterModels(AssetCatalog catalog) => RuzovOdeModels.Register(catalog);
@@ -31,5 +33,6 @@ public sealed class RuzovOdeDefinition : MinigameDefinition
     public override IReadOnlyList<string> DictionaryKeys { get; } = new[]
     {
         "GUIDE.RuzovOde", "GAME.RuzovOde", "GAME.INTERSTELLARROUND", "GAME.INTERSTELLARWIN", "GAME.GET", "GAME.GO", "SHOP.ADLOADING", "Turntablenoweb.dec",
+        "GAME.SWOver", "GAME.SWBest", "GAME.SWRevive", "GAME.SWEnd",
     };
 }

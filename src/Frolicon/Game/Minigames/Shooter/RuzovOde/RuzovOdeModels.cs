@@ -49,6 +49,8 @@ public static class RuzovOdeModels
 
     public static Sprite? Sprite(Runtime runtime, string name) => MinigameAtlas.Get(runtime, Atlas, BuildAtlas, name);
 
+    public const float ShipDrawScale = 1.35f;
+
     /// <summary>The ship: a trigger tagged "Player"; "Ship" with "Spr" and the holders "WeponHolder/WP1..3".</summary>
     public static SceneObject BuildShip(Runtime runtime)
     {
@@ -56,8 +58,10 @@ public static class RuzovOdeModels
         KinematicBody(root);
         Circle(root, ShipRadius, trigger: true);
         var ship = Node(root, "Ship", Vector3.Zero);
-        Part(ship, "Shadow", Sprite(runtime, "ship_shadow"), new Vector3(0.12f, -0.18f, 0f), 20);
-        Part(ship, "Spr", Sprite(runtime, "ui_xingcunzhe_ship_3"), Vector3.Zero, 30);
+        // The hull is drawn larger than its hit circle, so each ship reads on the far-off view; the guns stay put.
+        var drawn = new Vector3(ShipDrawScale, ShipDrawScale, 1f);
+        Part(ship, "Shadow", Sprite(runtime, "ship_shadow"), new Vector3(0.12f, -0.18f, 0f), 20).Transform.LocalScale = drawn;
+        Part(ship, "Spr", Sprite(runtime, "ui_xingcunzhe_ship_3"), Vector3.Zero, 30).Transform.LocalScale = drawn;
         var holders = Node(ship, "WeponHolder", Vector3.Zero);
         Vector3[] at = { new(-0.36f, 0.2f, 0f), new(0f, 0.5f, 0f), new(0.36f, 0.2f, 0f) };
         string[] guns = { "gun_shotgun", "gun_blaster", "gun_laser" };
@@ -266,9 +270,14 @@ public static class RuzovOdeModels
         string[] icons = { "ui_xingcunzhe_zidan_2", "ui_xingcunzhe_zidan_1", "ui_xingcunzhe_zidan_3", "ui_xingcunzhe_wuqi5" };
         for (var n = 1; n <= 4; n++)
         {
-            var panel = UiFactory.CreateImage(FRString.Format("P{0}WPHud", n), weapons, Sprite(runtime, "hud_plate"), ArtPalette.Team(n - 1) with { A = 0.85f }, new Vector2(250, 64));
+            // A solid plate in the team colour with the player's ship, then the weapons it has picked up.
+            var panel = UiFactory.CreateImage(FRString.Format("P{0}WPHud", n), weapons, Sprite(runtime, "wp_plate" + n), Color.White, new Vector2(300, 68));
+            panel.Type = ImageType.Sliced;
             panel.RectTransform.AnchoredPosition = WeaponHudAt[n - 1];
+            UiFactory.CreateImage("Ship", panel.Transform, Sprite(runtime, FRSpeaceWarPlayerShipEntity.ShipSprites[n - 1]), Color.White, new Vector2(54, 54))
+                .RectTransform.AnchoredPosition = new Vector2(-114, 0);
             var wps = UiFactory.CreateNode("WPs", panel.Transform, new Vector2(240, 60));
+            wps.AnchoredPosition = new Vector2(28, 0);
             for (var w = 1; w <= 4; w++)
             {
                 var icon = UiFactory.CreateImage(FRString.Format("WP{0}", w), wps, Sprite(runtime, icons[w - 1]), Color.White, new Vector2(44, 44));
@@ -293,14 +302,16 @@ public static class RuzovOdeModels
         var over = UiFactory.CreateImage("GameoverUI", bg, color: ArtPalette.Ink with { A = 0.55f });
         over.RectTransform.FillParent();
         over.SceneObject.AddComponent<CanvasGroup>();
-        var overPanel = UiFactory.CreateImage("Panel", over.Transform, Sprite(runtime, "hud_plate"), ArtPalette.Panel, new Vector2(520, 260));
-        overPanel.RectTransform.AnchoredPosition = new Vector2(0, 60);
-        ScoreLine(runtime, overPanel.Transform, "ScoreTxt", "level_flag", new Vector2(0, 50));
-        ScoreLine(runtime, overPanel.Transform, "BestScoreTxt", "crown", new Vector2(0, -40));
+        var overPanel = UiFactory.CreateImage("Panel", over.Transform, Sprite(runtime, "end_panel"), Color.White, new Vector2(560, 300));
+        overPanel.Type = ImageType.Sliced;
+        overPanel.RectTransform.AnchoredPosition = new Vector2(0, 40);
+        Label(overPanel.Transform, OverTitle, string.Empty, ArtPalette.Paper, new Vector2(0, 108), 40).RectTransform.SizeDelta = new Vector2(520, 60);
+        ScoreLine(runtime, overPanel.Transform, "ScoreTxt", "level_flag", new Vector2(0, 20));
+        ScoreLine(runtime, overPanel.Transform, "BestScoreTxt", "crown", new Vector2(0, -70));
         var overBtns = UiFactory.CreateNode("Btns", over.Transform, new Vector2(600, 100));
-        overBtns.AnchoredPosition = new Vector2(0, -150);
-        IconButton(runtime, overBtns, "BtnRevive", "btn_video", ArtPalette.Green, new Vector2(-120, 0), PlayerAction.A);
-        IconButton(runtime, overBtns, "BtnCancel", "btn_no", ArtPalette.Red, new Vector2(120, 0), PlayerAction.B);
+        overBtns.AnchoredPosition = new Vector2(0, -190);
+        Label(IconButton(runtime, overBtns, "BtnRevive", "btn_video", ArtPalette.Green, new Vector2(-120, 0), PlayerAction.A).Transform, ButtonWord, string.Empty, ArtPalette.Paper, new Vector2(0, -80), 28);
+        Label(IconButton(runtime, overBtns, "BtnCancel", "btn_no", ArtPalette.Red, new Vector2(120, 0), PlayerAction.B).Transform, ButtonWord, string.Empty, ArtPalette.Paper, new Vector2(0, -80), 28);
         over.SceneObject.SetActive(false);
 
         var offer = UiFactory.CreateImage("AdGetWpitemsUI", bg, color: ArtPalette.Ink with { A = 0.45f });
@@ -318,21 +329,30 @@ public static class RuzovOdeModels
         offer.SceneObject.SetActive(false);
 
         var ships = UiFactory.CreateNode("ShipHolder", bg, new Vector2(520, 90));
-        ships.AnchoredPosition = new Vector2(0, 230);
+        // Above the end panel's title and below the round counter.
+        ships.AnchoredPosition = new Vector2(0, 250);
         ships.SceneObject.AddComponent<CanvasGroup>();
         for (var n = 1; n <= 4; n++)
-            UiFactory.CreateImage(FRString.Format("ship{0}", n), ships, Sprite(runtime, FRSpeaceWarPlayerShipEntity.ShipSprites[n - 1]), Color.White, new Vector2(80, 80))
+            UiFactory.CreateImage(FRString.Format("ship{0}", n), ships, Sprite(runtime, FRSpeaceWarPlayerShipEntity.ShipSprites[n - 1]), Color.White, new Vector2(70, 70))
                 .RectTransform.AnchoredPosition = new Vector2(-150 + (n - 1) * 100, 0);
         ships.SceneObject.SetActive(false);
         return root;
     }
 
+    /// <summary>Names of the end panel's words: its title, each score line's name and each button's word.</summary>
+    public const string OverTitle = "Title", LineName = "Name", ButtonWord = "Word";
+
+    // An icon, the line's name and its number on a white band across the panel.
     private static void ScoreLine(Runtime runtime, Transform parent, string name, string icon, Vector2 at)
     {
-        var line = UiFactory.CreateNode(name, parent, new Vector2(300, 70));
-        line.AnchoredPosition = at;
-        UiFactory.CreateImage("Icon", line, Sprite(runtime, icon), Color.White, new Vector2(56, 56)).RectTransform.AnchoredPosition = new Vector2(-60, 0);
-        Label(line, "Txt", "0", ArtPalette.Ink, new Vector2(40, 0), 48);
+        var line = UiFactory.CreateImage(name, parent, Sprite(runtime, "score_band"), Color.White, new Vector2(480, 74));
+        line.Type = ImageType.Sliced;
+        line.RectTransform.AnchoredPosition = at;
+        UiFactory.CreateImage("Icon", line.Transform, Sprite(runtime, icon), Color.White, new Vector2(52, 52)).RectTransform.AnchoredPosition = new Vector2(-196, 0);
+        var title = Label(line.Transform, LineName, string.Empty, ArtPalette.Ink, new Vector2(-40, 0), 30);
+        title.RectTransform.SizeDelta = new Vector2(240, 50);
+        title.ResizeTextForBestFit = true;
+        Label(line.Transform, "Txt", "0", ArtPalette.Ink, new Vector2(170, 0), 48);
     }
 
     /// <summary>A round button with an icon; every player's <paramref name="key"/> presses it (the first player's key is shown).</summary>
@@ -348,6 +368,8 @@ public static class RuzovOdeModels
             var press = b.SceneObject.AddComponent<FRSlotKeyButton>();
             press.Slot = slot;
             press.Action = key;
+            // Player 1 is always at the keyboard: the button shows that key, the others press it silently.
+            press.ShowsKey = slot == 0;
         }
         return b;
     }
@@ -375,6 +397,8 @@ public static class RuzovOdeModels
         {
             var c = ArtPalette.Team(slot);
             b.Add(FRSpeaceWarPlayerShipEntity.ShipSprites[slot], StarShip(c));
+            b.Add("wp_plate" + (slot + 1), new ShapeRecipe(120, 68).RoundedRect(3, 3, 114, 62, 28).Shadow(0, 2, 3)
+                .FillVertical(ArtPalette.Lighter(c, 0.1f), ArtPalette.Darker(c, 0.25f)).Outline(4, ArtPalette.Paper), border: new Vector4(32, 32, 32, 32));
             b.Add("light_" + ArtPalette.TeamName(slot), new ShapeRecipe(48, 48).Circle(24, 24, 16).Glow(6, ArtPalette.Lighter(c, 0.4f)).FillRadial(ArtPalette.Paper, c));
         }
         b.Add("ship_shadow", StarShipOutline(new ShapeRecipe(100, 100)).Fill(ArtPalette.Shadow));
@@ -409,6 +433,9 @@ public static class RuzovOdeModels
         b.Add("coop_ring", new ShapeRecipe(500, 500).Ring(250, 250, 230, 10).Glow(8, ArtPalette.Gold).Fill(ArtPalette.Gold with { A = 0.85f }));
         b.Add("coop_blast", new ShapeRecipe(420, 420).Circle(210, 210, 200).FillRadial(ArtPalette.Paper with { A = 0.9f }, ArtPalette.Gold with { A = 0.1f }));
         b.Add("coop_beam", new ShapeRecipe(80, 200).Rectangle(20, 0, 40, 200).Glow(10, ArtPalette.Gold).Fill(ArtPalette.Paper with { A = 0.8f }));
+        b.Add("end_panel", new ShapeRecipe(280, 150).RoundedRect(4, 4, 272, 142, 26).Shadow(0, 4, 8)
+            .FillVertical(Color.FromHex("#6366F1")!.Value, Color.FromHex("#312E81")!.Value).Outline(5, ArtPalette.Paper), border: new Vector4(40, 40, 40, 40));
+        b.Add("score_band", new ShapeRecipe(120, 60).RoundedRect(2, 2, 116, 56, 24).Fill(ArtPalette.Paper).Outline(3, ArtPalette.PanelEdge), border: new Vector4(30, 28, 30, 28));
         b.Add("hud_plate", new ShapeRecipe(120, 60).RoundedRect(2, 2, 116, 56, 18).Fill(Color.White).Outline(3, Color.White with { A = 0.5f }));
         b.Add("btn_round", new ShapeRecipe(110, 110).Circle(55, 55, 50).Shadow(0, 3, 4).Fill(Color.White).Outline(4, ArtPalette.Ink with { A = 0.4f }));
         b.Add("btn_video", new ShapeRecipe(64, 64).Icon(ArtIcon.Play, 4, 4, 56, 56).Fill(ArtPalette.Paper));
@@ -442,9 +469,12 @@ public static class RuzovOdeModels
         new ShapeRecipe(96, 96).Circle(48, 48, 42).Shadow(0, 3, 4).FillRadial(ArtPalette.Lighter(c, 0.5f), c).Outline(4, ArtPalette.Paper)
             .Icon(icon, 22, 22, 52, 52).Fill(ArtPalette.Paper);
 
+    // Deep space in the house look: a navy-to-violet sky, soft nebulae, stars, a ringed planet, a cratered one and a moon.
     private static ShapeRecipe Starfield()
     {
-        var r = new ShapeRecipe(900, 560).Background(new Color(0.05f, 0.06f, 0.13f, 1f));
+        var r = new ShapeRecipe(900, 560).Rectangle(0, 0, 900, 560).FillVertical(Color.FromHex("#0B1030")!.Value, Color.FromHex("#2E1065")!.Value);
+        foreach (var (x, y, rad, c) in new[] { (220f, 160f, 200f, ArtPalette.Purple), (720f, 420f, 220f, ArtPalette.Sky), (520f, 80f, 140f, ArtPalette.Pink) })
+            r.Circle(x, y, rad).Fill(ArtFill.Radial(new Vector2(x, y), rad, c with { A = 0.22f }, c with { A = 0f }));
         var random = new EngineRandom(11);
         for (var i = 0; i < 140; i++)
         {
@@ -453,8 +483,17 @@ public static class RuzovOdeModels
             var size = random.Range(0.6f, 2.4f);
             r.Circle(x, y, size).Fill(Color.White with { A = random.Range(0.35f, 1f) });
         }
-        for (var i = 0; i < 5; i++)
-            r.Circle(random.Range(60f, 840f), random.Range(60f, 500f), random.Range(30f, 70f)).Fill(ArtPalette.Team(i) with { A = 0.08f });
+        // The ringed planet: the back of the ring, the globe with its bands, the front of the ring.
+        var ring = ArtShape.Ellipse(new Vector2(730, 130), new Vector2(100, 20)).Minus(ArtShape.Ellipse(new Vector2(730, 130), new Vector2(82, 13)));
+        r.Shape(ring.Minus(ArtShape.Rectangle(new Rect(620, 130, 220, 50)))).Fill(Color.FromHex("#FDE68A")!.Value with { A = 0.75f });
+        r.Circle(730, 130, 58).Shadow(0, 4, 10).FillRadial(Color.FromHex("#FDBA74")!.Value, Color.FromHex("#C2410C")!.Value);
+        r.Ellipse(730, 112, 54, 7).Fill(Color.FromHex("#FED7AA")!.Value with { A = 0.6f });
+        r.Ellipse(730, 146, 50, 6).Fill(Color.FromHex("#9A3412")!.Value with { A = 0.5f });
+        r.Shape(ring.Minus(ArtShape.Rectangle(new Rect(620, 80, 220, 50)))).Fill(Color.FromHex("#FDE68A")!.Value);
+        r.Circle(150, 430, 44).Shadow(0, 4, 10).FillRadial(Color.FromHex("#5EEAD4")!.Value, Color.FromHex("#0F766E")!.Value);
+        foreach (var (x, y, rad) in new[] { (136f, 418f, 9f), (166f, 444f, 6f), (150f, 400f, 4f) })
+            r.Circle(x, y, rad).Fill(Color.FromHex("#115E59")!.Value with { A = 0.6f });
+        r.Circle(470, 300, 16).FillRadial(ArtPalette.Paper, Color.FromHex("#F9A8D4")!.Value);
         return r;
     }
 }

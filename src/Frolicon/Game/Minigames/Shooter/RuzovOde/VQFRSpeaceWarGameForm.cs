@@ -325,6 +325,23 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
         }
     }
 
+    /// <summary>The words of the end panel: what happened, what each number is and what each button does.</summary>
+    public static readonly (string Path, string Key)[] OverWords =
+    {
+        ("BgImage/GameoverUI/Panel/" + RuzovOdeModels.OverTitle, "GAME.SWOver"),
+        ("BgImage/GameoverUI/Panel/ScoreTxt/" + RuzovOdeModels.LineName, "GAME.INTERSTELLARROUND"),
+        ("BgImage/GameoverUI/Panel/BestScoreTxt/" + RuzovOdeModels.LineName, "GAME.SWBest"),
+        (ReviveButtonPath + "/" + RuzovOdeModels.ButtonWord, "GAME.SWRevive"),
+        (ReviveCancelPath + "/" + RuzovOdeModels.ButtonWord, "GAME.SWEnd"),
+    };
+
+    private void ShowOverWords()
+    {
+        var loc = FRGameEntryBase.Localization;
+        foreach (var (path, key) in OverWords)
+            if (Transform.Find(path)?.GetComponent<Text>() is { } text) text.Value = (loc?.GetString(key) ?? key).Trim();
+    }
+
     public void SetOnReviveUI()
     {
         if (m_ReviveUI is null) return;
@@ -342,6 +359,7 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
         profile?.SetSWBestRound(Mgr.m_CurLv);
         if (m_ScoreTxt is not null) m_ScoreTxt.Value = ShooterText.Number(Mgr.m_CurLv);
         if (m_BestScoreTxt is not null) m_BestScoreTxt.Value = ShooterText.Number(profile?.RuzovOdeBestRound ?? Mgr.m_CurLv);
+        ShowOverWords();
         m_ReviveUI.Interactable = true;
         FRTimer.Cancel(m_CountDownFRTimer);
         m_CountDownFRTimer = null;

@@ -10,6 +10,8 @@ public sealed class ShootingDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => ShootingIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRShootingGame();
 
     public override void RegisterModels(AssetCatalog catalog) => ShootingModels.Register(catalog);

@@ -10,6 +10,8 @@ public sealed class TankDefinition : MinigameDefinition
 
     public override IReadOnlyList<VQPlayerType> Modes { get; } = new[] { VQPlayerType.ROBOT, VQPlayerType.PLAYER, VQPlayerType.PLAYERTHREE, VQPlayerType.PLAYERFOUR };
 
+    public override ArtRecipe? Icon() => TankIcon.Paint();
+
     public override FRGameBase CreateGame() => new FRTankGame();
 
     public override void RegisterModels(AssetCatalog catalog) => TankModels.Register(catalog);

@@ -155,6 +155,7 @@ public static class TankModels
             Rock(root, runtime, "Rock4", new Vector3(-6.4f, 0.4f, 0f), 0.5f);
             Rock(root, runtime, "Rock5", new Vector3(6.4f, -0.4f, 0f), 0.5f);
         }
+        StartMarkers.Add(root, FRTankGameMgr.spownPos, slot => Sprite(runtime, "start_" + slot), 1.6f, 1, static () => FRTankGameMgr.Instance.CurPlayerNum);
         root.AddComponent<FRTankBattlefieldEntity>();
         return root;
     }
@@ -262,6 +263,7 @@ public static class TankModels
     /// <summary>The team looks (hull per slot, a white turret for the tint, barrel, tracks), the shell, the obstacles and both grounds.</summary>
     public static void AddTeamLooks(ArtAtlasBuilder b)
     {
+        for (var slot = 0; slot < 4; slot++) b.Add("start_" + slot, StartMarkers.Art(slot));
         for (var slot = 0; slot < 4; slot++)
         {
             var team = ArtPalette.Team(slot);
