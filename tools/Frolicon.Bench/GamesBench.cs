@@ -7,7 +7,8 @@ namespace Frolicon.Bench;
 
 /// <summary>
 /// The built game as a player starts it, one process a run: every built minigame in modes 1 and 4
-/// (play frames per second, bytes allocated per frame, peak memory), and the boot to the menu against a
+/// (play frames per second and bytes allocated per frame of the first match, cold, and of the same match
+/// played again in that process, warm; peak memory), and the boot to the menu against a
 /// hello-world process started the same way. Runs are interleaved and the medians printed, since the
 /// machine is shared. It measures what ./run.sh runs (the published game); FROLICON_BENCH_GAME names
 /// other builds of the game (.dll files separated by ':'), measured side by side, run for run.
@@ -22,9 +23,9 @@ public sealed class GamesBench : IBenchmark
         ? dlls.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Select(Path.GetFullPath).ToArray()
         : new[] { Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Frolicon.Desktop", "bin", "Release", "net10.0", "publish", "Frolicon.Desktop.dll")) };
 
-    private sealed record Figures(List<double> Rate, List<double> Bytes, List<double> Memory)
+    private sealed record Figures(List<double> Rate, List<double> Bytes, List<double> Memory, List<double> WarmRate, List<double> WarmBytes)
     {
-        public Figures() : this(new(), new(), new()) { }
+        public Figures() : this(new(), new(), new(), new(), new()) { }
     }
 
     public void Run(BenchOptions options, TextWriter output)
@@ -60,25 +61,27 @@ public sealed class GamesBench : IBenchmark
                 for (var b = 0; b < dlls.Length; b++)
                 {
                     var (_, json) = Timed(new[] { dlls[b], "--headless", "--play", run.Game.ToString(CultureInfo.InvariantCulture),
-                        "--mode", run.Mode.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", Scratch() });
+                        "--mode", run.Mode.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--again", "--data-dir", Scratch() });
                     var f = figures[b][run];
                     f.Rate.Add(Number(json, "playFramesPerSecond"));
                     f.Bytes.Add(Number(json, "allocatedBytesPerFrame"));
                     f.Memory.Add(Number(json, "peakMemoryMB"));
+                    f.WarmRate.Add(Number(json, "warmPlayFramesPerSecond"));
+                    f.WarmBytes.Add(Number(json, "warmAllocatedBytesPerFrame"));
                 }
         }
         for (var b = 0; b < dlls.Length; b++)
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "build {0}: boot to the menu {1:0.000} s wall (hello-world {2:0.000} s, {3:0.0}x), peak {4:0.0} MB",
                 (char)('A' + b), Median(boot[b].Rate), Median(hello), Median(boot[b].Rate) / Median(hello), Median(boot[b].Memory)));
         var builds = string.Concat(Enumerable.Range(0, dlls.Length).Select(b => (char)('A' + b)));
-        output.WriteLine($"| game | mode | play frames/s ({builds}) | bytes/frame ({builds}) | peak MB ({builds}) |");
-        output.WriteLine("|---|---|---|---|---|");
+        output.WriteLine($"| game | mode | cold frames/s ({builds}) | warm frames/s ({builds}) | cold bytes/frame ({builds}) | warm bytes/frame ({builds}) | peak MB ({builds}) |");
+        output.WriteLine("|---|---|---|---|---|---|---|");
         foreach (var run in runs)
         {
             string Column(Func<Figures, List<double>> pick, string format) =>
                 string.Join(" / ", figures.Select(f => Median(pick(f[run])).ToString(format, CultureInfo.InvariantCulture)));
             var name = MinigameRegistry.Get(run.Game)?.ToString() ?? run.Game.ToString(CultureInfo.InvariantCulture);
-            output.WriteLine($"| {run.Game} {name} | {run.Mode} | {Column(f => f.Rate, "0")} | {Column(f => f.Bytes, "0")} | {Column(f => f.Memory, "0.0")} |");
+            output.WriteLine($"| {run.Game} {name} | {run.Mode} | {Column(f => f.Rate, "0")} | {Column(f => f.WarmRate, "0")} | {Column(f => f.Bytes, "0")} | {Column(f => f.WarmBytes, "0")} | {Column(f => f.Memory, "0.0")} |");
         }
     }
 

@@ -5,7 +5,7 @@ namespace Frolicon.Desktop;
 
 /// <summary>
 /// The raylib fonts behind the catalog. Each face loads only the code points it is the first of its
-/// chain to have; the CJK face loads from a cached subset. New code points that texts ask for are
+/// chain to have; the CJK face loads from a subset made when the game was built (or cached). New code points that texts ask for are
 /// added as they appear, as a small extra atlas of just those glyphs (for CJK cut in the background):
 /// loading a whole face again for one new character stalled the frame for a second and more.
 /// </summary>
@@ -28,7 +28,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
     private readonly EngineLog log;
     private readonly HashSet<int> wanted = new();
     private readonly Dictionary<FontFace, LoadedFace> loaded = new();
-    private Task<(FontFace Face, HashSet<int> Set, bool Whole, string? Path)>? pendingSubset;
+    private Task<(FontFace Face, HashSet<int> Set, bool Whole, string? Path, string? Problem)>? pendingSubset;
 
     public FontLibrary(FontCatalog catalog, string cacheFolder, EngineLog log)
     {
@@ -37,18 +37,39 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         this.log = log;
     }
 
-    private readonly Dictionary<FontFace, (string? Path, string? Problem)> prepared = new();
+    private readonly Dictionary<FontFace, string> prepared = new();
 
-    /// <summary>Takes the code points to load and makes the CJK subset if it is not cached (no window needed).</summary>
+    /// <summary>
+    /// Takes the code points to load and finds the CJK subset made for them (when the game was built, or
+    /// cached by an earlier run). One that is not there is cut in the background while the splash shows,
+    /// not on the way to the first picture.
+    /// </summary>
     public void Prepare(IEnumerable<int> codepoints)
     {
         wanted.UnionWith(IndicOrder.WithParts(codepoints));
         foreach (var face in catalog.AllFaces)
         {
             if (!face.IsCollection) continue;
-            var path = CjkSubset.Make(cacheFolder, face.File, NeededBy(face), out var problem);
-            prepared[face] = (path, problem);
+            var set = NeededBy(face);
+            if (CjkSubset.Find(cacheFolder, face.File, set) is { } path) prepared[face] = path;
+            else StartSubset(face, set, whole: true);
         }
+    }
+
+    /// <summary>
+    /// Cuts the CJK subsets of the game's own texts into <paramref name="folder"/>, where a run finds them
+    /// (the build does this); returns what was made, or why not.
+    /// </summary>
+    public static List<string> MakeSubsets(FontCatalog catalog, string contentRoot, string folder)
+    {
+        var wanted = IndicOrder.WithParts(FontCatalog.GameCodepoints(contentRoot)).ToHashSet();
+        var made = new List<string>();
+        foreach (var face in catalog.AllFaces)
+        {
+            if (!face.IsCollection) continue;
+            made.Add(CjkSubset.MakeOnly(folder, face.File, NeededBy(catalog, wanted, face), out var problem) ?? "not made: " + problem);
+        }
+        return made;
     }
 
     /// <summary>Loads every face for the prepared code points.</summary>
@@ -58,7 +79,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         {
             var set = NeededBy(face);
             if (!face.IsCollection) LoadFace(face, face.File.Path, set, whole: true);
-            else if (prepared.TryGetValue(face, out var p)) LoadSubset(face, set, true, p.Path, p.Problem);
+            else if (prepared.TryGetValue(face, out var path)) LoadFace(face, path, set, whole: true);
         }
     }
 
@@ -69,8 +90,8 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         if (pendingSubset is { IsCompleted: true } done)
         {
             pendingSubset = null;
-            var (face, set, whole, path) = done.Result;
-            LoadSubset(face, set, whole, path, path is null ? "fontTools failed" : null);
+            var (face, set, whole, path, problem) = done.Result;
+            LoadSubset(face, set, whole, path, problem);
             changed = true;
         }
         if (!wanted.IsSupersetOf(requested))
@@ -88,16 +109,29 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
             var whole = have is null || have.Parts.Count >= MaxParts;
             if (!whole) set.ExceptWith(have!.Set);
             if (!face.IsCollection) LoadFace(face, face.File.Path, set, whole);
-            else if (pendingSubset is null)
-                pendingSubset = Task.Run(() => (face, set, whole, CjkSubset.Make(cacheFolder, face.File, set, out _)));
+            else StartSubset(face, set, whole);
         }
+    }
+
+    /// <summary>Cuts a subset in the background (one at a time; what comes meanwhile is asked for once it is done).</summary>
+    private void StartSubset(FontFace face, HashSet<int> set, bool whole)
+    {
+        if (pendingSubset is not null) return;
+        pendingSubset = Task.Run(() =>
+        {
+            if (CjkSubset.Find(cacheFolder, face.File, set) is { } found) return (face, set, whole, found, null);
+            var path = CjkSubset.Make(cacheFolder, face.File, set, out var problem);
+            return (face, set, whole, path, path is null ? problem ?? "fontTools failed" : null);
+        });
     }
 
     /// <summary>Whether a CJK subset is being made (or made and not yet loaded).</summary>
     public bool Pending => pendingSubset is not null;
 
     /// <summary>The wanted code points this face draws: those no earlier face of a chain has.</summary>
-    private HashSet<int> NeededBy(FontFace face)
+    private HashSet<int> NeededBy(FontFace face) => NeededBy(catalog, wanted, face);
+
+    private static HashSet<int> NeededBy(FontCatalog catalog, HashSet<int> wanted, FontFace face)
     {
         var set = new HashSet<int>();
         foreach (var cp in wanted)
@@ -152,6 +186,9 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         for (var i = 0; i < font.GlyphCount; i++) lf.Index[font.Glyphs[i].Value] = (part, i);
         lf.Set.UnionWith(set);
     }
+
+    /// <summary>The bytes of the loaded atlases.</summary>
+    public long Bytes => loaded.Values.Sum(f => f.Parts.Sum(p => GameMemory.TextureBytes(p.Texture)));
 
     public bool TryGetGlyph(string? font, int codepoint, out GlyphRef glyph)
     {

@@ -112,6 +112,30 @@ public class FontTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_subset_made_anew_for_the_game_replaces_the_older_one_and_a_run_finds_it_there_before_its_cache()
+    {
+        if (Missing(needCjk: true)) return;
+        if (CjkSubset.FindPython() is null)
+        {
+            output.WriteLine("skipped: no python3 with fontTools");
+            return;
+        }
+        using var shipped = new TempFolder();
+        using var cache = new TempFolder();
+        var cjk = Installed!.Regular.First(f => f.IsCollection).File;
+        var older = CjkSubset.MakeOnly(shipped.Path, cjk, new[] { (int)'派', '?' }, out var problem);
+        Assert.True(older is not null, problem);
+        var wanted = new[] { (int)'对', '?' };
+        var newer = CjkSubset.MakeOnly(shipped.Path, cjk, wanted, out problem);
+        Assert.True(newer is not null, problem);
+        Assert.Equal(new[] { newer }, Directory.GetFiles(shipped.Path, "*.otf"));
+        Assert.Null(CjkSubset.Find(cache.Path, cjk, wanted));
+        // A cached copy is found where nothing was shipped for the set.
+        File.Copy(newer!, CjkSubset.CachePath(cache.Path, cjk, wanted));
+        Assert.Equal(CjkSubset.CachePath(cache.Path, cjk, wanted), CjkSubset.Find(cache.Path, cjk, wanted));
+    }
+
+    [Fact]
     public void Shipped_text_files_add_their_characters()
     {
         using var dir = new TempFolder();
