@@ -143,9 +143,15 @@ internal sealed class WindowHost : IDisposable
     /// Takes the characters of the game's own texts (the set the build cut the CJK subset for); what the scene
     /// asks for besides is added on the first frame.
     /// </summary>
-    public void PrepareFonts() => fonts?.Prepare(FontCatalog.GameCodepoints(runtime.Folders.ContentRoot));
+    public void PrepareFonts()
+    {
+        if (fonts is null) return;
+        fonts.Prepare(FontCatalog.GameCodepoints(runtime.Folders.ContentRoot));
+        // Glyphs need no window: they are rasterised while it opens.
+        fonts.StartRasterising();
+    }
 
-    /// <summary>Loads the prepared fonts (needs the window).</summary>
+    /// <summary>Makes the rasterised fonts' atlases (needs the window).</summary>
     public void LoadFonts() => fonts?.Load();
 
     /// <summary>Opens the sound device; without one the recording backend stays and the game runs silent.</summary>

@@ -28,7 +28,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
     private readonly EngineLog log;
     private readonly HashSet<int> wanted = new();
     private readonly Dictionary<FontFace, LoadedFace> loaded = new();
-    private Task<(FontFace Face, HashSet<int> Set, bool Whole, string? Path, string? Problem)>? pendingSubset;
+    private Task<(FontFace Face, HashSet<int> Set, bool Whole, string? Path, string? Problem, Rasterised? Glyphs)>? pendingSubset;
 
     public FontLibrary(FontCatalog catalog, string cacheFolder, EngineLog log)
     {
@@ -72,15 +72,28 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         return made;
     }
 
-    /// <summary>Loads every face for the prepared code points.</summary>
-    public void Load()
+    // The faces' glyphs, rasterised side by side while the window opens (only the atlas upload needs it).
+    private readonly List<(FontFace Face, string Path, HashSet<int> Set, Task<Rasterised> Glyphs)> rasterising = new();
+
+    /// <summary>Starts rasterising every face for the prepared code points (no window needed).</summary>
+    public void StartRasterising()
     {
         foreach (var face in catalog.AllFaces)
         {
             var set = NeededBy(face);
-            if (!face.IsCollection) LoadFace(face, face.File.Path, set, whole: true);
-            else if (prepared.TryGetValue(face, out var path)) LoadFace(face, path, set, whole: true);
+            var path = face.IsCollection ? prepared.GetValueOrDefault(face) : face.File.Path;
+            if (path is null) continue;
+            var codepoints = set.Where(face.File.HasGlyph).Order().ToArray();
+            rasterising.Add((face, path, set, Task.Run(() => Rasterised.Of(path, codepoints))));
         }
+    }
+
+    /// <summary>Loads every face for the prepared code points (needs the window).</summary>
+    public void Load()
+    {
+        if (rasterising.Count == 0) StartRasterising();
+        foreach (var (face, path, set, glyphs) in rasterising) Upload(face, path, set, whole: true, glyphs.Result);
+        rasterising.Clear();
     }
 
     /// <summary>Adds code points texts asked for since the last call; cheap when nothing is new.</summary>
@@ -90,8 +103,9 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         if (pendingSubset is { IsCompleted: true } done)
         {
             pendingSubset = null;
-            var (face, set, whole, path, problem) = done.Result;
-            LoadSubset(face, set, whole, path, problem);
+            var (face, set, whole, path, problem, glyphs) = done.Result;
+            if (path is null || glyphs is null) log.Warning($"CJK text will not show: {problem}");
+            else Upload(face, path, set, whole, glyphs);
             changed = true;
         }
         if (!wanted.IsSupersetOf(requested))
@@ -119,9 +133,11 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         if (pendingSubset is not null) return;
         pendingSubset = Task.Run(() =>
         {
-            if (CjkSubset.Find(cacheFolder, face.File, set) is { } found) return (face, set, whole, found, null);
-            var path = CjkSubset.Make(cacheFolder, face.File, set, out var problem);
-            return (face, set, whole, path, path is null ? problem ?? "fontTools failed" : null);
+            string? problem = null;
+            var path = CjkSubset.Find(cacheFolder, face.File, set) ?? CjkSubset.Make(cacheFolder, face.File, set, out problem);
+            // Rasterised here too: only the atlas upload is left for the frame that takes it.
+            var glyphs = path is null ? null : Rasterised.Of(path, set.Where(face.File.HasGlyph).Order().ToArray());
+            return (face, set, whole, path, path is null ? problem ?? "fontTools failed" : null, glyphs);
         });
     }
 
@@ -143,25 +159,28 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         return set;
     }
 
-    private void LoadSubset(FontFace face, HashSet<int> set, bool whole, string? path, string? problem)
+    /// <summary>A face's rasterised glyphs, or why there are none (null glyphs and no problem: nothing to load).</summary>
+    private sealed record Rasterised(GlyphLoader.Glyphs? Glyphs, string? Problem)
     {
-        if (path is null)
+        public static Rasterised Of(string path, int[] codepoints)
         {
-            log.Warning($"CJK text will not show: {problem}");
-            return;
+            if (codepoints.Length == 0) return new Rasterised(null, null);
+            var glyphs = GlyphLoader.Rasterise(path, BaseSize, codepoints, out var problem);
+            return new Rasterised(glyphs, problem);
         }
-        LoadFace(face, path, set, whole);
     }
 
-    /// <summary>Loads the code points of a face as one atlas: the face's only one when whole, else one more.</summary>
-    private unsafe void LoadFace(FontFace face, string path, HashSet<int> set, bool whole)
+    private void LoadFace(FontFace face, string path, HashSet<int> set, bool whole) =>
+        Upload(face, path, set, whole, Rasterised.Of(path, set.Where(face.File.HasGlyph).Order().ToArray()));
+
+    /// <summary>Makes the rasterised glyphs of a face one atlas: the face's only one when whole, else one more.</summary>
+    private unsafe void Upload(FontFace face, string path, HashSet<int> set, bool whole, Rasterised rasterised)
     {
-        var codepoints = set.Where(face.File.HasGlyph).Order().ToArray();
-        if (codepoints.Length == 0) return;
-        using var glyphs = GlyphLoader.Rasterise(path, BaseSize, codepoints, out var problem);
+        if (rasterised.Glyphs is null && rasterised.Problem is null) return;
+        using var glyphs = rasterised.Glyphs;
         if (glyphs is null)
         {
-            log.Warning($"font {path} is not used: {problem}");
+            log.Warning($"font {path} is not used: {rasterised.Problem}");
             return;
         }
         if (glyphs.Broken.Count > 0)
