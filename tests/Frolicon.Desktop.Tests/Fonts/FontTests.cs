@@ -15,6 +15,15 @@ public class FontTests(ITestOutputHelper output)
         return true;
     }
 
+    /// <summary>Whether subsets cannot be cut here (no CJK collection, or no fontTools); said in the output.</summary>
+    private bool CannotCut()
+    {
+        if (Missing(needCjk: true)) return true;
+        if (CjkSubset.FindPython() is not null) return false;
+        output.WriteLine("skipped: no python3 with fontTools");
+        return true;
+    }
+
     [Fact]
     public void Latin_cyrillic_and_greek_come_from_the_sans_face_and_cjk_from_the_collection()
     {
@@ -88,12 +97,7 @@ public class FontTests(ITestOutputHelper output)
     [Fact]
     public void The_cjk_subset_holds_the_asked_characters_and_is_cached()
     {
-        if (Missing(needCjk: true)) return;
-        if (CjkSubset.FindPython() is null)
-        {
-            output.WriteLine("skipped: no python3 with fontTools");
-            return;
-        }
+        if (CannotCut()) return;
         using var dir = new TempFolder();
         var cjk = Installed!.Regular.First(f => f.IsCollection).File;
         var wanted = new[] { (int)'派', '对', 'あ', '한', '?' };
@@ -114,12 +118,7 @@ public class FontTests(ITestOutputHelper output)
     [Fact]
     public void A_subset_made_anew_for_the_game_replaces_the_older_one_and_a_run_finds_it_there_before_its_cache()
     {
-        if (Missing(needCjk: true)) return;
-        if (CjkSubset.FindPython() is null)
-        {
-            output.WriteLine("skipped: no python3 with fontTools");
-            return;
-        }
+        if (CannotCut()) return;
         using var shipped = new TempFolder();
         using var cache = new TempFolder();
         var cjk = Installed!.Regular.First(f => f.IsCollection).File;

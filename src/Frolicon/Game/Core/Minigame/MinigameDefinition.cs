@@ -200,7 +200,7 @@ public static class MinigameRegistry
         try
         {
             using var stream = File.OpenRead(assembly.Location);
-            using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(stream, System.Reflection.PortableExecutable.PEStreamOptions.PrefetchMetadata);
             var md = Meta.PEReaderExtensions.GetMetadataReader(pe);
             var wanted = typeof(MinigameDefinition).FullName!;
             // Each type's base: another type of this assembly, or the full name of one from elsewhere.
