@@ -31,6 +31,7 @@ public static class Program
             Console.WriteLine(RunnerOptions.Usage);
             return ExitOk;
         }
+        if (options.Extra.ContainsKey(PrepareFontsOption)) return PrepareFonts();
         if (DataFolders.Problem(DataFolders.Resolve(options.DataDir)) is { } problem)
         {
             Console.Error.WriteLine($"Can not use the data folder: {problem}.");
@@ -62,6 +63,24 @@ public static class Program
         var report = options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         Console.WriteLine(report.ToJson());
         return report.Has("error") ? ExitFailed : ExitOk;
+    }
+
+    public const string PrepareFontsOption = "prepare-fonts";
+
+    /// <summary>
+    /// Cuts the CJK subset the window loads into the game's own folder. A machine without fontTools or the
+    /// CJK fonts gets none (the game then cuts it itself, in the background): that is said, not failed.
+    /// </summary>
+    private static int PrepareFonts()
+    {
+        var report = new RunReport();
+        var catalog = FontCatalog.FindInstalled(warn: static m => Console.Error.WriteLine("[Warning] " + m));
+        var made = catalog is null ? new List<string>() : FontLibrary.MakeSubsets(catalog, Path.Combine(AppContext.BaseDirectory, "Content"), CjkSubset.ShippedFolder);
+        foreach (var line in made.Where(m => m.StartsWith("not made", StringComparison.Ordinal)))
+            Console.Error.WriteLine("[Warning] CJK font subset " + line);
+        report.Set("fonts", made);
+        Console.WriteLine(report.ToJson());
+        return ExitOk;
     }
 }
 

@@ -34,6 +34,8 @@ public sealed class RunnerOptions
         ["until-menu"] = false,
         ["play"] = true,
         ["mode"] = true,
+        ["again"] = false,
+        ["prepare-fonts"] = false,
         ["party"] = true,
         ["script"] = true,
         ["games"] = true,
@@ -54,12 +56,14 @@ public sealed class RunnerOptions
           --unpaced            window runs: draw each step at once instead of at the frame rate
           --until-menu         boot and stop once the menu is reached
           --play GAME --mode M boot, start the game through player select with M humans (autopiloted), run to its end form
+          --again              headless --play runs: play the match once more in the same process and report its warm figures
           --party MAP --mode M play a whole board party (1001, 1002, 1003) to its result
           --games ID,ID,...    --party runs: draw only these games (a fixed pool, so a seeded party stays comparable)
           --speed N            window --party runs: N simulation steps a drawn frame (1-60), for a quicker watch
           --script FILE        run menu steps (click, drag, wait, key, hold, expect-form, expect-text, screenshot) after the boot
           --debug              run as a debug build: F12 opens and closes the debug panel
           --remote-config FILE the remote configuration (JSON) to deliver at start, instead of the data folder's remote-config.json
+          --prepare-fonts      cut the CJK font subset of the game's texts next to the game (the build runs this), then stop
           --help               this text
         """;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Frolicon.Engine;
+using Frolicon.Game;
 using Raylib_cs;
 
 namespace Frolicon.Desktop;
@@ -46,7 +47,7 @@ public static class WindowRunner
         // A play run boots inside its match, once the window is open.
         else host.Party = RunSetup.Prepare(runtime, options, report);
         if (report.Has("error")) return report;
-        // The slow part of the fonts (cutting the CJK subset) needs no window: do it before one shows.
+        // Finding the fonts' files needs no window: do it before one shows.
         host.PrepareFonts();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -138,19 +139,19 @@ internal sealed class WindowHost : IDisposable
     /// <summary>A window party run: it feeds the frames' input and ends the run on the party's result.</summary>
     public PartyWindow? Party { get; set; }
 
-    /// <summary>Gathers the base set, the shipped texts, the game's literal texts and what the scene asked for so far; makes the CJK subset.</summary>
+    /// <summary>
+    /// Takes the characters of the game's own texts (the set the build cut the CJK subset for); what the scene
+    /// asks for besides is added on the first frame.
+    /// </summary>
     public void PrepareFonts()
     {
         if (fonts is null) return;
-        var wanted = FontCatalog.BaseCodepoints();
-        wanted.UnionWith(FontCatalog.ContentCodepoints(runtime.Folders.ContentRoot));
-        wanted.UnionWith(FontCatalog.LiteralCodepoints(typeof(Frolicon.Game.BootDialog).Assembly));
-        wanted.UnionWith(FontService.Of(runtime).RequestedCodepoints);
-        fonts.Prepare(wanted);
-        requestedSeen = FontService.Of(runtime).RequestedCodepoints.Count;
+        fonts.Prepare(FontCatalog.GameCodepoints(runtime.Folders.ContentRoot));
+        // Glyphs need no window: they are rasterised while it opens.
+        fonts.StartRasterising();
     }
 
-    /// <summary>Loads the prepared fonts (needs the window).</summary>
+    /// <summary>Makes the rasterised fonts' atlases (needs the window).</summary>
     public void LoadFonts() => fonts?.Load();
 
     /// <summary>Opens the sound device; without one the recording backend stays and the game runs silent.</summary>
@@ -170,9 +171,13 @@ internal sealed class WindowHost : IDisposable
     private bool focused = true, minimized = false, shotTaken;
     private int frames, fps;
 
-    // The longest frame a --play run shows after its menu: the freeze of a game setting up shows here.
+    // Frame times, from one picture to the next: the boot's (up to the match's first play frame) and the match's
+    // apart, so a game's own freeze is not hidden behind the menu's first frame.
     private readonly Stopwatch frameClock = new();
-    private double longestFrameMs, longestFrameAt;
+    private readonly FrameTimes bootFrames = new(), matchFrames = new();
+    private Func<bool>? inMatch;
+    private double? menuShownAfter;
+    private readonly GameMemory memory = new();
 
     /// <summary>Window state that reaches the game: F11, focus, minimising, the surface size.</summary>
     private void PumpWindow()
@@ -207,12 +212,11 @@ internal sealed class WindowHost : IDisposable
         if (frames == 1) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Once the menu shows: what every match's first frame would compile is compiled now.
         if (frames == 2) FirstUseWarmup.Run(runtime);
-        if (frameClock.IsRunning && frameClock.Elapsed.TotalMilliseconds > longestFrameMs)
-        {
-            longestFrameMs = frameClock.Elapsed.TotalMilliseconds;
-            longestFrameAt = runtime.Time.UnscaledTime;
-        }
-        if (frameClock.IsRunning) frameClock.Restart();
+        if (frameClock.IsRunning)
+            (inMatch?.Invoke() == true ? matchFrames : bootFrames).Add(frameClock.Elapsed.TotalMilliseconds, runtime.Time.UnscaledTime);
+        frameClock.Restart();
+        if (menuShownAfter is null && BootTrace.Of(runtime).MenuFrame is not null) menuShownAfter = SinceProcessStart();
+        memory.Sample(frames, textures, fonts);
         if (!options.Unpaced && runtime.TargetFrameRate != fps && runtime.TargetFrameRate > 0)
         {
             fps = runtime.TargetFrameRate;
@@ -252,14 +256,15 @@ internal sealed class WindowHost : IDisposable
             stepped = true;
             PumpWindow();
         };
+        inMatch = () => match.InPlay;
         match.Begin();
-        frameClock.Restart();
         while (!match.Ended && !quit && !Raylib.WindowShouldClose() && !(options.Frames is { } limit && frames >= limit)) match.Frame();
         if (stepped) Present(options);
         if (!match.Ended && report.Get("error") is null) report.Set("error", "the window was closed before the end form");
         match.Fill(report);
-        report.Set("longestFrameMs", Math.Round(longestFrameMs, 1));
-        report.Set("longestFrameAt", Math.Round(longestFrameAt, 2));
+        matchFrames.Fill(report, "");
+        bootFrames.Fill(report, "Boot");
+        FillBoot(report);
         // A screenshot asked for after the end shows the end form as it comes in (its panel waits a moment).
         if (match.Ended && !shotTaken && options.ShotAt is { } shotAt && shotAt <= runtime.Time.UnscaledTime + MaxShotAfterEnd)
             while (!shotTaken && !quit && !Raylib.WindowShouldClose())
@@ -281,9 +286,13 @@ internal sealed class WindowHost : IDisposable
         fps = runtime.TargetFrameRate;
         var quit = false;
         runtime.QuitRequested += () => quit = true;
+        var untilMenu = UntilMenuRunner.Wanted(options) && !options.Demo;
+        var settled = 0;
         while (!quit && !Raylib.WindowShouldClose())
         {
             if (options.Frames is { } limit && frames >= limit) break;
+            // --until-menu: the run ends on the menu's first picture once its forms have loaded.
+            if (untilMenu && menuShownAfter is not null && MenuSettled(++settled)) break;
             PumpWindow();
             devices.Poll();
             if (Party is { } party)
@@ -314,7 +323,34 @@ internal sealed class WindowHost : IDisposable
         if (!shotTaken) DrawFrame(options.Screenshot);
         while (ScreenshotRequests.Of(runtime).TryTake(out var asked)) DrawFrame(asked);
         Party?.Finish(report, options.Frames is { } cap && frames >= cap);
+        if (untilMenu)
+        {
+            var trace = BootTrace.Of(runtime);
+            report.Set("procedure", trace.Current);
+            report.Set("openForms", UntilMenu.OpenFormIds());
+            if (menuShownAfter is null && report.Get("error") is null) report.Set("error", "the window was closed before the menu showed");
+        }
         report.SetTiming(frames, runtime.Time.UnscaledTime, wall, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
+        bootFrames.Fill(report, "Boot");
+        FillBoot(report);
+    }
+
+    /// <summary>When the menu first showed (seconds from the process's start), and the game's own share of the memory.</summary>
+    private void FillBoot(RunReport report)
+    {
+        if (menuShownAfter is { } menu) report.Set("menuShownAfterSeconds", Math.Round(menu, 3));
+        memory.Sample(0, textures, fonts);
+        memory.Fill(report);
+    }
+
+    /// <summary>The menu's forms have loaded (they are asked for on its entry and load in the next frames), or waiting is over.</summary>
+    private static bool MenuSettled(int framesSinceMenu) =>
+        framesSinceMenu >= UntilMenu.SettleFrames || framesSinceMenu > 1 && GameEntry.UI is { } ui && ui.GetAllLoadingUIFormSerialIds().Length == 0;
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private void DrawFrame(string? screenshot)

@@ -162,4 +162,35 @@ public class ReferencePoolTests
         Assert.Same(r, ReferencePool.Acquire<Rec>());
         Assert.NotSame(r, ReferencePool.Acquire<Rec>());
     }
+
+    private sealed class Shared : IReference
+    {
+        public void Clear() { }
+    }
+
+    private abstract class NotMadeAlone : IReference
+    {
+        public void Clear() { }
+    }
+
+    [Fact]
+    public void The_typed_and_the_by_type_calls_share_one_pool_and_its_counts()
+    {
+        ReferencePool.Add<Shared>(1);
+        var byType = ReferencePool.Acquire(typeof(Shared));
+        ReferencePool.Release(byType);
+        Assert.Same(byType, ReferencePool.Acquire<Shared>());
+        var info = ReferencePool.GetInfo(typeof(Shared));
+        Assert.Equal((1, 2, 1, 1), (info.UsingReferenceCount, info.AcquireReferenceCount, info.ReleaseReferenceCount, info.AddReferenceCount));
+        Assert.Contains(ReferencePool.GetAllReferencePoolInfos(), i => i.Type == typeof(Shared));
+    }
+
+    [Theory]
+    [InlineData(typeof(NotMadeAlone))]
+    [InlineData(typeof(string))]
+    public void A_type_that_is_no_concrete_record_is_refused(Type type)
+    {
+        Assert.Throws<FrameworkException>(() => ReferencePool.Acquire(type));
+        Assert.Throws<FrameworkException>(() => ReferencePool.GetInfo(type));
+    }
 }

@@ -46,6 +46,24 @@ public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log
     }
 
     [WindowFact]
+    public void A_window_run_until_the_menu_ends_on_the_menu_without_cutting_fonts_into_a_fresh_data_folder()
+    {
+        if (Skip()) return;
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(display.Display, "--until-menu", "--data-dir", data.File("data"));
+        Assert.Equal(0, game.Wait(GameProcess.Hang));
+        var report = game.Report();
+        Assert.False(report.TryGetProperty("error", out var error), error.ToString());
+        Assert.Equal("ProcedureMenu", report.GetProperty("procedure").GetString());
+        Assert.Contains(10001, report.GetProperty("openForms").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.True(report.GetProperty("menuShownAfterSeconds").GetDouble() > 0);
+        Assert.True(report.GetProperty("gameMemoryMB").GetDouble() > 0);
+        // The build cut the CJK subset next to the game: a first start finds it there and cuts none itself.
+        if (Directory.Exists(CjkSubset.ShippedFolder) && Directory.EnumerateFiles(CjkSubset.ShippedFolder, "*.otf").Any())
+            Assert.Empty(Directory.Exists(data.File("data/cache/fonts")) ? Directory.EnumerateFiles(data.File("data/cache/fonts"), "*.otf") : []);
+    }
+
+    [WindowFact]
     public void Once_the_sign_in_pop_up_is_closed_the_home_screen_shows_its_labels_on_the_buttons()
     {
         if (Skip()) return;

@@ -54,6 +54,11 @@ public sealed class WindowPlayTests(VirtualDisplay screen, ITestOutputHelper log
         Assert.Equal(10011, json.GetProperty("endForm").GetInt32());
         Assert.Equal(reference.Frames, json.GetProperty("frames").GetInt32());
         Assert.Equal(reference.Winners, json.GetProperty("winners").EnumerateArray().Select(e => e.GetInt32()).ToArray());
+        // The match's frames are timed apart from the boot's, which all come before play.
+        var longest = json.GetProperty("longestFrameMs").GetDouble();
+        Assert.InRange(json.GetProperty("medianFrameMs").GetDouble(), 0.0, longest);
+        Assert.InRange(json.GetProperty("longestBootFrameAt").GetDouble(), 0.0, json.GetProperty("longestFrameAt").GetDouble());
+        Assert.InRange(json.GetProperty("longestFrameAt").GetDouble(), 0.0, json.GetProperty("simulatedSeconds").GetDouble());
 
         var image = PngImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));

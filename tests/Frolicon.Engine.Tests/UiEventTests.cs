@@ -352,6 +352,19 @@ public class UiEventTests
         },
         { "front shrunk to a corner", (_, front, _) => front.RectTransform.SizeDelta = new Vector2(2, 2), "back" },
         { "front switched off", (_, front, _) => front.SceneObject.SetActive(false), "back" },
+        { "back moved after front's holder", (_, _, back) => back.Transform.SetSiblingIndex(5), "back" },
+        { "front moved out of the canvas", (ui, front, _) => front.Transform.SetParent(new SceneObject(ui.Runtime, "plain").Transform), "back" },
+        {
+            "front's plain parent switched off", (ui, front, _) =>
+            {
+                var plain = new SceneObject(ui.Runtime, "plain", front.Transform.Parent);
+                front.Transform.SetParent(plain.Transform);
+                ui.Frame(new Vector2(150, 150), false);
+                Assert.Equal("front", ui.Events.PointerData.PointerCurrentRaycast.SceneObject?.Name);
+                plain.SetActive(false);
+            },
+            "back"
+        },
         { "front no raycast target", (_, front, _) => front.RaycastTarget = false, "back" },
         { "front's group lets hits through", (_, front, _) => front.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false, "back" },
         {
@@ -377,6 +390,46 @@ public class UiEventTests
             "back"
         },
     };
+
+    private sealed class CountingFilter : UiBehaviour, IRaycastFilter
+    {
+        public int Tests;
+
+        public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? camera)
+        {
+            Tests++;
+            return true;
+        }
+    }
+
+    private sealed class Spinner : Behaviour
+    {
+    }
+
+    // Shots and ships coming and going are no UI: a still pointer over unchanged UI is not tested again for them.
+    [Fact]
+    public void Objects_outside_the_ui_coming_and_going_do_not_test_a_still_pointer_again()
+    {
+        using var ui = new UiFixture();
+        var image = ui.Add<Image>("image", ui.Canvas.Transform, new Rect(100, 100, 100, 100));
+        var filter = image.SceneObject.AddComponent<CountingFilter>();
+        var at = new Vector2(150, 150);
+        ui.Frame(at, false);
+        var tests = filter.Tests;
+        var world = new SceneObject(ui.Runtime, "world");
+        for (var frame = 0; frame < EventSystem.HitTestRefreshFrames - 2; frame++)
+        {
+            var shot = new SceneObject(ui.Runtime, "shot", world.Transform);
+            shot.AddComponent<Spinner>();
+            shot.SetActive(false);
+            shot.SetActive(true);
+            shot.Transform.SetParent(null);
+            SceneObject.DestroyImmediate(shot);
+            ui.Frame(at, false);
+        }
+        Assert.Equal(tests, filter.Tests);
+        Assert.Equal("image", ui.Events.PointerData.PointerCurrentRaycast.SceneObject?.Name);
+    }
 
     // The pointer's hit test is skipped while neither the pointer nor the UI changes: each change must bring it back at once.
     [Theory]

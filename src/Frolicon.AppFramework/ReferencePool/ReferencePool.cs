@@ -20,6 +20,7 @@ public static class ReferencePool
     {
         private readonly Stack<IReference> unused = new();
         private readonly HashSet<IReference> unusedSet = new(ReferenceEqualityComparer.Instance);
+        private readonly Lock gate = new();
         public readonly Type Type = type;
         public int Using, Acquired, Released, Added, Removed;
 
@@ -29,7 +30,7 @@ public static class ReferencePool
 
         private IReference Take(Func<IReference> make)
         {
-            lock (this)
+            lock (gate)
             {
                 Using++;
                 Acquired++;
@@ -47,7 +48,7 @@ public static class ReferencePool
         public void Release(IReference reference)
         {
             reference.Clear();
-            lock (this)
+            lock (gate)
             {
                 if (!unusedSet.Add(reference))
                     throw new FrameworkException($"The reference of type '{Type.FullName}' has been released already.");
@@ -59,7 +60,7 @@ public static class ReferencePool
 
         public void Add(int count)
         {
-            lock (this)
+            lock (gate)
             {
                 Added += count;
                 while (count-- > 0)
@@ -73,7 +74,7 @@ public static class ReferencePool
 
         public void Remove(int count)
         {
-            lock (this)
+            lock (gate)
             {
                 count = Math.Min(count, unused.Count);
                 Removed += count;
@@ -83,7 +84,7 @@ public static class ReferencePool
 
         public void RemoveAll()
         {
-            lock (this)
+            lock (gate)
             {
                 Removed += unused.Count;
                 unused.Clear();
@@ -93,30 +94,31 @@ public static class ReferencePool
 
         public ReferencePoolInfo Info()
         {
-            lock (this) return new ReferencePoolInfo(Type, unused.Count, Using, Acquired, Released, Added, Removed);
+            lock (gate) return new ReferencePoolInfo(Type, unused.Count, Using, Acquired, Released, Added, Removed);
         }
     }
 
-    private static readonly Dictionary<Type, Collection> collections = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Collection> collections = new();
 
-    public static int Count
+    public static int Count => collections.Count;
+
+    // Pools are never dropped, so a type's pool, once found, is kept where the next acquire reaches it
+    // without a look-up (sounds and events acquire records every frame).
+    private static class PoolOf<T> where T : class, IReference, new()
     {
-        get { lock (collections) return collections.Count; }
+        public static readonly Collection Collection = Of(typeof(T));
     }
 
     private static Collection Of(Type type)
     {
+        if (collections.TryGetValue(type, out var c)) return c;
         if (!typeof(IReference).IsAssignableFrom(type) || type.IsAbstract)
             throw new FrameworkException($"Reference type '{type.FullName}' is invalid.");
-        lock (collections)
-        {
-            if (!collections.TryGetValue(type, out var c)) collections[type] = c = new Collection(type);
-            return c;
-        }
+        return collections.GetOrAdd(type, static t => new Collection(t));
     }
 
     /// <summary>A record of type <typeparamref name="T"/>: a pooled one when there is one, else a new one.</summary>
-    public static T Acquire<T>() where T : class, IReference, new() => Of(typeof(T)).Acquire<T>();
+    public static T Acquire<T>() where T : class, IReference, new() => PoolOf<T>.Collection.Acquire<T>();
 
     public static IReference Acquire(Type referenceType) => Of(referenceType).Acquire();
 
@@ -127,7 +129,7 @@ public static class ReferencePool
         Of(reference.GetType()).Release(reference);
     }
 
-    public static void Add<T>(int count) where T : class, IReference, new() => Of(typeof(T)).Add(count);
+    public static void Add<T>(int count) where T : class, IReference, new() => PoolOf<T>.Collection.Add(count);
     public static void Add(Type referenceType, int count) => Of(referenceType).Add(count);
     public static void Remove<T>(int count) where T : class, IReference => Of(typeof(T)).Remove(count);
     public static void Remove(Type referenceType, int count) => Of(referenceType).Remove(count);
@@ -139,16 +141,12 @@ public static class ReferencePool
 
     public static ReferencePoolInfo[] GetAllReferencePoolInfos()
     {
-        Collection[] all;
-        lock (collections) all = collections.Values.ToArray();
-        return all.Select(c => c.Info()).ToArray();
+        return collections.Values.Select(c => c.Info()).ToArray();
     }
 
     /// <summary>Forgets every pooled record of every type.</summary>
     public static void ClearAll()
     {
-        Collection[] all;
-        lock (collections) all = collections.Values.ToArray();
-        foreach (var c in all) c.RemoveAll();
+        foreach (var c in collections.Values) c.RemoveAll();
     }
 }

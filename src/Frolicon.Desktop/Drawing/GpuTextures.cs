@@ -63,6 +63,21 @@ internal sealed class GpuTextures : IDisposable
         return g.Texture.Id;
     }
 
+    /// <summary>The bytes of the uploaded textures and render targets.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var g in owned)
+            {
+                if (g.IsTarget) bytes += GameMemory.TextureBytes(g.Target.Texture);
+                else bytes += GameMemory.TextureBytes(g.Texture);
+            }
+            return bytes;
+        }
+    }
+
     /// <summary>Uploads a texture ahead of its first use (one already up to date costs nothing).</summary>
     public void Upload(EngineTexture texture)
     {

@@ -39,6 +39,34 @@ public static class CjkSubset
         return Path.Combine(cacheFolder, $"{Path.GetFileNameWithoutExtension(face.Path)}-{face.FaceIndex}-{hash}.otf");
     }
 
+    /// <summary>
+    /// Where the build leaves the subset of the game's own texts, next to the game: made there when the
+    /// game is built, so no start (a fresh data folder's first one included) waits for fontTools.
+    /// </summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    /// <summary>A subset for exactly these characters made before (shipped with the game, or cached), or null.</summary>
+    public static string? Find(string cacheFolder, FontFile face, IReadOnlyCollection<int> codepoints)
+    {
+        foreach (var folder in new[] { ShippedFolder, cacheFolder })
+        {
+            var path = CachePath(folder, face, codepoints);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>Makes the subset into <paramref name="folder"/> and takes out the older subsets there of other character sets.</summary>
+    public static string? MakeOnly(string folder, FontFile face, IReadOnlyCollection<int> codepoints, out string? problem)
+    {
+        var path = Make(folder, face, codepoints, out problem);
+        if (path is null) return null;
+        var prefix = $"{Path.GetFileNameWithoutExtension(face.Path)}-{face.FaceIndex}-";
+        foreach (var old in Directory.EnumerateFiles(folder, prefix + "*.otf"))
+            if (old != path) TryDelete(old);
+        return path;
+    }
+
     /// <summary>Makes (or finds) the subset; returns its path, or null with a reason when fontTools is not there or failed.</summary>
     public static string? Make(string cacheFolder, FontFile face, IReadOnlyCollection<int> codepoints, out string? problem)
     {

@@ -131,6 +131,15 @@ public sealed class FontCatalog : IFontMetrics
         return set;
     }
 
+    /// <summary>The characters of every text the game ships: the base set, the content files' and the game's literal texts.</summary>
+    public static HashSet<int> GameCodepoints(string contentRoot)
+    {
+        var wanted = BaseCodepoints();
+        wanted.UnionWith(ContentCodepoints(contentRoot));
+        wanted.UnionWith(LiteralCodepoints(typeof(Frolicon.Game.BootDialog).Assembly));
+        return wanted;
+    }
+
     /// <summary>
     /// Every character of the literal texts compiled into an assembly: the boot's dialogs and loading
     /// tips show before any dictionary is read.

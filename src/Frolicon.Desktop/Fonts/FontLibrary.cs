@@ -5,7 +5,7 @@ namespace Frolicon.Desktop;
 
 /// <summary>
 /// The raylib fonts behind the catalog. Each face loads only the code points it is the first of its
-/// chain to have; the CJK face loads from a cached subset. New code points that texts ask for are
+/// chain to have; the CJK face loads from a subset made when the game was built (or cached). New code points that texts ask for are
 /// added as they appear, as a small extra atlas of just those glyphs (for CJK cut in the background):
 /// loading a whole face again for one new character stalled the frame for a second and more.
 /// </summary>
@@ -28,7 +28,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
     private readonly EngineLog log;
     private readonly HashSet<int> wanted = new();
     private readonly Dictionary<FontFace, LoadedFace> loaded = new();
-    private Task<(FontFace Face, HashSet<int> Set, bool Whole, string? Path)>? pendingSubset;
+    private Task<(FontFace Face, HashSet<int> Set, bool Whole, string? Path, string? Problem, Rasterised? Glyphs)>? pendingSubset;
 
     public FontLibrary(FontCatalog catalog, string cacheFolder, EngineLog log)
     {
@@ -37,29 +37,63 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         this.log = log;
     }
 
-    private readonly Dictionary<FontFace, (string? Path, string? Problem)> prepared = new();
+    private readonly Dictionary<FontFace, string> prepared = new();
 
-    /// <summary>Takes the code points to load and makes the CJK subset if it is not cached (no window needed).</summary>
+    /// <summary>
+    /// Takes the code points to load and finds the CJK subset made for them (when the game was built, or
+    /// cached by an earlier run). One that is not there is cut in the background while the splash shows,
+    /// not on the way to the first picture.
+    /// </summary>
     public void Prepare(IEnumerable<int> codepoints)
     {
         wanted.UnionWith(IndicOrder.WithParts(codepoints));
         foreach (var face in catalog.AllFaces)
         {
             if (!face.IsCollection) continue;
-            var path = CjkSubset.Make(cacheFolder, face.File, NeededBy(face), out var problem);
-            prepared[face] = (path, problem);
+            var set = NeededBy(face);
+            if (CjkSubset.Find(cacheFolder, face.File, set) is { } path) prepared[face] = path;
+            else StartSubset(face, set, whole: true);
         }
     }
 
-    /// <summary>Loads every face for the prepared code points.</summary>
-    public void Load()
+    /// <summary>
+    /// Cuts the CJK subsets of the game's own texts into <paramref name="folder"/>, where a run finds them
+    /// (the build does this); returns what was made, or why not.
+    /// </summary>
+    public static List<string> MakeSubsets(FontCatalog catalog, string contentRoot, string folder)
+    {
+        var wanted = IndicOrder.WithParts(FontCatalog.GameCodepoints(contentRoot)).ToHashSet();
+        var made = new List<string>();
+        foreach (var face in catalog.AllFaces)
+        {
+            if (!face.IsCollection) continue;
+            made.Add(CjkSubset.MakeOnly(folder, face.File, NeededBy(catalog, wanted, face), out var problem) ?? "not made: " + problem);
+        }
+        return made;
+    }
+
+    // The faces' glyphs, rasterised side by side while the window opens (only the atlas upload needs it).
+    private readonly List<(FontFace Face, string Path, HashSet<int> Set, Task<Rasterised> Glyphs)> rasterising = new();
+
+    /// <summary>Starts rasterising every face for the prepared code points (no window needed).</summary>
+    public void StartRasterising()
     {
         foreach (var face in catalog.AllFaces)
         {
             var set = NeededBy(face);
-            if (!face.IsCollection) LoadFace(face, face.File.Path, set, whole: true);
-            else if (prepared.TryGetValue(face, out var p)) LoadSubset(face, set, true, p.Path, p.Problem);
+            var path = face.IsCollection ? prepared.GetValueOrDefault(face) : face.File.Path;
+            if (path is null) continue;
+            var codepoints = set.Where(face.File.HasGlyph).Order().ToArray();
+            rasterising.Add((face, path, set, Task.Run(() => Rasterised.Of(path, codepoints))));
         }
+    }
+
+    /// <summary>Loads every face for the prepared code points (needs the window).</summary>
+    public void Load()
+    {
+        if (rasterising.Count == 0) StartRasterising();
+        foreach (var (face, path, set, glyphs) in rasterising) Upload(face, path, set, whole: true, glyphs.Result);
+        rasterising.Clear();
     }
 
     /// <summary>Adds code points texts asked for since the last call; cheap when nothing is new.</summary>
@@ -69,8 +103,9 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         if (pendingSubset is { IsCompleted: true } done)
         {
             pendingSubset = null;
-            var (face, set, whole, path) = done.Result;
-            LoadSubset(face, set, whole, path, path is null ? "fontTools failed" : null);
+            var (face, set, whole, path, problem, glyphs) = done.Result;
+            if (path is null || glyphs is null) log.Warning($"CJK text will not show: {problem}");
+            else Upload(face, path, set, whole, glyphs);
             changed = true;
         }
         if (!wanted.IsSupersetOf(requested))
@@ -88,8 +123,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
             var whole = have is null || have.Parts.Count >= MaxParts;
             if (!whole) set.ExceptWith(have!.Set);
             if (!face.IsCollection) LoadFace(face, face.File.Path, set, whole);
-            else if (pendingSubset is null)
-                pendingSubset = Task.Run(() => (face, set, whole, CjkSubset.Make(cacheFolder, face.File, set, out _)));
+            else StartSubset(face, set, whole);
         }
     }
 
@@ -106,11 +140,27 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         }
     }
 
+    /// <summary>Cuts a subset in the background (one at a time; what comes meanwhile is asked for once it is done).</summary>
+    private void StartSubset(FontFace face, HashSet<int> set, bool whole)
+    {
+        if (pendingSubset is not null) return;
+        pendingSubset = Task.Run(() =>
+        {
+            string? problem = null;
+            var path = CjkSubset.Find(cacheFolder, face.File, set) ?? CjkSubset.Make(cacheFolder, face.File, set, out problem);
+            // Rasterised here too: only the atlas upload is left for the frame that takes it.
+            var glyphs = path is null ? null : Rasterised.Of(path, set.Where(face.File.HasGlyph).Order().ToArray());
+            return (face, set, whole, path, path is null ? problem ?? "fontTools failed" : null, glyphs);
+        });
+    }
+
     /// <summary>Whether a CJK subset is being made (or made and not yet loaded).</summary>
     public bool Pending => pendingSubset is not null;
 
     /// <summary>The wanted code points this face draws: those no earlier face of a chain has.</summary>
-    private HashSet<int> NeededBy(FontFace face)
+    private HashSet<int> NeededBy(FontFace face) => NeededBy(catalog, wanted, face);
+
+    private static HashSet<int> NeededBy(FontCatalog catalog, HashSet<int> wanted, FontFace face)
     {
         var set = new HashSet<int>();
         foreach (var cp in wanted)
@@ -122,25 +172,28 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         return set;
     }
 
-    private void LoadSubset(FontFace face, HashSet<int> set, bool whole, string? path, string? problem)
+    /// <summary>A face's rasterised glyphs, or why there are none (null glyphs and no problem: nothing to load).</summary>
+    private sealed record Rasterised(GlyphLoader.Glyphs? Glyphs, string? Problem)
     {
-        if (path is null)
+        public static Rasterised Of(string path, int[] codepoints)
         {
-            log.Warning($"CJK text will not show: {problem}");
-            return;
+            if (codepoints.Length == 0) return new Rasterised(null, null);
+            var glyphs = GlyphLoader.Rasterise(path, BaseSize, codepoints, out var problem);
+            return new Rasterised(glyphs, problem);
         }
-        LoadFace(face, path, set, whole);
     }
 
-    /// <summary>Loads the code points of a face as one atlas: the face's only one when whole, else one more.</summary>
-    private unsafe void LoadFace(FontFace face, string path, HashSet<int> set, bool whole)
+    private void LoadFace(FontFace face, string path, HashSet<int> set, bool whole) =>
+        Upload(face, path, set, whole, Rasterised.Of(path, set.Where(face.File.HasGlyph).Order().ToArray()));
+
+    /// <summary>Makes the rasterised glyphs of a face one atlas: the face's only one when whole, else one more.</summary>
+    private unsafe void Upload(FontFace face, string path, HashSet<int> set, bool whole, Rasterised rasterised)
     {
-        var codepoints = set.Where(face.File.HasGlyph).Order().ToArray();
-        if (codepoints.Length == 0) return;
-        using var glyphs = GlyphLoader.Rasterise(path, BaseSize, codepoints, out var problem);
+        if (rasterised.Glyphs is null && rasterised.Problem is null) return;
+        using var glyphs = rasterised.Glyphs;
         if (glyphs is null)
         {
-            log.Warning($"font {path} is not used: {problem}");
+            log.Warning($"font {path} is not used: {rasterised.Problem}");
             return;
         }
         if (glyphs.Broken.Count > 0)
@@ -165,6 +218,9 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         for (var i = 0; i < font.GlyphCount; i++) lf.Index[font.Glyphs[i].Value] = (part, i);
         lf.Set.UnionWith(set);
     }
+
+    /// <summary>The bytes of the loaded atlases.</summary>
+    public long Bytes => loaded.Values.Sum(f => f.Parts.Sum(p => GameMemory.TextureBytes(p.Texture)));
 
     public bool TryGetGlyph(string? font, int codepoint, out GlyphRef glyph)
     {

@@ -15,6 +15,9 @@ public static class PlayRunner
 {
     public const string Option = "play";
     public const string ModeOption = "mode";
+
+    /// <summary>Plays the match a second time in the same process and reports that one's warm figures too.</summary>
+    public const string AgainOption = "again";
     public const double DefaultMaxSeconds = 180;
 
     /// <summary>The time limit of a match of the game: its own when its definition sets a longer one.</summary>
@@ -43,6 +46,22 @@ public static class PlayRunner
     {
         var report = new RunReport();
         if (!TryStart(options, report, out var game, out var mode)) return report;
+        Play(options, game, mode, report);
+        if (options.Extra.ContainsKey(AgainOption) && !report.Has("error"))
+        {
+            // The code is compiled and the caches are warm now: what a match costs once the game has run one.
+            var warm = new RunReport();
+            Play(options, game, mode, warm);
+            report.Set("warmPlayFramesPerSecond", warm.Get("playFramesPerSecond"));
+            report.Set("warmAllocatedBytesPerFrame", warm.Get("allocatedBytesPerFrame"));
+            report.Set("warmPlayFrames", warm.Get("playFrames"));
+            if (warm.Get("error") is { } error) report.Set("warmError", error);
+        }
+        return report;
+    }
+
+    private static void Play(RunnerOptions options, int game, int mode, RunReport report)
+    {
         var dataDir = DataFolders.Resolve(options.DataDir);
         using var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, DataFolder = dataDir, MakeGlobal = true });
         runtime.Log.Sink = LogSink;
@@ -51,7 +70,6 @@ public static class PlayRunner
         var match = new PlayMatch(runtime, game, mode, options.MaxSeconds ?? MaxSecondsOf(game), options.Seed);
         match.Run();
         match.Fill(report);
-        return report;
     }
 
     /// <summary>Reads the game and mode into the report's head; false (with the error set) on bad options.</summary>
@@ -138,6 +156,9 @@ public sealed class PlayMatch
 
     /// <summary>Whether the autopilot plays the human slots; off, they hear only <see cref="FeedInput"/> and the frame's own tickers (a script).</summary>
     public bool Autopilot { get; set; } = true;
+
+    /// <summary>Whether the match itself has begun (a play frame has been stepped).</summary>
+    public bool InPlay => playFrames > 0;
 
     public void Run()
     {

@@ -32,7 +32,7 @@ public sealed class Lifecycle
             shouldLive = obj.ActiveInHierarchy && b.Enabled && !obj.IsDestroyed;
         }
         if (shouldLive == b.isLive) return;
-        runtime.Scenes.UiVersion++;
+        if (Scenes.TouchesUi(b)) runtime.Scenes.UiVersion++;
         if (shouldLive)
         {
             b.isLive = true;
@@ -52,7 +52,7 @@ public sealed class Lifecycle
     internal void OnBehaviourDestroyed(Behaviour b)
     {
         startsDue = true;
-        runtime.Scenes.UiVersion++;
+        if (Scenes.TouchesUi(b)) runtime.Scenes.UiVersion++;
         if (b.isLive)
         {
             b.isLive = false;

@@ -37,6 +37,7 @@ public sealed class SceneObject
             Transform.parent = parent;
             parent.children.Add(Transform);
             runtime.Scenes.HierarchyVersion++;
+            if (Scenes.InUiTree(Transform)) runtime.Scenes.UiVersion++;
             activeInHierarchy = parent.SceneObject.ActiveInHierarchy;
         }
     }
@@ -98,7 +99,8 @@ public sealed class SceneObject
         var now = activeSelf && parentActive && !IsDestroyed;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        Runtime.Scenes.UiVersion++;
+        // A plain object's UI children change their own activity and count it themselves.
+        if (Transform is RectTransform) Runtime.Scenes.UiVersion++;
         if (!now) Runtime.Routines.StopAllOn(this);
         // Snapshots: a hook may add or remove components and children. Rented, since pooled entities come
         // and go every few frames.
@@ -428,6 +430,7 @@ public sealed class SceneObject
             transform.parent = parent;
             parent.children.Add(transform);
             runtime.Scenes.HierarchyVersion++;
+            if (Scenes.InUiTree(transform)) runtime.Scenes.UiVersion++;
         }
     }
 

@@ -19,8 +19,18 @@ public sealed class Scenes
     /// <summary>Counts parent changes, so passes that depend on where objects sit redo their work only after one.</summary>
     internal int HierarchyVersion;
 
-    /// <summary>Counts changes that can change what the pointer is over: objects or behaviours switched on or off, raycast flags, canvas order.</summary>
+    /// <summary>
+    /// Counts changes that can change what the pointer is over: UI objects or behaviours switched on or off,
+    /// UI objects moved in the tree, raycast flags, canvas order. Shots and ships coming and going every frame
+    /// are no UI, so a still pointer is not tested again for them.
+    /// </summary>
     internal int UiVersion;
+
+    /// <summary>Whether a change to this transform's place in the tree can change what lies under the pointer.</summary>
+    internal static bool InUiTree(Transform t) => t is RectTransform || t.Parent is RectTransform;
+
+    /// <summary>Whether switching this behaviour on or off can change what lies under the pointer.</summary>
+    internal static bool TouchesUi(Behaviour b) => b is UiBehaviour || b.SceneObject is { } o && o.Transform is RectTransform;
 
     // Rects moved or resized since the pointer's hit test last looked; each is in the list once.
     private readonly List<RectTransform> changedRects = new();

@@ -201,6 +201,7 @@ public class Transform : Component
         }
         Invalidate();
         SceneObject.Runtime.Scenes.HierarchyVersion++;
+        if (Scenes.InUiTree(this)) SceneObject.Runtime.Scenes.UiVersion++;
         OnParentChanged();
         SceneObject.PropagateActivity();
     }
@@ -214,6 +215,7 @@ public class Transform : Component
     {
         if (parent is null) SceneObject.Runtime.Scenes.RemoveRoot(SceneObject);
         else parent.children.Remove(this);
+        if (Scenes.InUiTree(this)) SceneObject.Runtime.Scenes.UiVersion++;
         parent = null;
         SceneObject.Runtime.Scenes.HierarchyVersion++;
     }
@@ -231,6 +233,7 @@ public class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         SceneObject.Runtime.Scenes.HierarchyVersion++;
+        if (Scenes.InUiTree(this)) SceneObject.Runtime.Scenes.UiVersion++;
         Invalidate();
     }
 

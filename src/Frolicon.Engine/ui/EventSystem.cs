@@ -14,7 +14,7 @@ public sealed class EventSystem
     private readonly List<RaycastResult> hits = new();
     // What the pointer was over, and what it was tested against: a still pointer over an unchanged UI keeps it.
     private readonly List<RaycastResult> pointerHits = new();
-    private (Vector2 Position, int Ui, int Hierarchy, int Frame) pointerTestedAt = (new Vector2(float.NaN), 0, 0, 0);
+    private (Vector2 Position, int Ui, int Frame) pointerTestedAt = (new Vector2(float.NaN), 0, 0);
     private readonly List<SceneObject> hovered = new();
     private SceneObject? selected;
     private SceneObject? lastPressed;
@@ -110,9 +110,9 @@ public sealed class EventSystem
         // Every call looks at the changed rects, so each is judged from where it was at the call before.
         var rectsChanged = scenes.RectsChangedAt(p.Position);
         if (p.Position == t.Position && !p.Button.Pressed && !p.Button.Released && p.Wheel == 0 && !rectsChanged
-            && scenes.UiVersion == t.Ui && scenes.HierarchyVersion == t.Hierarchy && frame - t.Frame < HitTestRefreshFrames)
+            && scenes.UiVersion == t.Ui && frame - t.Frame < HitTestRefreshFrames)
             return false;
-        pointerTestedAt = (p.Position, scenes.UiVersion, scenes.HierarchyVersion, frame);
+        pointerTestedAt = (p.Position, scenes.UiVersion, frame);
         return true;
     }
 

@@ -15,6 +15,15 @@ public class FontTests(ITestOutputHelper output)
         return true;
     }
 
+    /// <summary>Whether subsets cannot be cut here (no CJK collection, or no fontTools); said in the output.</summary>
+    private bool CannotCut()
+    {
+        if (Missing(needCjk: true)) return true;
+        if (CjkSubset.FindPython() is not null) return false;
+        output.WriteLine("skipped: no python3 with fontTools");
+        return true;
+    }
+
     [Fact]
     public void Latin_cyrillic_and_greek_come_from_the_sans_face_and_cjk_from_the_collection()
     {
@@ -88,12 +97,7 @@ public class FontTests(ITestOutputHelper output)
     [Fact]
     public void The_cjk_subset_holds_the_asked_characters_and_is_cached()
     {
-        if (Missing(needCjk: true)) return;
-        if (CjkSubset.FindPython() is null)
-        {
-            output.WriteLine("skipped: no python3 with fontTools");
-            return;
-        }
+        if (CannotCut()) return;
         using var dir = new TempFolder();
         var cjk = Installed!.Regular.First(f => f.IsCollection).File;
         var wanted = new[] { (int)'派', '对', 'あ', '한', '?' };
@@ -109,6 +113,25 @@ public class FontTests(ITestOutputHelper output)
         Assert.Equal(written, File.GetLastWriteTimeUtc(path!));
         Assert.NotEqual(path, CjkSubset.CachePath(dir.Path, cjk, new[] { (int)'游' }));
         Assert.Empty(Directory.GetFiles(dir.Path, "*.py"));
+    }
+
+    [Fact]
+    public void A_subset_made_anew_for_the_game_replaces_the_older_one_and_a_run_finds_it_there_before_its_cache()
+    {
+        if (CannotCut()) return;
+        using var shipped = new TempFolder();
+        using var cache = new TempFolder();
+        var cjk = Installed!.Regular.First(f => f.IsCollection).File;
+        var older = CjkSubset.MakeOnly(shipped.Path, cjk, new[] { (int)'派', '?' }, out var problem);
+        Assert.True(older is not null, problem);
+        var wanted = new[] { (int)'对', '?' };
+        var newer = CjkSubset.MakeOnly(shipped.Path, cjk, wanted, out problem);
+        Assert.True(newer is not null, problem);
+        Assert.Equal(new[] { newer }, Directory.GetFiles(shipped.Path, "*.otf"));
+        Assert.Null(CjkSubset.Find(cache.Path, cjk, wanted));
+        // A cached copy is found where nothing was shipped for the set.
+        File.Copy(newer!, CjkSubset.CachePath(cache.Path, cjk, wanted));
+        Assert.Equal(CjkSubset.CachePath(cache.Path, cjk, wanted), CjkSubset.Find(cache.Path, cjk, wanted));
     }
 
     [Fact]

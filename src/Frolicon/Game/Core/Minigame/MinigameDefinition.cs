@@ -1,4 +1,5 @@
 using Frolicon.AppFramework;
+using Meta = System.Reflection.Metadata;
 using Frolicon.Engine;
 using Frolicon.Framework;
 
@@ -184,10 +185,84 @@ public static class MinigameRegistry
         return cells.Length > 1 && int.TryParse(cells[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : int.MinValue;
     }
 
-    private static MinigameDefinition[] Discover() =>
-        typeof(MinigameDefinition).Assembly.GetTypes()
+    private static MinigameDefinition[] Discover()
+    {
+        var assembly = typeof(MinigameDefinition).Assembly;
+        // Loading every type of the game to find the few definitions cost a tenth of the boot.
+        var types = DefinitionTypeNames(assembly) is { } names
+            ? names.Select(n => assembly.GetType(n, throwOnError: false)).OfType<Type>()
+            : assembly.GetTypes();
+        return types
             .Where(t => t.IsSubclassOf(typeof(MinigameDefinition)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null)
             .Select(t => (MinigameDefinition)Activator.CreateInstance(t)!)
             .OrderBy(d => d.Id)
             .ToArray();
+    }
+
+    /// <summary>
+    /// The names of the assembly's types whose base classes lead to <see cref="MinigameDefinition"/>, read from
+    /// its metadata without loading a type; null when its file cannot be read.
+    /// </summary>
+    internal static List<string>? DefinitionTypeNames(System.Reflection.Assembly assembly)
+    {
+        if (string.IsNullOrEmpty(assembly.Location) || !File.Exists(assembly.Location)) return null;
+        try
+        {
+            using var stream = File.OpenRead(assembly.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(stream, System.Reflection.PortableExecutable.PEStreamOptions.PrefetchMetadata);
+            var md = Meta.PEReaderExtensions.GetMetadataReader(pe);
+            var wanted = typeof(MinigameDefinition).FullName!;
+            // Each type's base: another type of this assembly, or the full name of one from elsewhere.
+            var baseOf = new Dictionary<Meta.TypeDefinitionHandle, (Meta.TypeDefinitionHandle? Inside, string? Outside)>();
+            foreach (var h in md.TypeDefinitions) baseOf[h] = BaseOf(md, md.GetTypeDefinition(h).BaseType);
+            var names = new List<string>();
+            foreach (var h in md.TypeDefinitions)
+            {
+                var (inside, outside) = baseOf[h];
+                for (var depth = 0; depth < 64; depth++)
+                {
+                    if (outside == wanted || inside is { } d && FullName(md, d) == wanted)
+                    {
+                        names.Add(FullName(md, h));
+                        break;
+                    }
+                    if (inside is not { } next) break;
+                    (inside, outside) = baseOf[next];
+                }
+            }
+            return names;
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A base class as a type of the same assembly or the full name of another's (a generic one through its definition).</summary>
+    private static (Meta.TypeDefinitionHandle? Inside, string? Outside) BaseOf(Meta.MetadataReader md, Meta.EntityHandle handle)
+    {
+        if (handle.IsNil) return (null, null);
+        if (handle.Kind == Meta.HandleKind.TypeSpecification)
+        {
+            var blob = md.GetBlobReader(md.GetTypeSpecification((Meta.TypeSpecificationHandle)handle).Signature);
+            if (blob.ReadSignatureTypeCode() != Meta.SignatureTypeCode.GenericTypeInstance) return (null, null);
+            blob.ReadSignatureTypeCode();
+            handle = blob.ReadTypeHandle();
+        }
+        if (handle.Kind == Meta.HandleKind.TypeDefinition) return ((Meta.TypeDefinitionHandle)handle, null);
+        if (handle.Kind != Meta.HandleKind.TypeReference) return (null, null);
+        var r = md.GetTypeReference((Meta.TypeReferenceHandle)handle);
+        var ns = md.GetString(r.Namespace);
+        return (null, ns.Length == 0 ? md.GetString(r.Name) : ns + "." + md.GetString(r.Name));
+    }
+
+    private static string FullName(Meta.MetadataReader md, Meta.TypeDefinitionHandle h)
+    {
+        var td = md.GetTypeDefinition(h);
+        var name = md.GetString(td.Name);
+        var outer = td.GetDeclaringType();
+        if (!outer.IsNil) return FullName(md, outer) + "+" + name;
+        var ns = md.GetString(td.Namespace);
+        return ns.Length == 0 ? name : ns + "." + name;
+    }
 }
