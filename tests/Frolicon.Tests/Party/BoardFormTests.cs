@@ -211,6 +211,33 @@ public class BoardFormDiceTests
         Assert.InRange(f.FirstEvent("ChessPartyPlayerOneStep", result)!.Value - result, 1.8 - 0.05, 1.8 + 0.1);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void After_the_window_changes_size_the_dice_stand_in_their_panels_and_two_units_above_the_tag(int width, int height)
+    {
+        using var f = new BoardFormFixture(humans: 1);
+        f.Runtime.Screen.SetSize(width, height);
+        f.Frames(2);
+        f.F.ResetUI();
+        f.Frames(1);
+        static System.Numerics.Vector2 Centre(Component c) => ((RectTransform)c.Transform).ScreenRect.Center;
+        for (var seat = 0; seat < 4; seat++)
+        {
+            var panel = ((RectTransform)f.Seat(seat).PlayerUI!.Transform).ScreenRect;
+            Assert.True(panel.Contains(Centre(f.Seat(seat).Btn_Roll!)), $"seat {seat}'s dice at {Centre(f.Seat(seat).Btn_Roll!)}, its panel at {panel}");
+        }
+        f.BeginTurns(0, 1, 2, 3);
+        f.Party.StartPlayerRound(0);
+        Assert.True(f.StepUntil(() => f.Events.Any(e => e.Key == "ChessPartyStartRound")));
+        f.Seconds(f.Seat(0).RoundStartLength + 0.1);
+        var ui = f.Seat(0);
+        Assert.True(f.Shown(ui.Btn_Roll));
+        var scale = height / 720f;
+        var tag = ui.Image_Player!.GetComponent<RectTransform>()!;
+        Assert.Equal(2f * FRVQChessPartyGameForm.UnitPixels * scale, System.Numerics.Vector2.Distance(Centre(ui.Btn_Roll!), tag.ScreenRect.Center), 2f);
+    }
+
     [Fact]
     public void The_human_dice_show_only_once_the_round_start_clip_has_played()
     {

@@ -121,11 +121,11 @@ public partial class FRVQChessPartyGameForm
         press.Transition = SelectableTransition.None;
         btn.RectTransform.AnchoredPosition = new Vector2(0, 30);
         // The seat's own key for the dice, on a chip under the die (empty for a computer).
-        var chip = UiFactory.CreateImage("keychip", btn.Transform, panel, ArtPalette.Paper, new Vector2(112, 34));
+        var chip = UiFactory.CreateImage("keychip", btn.Transform, panel, ArtPalette.Paper, new Vector2(120, 36));
         chip.Type = ImageType.Sliced;
         chip.RaycastTarget = false;
         chip.RectTransform.AnchoredPosition = new Vector2(0, -64);
-        var key = UiFactory.CreateText("key", chip.Transform, "", 22, size: new Vector2(108, 32));
+        var key = UiFactory.CreateText("key", chip.Transform, "", MinigameModels.KeyHintSize, size: new Vector2(116, 34));
         key.Color = ArtPalette.Darker(team, 0.3f);
         key.RaycastTarget = false;
 
@@ -218,7 +218,8 @@ public partial class FRVQChessPartyGameForm
         title.RectTransform.AnchoredPosition = new Vector2(0, 170);
         (string Name, string Label, Color Color, Vector2 Pos)[] buttons =
         [
-            ("BtnContinue", "Continue", ArtPalette.Green, new Vector2(0, 65)),
+            // Room under Continue for its key.
+            ("BtnContinue", "Continue", ArtPalette.Green, new Vector2(0, 85)),
             ("BtnAgain", "Again", ArtPalette.Blue, new Vector2(0, -45)),
             ("BtnHome", "Home", ArtPalette.Orange, new Vector2(0, -155)),
             ("BtnClose", "X", ArtPalette.Red, new Vector2(250, 210)),
@@ -227,7 +228,7 @@ public partial class FRVQChessPartyGameForm
         {
             var b = UiFactory.CreateButton(n, imgBg.Transform, label, panel, n == "BtnClose" ? new Vector2(70, 70) : new Vector2(320, 86));
             b.RectTransform.AnchoredPosition = pos;
-            if (n == "BtnContinue") AddKeyLabel(b.Transform);
+            if (n == "BtnContinue") AddKeyLabel(b.Transform, onPanel: true);
             Style(b, color);
         }
         pause.SceneObject.SetActive(false);
