@@ -391,6 +391,9 @@ public static class MinigameModels
         return b;
     }
 
+    /// <summary>Where a pause button held to the screen's top right corner stands from it (where a 16:9 window has the games' pause).</summary>
+    public static readonly Vector2 PauseCorner = new(-40, -50);
+
     /// <summary>The size of the key names shown beside sticks and buttons: readable across the room at 1280x720.</summary>
     public const int KeyHintSize = 24;
 
