@@ -12,7 +12,7 @@ public class HomeCoinCounterTests
     private static bool Overlap(Rect a, Rect b) =>
         a.X < b.XMax - 1 && b.X < a.XMax - 1 && a.Y < b.YMax - 1 && b.Y < a.YMax - 1;
 
-    /// <param name="resizeTo">0: the window keeps its size; else its width after the boot (the height of the same shape's table).</param>
+    /// <param name="resizeWidth">0: the window keeps its size; else the window is resized to this width and <paramref name="resizeHeight"/> once home shows.</param>
     [Theory]
     [InlineData(1280, 720, 0, 0)]
     [InlineData(1024, 768, 0, 0)]
