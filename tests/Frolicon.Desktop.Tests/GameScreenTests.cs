@@ -232,6 +232,39 @@ public class GameScreenTests
         });
     }
 
+    /// <summary>What shows on the game's forms under or over the rect of <paramref name="button"/>: buttons, texts and HUD pieces.</summary>
+    private static List<string> ThingsUnder(Button button)
+    {
+        var faults = new List<string>();
+        var rect = ((RectTransform)button.Transform).ScreenRect;
+        var screen = new Rect(0, 0, button.Runtime.Screen.Width, button.Runtime.Screen.Height);
+        foreach (var form in FRGameEntryBase.UI!.GetAllLoadedUIForms())
+            foreach (var g in form.SceneObject.GetComponentsInChildren<Graphic>())
+            {
+                if (g.Transform.IsChildOf(button.Transform) || button.Transform.IsChildOf(g.Transform) || DrawnAlpha(g) <= 0.05f || IsTouchZone(g)) continue;
+                if (g is Text t && t.Value.Trim().Length == 0) continue;
+                var other = g is Text text ? InkRect(text) : ((RectTransform)g.Transform).ScreenRect;
+                // A backdrop or a shade behind the whole field is what every button stands on.
+                if (other.Width * other.Height >= 0.25f * screen.Width * screen.Height) continue;
+                if (Overlap(rect, other)) faults.Add($"{form.SceneObject.Name}/{g.SceneObject.Name} {R(other)} under the pause button {R(rect)}");
+            }
+        return faults;
+    }
+
+    [Theory]
+    [MemberData(nameof(GamesAndWindows))]
+    public void The_pause_button_stands_clear_of_every_other_button_and_box(int game, int width, int height)
+    {
+        Watch(game, width, height, 3f, afterEnd: false, runtime =>
+        {
+            var pauses = FRGameEntryBase.UI!.GetAllLoadedUIForms().SelectMany(f => f.SceneObject.GetComponentsInChildren<Button>())
+                .Where(b => b.SceneObject.Name == "BtnPause" && DrawnAlpha(b.TargetGraphic!) > 0.05f).ToList();
+            Assert.NotEmpty(pauses);
+            var faults = pauses.SelectMany(ThingsUnder).ToList();
+            Assert.True(faults.Count == 0, $"{game} at {width}x{height}:\n" + string.Join("\n", faults));
+        });
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]

@@ -8,9 +8,9 @@ namespace Frolicon.Desktop.Tests;
 public sealed class WindowBootTests(VirtualDisplay screen, ITestOutputHelper log) : WindowTestBase(screen, log), IClassFixture<VirtualDisplay>
 {
     // The home screen's "Games" button (screen pixels, y up): 300x130 around (770, 460); its label sits right of the icon.
-    private static readonly Rect GamesButton = new(620, 395, 300, 130);
-    private static readonly Rect GamesLabel = new(740, 440, 130, 40);
-    private static readonly Rect GamesIcon = new(640, 435, 60, 50);
+    private static readonly Rect GamesButton = new(620, 345, 300, 130);
+    private static readonly Rect GamesLabel = new(740, 390, 130, 40);
+    private static readonly Rect GamesIcon = new(640, 385, 60, 50);
 
     // The loading layer's logo square (180x180 around (640, 450)) with the title across it.
     /// <summary>The splash's logo plate (screen pixels, y up).</summary>

@@ -46,6 +46,12 @@ public sealed class PartyPlay
     /// </summary>
     public int ResultFrames { get; init; } = 60;
 
+    /// <summary>Frames a minigame may run before the party gives up on it (a long game gets its own longer time).</summary>
+    public int MiniGameFrameLimit { get; init; } = PartyRunner.MiniGameFrameLimit;
+
+    /// <summary>Minigames the run stopped at their time limit.</summary>
+    public int GivenUp { get; private set; }
+
     public int MapId { get; }
     public int Humans { get; }
     public List<int> Games { get; } = new();
@@ -93,6 +99,7 @@ public sealed class PartyPlay
         {
             mini.AfterStep();
             if (mini.Rank is not { } rank) return;
+            if (mini.GaveUp) GivenUp++;
             mini = null;
             if (party.CurMode == ChassGameMode.EndPoint) party.OnEPMiniGameOver(rank);
             else party.OnPCMiniGameOver(rank);
@@ -102,7 +109,7 @@ public sealed class PartyPlay
         {
             launched = null;
             Games.Add(game.Id);
-            mini = new MiniGameRun(runtime, party, game, seed + Games.Count, shuffle);
+            mini = new MiniGameRun(runtime, party, game, seed + Games.Count, shuffle, MiniGameFrameLimit);
             if (mini.Real) Played.Add(game.Id);
         }
         if (settle > 0) settle--;
@@ -173,10 +180,11 @@ internal sealed class MiniGameRun : IDisposable
     private int frame;
     private int[]? rank;
 
-    private readonly int frameLimit = PartyRunner.MiniGameFrameLimit;
+    private readonly int frameLimit;
 
-    public MiniGameRun(Runtime runtime, FRChessPartyGameMgr party, FRGameInfo game, int seed, EngineRandom shuffle)
+    public MiniGameRun(Runtime runtime, FRChessPartyGameMgr party, FRGameInfo game, int seed, EngineRandom shuffle, int frameLimit = PartyRunner.MiniGameFrameLimit)
     {
+        this.frameLimit = frameLimit;
         this.runtime = runtime;
         this.party = party;
         this.game = game;
@@ -188,7 +196,7 @@ internal sealed class MiniGameRun : IDisposable
         }
         pilot = definition.CreateAutopilot(seed);
         // A long game (Ludo's four teams) gets its own time before the run gives up on it.
-        frameLimit = (int)Math.Max(PartyRunner.MiniGameFrameLimit, definition.MaxPlaySeconds * 60);
+        if (frameLimit == PartyRunner.MiniGameFrameLimit) this.frameLimit = (int)Math.Max(frameLimit, definition.MaxPlaySeconds * 60);
         var links = MinigameLinks.Current;
         (ep, pc) = (links.OnEPMiniGameOver, links.OnPCMiniGameOver);
         links.OnEPMiniGameOver = r => rank = r;
@@ -246,8 +254,37 @@ internal sealed class MiniGameRun : IDisposable
     {
         if (pilot is null) return;
         started |= FRGameRuningTimeData.Instance.IsGameRunning;
-        if (rank is null && ++frame >= frameLimit) rank = RandomOrder();
+        if (rank is null && ++frame >= frameLimit) GiveUp();
         if (rank is not null) Dispose();
+    }
+
+    /// <summary>True when the run stopped the game itself at its time limit.</summary>
+    public bool GaveUp { get; private set; }
+
+    /// <summary>
+    /// Leaves a game that has not ended the way its party end form leaves: its pop-ups close, the play
+    /// procedure goes back to the menu (which shuts the game and its forms), and a random order stands
+    /// in for its ranking, so the board comes back and takes the keys again.
+    /// </summary>
+    private void GiveUp()
+    {
+        GaveUp = true;
+        if (FRGameEntryBase.UI is { } ui)
+        {
+            foreach (var form in ui.GetAllLoadedUIForms().ToList())
+                if (form.Logic is FRPauseForm or FRVQPartyGameEndForm) ui.CloseUIForm(form);
+            if (ui.GetUIForm(UIFormId.VQGuideForm) is not null) ui.CloseUIForm(UIFormId.VQGuideForm);
+        }
+        runtime.Time.TimeScale = 1f;
+        if (guideBackHeld)
+        {
+            runtime.Input.SetSlotAction(0, PlayerAction.Back, false);
+            guideBackHeld = false;
+        }
+        // Heard only by the play procedure: from the menu (a game that never came up) it changes nothing.
+        FRGameRuningTimeData.Instance.endGameState = EndGameState.FinishGame;
+        FRNotification.Push(party, Constant.Notification.EID_PRO_MAIN, Constant.Notification.CLOS_PRO);
+        rank = RandomOrder();
     }
 
     private int[] RandomOrder()

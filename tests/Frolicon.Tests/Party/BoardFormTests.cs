@@ -211,6 +211,65 @@ public class BoardFormDiceTests
         Assert.InRange(f.FirstEvent("ChessPartyPlayerOneStep", result)!.Value - result, 1.8 - 0.05, 1.8 + 0.1);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(2560, 1080)]
+    public void Each_seats_tag_and_dice_stay_on_the_screen_and_clear_of_the_pause_button(int width, int height)
+    {
+        using var f = new BoardFormFixture(humans: 4, bots: false);
+        f.Runtime.Screen.SetSize(width, height);
+        f.Frames(2);
+        f.F.ResetUI();
+        f.BeginTurns(0, 1, 2, 3);
+        var pause = ((RectTransform)f.F.Transform.Find("BgImage/BtnPause")!).ScreenRect;
+        var screen = new Rect(0, 0, width, height);
+        static bool Inside(Rect r, Rect s) => r.X >= s.X - 0.5f && r.Y >= s.Y - 0.5f && r.XMax <= s.XMax + 0.5f && r.YMax <= s.YMax + 0.5f;
+        static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 1 && b.X < a.XMax - 1 && a.Y < b.YMax - 1 && b.Y < a.YMax - 1;
+        for (var seat = 0; seat < 4; seat++)
+        {
+            f.Party.NowOrderIdx = seat;
+            f.Party.StartPlayerRound(seat);
+            Assert.True(f.StepUntil(() => f.Shown(f.Seat(seat).Btn_Roll) && f.Seat(seat).Image_Player!.Transform.LocalScale.X > 0.99f, 120), $"seat {seat}'s dice never showed");
+            foreach (var part in new Component[] { f.Seat(seat).Btn_Roll!, f.Seat(seat).Image_Player!.GetComponent<RectTransform>()! })
+            {
+                var r = ((RectTransform)part.Transform).ScreenRect;
+                Assert.True(Inside(r, screen), $"at {width}x{height} seat {seat}'s {part.SceneObject.Name} {r} leaves the screen");
+                Assert.False(Overlap(r, pause), $"at {width}x{height} seat {seat}'s {part.SceneObject.Name} {r} lies over the pause button {pause}");
+            }
+            f.F.RollFinish(seat);
+            f.Party.Timers.CancelAll();
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void After_the_window_changes_size_the_dice_stand_in_their_panels_and_two_units_above_the_tag(int width, int height)
+    {
+        using var f = new BoardFormFixture(humans: 1);
+        f.Runtime.Screen.SetSize(width, height);
+        f.Frames(2);
+        f.F.ResetUI();
+        f.Frames(1);
+        static System.Numerics.Vector2 Centre(Component c) => ((RectTransform)c.Transform).ScreenRect.Center;
+        for (var seat = 0; seat < 4; seat++)
+        {
+            var panel = ((RectTransform)f.Seat(seat).PlayerUI!.Transform).ScreenRect;
+            Assert.True(panel.Contains(Centre(f.Seat(seat).Btn_Roll!)), $"seat {seat}'s dice at {Centre(f.Seat(seat).Btn_Roll!)}, its panel at {panel}");
+        }
+        f.BeginTurns(0, 1, 2, 3);
+        f.Party.StartPlayerRound(0);
+        Assert.True(f.StepUntil(() => f.Events.Any(e => e.Key == "ChessPartyStartRound")));
+        f.Seconds(f.Seat(0).RoundStartLength + 0.1);
+        var ui = f.Seat(0);
+        Assert.True(f.Shown(ui.Btn_Roll));
+        var scale = height / 720f;
+        var tag = ui.Image_Player!.GetComponent<RectTransform>()!;
+        Assert.Equal(2f * FRVQChessPartyGameForm.UnitPixels * scale, System.Numerics.Vector2.Distance(Centre(ui.Btn_Roll!), tag.ScreenRect.Center), 2f);
+    }
+
     [Fact]
     public void The_human_dice_show_only_once_the_round_start_clip_has_played()
     {

@@ -384,19 +384,31 @@ public static class MinigameModels
         }
         if (key is { } action)
         {
-            // The key stands just under its button, in letters as large as the stick's.
-            var keyText = UiFactory.CreateText("key", b.Transform, "", KeyHintSize, size: new Vector2(Math.Max(size.X, 80), 30));
-            if (onField) KeyHint(keyText, ArtPalette.Ink);
-            else PanelKeyHint(keyText);
-            keyText.RectTransform.AnchoredPosition = new Vector2(0, -size.Y / 2 - 17);
+            KeyUnder(b.Transform, size, onField);
             var press = b.SceneObject.AddComponent<FRSlotKeyButton>();
             press.Action = action;
         }
         return b;
     }
 
+    /// <summary>Where a pause button held to the screen's top right corner stands from it (where a 16:9 window has the games' pause).</summary>
+    public static readonly Vector2 PauseCorner = new(-40, -50);
+
     /// <summary>The size of the key names shown beside sticks and buttons: readable across the room at 1280x720.</summary>
     public const int KeyHintSize = 24;
+
+    /// <summary>
+    /// The text "key" just under a button of <paramref name="size"/>, in letters as large as the stick's: dark on a
+    /// light panel, white with a dark edge over a game's field.
+    /// </summary>
+    public static Text KeyUnder(Transform button, Vector2 size, bool onField)
+    {
+        var keyText = UiFactory.CreateText("key", button, "", KeyHintSize, size: new Vector2(Math.Max(size.X, 80), 30));
+        if (onField) KeyHint(keyText, ArtPalette.Ink);
+        else PanelKeyHint(keyText);
+        keyText.RectTransform.AnchoredPosition = new Vector2(0, -size.Y / 2 - 17);
+        return keyText;
+    }
 
     /// <summary>A key name on a light panel: dark letters.</summary>
     public static Text PanelKeyHint(Text text)

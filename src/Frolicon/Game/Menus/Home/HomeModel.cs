@@ -55,10 +55,11 @@ public static class HomeModel
 
         var right = panel.Transform;
         var centre = MenuScreenKit.Node("Center", right, 0, 60, 680, 560);
-        var logo = kit.Picture("logo", centre, 0, 200, 520, 140, kit.Sprite("Home", MenuArt.HomeLogo));
+        // Low enough for the coin counter to slide into the top right corner above it, on any window shape.
+        var logo = kit.Picture("logo", centre, 0, 140, 442, 119, kit.Sprite("Home", MenuArt.HomeLogo));
         logo.PreserveAspect = false;
-        kit.Label("Title", logo.Transform, "Frolicon", 0, 6, 460, 110, 80, ArtPalette.Paper).RaycastTarget = false;
-        var group = MenuScreenKit.Node("btns_A", centre, 0, -40, 680, 320);
+        kit.Label("Title", logo.Transform, "Frolicon", 0, 5, 390, 94, 68, ArtPalette.Paper).RaycastTarget = false;
+        var group = MenuScreenKit.Node("btns_A", centre, 0, -90, 680, 320);
         kit.Button("BtnGames", group.Transform, -160, 80, 300, 130, ArtPalette.Blue, "Games", "MENU.Games", ArtIcon.Play, 40);
         kit.Button("BtnTournament", group.Transform, 160, 80, 300, 130, ArtPalette.Green, "Quick game", "MENU.QuickGame", ArtIcon.Star, 36);
         var party = kit.Button("BtnPartyChess", group.Transform, -160, -70, 300, 130, ArtPalette.Red, "Party", "MENU.Party", ArtIcon.Heart, 40);

@@ -62,13 +62,11 @@ public partial class FRVQChessPartyGameForm
     /// <summary>The keys of a card on show (the prize cup); true when they were the card's.</summary>
     protected virtual bool OnCardKeys(Runtime runtime) => false;
 
-    /// <summary>A corner label on a button for the key that presses it, as the game's other key buttons have.</summary>
-    public static void AddKeyLabel(Transform button)
+    /// <summary>The key that presses a button, under it in the games' key style (<paramref name="onPanel"/>: on a light panel).</summary>
+    public static void AddKeyLabel(Transform button, bool onPanel = false)
     {
         var size = button is RectTransform rt ? rt.SizeDelta : new System.Numerics.Vector2(200, 70);
-        var key = UiFactory.CreateText("key", button, "", 16, TextAnchor.LowerRight, size - new System.Numerics.Vector2(12, 8));
-        key.Color = ArtPalette.Ink;
-        key.RaycastTarget = false;
+        MinigameModels.KeyUnder(button, size, onField: !onPanel);
     }
 
     /// <summary>The OK of the guides (the first seat's A, though any person's A does), the pause button and the pause panel's Continue (Escape).</summary>

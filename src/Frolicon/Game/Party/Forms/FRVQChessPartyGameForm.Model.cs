@@ -16,7 +16,10 @@ public partial class FRVQChessPartyGameForm
 {
     public const string DiceAtlas = "ChessPartyDice";
 
-    /// <summary>Where each seat's panel sits: 0 and 2 at the near edge, 1 and 3 across the table, low enough for the dice above their tags.</summary>
+    /// <summary>
+    /// Where each seat's panel sits on a 16:9 screen, from its middle: 0 and 2 at the near edge, 1 and 3 across the
+    /// table, low enough for the dice above their tags. Each panel keeps its distance from its side of the screen.
+    /// </summary>
     public static readonly Vector2[] SeatPositions = [new(-470, -250), new(470, 150), new(470, -250), new(-470, 150)];
 
     private static readonly Vector2[][] Pips =
@@ -61,6 +64,7 @@ public partial class FRVQChessPartyGameForm
         dim.RectTransform.FillParent();
         dim.RaycastTarget = false;
         var holder = UiFactory.CreateNode("PlayerUIHolder", bg, new Vector2(1280, 720));
+        holder.FillParent();
         for (var i = 0; i < 4; i++) BuildSeat(runtime, holder, i, panel);
         var pause = UiFactory.CreateButton("BtnPause", bg, "II", panel, new Vector2(72, 72));
         // In the top right corner on any window shape (where a 16:9 screen has it).
@@ -94,7 +98,9 @@ public partial class FRVQChessPartyGameForm
     {
         var team = ArtPalette.Team(seat);
         var ui = UiFactory.CreateNode("PartyPlayerUI_" + seat.ToString(CultureInfo.InvariantCulture), holder, new Vector2(300, 200));
-        ui.AnchoredPosition = SeatPositions[seat];
+        var at = SeatPositions[seat];
+        ui.AnchorMin = ui.AnchorMax = new Vector2(at.X < 0 ? 0 : 1, 0.5f);
+        ui.AnchoredPosition = new Vector2(at.X < 0 ? at.X + 640 : at.X - 640, at.Y);
         var anim = ui.SceneObject.AddComponent<Frolicon.Engine.Animation>();
         var clip = new AnimationClip("RoundStart").AddScale("player", KeyInterpolation.Linear, (0f, 0.6f), (0.25f, 1.15f), (0.5f, 1f));
         anim.AddClip(clip);
@@ -121,11 +127,11 @@ public partial class FRVQChessPartyGameForm
         press.Transition = SelectableTransition.None;
         btn.RectTransform.AnchoredPosition = new Vector2(0, 30);
         // The seat's own key for the dice, on a chip under the die (empty for a computer).
-        var chip = UiFactory.CreateImage("keychip", btn.Transform, panel, ArtPalette.Paper, new Vector2(112, 34));
+        var chip = UiFactory.CreateImage("keychip", btn.Transform, panel, ArtPalette.Paper, new Vector2(120, 36));
         chip.Type = ImageType.Sliced;
         chip.RaycastTarget = false;
         chip.RectTransform.AnchoredPosition = new Vector2(0, -64);
-        var key = UiFactory.CreateText("key", chip.Transform, "", 22, size: new Vector2(108, 32));
+        var key = UiFactory.CreateText("key", chip.Transform, "", MinigameModels.KeyHintSize, size: new Vector2(116, 34));
         key.Color = ArtPalette.Darker(team, 0.3f);
         key.RaycastTarget = false;
 
@@ -218,7 +224,8 @@ public partial class FRVQChessPartyGameForm
         title.RectTransform.AnchoredPosition = new Vector2(0, 170);
         (string Name, string Label, Color Color, Vector2 Pos)[] buttons =
         [
-            ("BtnContinue", "Continue", ArtPalette.Green, new Vector2(0, 65)),
+            // Room under Continue for its key.
+            ("BtnContinue", "Continue", ArtPalette.Green, new Vector2(0, 85)),
             ("BtnAgain", "Again", ArtPalette.Blue, new Vector2(0, -45)),
             ("BtnHome", "Home", ArtPalette.Orange, new Vector2(0, -155)),
             ("BtnClose", "X", ArtPalette.Red, new Vector2(250, 210)),
@@ -227,7 +234,7 @@ public partial class FRVQChessPartyGameForm
         {
             var b = UiFactory.CreateButton(n, imgBg.Transform, label, panel, n == "BtnClose" ? new Vector2(70, 70) : new Vector2(320, 86));
             b.RectTransform.AnchoredPosition = pos;
-            if (n == "BtnContinue") AddKeyLabel(b.Transform);
+            if (n == "BtnContinue") AddKeyLabel(b.Transform, onPanel: true);
             Style(b, color);
         }
         pause.SceneObject.SetActive(false);

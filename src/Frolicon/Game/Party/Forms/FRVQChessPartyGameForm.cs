@@ -69,6 +69,9 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
     private bool opened;
     private Tween? dimTween;
 
+    // Where each dice button stands in its panel's layout, as the model lays it out.
+    private readonly Vector2[] btnRestingPlaces = new Vector2[4];
+
     // Where the rank rows stand in the model, top first: the row of place r takes slot r.
     private Vector3[] rankSlots = Array.Empty<Vector3>();
 
@@ -91,7 +94,11 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         base.OnInit(userData);
         playerUIs.Clear();
         for (var i = 0; i < 4; i++) playerUIs.Add(FindSeat(i));
-        for (var i = 0; i < 4; i++) m_BtnStartPoses[i] = playerUIs[i].Btn_Roll?.Transform.Position ?? Vector3.Zero;
+        for (var i = 0; i < 4; i++)
+        {
+            btnRestingPlaces[i] = playerUIs[i].Btn_Roll?.Transform is RectTransform rt ? rt.AnchoredPosition : Vector2.Zero;
+            m_BtnStartPoses[i] = playerUIs[i].Btn_Roll?.Transform.Position ?? Vector3.Zero;
+        }
         m_OKBtn = Transform.Find("Guide/BtnOk")?.GetComponent<Button>();
         m_PauseBtn = Transform.Find("BgImage/BtnPause")?.GetComponent<Button>();
         m_MiniMatch = Transform.Find("MIniMatch")?.SceneObject;
@@ -238,7 +245,12 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
             if (i < m_PlayersRank.Length) m_PlayersRank[i].SceneObject.SetActive(false);
             ui.AddStepTxt?.SceneObject.SetActive(false);
             ui.PlayerUI?.SetActive(false);
-            if (ui.Btn_Roll is { } btn) btn.Transform.Position = m_BtnStartPoses[i];
+            if (ui.Btn_Roll?.Transform is RectTransform btn)
+            {
+                // Its place in the panel's layout; where that is on the screen follows the window's present size.
+                btn.AnchoredPosition = btnRestingPlaces[i];
+                m_BtnStartPoses[i] = btn.Position;
+            }
             ActPlayerUI(i, i < party.HumanPlayerNum);
         }
         for (var i = 0; i < party.PlayerNum && i < playerUIs.Count; i++)
@@ -387,7 +399,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         After(ui.RoundStartLength, () =>
         {
             if (ui.Btn_Roll is { } btn && ui.Image_Player is { } tag)
-                btn.Transform.Position = tag.Transform.Position + tag.Transform.Up * (2f * UnitPixels);
+                btn.Transform.Position = tag.Transform.Position + tag.Transform.TransformVector(new Vector3(0, 2f * UnitPixels, 0));
             rollingsound = PlaySound(SoundType.PartyGame_DiceRoll);
             RollDice(id);
             if (party.GetFRPlayerData(id) is { HaveTurtle: true }) PushTurtle(id);

@@ -153,8 +153,8 @@ public partial class FRVQPrizeCupGameForm
         Txt("NameTxt", gcard.Transform, "", 20, new Vector2(150, 40), new Vector2(0, -70), ArtPalette.Ink);
         Txt("Txt", guide.Transform, "", 28, new Vector2(300, 220), new Vector2(120, 40), ArtPalette.Ink);
         var ok = UiFactory.CreateButton("BtnOK", guide.Transform, "OK", PrizeCupArt.Get(runtime, "btn_ok"), new Vector2(200, 72));
-        ((RectTransform)ok.Transform).AnchoredPosition = new Vector2(0, -150);
-        FRVQChessPartyGameForm.AddKeyLabel(ok.Transform);
+        ((RectTransform)ok.Transform).AnchoredPosition = new Vector2(0, -130);
+        FRVQChessPartyGameForm.AddKeyLabel(ok.Transform, onPanel: true);
         guide.SceneObject.SetActive(false);
 
         var mini = Child(root, "MIniMatch", new Vector2(600, 400));

@@ -340,7 +340,8 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
         m_Turtle.SetActive(true);
         var t = m_Turtle.Transform;
         t.Rotation = dice.Transform.Rotation;
-        t.Position = dice.Transform.Position + Vector3.Transform(Vector3.UnitX, dice.Transform.Rotation) * 3f * UnitPixels;
+        // Canvas units, so the marker keeps its place beside the dice at any window size.
+        t.Position = dice.Transform.Position + dice.Transform.TransformVector(new Vector3(3f * UnitPixels, 0, 0));
         t.KillTweens();
         t.LocalScale = new Vector3(1.4f);
         t.TweenScale(1f, 0.4f).SetLink(m_Turtle);

@@ -135,12 +135,16 @@ public static class PushAllModels
         var root = MinigameModels.BuildGameForm<VQFRPushAllGameForm>(runtime, "VQPushAllGameForm", GameFormParts.None);
         var bg = UiFactory.CreateNode("BgImage", root.Transform, new Vector2(1280, 720));
         bg.SetAsFirstSibling();
+        bg.FillParent();
         var holder = UiFactory.CreateNode("PlayerBtns", bg, new Vector2(1280, 720));
-        Vector2[] corners = { new(-540, -260), new(540, 260), new(-540, 260), new(540, -260) };
+        holder.FillParent();
+        // Each slot's button in its own corner of the screen, whatever the window's shape.
+        Vector2[] corners = { new(0, 0), new(1, 1), new(0, 1), new(1, 0) };
         for (var slot = 0; slot < 4; slot++)
         {
             var node = UiFactory.CreateNode(FRString.Format("BtnPlayer{0}", slot + 1), holder, new Vector2(170, 170));
-            node.AnchoredPosition = corners[slot];
+            node.AnchorMin = node.AnchorMax = corners[slot];
+            node.AnchoredPosition = new Vector2(corners[slot].X == 0 ? 100 : -100, corners[slot].Y == 0 ? 100 : -100);
             var image = node.SceneObject.AddComponent<Image>();
             image.Sprite = Sprite(runtime, "btn_" + ArtPalette.TeamName(slot));
             node.SceneObject.AddComponent<FRAniButton>().TargetGraphic = image;
@@ -150,6 +154,12 @@ public static class PushAllModels
             var key = node.SceneObject.AddComponent<FRSlotKeyButton>();
             key.Slot = slot;
             key.Hold = true;
+        }
+        // Red's button holds the top right corner: the pause button stands just left of it.
+        if (root.Transform.Find("BtnPause") is RectTransform pause)
+        {
+            pause.AnchorMin = pause.AnchorMax = Vector2.One;
+            pause.AnchoredPosition = new Vector2(-230, MinigameModels.PauseCorner.Y);
         }
         return root;
     }

@@ -62,11 +62,14 @@ public static class TictactoeModels
         ((RectTransform)root.Transform).SizeDelta = new Vector2(1280, 720);
         root.AddComponent<CanvasGroup>();
         var center = UiFactory.CreateNode("Center", root.Transform, new Vector2(1280, 720));
+        center.FillParent();
         for (var side = 0; side < 2; side++)
         {
             var blue = side == 0;
             var bg = UiFactory.CreateImage(blue ? "BlueScoreBg" : "RedScoreBg", center, Sprite(runtime, blue ? "score_blue" : "score_red"), Color.White, new Vector2(170, 110));
-            bg.RectTransform.AnchoredPosition = blue ? new Vector2(-500, -250) : new Vector2(500, 250);
+            // Each in its corner on any window shape; red's under the pause button and its key.
+            bg.RectTransform.AnchorMin = bg.RectTransform.AnchorMax = blue ? Vector2.Zero : Vector2.One;
+            bg.RectTransform.AnchoredPosition = blue ? new Vector2(140, 110) : new Vector2(-140, -190);
             bg.RaycastTarget = false;
             var icon = UiFactory.CreateImage("icon", bg.Transform, Sprite(runtime, blue ? "circle" : "cross"), Color.White, new Vector2(70, 70));
             icon.RectTransform.AnchoredPosition = new Vector2(-40, 0);
@@ -84,7 +87,8 @@ public static class TictactoeModels
             marker.SceneObject.SetActive(false);
         }
         var pause = UiFactory.CreateButton("BtnPause", center, "II", Sprite(runtime, "pause"), new Vector2(64, 64));
-        pause.RectTransform().AnchoredPosition = new Vector2(600, 310);
+        pause.RectTransform().AnchorMin = pause.RectTransform().AnchorMax = Vector2.One;
+        pause.RectTransform().AnchoredPosition = MinigameModels.PauseCorner;
         if (pause.GetComponentInChildren<Text>() is { } label) label.Color = ArtPalette.Paper;
         var key = MinigameModels.KeyHint(UiFactory.CreateText("key", pause.Transform, "", MinigameModels.KeyHintSize, size: new Vector2(80, 30)), ArtPalette.Ink);
         key.RectTransform.AnchoredPosition = new Vector2(0, -48);
