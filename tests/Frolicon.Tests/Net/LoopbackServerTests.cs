@@ -31,7 +31,7 @@ public class LoopbackServerTests
         // A late answer comes after the time-out (60 frames). An empty body is dropped, so
         // that request too ends on the time-out: a short one keeps the case quick.
         var timingOut = plan.DelayMilliseconds > 0 || plan.Mode is ReplyMode.Hang or ReplyMode.EmptyBody;
-        rt.Net.WebRequest.Timeout = timingOut ? 1f : 30f;
+        rt.Net.WebRequest.Timeout = timingOut ? 1f : 3600f;
         server.SetPlan("report", plan);
         var results = new List<(CallBackStatus Status, int Code, object? Data)>();
         FRNetData? nd = null;
@@ -66,6 +66,8 @@ public class LoopbackServerTests
         using var server = new StandInServer.StandInServer();
         using var rt = new PlatformTestRuntime();
         rt.UseFramework();
+        // Test time runs a sixtieth of a second a frame: no slow answer on a loaded machine may count as timed out.
+        rt.Net.WebRequest.Timeout = 3600f;
         _ = FRCommandHandler.Instance;
         object? answer = null;
         var nd = new FRNetData("hotter", null, (s, p) => answer = s == CallBackStatus.CALL_SUCCESS ? p : "failed") { UrlStr = server.BaseUrl };
@@ -96,6 +98,8 @@ public class LoopbackDownloadTests
             using var rt = new PlatformTestRuntime(data);
             rt.UseFramework();
             FRGameEntryBase.Download = Frolicon.AppFramework.FrameworkCore.Of(rt.Runtime).GetComponent<Frolicon.AppFramework.DownloadComponent>();
+            // Test time runs a sixtieth of a second a frame: no slow answer on a loaded machine may count as timed out.
+            FRGameEntryBase.Download!.Timeout = 3600f;
             var reports = new List<CallBackStatus>();
             FRDownloadService.Instance.AddDownload("Updates", "../../escape.dat", server.BaseUrl + "res/Base.dat", null, (s, _) => reports.Add(s));
 
@@ -186,6 +190,9 @@ public class LoopbackResourceGroupTests
             rt.UseFramework();
             var resource = Frolicon.AppFramework.FrameworkCore.Of(rt.Runtime).GetComponent<Frolicon.AppFramework.ResourceComponent>()!;
             FRGameEntryBase.Resource = resource;
+            // Test time runs a sixtieth of a second a frame: no slow answer on a loaded machine may count as timed out.
+            Frolicon.AppFramework.FrameworkCore.Of(rt.Runtime).GetComponent<Frolicon.AppFramework.DownloadComponent>()!.Timeout = 3600f;
+            rt.Net.WebRequest.Timeout = 3600f;
             resource.SetResourceMode(Frolicon.AppFramework.ResourceMode.Updatable);
             resource.SetReadWritePath(local);
             resource.UpdatePrefixUri = server.BaseUrl + "res/1_0_0_1/Windows64";
