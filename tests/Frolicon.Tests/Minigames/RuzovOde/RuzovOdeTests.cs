@@ -366,6 +366,46 @@ public class RuzovOdeMatchTests
         Assert.Empty(sa.m_FiredBullets);
         Assert.Equal(bBullets, sb.m_FiredBullets.Count(d => d.Entity is not null));
     }
+
+    private static EntityGroup GameGroup() => FRGameEntryBase.Entity!.GetEntityGroup(Constant.EntityGroupKey.Game)!;
+
+    [Fact]
+    public void Shots_that_went_off_come_back_from_the_pool_instead_of_being_built_again()
+    {
+        using var run = new RuzovRun(seed: 2);
+        run.Start(1);
+        run.EndCountdown();
+        var ship = run.Ship(0);
+        // Every weapon at level 8: far more shots alive at once than a group's usual handful.
+        for (var i = 0; i < 8; i++)
+            foreach (var weapon in new[] { WeponType.ShootGun, WeponType.Blaster, WeponType.LaserGun })
+                ship.OnWeaponPickUp(weapon);
+        var seen = new HashSet<SceneObject>();
+        void Watch(float seconds)
+        {
+            for (var i = 0; i < seconds * 60f; i++)
+            {
+                run.Contract.Frames(1, 1f / 60f);
+                foreach (var b in run.Shown<FRSpeaceWarBulletEntity>()) seen.Add(b.SceneObject);
+            }
+        }
+        Watch(6f);
+        var built = seen.Count;
+        Assert.True(built >= 32, $"{built} shots");
+        Watch(6f);
+        Assert.Equal(built, seen.Count);
+    }
+
+    [Fact]
+    public void The_game_groups_own_capacity_comes_back_when_the_match_stops()
+    {
+        using var run = new RuzovRun();
+        var before = GameGroup().InstanceCapacity;
+        run.Start(4);
+        Assert.True(GameGroup().InstanceCapacity >= FRSpeaceWarGameMgr.MaxLiveEnemies);
+        run.Mgr.StopGame();
+        Assert.Equal(before, GameGroup().InstanceCapacity);
+    }
 }
 
 public class RuzovOdeFormTests

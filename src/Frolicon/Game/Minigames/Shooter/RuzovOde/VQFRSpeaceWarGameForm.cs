@@ -210,9 +210,25 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
 
     public void OnPlayerMoving(int id, Vector3 worldPos)
     {
+        hudsMoved = true;
+        Mgr.OnPlayerMove();
+    }
+
+    /// <summary>Set when a ship or the camera moved; the bars follow once a frame, after every ship's step.</summary>
+    private bool hudsMoved;
+
+    private void FollowShips()
+    {
         foreach (var s in Mgr.m_PlayerShips)
             if (s.HP > 0f) OnUpdatePlayerHUD(s.PlayerID, s.CurPos);
-        Mgr.OnPlayerMove();
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (!hudsMoved) return;
+        hudsMoved = false;
+        FollowShips();
     }
 
     public void OnSingalPlayerMoving(Vector3 worldPos)
@@ -235,8 +251,7 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
         }
         Mgr.m_tmpCamWorldCenter += (c - Mgr.m_tmpCamWorldCenter) * Math.Clamp(Runtime.Time.StepDeltaTime * 6f, 0f, 1f);
         Mgr.SetMainCamPos(Mgr.m_tmpCamWorldCenter);
-        foreach (var s in Mgr.m_PlayerShips)
-            if (s.HP > 0f) OnUpdatePlayerHUD(s.PlayerID, s.CurPos);
+        hudsMoved = true;
     }
 
     /// <summary>The level's number and its seconds; from level 2 a banner names the level just cleared for 2 s.</summary>
