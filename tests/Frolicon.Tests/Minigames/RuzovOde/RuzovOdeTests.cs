@@ -425,6 +425,26 @@ public class RuzovOdeFormTests
         Assert.Contains("1", run.Form.m_RoundWinTxt.Value);
         Assert.Equal("2", run.Form.m_LvTxt!.Value);
     }
+
+    [Fact]
+    public void Each_hp_bar_sits_over_its_ship_after_the_ships_and_the_camera_moved()
+    {
+        using var run = new RuzovRun(2, "Calm\t1\t120\t60\t0,1\t0\t0");
+        run.Start(3);
+        run.EndCountdown();
+        for (var step = 0; step < 30; step++)
+        {
+            // Each ship flies its own way, so the camera follows the three of them every step.
+            for (var slot = 0; slot < 3; slot++) run.Ship(slot).Transform.Position += new Vector3(0.05f * (slot + 1), -0.03f * slot, 0f);
+            run.Contract.Frames(1, 1f / 60f);
+        }
+        for (var slot = 0; slot < 3; slot++)
+        {
+            var bar = run.Form.m_HUD_players[slot].HPbarRT!;
+            var over = HudFollow.CanvasPoint(run.Mgr.m_PlayerShips[slot].CurPos, run.Form.dftHUDPos);
+            Assert.True(Vector2.Distance(over, bar.AnchoredPosition) < 1e-3f, $"ship {slot}: bar at {bar.AnchoredPosition}, ship at {over}");
+        }
+    }
 }
 
 /// <summary>

@@ -118,6 +118,9 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
 
     public override void InitLogic()
     {
+        followShips ??= FollowShips;
+        Runtime.RemoveTicker(FramePhase.Render, followShips);
+        Runtime.AddTicker(FramePhase.Render, followShips, FollowPriority);
         if (m_CountDownTxt is not null) m_CountDownTxt.Value = string.Empty;
         if (m_LvTxt is not null) m_LvTxt.Value = "1";
         m_CurLvCountDown = 0;
@@ -159,6 +162,8 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
 
     public override void CloseLogic()
     {
+        hudsMoved = false;
+        if (followShips is not null) Runtime.RemoveTicker(FramePhase.Render, followShips);
         FRTimer.Cancel(m_CountDownFRTimer);
         m_CountDownFRTimer = null;
         bannerHide?.Kill();
@@ -214,21 +219,20 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
         Mgr.OnPlayerMove();
     }
 
-    /// <summary>Set when a ship or the camera moved; the bars follow once a frame, after every ship's step.</summary>
+    /// <summary>Set when a ship or the camera moved; the bars follow once a frame, after the frame's physics steps.</summary>
     private bool hudsMoved;
+
+    private Action? followShips;
+
+    /// <summary>Ahead of the UI's layout in the frame's last phase, so the bars drawn sit where their ships and camera ended.</summary>
+    public const int FollowPriority = 2000;
 
     private void FollowShips()
     {
-        foreach (var s in Mgr.m_PlayerShips)
-            if (s.HP > 0f) OnUpdatePlayerHUD(s.PlayerID, s.CurPos);
-    }
-
-    protected override void LateUpdate()
-    {
-        base.LateUpdate();
         if (!hudsMoved) return;
         hudsMoved = false;
-        FollowShips();
+        foreach (var s in Mgr.m_PlayerShips)
+            if (s.HP > 0f) OnUpdatePlayerHUD(s.PlayerID, s.CurPos);
     }
 
     public void OnSingalPlayerMoving(Vector3 worldPos)
