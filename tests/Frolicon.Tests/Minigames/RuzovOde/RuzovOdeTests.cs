@@ -43,6 +43,15 @@ public sealed class RuzovRun : MinigameRun<FRSpeaceWarGame>
     }
 
     public bool AllDown => Mgr.m_PlayerShips.All(s => s.HP <= 0f);
+
+    /// <summary>One ship in play past the countdown.</summary>
+    public static RuzovRun OneShipPlaying(int seed)
+    {
+        var run = new RuzovRun(seed);
+        run.Start(1);
+        run.EndCountdown();
+        return run;
+    }
 }
 
 public class RuzovOdeRulesTests
@@ -311,9 +320,7 @@ public class RuzovOdeMatchTests
     [Fact]
     public void An_at_field_of_level_5_makes_four_rings_at_once_and_a_fifth_a_tenth_later()
     {
-        using var run = new RuzovRun(seed: 2);
-        run.Start(1);
-        run.EndCountdown();
+        using var run = RuzovRun.OneShipPlaying(seed: 2);
         var ship = run.Ship(0);
         for (var i = 0; i < 5; i++) ship.OnWeaponPickUp(WeponType.ATField);
         Assert.Equal(5, run.Mgr.m_PlayerShips[0].WPLevels[(int)WeponType.ATField]);
@@ -327,9 +334,7 @@ public class RuzovOdeMatchTests
     [Fact]
     public void Each_shotgun_volley_fires_four_pellets_per_level_a_tenth_apart()
     {
-        using var run = new RuzovRun(seed: 2);
-        run.Start(1);
-        run.EndCountdown();
+        using var run = RuzovRun.OneShipPlaying(seed: 2);
         var ship = run.Ship(0);
         ship.OnWeaponPickUp(WeponType.ShootGun);
         ship.OnWeaponPickUp(WeponType.ShootGun);
@@ -372,9 +377,7 @@ public class RuzovOdeMatchTests
     [Fact]
     public void Shots_that_went_off_come_back_from_the_pool_instead_of_being_built_again()
     {
-        using var run = new RuzovRun(seed: 2);
-        run.Start(1);
-        run.EndCountdown();
+        using var run = RuzovRun.OneShipPlaying(seed: 2);
         var ship = run.Ship(0);
         // Every weapon at level 8: far more shots alive at once than a group's usual handful.
         for (var i = 0; i < 8; i++)
