@@ -43,6 +43,15 @@ public sealed class RuzovRun : MinigameRun<FRSpeaceWarGame>
     }
 
     public bool AllDown => Mgr.m_PlayerShips.All(s => s.HP <= 0f);
+
+    /// <summary>One ship in play past the countdown.</summary>
+    public static RuzovRun OneShipPlaying(int seed)
+    {
+        var run = new RuzovRun(seed);
+        run.Start(1);
+        run.EndCountdown();
+        return run;
+    }
 }
 
 public class RuzovOdeRulesTests
@@ -311,9 +320,7 @@ public class RuzovOdeMatchTests
     [Fact]
     public void An_at_field_of_level_5_makes_four_rings_at_once_and_a_fifth_a_tenth_later()
     {
-        using var run = new RuzovRun(seed: 2);
-        run.Start(1);
-        run.EndCountdown();
+        using var run = RuzovRun.OneShipPlaying(seed: 2);
         var ship = run.Ship(0);
         for (var i = 0; i < 5; i++) ship.OnWeaponPickUp(WeponType.ATField);
         Assert.Equal(5, run.Mgr.m_PlayerShips[0].WPLevels[(int)WeponType.ATField]);
@@ -327,9 +334,7 @@ public class RuzovOdeMatchTests
     [Fact]
     public void Each_shotgun_volley_fires_four_pellets_per_level_a_tenth_apart()
     {
-        using var run = new RuzovRun(seed: 2);
-        run.Start(1);
-        run.EndCountdown();
+        using var run = RuzovRun.OneShipPlaying(seed: 2);
         var ship = run.Ship(0);
         ship.OnWeaponPickUp(WeponType.ShootGun);
         ship.OnWeaponPickUp(WeponType.ShootGun);
@@ -366,6 +371,44 @@ public class RuzovOdeMatchTests
         Assert.Empty(sa.m_FiredBullets);
         Assert.Equal(bBullets, sb.m_FiredBullets.Count(d => d.Entity is not null));
     }
+
+    private static EntityGroup GameGroup() => FRGameEntryBase.Entity!.GetEntityGroup(Constant.EntityGroupKey.Game)!;
+
+    [Fact]
+    public void Shots_that_went_off_come_back_from_the_pool_instead_of_being_built_again()
+    {
+        using var run = RuzovRun.OneShipPlaying(seed: 2);
+        var ship = run.Ship(0);
+        // Every weapon at level 8: far more shots alive at once than a group's usual handful.
+        for (var i = 0; i < 8; i++)
+            foreach (var weapon in new[] { WeponType.ShootGun, WeponType.Blaster, WeponType.LaserGun })
+                ship.OnWeaponPickUp(weapon);
+        var seen = new HashSet<SceneObject>();
+        void Watch(float seconds)
+        {
+            for (var i = 0; i < seconds * 60f; i++)
+            {
+                run.Contract.Frames(1, 1f / 60f);
+                foreach (var b in run.Shown<FRSpeaceWarBulletEntity>()) seen.Add(b.SceneObject);
+            }
+        }
+        Watch(6f);
+        var built = seen.Count;
+        Assert.True(built >= 32, $"{built} shots");
+        Watch(6f);
+        Assert.Equal(built, seen.Count);
+    }
+
+    [Fact]
+    public void The_game_groups_own_capacity_comes_back_when_the_match_stops()
+    {
+        using var run = new RuzovRun();
+        var before = GameGroup().InstanceCapacity;
+        run.Start(4);
+        Assert.True(GameGroup().InstanceCapacity >= FRSpeaceWarGameMgr.MaxLiveEnemies);
+        run.Mgr.StopGame();
+        Assert.Equal(before, GameGroup().InstanceCapacity);
+    }
 }
 
 public class RuzovOdeFormTests
@@ -384,6 +427,26 @@ public class RuzovOdeFormTests
         Assert.True(run.Form.m_RoundWinTxt.SceneObject.ActiveSelf);
         Assert.Contains("1", run.Form.m_RoundWinTxt.Value);
         Assert.Equal("2", run.Form.m_LvTxt!.Value);
+    }
+
+    [Fact]
+    public void Each_hp_bar_sits_over_its_ship_after_the_ships_and_the_camera_moved()
+    {
+        using var run = new RuzovRun(2, "Calm\t1\t120\t60\t0,1\t0\t0");
+        run.Start(3);
+        run.EndCountdown();
+        for (var step = 0; step < 30; step++)
+        {
+            // Each ship flies its own way, so the camera follows the three of them every step.
+            for (var slot = 0; slot < 3; slot++) run.Ship(slot).Transform.Position += new Vector3(0.05f * (slot + 1), -0.03f * slot, 0f);
+            run.Contract.Frames(1, 1f / 60f);
+        }
+        for (var slot = 0; slot < 3; slot++)
+        {
+            var bar = run.Form.m_HUD_players[slot].HPbarRT!;
+            var over = HudFollow.CanvasPoint(run.Mgr.m_PlayerShips[slot].CurPos, run.Form.dftHUDPos);
+            Assert.True(Vector2.Distance(over, bar.AnchoredPosition) < 1e-3f, $"ship {slot}: bar at {bar.AnchoredPosition}, ship at {over}");
+        }
     }
 }
 

@@ -63,7 +63,9 @@ public static class RacingCarsModels
         rb.Mass = CarMass;
         rb.Drag = CarDrag;
         rb.FreezeRotation = true;
-        rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        // Discrete: even on a pad's boost a car moves under half its width a step, so it can not pass a wall
+        // between two steps, and the continuous step would allocate every frame.
+        rb.CollisionDetectionMode = CollisionDetectionMode2D.Discrete;
         var col = root.AddComponent<BoxCollider2D>();
         col.Size = CarSize * 0.94f;
         col.SharedMaterial = new PhysicsMaterial2D("Bumper", 0.1f, 0.35f);

@@ -76,6 +76,7 @@ public sealed class FRSpeaceWarGameMgr : FRDZGameMgrInstance<FRSpeaceWarGameMgr>
         m_CurAdUIType = 0;
         m_PlayerShips.Clear();
         m_EnemyShips.Clear();
+        KeepInstances();
         for (var id = 0; id < m_PlayerNum; id++) CreatePlayer(id);
         FillTables();
         m_CamLerping = false;
@@ -88,6 +89,29 @@ public sealed class FRSpeaceWarGameMgr : FRDZGameMgrInstance<FRSpeaceWarGameMgr>
         m_CO_OPLaserDmg = m_PlayerNum < 3 ? 2f : 3f;
         if (!tablesLoaded) LoadWaveTable();
         m_AddEnmNumLvCount = 16;
+    }
+
+    /// <summary>
+    /// Instances the game group keeps for reuse while a match runs: the most enemies in play and the four
+    /// ships' shots. With the group's usual handful, every shot and enemy past it was built again.
+    /// </summary>
+    public const int InstancesKept = MaxLiveEnemies + 100;
+
+    private int? groupCapacity;
+
+    private void KeepInstances()
+    {
+        if (groupCapacity is not null || FRGameEntryBase.Entity?.GetEntityGroup(Constant.EntityGroupKey.Game) is not { } group) return;
+        groupCapacity = group.InstanceCapacity;
+        group.InstanceCapacity = Math.Max(group.InstanceCapacity, InstancesKept);
+    }
+
+    /// <summary>The group's own capacity again, so the other games' pools stay as they were.</summary>
+    private void ReleaseInstances()
+    {
+        if (groupCapacity is not { } capacity) return;
+        groupCapacity = null;
+        if (FRGameEntryBase.Entity?.GetEntityGroup(Constant.EntityGroupKey.Game) is { } group) group.InstanceCapacity = capacity;
     }
 
     /// <summary>The wave table's rows, read once per app run; rows that break the format are left out with a warning.</summary>
@@ -467,6 +491,7 @@ public sealed class FRSpeaceWarGameMgr : FRDZGameMgrInstance<FRSpeaceWarGameMgr>
         FRSpeaceWarEnemyBulletEntityData.RemoveAll();
         FRSpeaceWarATBulletEntityData.RemoveAll();
         FRExpEffEntityData.RemoveAll();
+        ReleaseInstances();
         m_WPDatas.Clear();
         m_EnmDatas.Clear();
     }

@@ -14,7 +14,10 @@ public abstract class FRSpeaceWarMoveObjEntity : Frolicon.Framework.Entity
     public Quaternion curRotDirlerp = Quaternion.Identity;
     public bool m_Active;
 
-    protected static FRSpeaceWarGameMgr Mgr => FRSpeaceWarGameMgr.Instance;
+    private FRSpeaceWarGameMgr? mgr;
+
+    /// <summary>The run's manager, looked up once: every ship and shot asks it several things each step.</summary>
+    protected FRSpeaceWarGameMgr Mgr => mgr ??= FRSpeaceWarGameMgr.Instance;
 
     protected override void OnShow(object? userData)
     {

@@ -118,6 +118,9 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
 
     public override void InitLogic()
     {
+        followShips ??= FollowShips;
+        Runtime.RemoveTicker(FramePhase.Render, followShips);
+        Runtime.AddTicker(FramePhase.Render, followShips, FollowPriority);
         if (m_CountDownTxt is not null) m_CountDownTxt.Value = string.Empty;
         if (m_LvTxt is not null) m_LvTxt.Value = "1";
         m_CurLvCountDown = 0;
@@ -159,6 +162,8 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
 
     public override void CloseLogic()
     {
+        hudsMoved = false;
+        if (followShips is not null) Runtime.RemoveTicker(FramePhase.Render, followShips);
         FRTimer.Cancel(m_CountDownFRTimer);
         m_CountDownFRTimer = null;
         bannerHide?.Kill();
@@ -210,9 +215,24 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
 
     public void OnPlayerMoving(int id, Vector3 worldPos)
     {
+        hudsMoved = true;
+        Mgr.OnPlayerMove();
+    }
+
+    /// <summary>Set when a ship or the camera moved; the bars follow once a frame, after the frame's physics steps.</summary>
+    private bool hudsMoved;
+
+    private Action? followShips;
+
+    /// <summary>Ahead of the UI's layout in the frame's last phase, so the bars drawn sit where their ships and camera ended.</summary>
+    public const int FollowPriority = 2000;
+
+    private void FollowShips()
+    {
+        if (!hudsMoved) return;
+        hudsMoved = false;
         foreach (var s in Mgr.m_PlayerShips)
             if (s.HP > 0f) OnUpdatePlayerHUD(s.PlayerID, s.CurPos);
-        Mgr.OnPlayerMove();
     }
 
     public void OnSingalPlayerMoving(Vector3 worldPos)
@@ -235,8 +255,7 @@ public class VQFRSpeaceWarGameForm : DZFRBaseVQGameForm
         }
         Mgr.m_tmpCamWorldCenter += (c - Mgr.m_tmpCamWorldCenter) * Math.Clamp(Runtime.Time.StepDeltaTime * 6f, 0f, 1f);
         Mgr.SetMainCamPos(Mgr.m_tmpCamWorldCenter);
-        foreach (var s in Mgr.m_PlayerShips)
-            if (s.HP > 0f) OnUpdatePlayerHUD(s.PlayerID, s.CurPos);
+        hudsMoved = true;
     }
 
     /// <summary>The level's number and its seconds; from level 2 a banner names the level just cleared for 2 s.</summary>
