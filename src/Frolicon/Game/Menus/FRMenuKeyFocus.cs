@@ -93,7 +93,8 @@ public sealed class FRMenuKeyFocus : Behaviour
         }
         // While its buttons still pop in, the focus stands in for them: A waits rather than press that stand-in.
         if (AnyPressed(input, PlayerAction.A) && settled && Focused is { } pressed) Press(pressed);
-        else if (AnyPressed(input, PlayerAction.B) || BackFromOtherSeats(input)) PressBack();
+        // The first seat's Back (Escape) already presses the form's back key; the other seats' (their pads' Back) join it.
+        else if (AnyPressed(input, PlayerAction.B) || AnyPressed(input, PlayerAction.Back, firstSlot: 1)) PressBack();
         ShowFrame(Focused);
     }
 
@@ -117,18 +118,10 @@ public sealed class FRMenuKeyFocus : Behaviour
         return Vector2.Zero;
     }
 
-    private static bool AnyPressed(InputState input, PlayerAction action)
+    private static bool AnyPressed(InputState input, PlayerAction action, int firstSlot = 0)
     {
-        for (var slot = 0; slot < InputState.SlotCount; slot++)
+        for (var slot = firstSlot; slot < InputState.SlotCount; slot++)
             if (input.Slot(slot).Pressed(action)) return true;
-        return false;
-    }
-
-    // The first seat's Back (Escape) already presses the form's back key; the other seats' (their pads' Back) join it.
-    private static bool BackFromOtherSeats(InputState input)
-    {
-        for (var slot = 1; slot < InputState.SlotCount; slot++)
-            if (input.Slot(slot).Pressed(PlayerAction.Back)) return true;
         return false;
     }
 
