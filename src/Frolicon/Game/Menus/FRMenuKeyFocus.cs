@@ -197,8 +197,9 @@ public sealed class FRMenuKeyFocus : Behaviour
         if (wanted is not null && Mine(wanted) && Eligible(wanted)) return wanted;
         Collect();
         // The way back is the last place to start from.
-        foreach (var s in candidates)
-            if (wanted is null && !IsBack(s)) return s;
+        if (wanted is null)
+            foreach (var s in candidates)
+                if (!IsBack(s)) return s;
         // Only the way back to stand on: settled, unless other controls are there and still growing in.
         chosen = wanted is null && !AnyOtherControl();
         return candidates.Count > 0 ? candidates[0] : null;
