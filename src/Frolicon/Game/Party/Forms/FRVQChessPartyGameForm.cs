@@ -49,7 +49,6 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
     protected Text? m_GameTxt;
     protected CanvasGroup? m_PlayerRankHolder;
     protected FRPartyPlayerRank[] m_PlayersRank = Array.Empty<FRPartyPlayerRank>();
-    protected Vector3[] m_BtnStartPoses = new Vector3[4];
     protected Button? m_BtnContinue, m_BtnHome, m_BtnAgin, m_BtnClose;
     protected CanvasGroup? pauseCanvas;
     protected int? rollingsound;
@@ -95,10 +94,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         playerUIs.Clear();
         for (var i = 0; i < 4; i++) playerUIs.Add(FindSeat(i));
         for (var i = 0; i < 4; i++)
-        {
             btnRestingPlaces[i] = playerUIs[i].Btn_Roll?.Transform is RectTransform rt ? rt.AnchoredPosition : Vector2.Zero;
-            m_BtnStartPoses[i] = playerUIs[i].Btn_Roll?.Transform.Position ?? Vector3.Zero;
-        }
         m_OKBtn = Transform.Find("Guide/BtnOk")?.GetComponent<Button>();
         m_PauseBtn = Transform.Find("BgImage/BtnPause")?.GetComponent<Button>();
         m_MiniMatch = Transform.Find("MIniMatch")?.SceneObject;
@@ -245,12 +241,8 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
             if (i < m_PlayersRank.Length) m_PlayersRank[i].SceneObject.SetActive(false);
             ui.AddStepTxt?.SceneObject.SetActive(false);
             ui.PlayerUI?.SetActive(false);
-            if (ui.Btn_Roll?.Transform is RectTransform btn)
-            {
-                // Its place in the panel's layout; where that is on the screen follows the window's present size.
-                btn.AnchoredPosition = btnRestingPlaces[i];
-                m_BtnStartPoses[i] = btn.Position;
-            }
+            // Its place in the panel's layout; where that is on the screen follows the window's present size.
+            if (ui.Btn_Roll?.Transform is RectTransform btn) btn.AnchoredPosition = btnRestingPlaces[i];
             ActPlayerUI(i, i < party.HumanPlayerNum);
         }
         for (var i = 0; i < party.PlayerNum && i < playerUIs.Count; i++)
