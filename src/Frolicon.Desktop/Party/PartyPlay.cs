@@ -229,12 +229,7 @@ internal sealed class MiniGameRun : IDisposable
     /// <summary>The first party start of a game shows its guide: slot 0's Back closes it, which starts the game.</summary>
     private void ReadGuide()
     {
-        if (guideBackHeld)
-        {
-            runtime.Input.SetSlotAction(0, PlayerAction.Back, false);
-            guideBackHeld = false;
-            return;
-        }
+        if (ReleaseGuideBack()) return;
         if (FRGameEntryBase.UI?.GetUIForm(UIFormId.VQGuideForm) is null)
         {
             guideFrames = 0;
@@ -245,6 +240,15 @@ internal sealed class MiniGameRun : IDisposable
         guideBackHeld = true;
         guideFrames = 0;
         GuidesRead++;
+    }
+
+    /// <summary>Lets go of the Back held to close a guide; true when it was held.</summary>
+    private bool ReleaseGuideBack()
+    {
+        if (!guideBackHeld) return false;
+        runtime.Input.SetSlotAction(0, PlayerAction.Back, false);
+        guideBackHeld = false;
+        return true;
     }
 
     /// <summary>How many guide pages were read and closed.</summary>
@@ -276,11 +280,7 @@ internal sealed class MiniGameRun : IDisposable
             if (ui.GetUIForm(UIFormId.VQGuideForm) is not null) ui.CloseUIForm(UIFormId.VQGuideForm);
         }
         runtime.Time.TimeScale = 1f;
-        if (guideBackHeld)
-        {
-            runtime.Input.SetSlotAction(0, PlayerAction.Back, false);
-            guideBackHeld = false;
-        }
+        ReleaseGuideBack();
         // Heard only by the play procedure: from the menu (a game that never came up) it changes nothing.
         FRGameRuningTimeData.Instance.endGameState = EndGameState.FinishGame;
         FRNotification.Push(party, Constant.Notification.EID_PRO_MAIN, Constant.Notification.CLOS_PRO);
