@@ -46,8 +46,8 @@ public sealed class PartyPlay
     /// </summary>
     public int ResultFrames { get; init; } = 60;
 
-    /// <summary>Frames a minigame may run before the party gives up on it (a long game gets its own longer time).</summary>
-    public int MiniGameFrameLimit { get; init; } = PartyRunner.MiniGameFrameLimit;
+    /// <summary>Frames a minigame may run before the party gives up on it; unset, the party's own (a long game gets its own longer time).</summary>
+    public int? MiniGameFrameLimit { get; init; }
 
     /// <summary>Minigames the run stopped at their time limit.</summary>
     public int GivenUp { get; private set; }
@@ -182,9 +182,9 @@ internal sealed class MiniGameRun : IDisposable
 
     private readonly int frameLimit;
 
-    public MiniGameRun(Runtime runtime, FRChessPartyGameMgr party, FRGameInfo game, int seed, EngineRandom shuffle, int frameLimit = PartyRunner.MiniGameFrameLimit)
+    public MiniGameRun(Runtime runtime, FRChessPartyGameMgr party, FRGameInfo game, int seed, EngineRandom shuffle, int? frameLimit = null)
     {
-        this.frameLimit = frameLimit;
+        this.frameLimit = frameLimit ?? PartyRunner.MiniGameFrameLimit;
         this.runtime = runtime;
         this.party = party;
         this.game = game;
@@ -196,7 +196,7 @@ internal sealed class MiniGameRun : IDisposable
         }
         pilot = definition.CreateAutopilot(seed);
         // A long game (Ludo's four teams) gets its own time before the run gives up on it.
-        if (frameLimit == PartyRunner.MiniGameFrameLimit) this.frameLimit = (int)Math.Max(frameLimit, definition.MaxPlaySeconds * 60);
+        if (frameLimit is null) this.frameLimit = (int)Math.Max(PartyRunner.MiniGameFrameLimit, definition.MaxPlaySeconds * 60);
         var links = MinigameLinks.Current;
         (ep, pc) = (links.OnEPMiniGameOver, links.OnPCMiniGameOver);
         links.OnEPMiniGameOver = r => rank = r;
