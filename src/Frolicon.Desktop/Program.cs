@@ -32,7 +32,8 @@ public static class Program
             return ExitOk;
         }
         if (options.Extra.ContainsKey(PrepareFontsOption)) return PrepareFonts();
-        if (DataFolders.Problem(DataFolders.Resolve(options.DataDir)) is { } problem)
+        var dataDir = DataFolders.Resolve(options.DataDir);
+        if (DataFolders.Problem(dataDir) is { } problem)
         {
             Console.Error.WriteLine($"Can not use the data folder: {problem}.");
             return ExitUsage;
@@ -53,7 +54,6 @@ public static class Program
             return ExitNoDisplay;
         }
         // A second game on one folder would save over the first one's coins.
-        var dataDir = DataFolders.Resolve(options.DataDir);
         using var folderLock = DataFolderLock.TryTake(dataDir);
         if (folderLock is null)
         {

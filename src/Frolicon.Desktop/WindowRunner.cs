@@ -263,7 +263,6 @@ internal sealed class WindowHost : IDisposable
         if (!match.Ended && report.Get("error") is null) report.Set("error", "the window was closed before the end form");
         match.Fill(report);
         matchFrames.Fill(report, "");
-        bootFrames.Fill(report, "Boot");
         FillBoot(report);
         // A screenshot asked for after the end shows the end form as it comes in (its panel waits a moment).
         if (match.Ended && !shotTaken && options.ShotAt is { } shotAt && shotAt <= runtime.Time.UnscaledTime + MaxShotAfterEnd)
@@ -331,13 +330,13 @@ internal sealed class WindowHost : IDisposable
             if (menuShownAfter is null && report.Get("error") is null) report.Set("error", "the window was closed before the menu showed");
         }
         report.SetTiming(frames, runtime.Time.UnscaledTime, wall, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
-        bootFrames.Fill(report, "Boot");
         FillBoot(report);
     }
 
-    /// <summary>When the menu first showed (seconds from the process's start), and the game's own share of the memory.</summary>
+    /// <summary>The boot's frame times, when the menu first showed (seconds from the process's start), and the game's own share of the memory.</summary>
     private void FillBoot(RunReport report)
     {
+        bootFrames.Fill(report, "Boot");
         if (menuShownAfter is { } menu) report.Set("menuShownAfterSeconds", Math.Round(menu, 3));
         memory.Sample(0, textures, fonts);
         memory.Fill(report);

@@ -83,7 +83,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
             var set = NeededBy(face);
             var path = face.IsCollection ? prepared.GetValueOrDefault(face) : face.File.Path;
             if (path is null) continue;
-            var codepoints = set.Where(face.File.HasGlyph).Order().ToArray();
+            var codepoints = Drawable(face, set);
             rasterising.Add((face, path, set, Task.Run(() => Rasterised.Of(path, codepoints))));
         }
     }
@@ -149,7 +149,7 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
             string? problem = null;
             var path = CjkSubset.Find(cacheFolder, face.File, set) ?? CjkSubset.Make(cacheFolder, face.File, set, out problem);
             // Rasterised here too: only the atlas upload is left for the frame that takes it.
-            var glyphs = path is null ? null : Rasterised.Of(path, set.Where(face.File.HasGlyph).Order().ToArray());
+            var glyphs = path is null ? null : Rasterised.Of(path, Drawable(face, set));
             return (face, set, whole, path, path is null ? problem ?? "fontTools failed" : null, glyphs);
         });
     }
@@ -183,8 +183,11 @@ internal sealed class FontLibrary : IGlyphSource, IDisposable
         }
     }
 
+    /// <summary>The code points of the set the face has glyphs for, in order.</summary>
+    private static int[] Drawable(FontFace face, HashSet<int> set) => set.Where(face.File.HasGlyph).Order().ToArray();
+
     private void LoadFace(FontFace face, string path, HashSet<int> set, bool whole) =>
-        Upload(face, path, set, whole, Rasterised.Of(path, set.Where(face.File.HasGlyph).Order().ToArray()));
+        Upload(face, path, set, whole, Rasterised.Of(path, Drawable(face, set)));
 
     /// <summary>Makes the rasterised glyphs of a face one atlas: the face's only one when whole, else one more.</summary>
     private unsafe void Upload(FontFace face, string path, HashSet<int> set, bool whole, Rasterised rasterised)

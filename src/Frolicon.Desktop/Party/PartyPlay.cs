@@ -46,8 +46,8 @@ public sealed class PartyPlay
     /// </summary>
     public int ResultFrames { get; init; } = 60;
 
-    /// <summary>Frames a minigame may run before the party gives up on it (a long game gets its own longer time).</summary>
-    public int MiniGameFrameLimit { get; init; } = PartyRunner.MiniGameFrameLimit;
+    /// <summary>Frames a minigame may run before the party gives up on it; unset, the party's own (a long game gets its own longer time).</summary>
+    public int? MiniGameFrameLimit { get; init; }
 
     /// <summary>Minigames the run stopped at their time limit.</summary>
     public int GivenUp { get; private set; }
@@ -182,9 +182,9 @@ internal sealed class MiniGameRun : IDisposable
 
     private readonly int frameLimit;
 
-    public MiniGameRun(Runtime runtime, FRChessPartyGameMgr party, FRGameInfo game, int seed, EngineRandom shuffle, int frameLimit = PartyRunner.MiniGameFrameLimit)
+    public MiniGameRun(Runtime runtime, FRChessPartyGameMgr party, FRGameInfo game, int seed, EngineRandom shuffle, int? frameLimit = null)
     {
-        this.frameLimit = frameLimit;
+        this.frameLimit = frameLimit ?? PartyRunner.MiniGameFrameLimit;
         this.runtime = runtime;
         this.party = party;
         this.game = game;
@@ -196,7 +196,7 @@ internal sealed class MiniGameRun : IDisposable
         }
         pilot = definition.CreateAutopilot(seed);
         // A long game (Ludo's four teams) gets its own time before the run gives up on it.
-        if (frameLimit == PartyRunner.MiniGameFrameLimit) this.frameLimit = (int)Math.Max(frameLimit, definition.MaxPlaySeconds * 60);
+        if (frameLimit is null) this.frameLimit = (int)Math.Max(PartyRunner.MiniGameFrameLimit, definition.MaxPlaySeconds * 60);
         var links = MinigameLinks.Current;
         (ep, pc) = (links.OnEPMiniGameOver, links.OnPCMiniGameOver);
         links.OnEPMiniGameOver = r => rank = r;
@@ -229,12 +229,7 @@ internal sealed class MiniGameRun : IDisposable
     /// <summary>The first party start of a game shows its guide: slot 0's Back closes it, which starts the game.</summary>
     private void ReadGuide()
     {
-        if (guideBackHeld)
-        {
-            runtime.Input.SetSlotAction(0, PlayerAction.Back, false);
-            guideBackHeld = false;
-            return;
-        }
+        if (ReleaseGuideBack()) return;
         if (FRGameEntryBase.UI?.GetUIForm(UIFormId.VQGuideForm) is null)
         {
             guideFrames = 0;
@@ -245,6 +240,15 @@ internal sealed class MiniGameRun : IDisposable
         guideBackHeld = true;
         guideFrames = 0;
         GuidesRead++;
+    }
+
+    /// <summary>Lets go of the Back held to close a guide; true when it was held.</summary>
+    private bool ReleaseGuideBack()
+    {
+        if (!guideBackHeld) return false;
+        runtime.Input.SetSlotAction(0, PlayerAction.Back, false);
+        guideBackHeld = false;
+        return true;
     }
 
     /// <summary>How many guide pages were read and closed.</summary>
@@ -276,11 +280,7 @@ internal sealed class MiniGameRun : IDisposable
             if (ui.GetUIForm(UIFormId.VQGuideForm) is not null) ui.CloseUIForm(UIFormId.VQGuideForm);
         }
         runtime.Time.TimeScale = 1f;
-        if (guideBackHeld)
-        {
-            runtime.Input.SetSlotAction(0, PlayerAction.Back, false);
-            guideBackHeld = false;
-        }
+        ReleaseGuideBack();
         // Heard only by the play procedure: from the menu (a game that never came up) it changes nothing.
         FRGameRuningTimeData.Instance.endGameState = EndGameState.FinishGame;
         FRNotification.Push(party, Constant.Notification.EID_PRO_MAIN, Constant.Notification.CLOS_PRO);
