@@ -20,6 +20,7 @@ public sealed class StartMarkers : Behaviour
     private readonly GameEventHandler listener;
     private float clock;
     private float markScale = 1f;
+    private bool showing;
 
     public StartMarkers() => listener = OnGameEvent;
 
@@ -64,6 +65,8 @@ public sealed class StartMarkers : Behaviour
 
     protected override void Update()
     {
+        // Once play begins the marks are hidden until the next match shows them again: nothing to breathe.
+        if (!showing) return;
         // A slow breath, so the waiting field is not a frozen picture.
         clock += Runtime.Time.UnscaledDeltaTime;
         Breathe();
@@ -82,6 +85,7 @@ public sealed class StartMarkers : Behaviour
 
     private void Show(bool countdown)
     {
+        showing = countdown;
         var players = Players();
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetActive(countdown && i < players);
     }

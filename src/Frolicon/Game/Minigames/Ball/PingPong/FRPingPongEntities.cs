@@ -459,7 +459,6 @@ public class FRPPPaddleEntity : Frolicon.Framework.Entity, ITriggerHandler2D
         });
     }
 
-    /// <summary>Back to a start position, standing still (a restart).</summary>
     /// <summary>
     /// The nearest place to <paramref name="p"/> where the whole paddle, blade and the handle out to its side,
     /// is in the camera's view (as measured; anywhere while unmeasured).
@@ -475,10 +474,10 @@ public class FRPPPaddleEntity : Frolicon.Framework.Entity, ITriggerHandler2D
 
     public const float ViewMargin = 0.05f;
 
+    /// <summary>Back to a start position (kept in view), standing still (a restart).</summary>
     public void RestAt(Vector3 at)
     {
-        var inView = InView(new Vector2(at.X, at.Y));
-        at = new Vector3(inView, at.Z);
+        at = new Vector3(InView(new Vector2(at.X, at.Y)), at.Z);
         Transform.Position = at;
         mCurPos = mLastPos = new Vector2(at.X, at.Y);
         isMoving = isTouch = false;
