@@ -32,9 +32,7 @@ public static class FRMeshRendererUtils
     public static void UpdateSkeleton(Transform[] allBones, bool changeMaterial, SkinnedMeshRenderer meshRenderer, string modelName, string targetPartName, Action? callback) =>
         LoadModel(modelName, model =>
         {
-            var part = Part(model, targetPartName);
-            Rebind(allBones, meshRenderer, part);
-            if (changeMaterial) meshRenderer.SharedMaterials = part.SharedMaterials;
+            UpdateSkeleton(model, allBones, changeMaterial, meshRenderer, targetPartName);
             callback?.Invoke();
         }, logFailure: false);
 
@@ -47,8 +45,7 @@ public static class FRMeshRendererUtils
             copy.Transform.Position = Vector3.Zero;
             copy.Transform.Rotation = Quaternion.Identity;
             var renderer = copy.GetComponent<SkinnedMeshRenderer>()!;
-            renderer.SharedMesh = part.SharedMesh;
-            renderer.Bones = MatchBones(allBones, part.Bones);
+            Rebind(allBones, renderer, part);
             renderer.SharedMaterials = part.SharedMaterials;
             if (renderer.Materials.Length > 0) renderer.Materials[0].MainTexture = texture;
             callback?.Invoke(copy);
@@ -66,9 +63,8 @@ public static class FRMeshRendererUtils
 
     private static void Rebind(Transform[] allBones, SkinnedMeshRenderer target, SkinnedMeshRenderer part)
     {
-        var bones = MatchBones(allBones, part.Bones);
         target.SharedMesh = part.SharedMesh;
-        target.Bones = bones;
+        target.Bones = MatchBones(allBones, part.Bones);
     }
 
     private static SkinnedMeshRenderer Part(SceneObject model, string targetPartName)
