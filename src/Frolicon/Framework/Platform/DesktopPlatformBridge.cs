@@ -24,10 +24,10 @@ public sealed partial class DesktopPlatformBridge : FRPlatformInterface
         Runtime = runtime ?? Engine.Runtime.Current;
         games = new LocalGameServices(Runtime);
         ChannelName = settings.ChannelName;
-        Runtime.AddTicker(FramePhase.Update, () => Overlay?.Tick(Runtime.Time.UnscaledDeltaTime), priority: -100);
-        // The desktop's key for the native side's debug-panel toggle (a build that is not a debug build ignores it).
         Runtime.AddTicker(FramePhase.Update, () =>
         {
+            Overlay?.Tick(Runtime.Time.UnscaledDeltaTime);
+            // The desktop's key for the native side's debug-panel toggle (a build that is not a debug build ignores it).
             if (Runtime.Input.KeyPressed(DebugPanelKey)) Messages.Post("OpenGM", string.Empty);
         }, priority: -100);
         View = new AdOverlayView(this, Runtime);
