@@ -112,7 +112,7 @@ public class BoardFormSeatTests
             Assert.Equal(i < humans, ui.Btn_Roll!.Interactable);
             Assert.Equal(0f, ui.Image_Player!.Transform.EulerAngles.Z, 0.5f);
             Assert.Equal(0f, f.F.PlayersRank[i].Transform.EulerAngles.Z, 0.5f);
-            Assert.Equal(new Vector2(0, -74), ((RectTransform)ui.Image_Player.Transform).AnchoredPosition);
+            Assert.Equal(new Vector2(0, -FRVQChessPartyGameForm.TagBelowDice), ((RectTransform)ui.Image_Player.Transform).AnchoredPosition);
             Assert.Equal(0f, ui.LeftStepTxt!.Transform.EulerAngles.Z, 0.5f);
             Assert.Equal(0f, ui.Btn_Roll.Transform.EulerAngles.Z, 0.5f);
             Assert.False(f.Shown(ui.PlayerUI));
@@ -216,7 +216,7 @@ public class BoardFormDiceTests
     [InlineData(1024, 768)]
     [InlineData(1280, 800)]
     [InlineData(2560, 1080)]
-    public void Each_seats_tag_and_dice_stay_on_the_screen_and_clear_of_the_pause_button(int width, int height)
+    public void Each_seats_tag_dice_and_count_stand_in_its_side_column_clear_of_the_board_and_the_pause_button(int width, int height)
     {
         using var f = new BoardFormFixture(humans: 4, bots: false);
         f.Runtime.Screen.SetSize(width, height);
@@ -224,9 +224,12 @@ public class BoardFormDiceTests
         f.F.ResetUI();
         f.BeginTurns(0, 1, 2, 3);
         var pause = ((RectTransform)f.F.Transform.Find("BgImage/BtnPause")!).ScreenRect;
-        var screen = new Rect(0, 0, width, height);
+        var column = FRVQChessPartyGameForm.SideColumnWidth * height / 720f;
+        Rect ColumnOf(int seat) => FRVQChessPartyGameForm.InLeftColumn(seat) ? new Rect(0, 0, column, height) : new Rect(width - column, 0, column, height);
         static bool Inside(Rect r, Rect s) => r.X >= s.X - 0.5f && r.Y >= s.Y - 0.5f && r.XMax <= s.XMax + 0.5f && r.YMax <= s.YMax + 0.5f;
         static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 1 && b.X < a.XMax - 1 && a.Y < b.YMax - 1 && b.Y < a.YMax - 1;
+        var board = new Rect(column, 0, width - 2 * column, height);
+        Assert.True(Inside(pause, board), $"at {width}x{height} the pause button {pause} is not over the board {board}");
         for (var seat = 0; seat < 4; seat++)
         {
             f.Party.NowOrderIdx = seat;
@@ -235,10 +238,16 @@ public class BoardFormDiceTests
             foreach (var part in new Component[] { f.Seat(seat).Btn_Roll!, f.Seat(seat).Image_Player!.GetComponent<RectTransform>()! })
             {
                 var r = ((RectTransform)part.Transform).ScreenRect;
-                Assert.True(Inside(r, screen), $"at {width}x{height} seat {seat}'s {part.SceneObject.Name} {r} leaves the screen");
+                Assert.True(Inside(r, ColumnOf(seat)), $"at {width}x{height} seat {seat}'s {part.SceneObject.Name} {r} leaves its column {ColumnOf(seat)}");
                 Assert.False(Overlap(r, pause), $"at {width}x{height} seat {seat}'s {part.SceneObject.Name} {r} lies over the pause button {pause}");
             }
+            // The count rises from the dice once they are put away, and stays in the column while the pawn walks.
             f.F.RollFinish(seat);
+            f.Seconds(1.4);
+            var count = f.Seat(seat).LeftStepTxt!;
+            Assert.True(f.Shown(count), $"seat {seat}'s count is not shown");
+            var at = ((RectTransform)count.Transform).ScreenRect;
+            Assert.True(Inside(at, ColumnOf(seat)), $"at {width}x{height} seat {seat}'s count {at} leaves its column {ColumnOf(seat)}");
             f.Party.Timers.CancelAll();
         }
     }

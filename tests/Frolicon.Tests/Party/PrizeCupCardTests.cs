@@ -239,8 +239,14 @@ public class PrizeCupCardTests
             var r = ((Frolicon.Engine.RectTransform)t).ScreenRect;
             Assert.True(r.X >= screen.X && r.Y >= screen.Y && r.X + r.Width <= screen.Width && r.Y + r.Height <= screen.Height, $"{what} at {r}");
         }
-        OnScreen("card", form.Transform.Find("ItemCardHolder/Card")!);
-        OnScreen("cancel", form.Transform.Find("ItemCardHolder/BtnCancleitem")!);
+        // The card at rest and its cancel stand in the seat's own column, not over the board.
+        var column = FRVQChessPartyGameForm.SideColumnWidth;
+        var own = FRVQChessPartyGameForm.InLeftColumn(seat) ? new Frolicon.Engine.Rect(0, 0, column, 720) : new Frolicon.Engine.Rect(1280 - column, 0, column, 720);
+        foreach (var (what, path) in new[] { ("card", "ItemCardHolder/Card"), ("cancel", "ItemCardHolder/BtnCancleitem") })
+        {
+            var r = ((Frolicon.Engine.RectTransform)form.Transform.Find(path)!).ScreenRect;
+            Assert.True(r.X >= own.X - 0.5f && r.Y >= own.Y - 0.5f && r.XMax <= own.XMax + 0.5f && r.YMax <= own.YMax + 0.5f, $"{what} at {r}, the seat's column {own}");
+        }
         foreach (var other in Enumerable.Range(0, 4).Where(s => s != seat))
             OnScreen("panel " + other, form.PlayerStarUIs[other].SelectBtn!.Transform);
     }

@@ -17,10 +17,24 @@ public partial class FRVQChessPartyGameForm
     public const string DiceAtlas = "ChessPartyDice";
 
     /// <summary>
-    /// Where each seat's panel sits on a 16:9 screen, from its middle: 0 and 2 at the near edge, 1 and 3 across the
-    /// table, low enough for the dice above their tags. Each panel keeps its distance from its side of the screen.
+    /// Canvas width of the opaque columns at the screen's sides that hold the seats: the board shows between
+    /// them, so no dice, tag or count ever covers a tile, at any window shape.
     /// </summary>
-    public static readonly Vector2[] SeatPositions = [new(-470, -250), new(470, 150), new(470, -250), new(-470, 150)];
+    public const float SideColumnWidth = 280f;
+
+    /// <summary>Height above the screen's bottom edge of a seat's dice: seats 0 and 2 low, 1 and 3 high.</summary>
+    public const float LowDiceHeight = 336f, HighDiceHeight = 494f;
+
+    /// <summary>Where the tag stands under its dice: the dice are placed 2 units above the tag.</summary>
+    public const float TagBelowDice = 2f * UnitPixels;
+
+    /// <summary>Seats 0 and 3 sit in the left column, 1 and 2 in the right one.</summary>
+    public static bool InLeftColumn(int seat) => seat is 0 or 3;
+
+    /// <summary>+1 for a seat of the left column (the board lies to its right), -1 for the right one.</summary>
+    public static float TowardBoard(int seat) => InLeftColumn(seat) ? 1f : -1f;
+
+    public static bool InTopHalf(int seat) => seat is 1 or 3;
 
     private static readonly Vector2[][] Pips =
     [
@@ -60,6 +74,7 @@ public partial class FRVQChessPartyGameForm
         var panel = DiceSprite(runtime, "panel");
         var bg = UiFactory.CreateNode("BgImage", root.Transform, new Vector2(1280, 720));
         bg.FillParent();
+        BuildSideColumns(bg);
         var dim = UiFactory.CreateImage("bg", bg, color: new Color(0.02f, 0.05f, 0.15f, 0f));
         dim.RectTransform.FillParent();
         dim.RaycastTarget = false;
@@ -67,9 +82,9 @@ public partial class FRVQChessPartyGameForm
         holder.FillParent();
         for (var i = 0; i < 4; i++) BuildSeat(runtime, holder, i, panel);
         var pause = UiFactory.CreateButton("BtnPause", bg, "II", panel, new Vector2(72, 72));
-        // In the top right corner on any window shape (where a 16:9 screen has it).
+        // In the top right corner of the board, beside the right column, on any window shape.
         pause.RectTransform.AnchorMin = pause.RectTransform.AnchorMax = new Vector2(1, 1);
-        pause.RectTransform.AnchoredPosition = new Vector2(-50, -50);
+        pause.RectTransform.AnchoredPosition = new Vector2(-SideColumnWidth - 50, -50);
         Style(pause, ArtPalette.Orange);
         AddKeyLabel(pause.Transform);
 
@@ -94,13 +109,35 @@ public partial class FRVQChessPartyGameForm
         }
     }
 
+    /// <summary>The two columns the seats stand in, under the dimmer so a turn's seat stands out from both.</summary>
+    private static void BuildSideColumns(RectTransform bg)
+    {
+        foreach (var left in new[] { true, false })
+        {
+            var col = UiFactory.CreateImage(left ? "SideLeft" : "SideRight", bg, null, ArtPalette.Ink);
+            col.RaycastTarget = false;
+            var rt = col.RectTransform;
+            rt.AnchorMin = new Vector2(left ? 0 : 1, 0);
+            rt.AnchorMax = new Vector2(left ? 0 : 1, 1);
+            rt.SizeDelta = new Vector2(SideColumnWidth, 0);
+            rt.AnchoredPosition = new Vector2(left ? SideColumnWidth / 2 : -SideColumnWidth / 2, 0);
+            // A light rim along the board's side.
+            var rim = UiFactory.CreateImage("rim", rt, null, ArtPalette.PanelEdge with { A = 0.5f });
+            rim.RaycastTarget = false;
+            rim.RectTransform.AnchorMin = new Vector2(left ? 1 : 0, 0);
+            rim.RectTransform.AnchorMax = new Vector2(left ? 1 : 0, 1);
+            rim.RectTransform.SizeDelta = new Vector2(4, 0);
+            rim.RectTransform.AnchoredPosition = new Vector2(left ? -2 : 2, 0);
+        }
+    }
+
     private static void BuildSeat(Runtime runtime, Transform holder, int seat, Sprite? panel)
     {
         var team = ArtPalette.Team(seat);
-        var ui = UiFactory.CreateNode("PartyPlayerUI_" + seat.ToString(CultureInfo.InvariantCulture), holder, new Vector2(300, 200));
-        var at = SeatPositions[seat];
-        ui.AnchorMin = ui.AnchorMax = new Vector2(at.X < 0 ? 0 : 1, 0.5f);
-        ui.AnchoredPosition = new Vector2(at.X < 0 ? at.X + 640 : at.X - 640, at.Y);
+        // The panel is centred on its dice; the tag stands under them, the count rises above them.
+        var ui = UiFactory.CreateNode("PartyPlayerUI_" + seat.ToString(CultureInfo.InvariantCulture), holder, new Vector2(SideColumnWidth, 2 * TagBelowDice));
+        ui.AnchorMin = ui.AnchorMax = new Vector2(InLeftColumn(seat) ? 0 : 1, 0);
+        ui.AnchoredPosition = new Vector2(TowardBoard(seat) * SideColumnWidth / 2, InTopHalf(seat) ? HighDiceHeight : LowDiceHeight);
         var anim = ui.SceneObject.AddComponent<Frolicon.Engine.Animation>();
         var clip = new AnimationClip("RoundStart").AddScale("player", KeyInterpolation.Linear, (0f, 0.6f), (0.25f, 1.15f), (0.5f, 1f));
         anim.AddClip(clip);
@@ -108,7 +145,7 @@ public partial class FRVQChessPartyGameForm
         anim.PlayAutomatically = true;
 
         var tag = UiFactory.CreateImage("player", ui, panel, ArtPalette.Lighter(team, 0.15f), new Vector2(240, 64));
-        tag.RectTransform.AnchoredPosition = new Vector2(0, -74);
+        tag.RectTransform.AnchoredPosition = new Vector2(0, -TagBelowDice);
         var portrait = UiFactory.CreateImage("img_player", tag.Transform, panel, ArtPalette.Darker(team, 0.2f), new Vector2(54, 54));
         portrait.RectTransform.AnchoredPosition = new Vector2(-86, 0);
         var hat = UiFactory.CreateImage("hat", portrait.Transform, null, Color.White, new Vector2(48, 40));
@@ -125,7 +162,7 @@ public partial class FRVQChessPartyGameForm
         var press = btn.SceneObject.AddComponent<FRAniButton>();
         press.TargetGraphic = btn;
         press.Transition = SelectableTransition.None;
-        btn.RectTransform.AnchoredPosition = new Vector2(0, 30);
+        btn.RectTransform.AnchoredPosition = Vector2.Zero;
         // The seat's own key for the dice, on a chip under the die (empty for a computer).
         var chip = UiFactory.CreateImage("keychip", btn.Transform, panel, ArtPalette.Paper, new Vector2(120, 36));
         chip.Type = ImageType.Sliced;
@@ -139,7 +176,7 @@ public partial class FRVQChessPartyGameForm
         steps.Color = ArtPalette.Paper;
         steps.SceneObject.AddComponent<Shadow>().EffectColor = ArtPalette.Ink with { A = 0.6f };
         steps.SceneObject.AddComponent<Outline>().EffectColor = ArtPalette.Darker(team, 0.35f);
-        steps.RectTransform.AnchoredPosition = new Vector2(0, 30);
+        steps.RectTransform.AnchoredPosition = Vector2.Zero;
         var add = UiFactory.CreateText("AddText", steps.Transform, "+0", 48, size: new Vector2(110, 70));
         add.Color = ArtPalette.Gold;
         add.SceneObject.AddComponent<Shadow>();

@@ -309,7 +309,7 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         if (ui?.Image_Player is null) return;
         var turned = !isbot && Party.IsRotaUI(id);
         var rota = turned ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) : Quaternion.Identity;
-        if (ui.Image_Player.Transform is RectTransform rt) rt.AnchoredPosition = turned ? Vector2.Zero : new Vector2(0, -74);
+        if (ui.Image_Player.Transform is RectTransform rt) rt.AnchoredPosition = turned ? Vector2.Zero : new Vector2(0, -TagBelowDice);
         ui.Image_Player.Transform.LocalRotation = rota;
         if (id < m_PlayersRank.Length) m_PlayersRank[id].Transform.LocalRotation = rota;
     }

@@ -53,8 +53,11 @@ public static class PrizeCupArt
 
 public partial class FRVQPrizeCupGameForm
 {
-    // Between the seat panels along the table's edges: seats 0 and 2 near, 1 and 3 across.
-    private static readonly Vector2[] StarPanelPos = [new(-190, -306), new(190, 306), new(190, -306), new(-190, 306)];
+    // Each seat's star panel stands at the outer end of its column, clear of its dice, tag and count.
+    private const float StarPanelInset = 56f;
+
+    // A shown card rests this far from its star panel toward the middle of the column.
+    private const float CardRestOffset = 170f;
 
     /// <summary>The board form's layout with the prize cup's widgets, and this form on it.</summary>
     public static SceneObject BuildCupModel(Runtime runtime)
@@ -107,7 +110,9 @@ public partial class FRVQPrizeCupGameForm
         for (var i = 0; i < 4; i++)
         {
             var seat = UiFactory.CreateNode("PlayerStarsUI_" + i, holder, new Vector2(260, 100));
-            seat.AnchoredPosition = StarPanelPos[i];
+            var top = InTopHalf(i);
+            seat.AnchorMin = seat.AnchorMax = new Vector2(InLeftColumn(i) ? 0 : 1, top ? 1 : 0);
+            seat.AnchoredPosition = new Vector2(TowardBoard(i) * SideColumnWidth / 2, top ? -StarPanelInset : StarPanelInset);
             var player = Img("player", seat, "panel_" + i, new Vector2(240, 88), Vector2.Zero).RectTransform;
             var portrait = Img("img_player", player, "portrait", new Vector2(76, 76), new Vector2(-70, 0)).RectTransform;
             Img("hat", portrait, "portrait", new Vector2(48, 40), new Vector2(0, 36)).Enabled = false;
@@ -122,10 +127,12 @@ public partial class FRVQPrizeCupGameForm
             star.AnchoredPosition = new Vector2(45, 0);
             Img("Image", star, "star", new Vector2(48, 48), new Vector2(-40, 0));
             Txt("BaseText", star, "0", 38, new Vector2(90, 56), new Vector2(22, 0), ArtPalette.Ink);
-            // A shown card rests toward the middle of the screen: above the bottom panels, below the top ones.
-            UiFactory.CreateNode("CardPos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(0, i is 0 or 2 ? 150 : -150);
-            UiFactory.CreateNode("CanclePos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(150, 0);
-            var add = Img("AddStars", seat, "gain", new Vector2(120, 56), new Vector2(0, i is 0 or 2 ? 84 : -84)).RectTransform;
+            // A shown card rests over the seat's own dice place (its dice are put away by then), the cancel
+            // button beside it, both inside the column.
+            var rest = top ? -CardRestOffset : CardRestOffset;
+            UiFactory.CreateNode("CardPos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(0, rest);
+            UiFactory.CreateNode("CanclePos", player, new Vector2(10, 10)).AnchoredPosition = new Vector2(TowardBoard(i) * 100, rest);
+            var add = Img("AddStars", seat, "gain", new Vector2(120, 56), new Vector2(0, top ? -84 : 84)).RectTransform;
             Img("Image", add, "star", new Vector2(36, 36), new Vector2(-32, 0));
             Txt("BaseText", add, "+0", 30, new Vector2(76, 50), new Vector2(18, 0), ArtPalette.Yellow);
             add.SceneObject.SetActive(false);

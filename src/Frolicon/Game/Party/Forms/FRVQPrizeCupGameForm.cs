@@ -340,8 +340,8 @@ public partial class FRVQPrizeCupGameForm : FRVQChessPartyGameForm
         m_Turtle.SetActive(true);
         var t = m_Turtle.Transform;
         t.Rotation = dice.Transform.Rotation;
-        // Canvas units, so the marker keeps its place beside the dice at any window size.
-        t.Position = dice.Transform.Position + dice.Transform.TransformVector(new Vector3(3f * UnitPixels, 0, 0));
+        // On the dice's upper corner toward the board, inside the seat's column, at any window size.
+        t.Position = dice.Transform.Position + dice.Transform.TransformVector(new Vector3(TowardBoard(seat) * 0.7f * UnitPixels, 0.55f * UnitPixels, 0));
         t.KillTweens();
         t.LocalScale = new Vector3(1.4f);
         t.TweenScale(1f, 0.4f).SetLink(m_Turtle);
