@@ -253,6 +253,30 @@ public class GameScreenTests
 
     [Theory]
     [MemberData(nameof(GamesAndWindows))]
+    public void Every_button_box_and_text_of_the_hud_stays_inside_the_window(int game, int width, int height)
+    {
+        Watch(game, width, height, 3f, afterEnd: false, runtime =>
+        {
+            var screen = new Rect(0, 0, width, height);
+            var faults = new List<string>();
+            foreach (var form in FRGameEntryBase.UI!.GetAllLoadedUIForms())
+                foreach (var g in form.SceneObject.GetComponentsInChildren<Graphic>())
+                {
+                    if (DrawnAlpha(g) <= 0.05f || IsTouchZone(g)) continue;
+                    Rect r;
+                    if (g is Text t) { if (t.Value.Trim().Length == 0) continue; r = InkRect(t); }
+                    else r = ((RectTransform)g.Transform).ScreenRect;
+                    // A backdrop may bleed past the edges; what must show whole is what stands on it.
+                    if (r.Width * r.Height >= 0.25f * screen.Width * screen.Height || r.Width >= screen.Width || r.Height >= screen.Height) continue;
+                    if (r.X < -0.5f || r.Y < -0.5f || r.XMax > screen.XMax + 0.5f || r.YMax > screen.YMax + 0.5f)
+                        faults.Add($"{form.SceneObject.Name}/{g.Transform.Parent?.SceneObject.Name}/{g.SceneObject.Name} {R(r)}");
+                }
+            Assert.True(faults.Count == 0, $"{game} at {width}x{height}, past the window's edge:\n" + string.Join("\n", faults));
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(GamesAndWindows))]
     public void The_pause_button_stands_clear_of_every_other_button_and_box(int game, int width, int height)
     {
         Watch(game, width, height, 3f, afterEnd: false, runtime =>

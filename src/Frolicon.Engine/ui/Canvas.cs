@@ -121,6 +121,16 @@ public sealed class Canvas : UiBehaviour, IDrawable
 
 public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 
+/// <summary>How a scaled canvas meets a screen of another shape than its reference.</summary>
+public enum CanvasScreenMatch
+{
+    /// <summary>Blends the width and height scales by <see cref="CanvasScaler.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>The canvas grows in one direction so it always holds the whole reference resolution.</summary>
+    Expand,
+}
+
 /// <summary>Scales a root canvas: constant, or from a reference resolution matching width, height or a blend.</summary>
 public sealed class CanvasScaler : UiBehaviour
 {
@@ -129,6 +139,8 @@ public sealed class CanvasScaler : UiBehaviour
 
     /// <summary>0 matches the width, 1 the height; between blends the two on a log scale.</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
+
+    public CanvasScreenMatch ScreenMatch { get; set; } = CanvasScreenMatch.MatchWidthOrHeight;
 
     /// <summary>The scale in constant-pixel-size mode.</summary>
     public float ScaleFactor { get; set; } = 1f;
@@ -140,6 +152,7 @@ public sealed class CanvasScaler : UiBehaviour
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor;
         var rx = ReferenceResolution.X > 0 ? screenWidth / ReferenceResolution.X : 1f;
         var ry = ReferenceResolution.Y > 0 ? screenHeight / ReferenceResolution.Y : 1f;
+        if (ScreenMatch == CanvasScreenMatch.Expand) return MathF.Min(rx, ry);
         var m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, Mathx.LerpUnclamped(MathF.Log2(rx), MathF.Log2(ry), m));
     }

@@ -65,6 +65,9 @@ public sealed class BoardFormFixture : IDisposable
 
     public FRVQChessPartyGameForm.ChessPartyPlayerUI Seat(int id) => F.playerUIs[id];
 
+    /// <summary>Screen pixels per canvas unit of the form, as the window's shape scales it.</summary>
+    public float CanvasScale => ((RectTransform)F.Transform).ScreenRect.Width / ((RectTransform)F.Transform).Rect.Width;
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++)

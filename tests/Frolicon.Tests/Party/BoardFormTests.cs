@@ -224,7 +224,7 @@ public class BoardFormDiceTests
         f.F.ResetUI();
         f.BeginTurns(0, 1, 2, 3);
         var pause = ((RectTransform)f.F.Transform.Find("BgImage/BtnPause")!).ScreenRect;
-        var column = FRVQChessPartyGameForm.SideColumnWidth * height / 720f;
+        var column = FRVQChessPartyGameForm.SideColumnWidth * f.CanvasScale;
         Rect ColumnOf(int seat) => FRVQChessPartyGameForm.InLeftColumn(seat) ? new Rect(0, 0, column, height) : new Rect(width - column, 0, column, height);
         static bool Inside(Rect r, Rect s) => r.X >= s.X - 0.5f && r.Y >= s.Y - 0.5f && r.XMax <= s.XMax + 0.5f && r.YMax <= s.YMax + 0.5f;
         static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 1 && b.X < a.XMax - 1 && a.Y < b.YMax - 1 && b.Y < a.YMax - 1;
@@ -274,7 +274,7 @@ public class BoardFormDiceTests
         f.Seconds(f.Seat(0).RoundStartLength + 0.1);
         var ui = f.Seat(0);
         Assert.True(f.Shown(ui.Btn_Roll));
-        var scale = height / 720f;
+        var scale = f.CanvasScale;
         var tag = ui.Image_Player!.GetComponent<RectTransform>()!;
         Assert.Equal(2f * FRVQChessPartyGameForm.UnitPixels * scale, System.Numerics.Vector2.Distance(Centre(ui.Btn_Roll!), tag.ScreenRect.Center), 2f);
     }

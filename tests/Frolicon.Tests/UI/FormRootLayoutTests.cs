@@ -7,9 +7,9 @@ namespace Frolicon.Tests.UI;
 /// <summary>Form roots over their group's canvas, with the screen sized the way the window host sizes it every frame.</summary>
 public class FormRootLayoutTests
 {
-    // Screen size -> the canvas size a 1280x720 reference matched on height gives.
+    // Screen size -> the canvas size a 1280x720 reference gives when the canvas always holds all of it.
     private static readonly (int W, int H, float CanvasW, float CanvasH)[] ScaledSizes =
-        { (1280, 720, 1280, 720), (1920, 1080, 1280, 720), (1600, 720, 1600, 720), (1024, 768, 960, 720) };
+        { (1280, 720, 1280, 720), (1920, 1080, 1280, 720), (1600, 720, 1600, 720), (1024, 768, 1280, 960), (1280, 800, 1280, 800) };
 
     private static void AssertCovers(RectTransform rect, int w, int h, float canvasW, float canvasH)
     {

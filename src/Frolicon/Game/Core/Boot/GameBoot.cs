@@ -138,7 +138,9 @@ public static class GameBoot
         uiCamera.CullingMask = 1 << LayerMask.UI;
         var forms = new SceneObject(runtime, UIComponent.DefaultInstanceRootName, host.Transform, typeof(RectTransform));
         forms.AddComponent<Canvas>();
-        forms.AddComponent<CanvasScaler>();
+        // Every form holds its whole 16:9 layout on any window: a narrower window gets a taller canvas, a
+        // wider one a wider canvas, so nothing laid out for 16:9 stands past an edge.
+        forms.AddComponent<CanvasScaler>().ScreenMatch = CanvasScreenMatch.Expand;
         ui.InstanceRoot = forms.Transform;
         foreach (var group in UIExtension.Groups) ui.UIGroups.Add(group);
     }

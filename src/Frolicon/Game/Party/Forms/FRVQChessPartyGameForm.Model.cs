@@ -22,7 +22,7 @@ public partial class FRVQChessPartyGameForm
     /// </summary>
     public const float SideColumnWidth = 280f;
 
-    /// <summary>Height above the screen's bottom edge of a seat's dice: seats 0 and 2 low, 1 and 3 high.</summary>
+    /// <summary>Height of a seat's dice above the bottom edge of a 16:9 screen: seats 0 and 2 low, 1 and 3 high.</summary>
     public const float LowDiceHeight = 336f, HighDiceHeight = 494f;
 
     /// <summary>Where the tag stands under its dice: the dice are placed 2 units above the tag.</summary>
@@ -136,8 +136,10 @@ public partial class FRVQChessPartyGameForm
         var team = ArtPalette.Team(seat);
         // The panel is centred on its dice; the tag stands under them, the count rises above them.
         var ui = UiFactory.CreateNode("PartyPlayerUI_" + seat.ToString(CultureInfo.InvariantCulture), holder, new Vector2(SideColumnWidth, 2 * TagBelowDice));
-        ui.AnchorMin = ui.AnchorMax = new Vector2(InLeftColumn(seat) ? 0 : 1, 0);
-        ui.AnchoredPosition = new Vector2(TowardBoard(seat) * SideColumnWidth / 2, InTopHalf(seat) ? HighDiceHeight : LowDiceHeight);
+        // Seats 1 and 3 keep to the top edge and 0 and 2 to the bottom one, however tall the canvas is.
+        var top = InTopHalf(seat);
+        ui.AnchorMin = ui.AnchorMax = new Vector2(InLeftColumn(seat) ? 0 : 1, top ? 1 : 0);
+        ui.AnchoredPosition = new Vector2(TowardBoard(seat) * SideColumnWidth / 2, top ? HighDiceHeight - 720f : LowDiceHeight);
         var anim = ui.SceneObject.AddComponent<Frolicon.Engine.Animation>();
         var clip = new AnimationClip("RoundStart").AddScale("player", KeyInterpolation.Linear, (0f, 0.6f), (0.25f, 1.15f), (0.5f, 1f));
         anim.AddClip(clip);

@@ -206,7 +206,7 @@ public static class CatchBallModels
         var buttons = UiFactory.CreateNode("PlayerBtns", bg, new Vector2(1280, 720));
         var scores = UiFactory.CreateNode("PlayerScores", bg, new Vector2(1280, 720));
         Vector2[] buttonAt = { new(490, -40), new(-490, 40), new(-430, -260), new(430, 260) };
-        Vector2[] scoreAt = { new(350, 0), new(-350, 0), new(0, -335), new(0, 335) };
+        Vector2[] scoreAt = { new(350, 0), new(-350, 0), new(0, -328), new(0, 328) };
         for (var slot = 0; slot < 4; slot++)
         {
             var n = (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
