@@ -74,7 +74,7 @@ public partial class FRVQChessPartyGameForm
         var panel = DiceSprite(runtime, "panel");
         var bg = UiFactory.CreateNode("BgImage", root.Transform, new Vector2(1280, 720));
         bg.FillParent();
-        BuildSideColumns(bg);
+        BuildSideColumns(bg, DiceSprite(runtime, "ring"));
         var dim = UiFactory.CreateImage("bg", bg, color: new Color(0.02f, 0.05f, 0.15f, 0f));
         dim.RectTransform.FillParent();
         dim.RaycastTarget = false;
@@ -110,7 +110,7 @@ public partial class FRVQChessPartyGameForm
     }
 
     /// <summary>The two columns the seats stand in, under the dimmer so a turn's seat stands out from both.</summary>
-    private static void BuildSideColumns(RectTransform bg)
+    private static void BuildSideColumns(RectTransform bg, Sprite? ring)
     {
         foreach (var left in new[] { true, false })
         {
@@ -128,6 +128,15 @@ public partial class FRVQChessPartyGameForm
             rim.RectTransform.AnchorMax = new Vector2(left ? 1 : 0, 1);
             rim.RectTransform.SizeDelta = new Vector2(4, 0);
             rim.RectTransform.AnchoredPosition = new Vector2(left ? -2 : 2, 0);
+            // A faint disc in the seat's colour where its dice come, so everyone knows their place.
+            foreach (var seat in left ? new[] { 0, 3 } : new[] { 2, 1 })
+            {
+                var top = InTopHalf(seat);
+                var spot = UiFactory.CreateImage("spot_" + seat.ToString(CultureInfo.InvariantCulture), rt, ring, ArtPalette.Team(seat) with { A = 0.3f }, new Vector2(140, 140));
+                spot.RaycastTarget = false;
+                spot.RectTransform.AnchorMin = spot.RectTransform.AnchorMax = new Vector2(0.5f, top ? 1 : 0);
+                spot.RectTransform.AnchoredPosition = new Vector2(0, top ? HighDiceHeight - 720f : LowDiceHeight);
+            }
         }
     }
 
