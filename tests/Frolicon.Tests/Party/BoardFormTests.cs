@@ -241,6 +241,11 @@ public class BoardFormDiceTests
                 Assert.True(Inside(r, ColumnOf(seat)), $"at {width}x{height} seat {seat}'s {part.SceneObject.Name} {r} leaves its column {ColumnOf(seat)}");
                 Assert.False(Overlap(r, pause), $"at {width}x{height} seat {seat}'s {part.SceneObject.Name} {r} lies over the pause button {pause}");
             }
+            // Nothing else in the columns shows under the turn's tag (it stands over the dice place of the seat below).
+            var tagRect = ((RectTransform)f.Seat(seat).Image_Player!.Transform).ScreenRect;
+            foreach (var g in f.F.Transform.Find("BgImage")!.SceneObject.GetComponentsInChildren<Image>())
+                if (g.Transform.Parent?.SceneObject.Name is "SideLeft" or "SideRight" && g.IsActiveAndEnabled && g.SceneObject.Name != "rim")
+                    Assert.False(Overlap(((RectTransform)g.Transform).ScreenRect, tagRect), $"at {width}x{height} seat {seat}'s tag {tagRect} lies over {g.SceneObject.Name}");
             // The count rises from the dice once they are put away, and stays in the column while the pawn walks.
             f.F.RollFinish(seat);
             f.Seconds(1.4);

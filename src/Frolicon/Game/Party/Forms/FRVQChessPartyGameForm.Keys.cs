@@ -11,6 +11,7 @@ public partial class FRVQChessPartyGameForm
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
+        ShowSeatSpots();
         if (opened && PartySeatKeys.BoardOnTop(this)) OnSeatKeys(Runtime);
     }
 

@@ -157,8 +157,9 @@ public partial class FRVQChessPartyGameForm
 
         var tag = UiFactory.CreateImage("player", ui, panel, ArtPalette.Lighter(team, 0.15f), new Vector2(240, 64));
         tag.RectTransform.AnchoredPosition = new Vector2(0, -TagBelowDice);
-        var portrait = UiFactory.CreateImage("img_player", tag.Transform, panel, ArtPalette.Darker(team, 0.2f), new Vector2(54, 54));
+        var portrait = UiFactory.CreateImage("img_player", tag.Transform, null, Color.White, new Vector2(54, 54));
         portrait.RectTransform.AnchoredPosition = new Vector2(-86, 0);
+        AddFace(portrait, seat);
         var hat = UiFactory.CreateImage("hat", portrait.Transform, null, Color.White, new Vector2(48, 40));
         hat.RectTransform.AnchoredPosition = new Vector2(0, 20);
         var name = UiFactory.CreateText("PlayerTxt", tag.Transform, "", 26, size: new Vector2(160, 50));
@@ -204,6 +205,21 @@ public partial class FRVQChessPartyGameForm
         sparks.StartSpeed = new FloatRange(150f, 300f);
         sparks.StartSize = new FloatRange(8f, 16f);
         sparks.StartColor = new ColorRange(ArtPalette.Gold, team);
+    }
+
+    /// <summary>Turns a portrait into the seat's figure's face: its head in the seat's colour, with eyes.</summary>
+    internal static void AddFace(Image portrait, int seat)
+    {
+        var runtime = portrait.SceneObject.Runtime;
+        var size = portrait.RectTransform.SizeDelta.X;
+        portrait.Sprite = MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "head_" + "brgy"[seat]);
+        portrait.Color = Color.White;
+        for (var e = 0; e < 2; e++)
+        {
+            var eye = UiFactory.CreateImage(e == 0 ? "eye_l" : "eye_r", portrait.Transform, MinigameArt.Get(runtime, MinigameArt.InGameAtlas, "eye"), Color.White, new Vector2(size * 0.26f, size * 0.26f));
+            eye.RaycastTarget = false;
+            eye.RectTransform.AnchoredPosition = new Vector2((e == 0 ? -1 : 1) * size * 0.17f, size * 0.06f);
+        }
     }
 
     private static void BuildMiniMatch(Transform root, Sprite? panel)

@@ -314,6 +314,21 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
         if (id < m_PlayersRank.Length) m_PlayersRank[id].Transform.LocalRotation = rota;
     }
 
+    private Image?[]? seatSpots;
+
+    /// <summary>
+    /// The seats' dice places show while no tag does: a turn's tag stands 2 units under its dice, which in a
+    /// column is over the dice place of the seat below.
+    /// </summary>
+    private void ShowSeatSpots()
+    {
+        seatSpots ??= Enumerable.Range(0, 4).Select(i =>
+            Transform.Find((InLeftColumn(i) ? "BgImage/SideLeft/spot_" : "BgImage/SideRight/spot_") + i.ToString(CultureInfo.InvariantCulture))?.GetComponent<Image>()).ToArray();
+        var anyTag = playerUIs.Any(ui => ui.Image_Player is { ActiveInHierarchy: true });
+        foreach (var spot in seatSpots)
+            if (spot is not null && spot.Enabled == anyTag) spot.Enabled = !anyTag;
+    }
+
     // ---- dimmer ----
 
     public void SetBGAct(bool b, Action? callback = null)

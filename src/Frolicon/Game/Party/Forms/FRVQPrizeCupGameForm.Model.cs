@@ -114,7 +114,9 @@ public partial class FRVQPrizeCupGameForm
             seat.AnchorMin = seat.AnchorMax = new Vector2(InLeftColumn(i) ? 0 : 1, top ? 1 : 0);
             seat.AnchoredPosition = new Vector2(TowardBoard(i) * SideColumnWidth / 2, top ? -StarPanelInset : StarPanelInset);
             var player = Img("player", seat, "panel_" + i, new Vector2(240, 88), Vector2.Zero).RectTransform;
-            var portrait = Img("img_player", player, "portrait", new Vector2(76, 76), new Vector2(-70, 0)).RectTransform;
+            var face = Img("img_player", player, "portrait", new Vector2(76, 76), new Vector2(-70, 0));
+            AddFace(face, i);
+            var portrait = face.RectTransform;
             Img("hat", portrait, "portrait", new Vector2(48, 40), new Vector2(0, 36)).Enabled = false;
             var shield = UiFactory.CreateImage("Shield", portrait, PartyArt.Get(runtime, PartyArt.ShieldBubble), size: new Vector2(100, 100));
             shield.RaycastTarget = false;
