@@ -275,6 +275,45 @@ public class GameScreenTests
         });
     }
 
+    /// <summary>Whether <paramref name="r"/> reaches into the round base drawn in <paramref name="square"/> (its circle fills 94 % of it).</summary>
+    private static bool OverCircle(Rect square, Rect r)
+    {
+        var c = square.Center;
+        var radius = square.Width * 0.47f - 1f;
+        var nearest = new System.Numerics.Vector2(Math.Clamp(c.X, r.X, r.XMax), Math.Clamp(c.Y, r.Y, r.YMax));
+        return System.Numerics.Vector2.Distance(nearest, c) < radius;
+    }
+
+    [Theory]
+    [MemberData(nameof(GamesAndWindows))]
+    public void No_box_or_text_of_the_hud_lies_over_a_shown_joystick(int game, int width, int height)
+    {
+        Watch(game, width, height, 3f, afterEnd: false, runtime =>
+        {
+            var screen = new Rect(0, 0, width, height);
+            var forms = FRGameEntryBase.UI!.GetAllLoadedUIForms().ToList();
+            var sticks = forms.SelectMany(f => f.SceneObject.GetComponentsInChildren<FRJoyStickFLW>())
+                .Select(j => j.Transform.Find("joy")?.GetComponent<Image>()).OfType<Image>().Where(g => DrawnAlpha(g) > 0.05f).ToList();
+            var faults = new List<string>();
+            foreach (var stick in sticks)
+            {
+                var zone = stick.Transform.Parent!;
+                var at = ((RectTransform)stick.Transform).ScreenRect;
+                foreach (var form in forms)
+                    foreach (var g in form.SceneObject.GetComponentsInChildren<Graphic>())
+                    {
+                        if (g.Transform.IsChildOf(zone) || DrawnAlpha(g) <= 0.05f || IsTouchZone(g)) continue;
+                        if (g.GetComponentInParent<FRJoyStickFLW>() is not null) continue;
+                        if (g is Text t && t.Value.Trim().Length == 0) continue;
+                        var other = g is Text text ? InkRect(text) : ((RectTransform)g.Transform).ScreenRect;
+                        if (other.Width * other.Height >= 0.25f * screen.Width * screen.Height) continue;
+                        if (OverCircle(at, other)) faults.Add($"{form.SceneObject.Name}/{g.Transform.Parent?.SceneObject.Name}/{g.SceneObject.Name} {R(other)} over the stick {zone.SceneObject.Name} {R(at)}");
+                    }
+            }
+            Assert.True(faults.Count == 0, $"{game} at {width}x{height}:\n" + string.Join("\n", faults));
+        });
+    }
+
     [Theory]
     [MemberData(nameof(GamesAndWindows))]
     public void The_pause_button_stands_clear_of_every_other_button_and_box(int game, int width, int height)

@@ -25,7 +25,8 @@ public static class ArenaHud
     public static void ScorePanels(Runtime runtime, Transform parent, Sprite? icon)
     {
         var scores = UiFactory.CreateNode("PlayerScores", parent, new Vector2(1280, 720));
-        Vector2[] at = { new(470, -300), new(-470, 300), new(-470, -300), new(470, 300) };
+        // Each at its slot's pen corner of the arena, clear of the joysticks and of the pause button.
+        Vector2[] at = { new(545, -326), new(-470, 326), new(-545, -326), new(470, 326) };
         for (var slot = 0; slot < 4; slot++)
         {
             var panel = UiFactory.CreateImage(FRString.Format("Player{0}Score", slot + 1), scores, Panel(runtime), ArtPalette.Team(slot), new Vector2(150, 64));

@@ -231,7 +231,8 @@ public static class RuzovOdeModels
 
     // ---- the form ----
 
-    private static readonly Vector2[] WeaponHudAt = { new(-300, -318), new(300, -318), new(-300, 318), new(300, 318) };
+    // Beside the joysticks in the corners, not over their bases.
+    private static readonly Vector2[] WeaponHudAt = { new(-262, -318), new(262, -318), new(-262, 318), new(262, 318) };
 
     /// <summary>
     /// The form: joysticks, HP bars and weapon panels per slot, the level with its seconds and banner,
