@@ -77,6 +77,34 @@ public class AssetCacheTests
         Assert.Equal(nativeSize ? new Vector2(0.4f, 0.2f) : new Vector2(2, 3), renderer.Size);
     }
 
+    /// <summary>A recycled list cell shows one kind, then at once another from an atlas already loaded: the first atlas arriving later must not paint the old kind back.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_target_asked_again_keeps_the_latest_sprite_when_the_older_request_is_served_later(bool renderer)
+    {
+        using var run = new UiRun();
+        RegisterAtlas(run, "Shop", "Modules", "club");
+        RegisterAtlas(run, "Common", "Modules", "ship");
+        UIUtils.ReplaceAtlas2("Common", _ => { });
+        run.Frames(1);
+        var image = NewImage(run);
+        var sprite = new SceneObject(run.Runtime, "R").AddComponent<SpriteRenderer>();
+        void Ask(string path)
+        {
+            if (renderer) UIUtils.ReplaceSpriteRendererInMAtlas(sprite, path);
+            else UIUtils.ReplaceImageAtlasInModules(image, path);
+        }
+        Ask("Shop/club");
+        Ask("Common/ship");
+        run.Frames(2);
+        Assert.Equal("ship", renderer ? sprite.Sprite?.Name : image.Sprite?.Name);
+        // The atlas still loaded for those who wait on it.
+        var other = NewImage(run, "Other");
+        UIUtils.ReplaceImageAtlasInModules(other, "Shop/club");
+        Assert.Equal("club", other.Sprite?.Name);
+    }
+
     [Fact]
     public void Atlas_requests_with_a_callback_join_the_same_load_and_the_cache_clear_forces_a_reload()
     {

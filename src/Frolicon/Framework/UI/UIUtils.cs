@@ -73,6 +73,8 @@ public static partial class UIUtils
 
     private static void ReplaceInAtlas(Behaviour target, OnImageLoadTask task, string atlasPath, string rootName)
     {
+        // A recycled list cell asks again for a sprite from another atlas: the older request, served later, must not win.
+        ForgetWaiting(target);
         if (!TryCachedAtlasSprite(atlasPath, task.AtlasImageName, out var sprite))
         {
             target.Enabled = false;
@@ -80,6 +82,14 @@ public static partial class UIUtils
             return;
         }
         Deliver(task, sprite);
+    }
+
+    /// <summary>Drops the target's waiting sprite requests that no one else hears of (those without a callback).</summary>
+    private static void ForgetWaiting(Behaviour target)
+    {
+        foreach (var list in S.OnLoadTask.Values)
+            list.RemoveAll(t => t.AtlasCallback is null && t.SpriteCallback is null
+                && (ReferenceEquals(t.Img, target) || ReferenceEquals(t.Renderer, target)));
     }
 
     /// <summary>The sprite from the key cache, or from a loaded atlas (then cached); false when the atlas is not loaded.</summary>
@@ -275,6 +285,7 @@ public static partial class UIUtils
             FRDebug.Error(FRString.Format(nullMessage, imagePath));
             return;
         }
+        ForgetWaiting(obj);
         if (S.SpriteDict.TryGetValue(imagePath, out var sprite) && sprite is not null)
         {
             obj.Enabled = true;
@@ -294,6 +305,7 @@ public static partial class UIUtils
             FRDebug.Error(FRString.Format("ReplaceSpriteRenderer obj is null,{0}", imagePath));
             return;
         }
+        ForgetWaiting(obj);
         if (S.SpriteDict.TryGetValue(imagePath, out var sprite) && sprite is not null)
         {
             obj.Enabled = true;

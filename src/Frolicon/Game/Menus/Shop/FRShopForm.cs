@@ -83,6 +83,9 @@ public class FRShopForm : FRNHFUGuiForm
             };
             m_ScorllList1.ChildCount = Model.FRShopItemTypeDic.Count;
             m_ScorllList1.RefreshViewItem();
+            // A list built for the first time lays itself out from its start: the chosen tab is brought in after that.
+            m_ScorllList1.onInitFRScrollList = ShowChosenTab;
+            ShowChosenTab();
         }
         OnInitFRScrollList();
         PopupFade.In(canvasGroup);
@@ -113,6 +116,20 @@ public class FRShopForm : FRNHFUGuiForm
         if (FRAwardFlyAniManager.Form is not null) FRAwardFlyAniManager.ActiveAddCoinHoler(false);
         PopupFade.OutAndClose(this, canvasGroup);
         Model.HideShopModel();
+    }
+
+    /// <summary>Scrolls the tab list, when it must, so that the chosen kind's tab (and its mark) stands wholly in view.</summary>
+    public void ShowChosenTab()
+    {
+        if (m_ScorllList1 is not { ScrollRect.Content: { } content } list || list.ItemSize.X <= 0) return;
+        var index = -1;
+        foreach (var (i, type) in Model.ShopIDSortOrder)
+            if (type == Model.CurrentItem) index = i;
+        if (index < 0) return;
+        var left = list.marginLeft + index * (list.ItemSize.X + list.columuSpace);
+        var shown = -content.AnchoredPosition.X;
+        if (left < shown) list.JumpToViewItem(index, 0f);
+        else if (left + list.ItemSize.X > shown + list.ViewPort.X) list.JumpToViewItem(index, 1f);
     }
 
     public void OnCoinBtnClick() => FRGameEntryBase.UI?.OpenUIForm(UIFormId.VQAdsToReceiveForm, (int)UIFormId.VQShopForm);
@@ -372,6 +389,18 @@ public class FRGoodsItem : Behaviour
 
     public void OnBaseClick() => FRShopForm.ShowPreview(shopData);
 
+    /// <summary>
+    /// The button A on the tile stands for once the item is on the preview: the buy or select button the
+    /// cell shows. Not the equipped one: that button takes the item off, and a repeated A must not.
+    /// </summary>
+    public Button? KeyAction()
+    {
+        if (shopData is not { } row || !Model.IsSameSkin(row.Id)) return null;
+        foreach (var b in new[] { btn_CoinBuy, btn_AdsBuy, btn_Select })
+            if (b is { IsActiveAndEnabled: true } && b.IsInteractable()) return b;
+        return null;
+    }
+
     public void OnCoinBuyClick()
     {
         if (shopData is not { } row) return;
@@ -442,6 +471,24 @@ public class FRGoodsItem : Behaviour
             b.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
             b.Transform.TweenScale(1f, 0.1f);
         }
+    }
+}
+
+/// <summary>
+/// A goods cell's tile. A click previews the item, as on a touch screen. A from the keys previews it too,
+/// and on the item already on the preview presses the cell's buy (or select) button, so a person on keys
+/// looks first and buys with a second A; the coin purchase still asks in its confirmation.
+/// </summary>
+public sealed class FRGoodsTileButton : Button
+{
+    public override void OnSubmit(PointerEventData? e)
+    {
+        if (IsActiveAndEnabled && IsInteractable() && Transform.Parent?.GetComponent<FRGoodsItem>()?.KeyAction() is { } action)
+        {
+            action.OnSubmit(e);
+            return;
+        }
+        base.OnSubmit(e);
     }
 }
 

@@ -20,6 +20,9 @@ public static class ShopArt
         if (!atlases.Contains(CommonAtlas)) atlases.Register(CommonAtlas, BuildCommon);
     }
 
+    /// <summary>The kind tabs' icons, drawn at their own size: small enough to leave the name two lines under them.</summary>
+    public const int TabIconSize = 48;
+
     public static Sprite? Get(Runtime runtime, string atlas, string sprite)
     {
         Register(runtime);
@@ -38,7 +41,7 @@ public static class ShopArt
     private static SpriteAtlas BuildShop()
     {
         var b = new ArtAtlasBuilder(ShopAtlas);
-        foreach (var (name, kind) in TabIcons) b.Add(name, FRMenuArt.Item(kind, 1, 1, 64));
+        foreach (var (name, kind) in TabIcons) b.Add(name, FRMenuArt.Item(kind, 1, 1, TabIconSize));
         for (var q = 0; q < Frames.Length; q++)
             b.Add("ui_Shop_5_box_" + (q + 2), ArtRecipes.Panel(112, 98, Frames[q], 20), border: ArtRecipes.PanelBorder(20));
         for (var i = 1; i <= 5; i++) b.Add("ui_shop_coin_" + i, CoinPile(i));
@@ -50,7 +53,7 @@ public static class ShopArt
     private static SpriteAtlas BuildCommon()
     {
         var b = new ArtAtlasBuilder(CommonAtlas);
-        b.Add("ui_icon_shop_ship_1", FRMenuArt.Item(ItemType.StarShips, 1, 1, 64));
+        b.Add("ui_icon_shop_ship_1", FRMenuArt.Item(ItemType.StarShips, 1, 1, TabIconSize));
         b.Add("ui_bg_jinbi", FRMenuArt.Coin(64));
         b.Add("ui_icon_ticket_1", ArtRecipes.Badge(ArtIcon.Star, 64, ArtPalette.Pink));
         // The home screen's logo plates, plain and in the Olympic theme.

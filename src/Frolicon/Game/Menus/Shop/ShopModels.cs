@@ -10,6 +10,7 @@ namespace Frolicon.Game;
 public static class ShopModels
 {
     public const int PackCells = 5;
+    private const float TabWidth = 98;
 
     /// <summary>Form asset name to the model that builds it.</summary>
     public static readonly IReadOnlyDictionary<string, Func<Runtime, SceneObject>> Models = new Dictionary<string, Func<Runtime, SceneObject>>
@@ -96,14 +97,23 @@ public static class ShopModels
 
     private static SceneObject TabCell(Transform parent)
     {
-        var cell = Node(Templates(parent), "TypeCell", 0, 0, 150, 80);
+        // Narrow enough for every kind's tab to stand in the row at once: none waits off the view for the keys.
+        // Top to bottom: the icon, a name of up to two lines, the chosen mark's bar.
+        var cell = Node(Templates(parent), "TypeCell", 0, 0, TabWidth, 86);
         cell.SceneObject.AddComponent<UICell>();
-        var bg = Button(cell, "Background", "", 0, 0, 146, 76, new Color(0.15f, 0.28f, 0.62f, 1f));
+        var bg = Button(cell, "Background", "", 0, 0, TabWidth - 4, 82, new Color(0.15f, 0.28f, 0.62f, 1f));
         bg.Transition = SelectableTransition.None;
-        Panel(bg.Transform, "ItemTypeIcon", 0, 14, 36, 36, CardShade).RaycastTarget = false;
-        Label(bg.Transform, "Label", "", 0, -20, 140, 30, 20, Color.White).RaycastTarget = false;
-        Panel(bg.Transform, "ToggleOn", 0, -34, 120, 6, Accent).RaycastTarget = false;
-        var off = Panel(bg.Transform, "ToggleDisable", 0, 0, 146, 76, new Color(0.3f, 0.3f, 0.35f, 0.6f));
+        // The chosen tab's mark: a lighter face under its icon and name, and a bright bar along its foot.
+        var on = Panel(bg.Transform, "ToggleOn", 0, 0, TabWidth - 4, 82, new Color(0.33f, 0.58f, 1f, 1f));
+        on.RaycastTarget = false;
+        Panel(on.Transform, "Bar", 0, -38, TabWidth - 4, 6, Accent).RaycastTarget = false;
+        Panel(bg.Transform, "ItemTypeIcon", 0, 18, ShopArt.TabIconSize, ShopArt.TabIconSize, CardShade).RaycastTarget = false;
+        var label = Label(bg.Transform, "Label", "", 0, -20, TabWidth - 10, 28, 20, Color.White);
+        label.RaycastTarget = false;
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = 10;
+        label.ResizeTextMaxSize = 20;
+        var off = Panel(bg.Transform, "ToggleDisable", 0, 0, TabWidth - 4, 82, new Color(0.3f, 0.3f, 0.35f, 0.6f));
         off.RaycastTarget = false;
         off.SceneObject.SetActive(false);
         return cell.SceneObject;
@@ -113,7 +123,9 @@ public static class ShopModels
     {
         var cell = Node(Templates(parent), "GoodsCell", 0, 0, 230, 200);
         cell.SceneObject.AddComponent<UICell>();
-        var baseBtn = Button(cell, "Base", "", 0, 0, 224, 196, Card);
+        var baseImg = Panel(cell, "Base", 0, 0, 224, 196, Card);
+        var baseBtn = baseImg.SceneObject.AddComponent<FRGoodsTileButton>();
+        baseBtn.TargetGraphic = baseImg;
         baseBtn.Transition = SelectableTransition.None;
         Panel(baseBtn.Transform, "Item", 0, 24, 110, 110, CardShade).RaycastTarget = false;
         CostButton(baseBtn.Transform, "Btn_CoinBuy", Accent);
