@@ -28,6 +28,41 @@ public class UiTextTests
         Assert.Equal(starts, t.Lines.Select(l => l.StartCharIndex));
     }
 
+    // Five wide characters a line (100 wide at size 20).
+    [Theory]
+    [InlineData("ログインボーナス", new[] { 0, 4 })]          // no prolonged sound mark at a line start
+    [InlineData("あいうえおっか", new[] { 0, 4 })]            // no small kana at a line start
+    [InlineData("あいうえおゃか", new[] { 0, 4 })]
+    [InlineData("あいうえお。か", new[] { 0, 4 })]            // no full stop at a line start
+    [InlineData("你好世界你，好", new[] { 0, 4 })]            // nor a comma
+    [InlineData("あいうえ「かき」", new[] { 0, 4 })]          // no opening bracket at a line end
+    [InlineData("あいうえお」かき", new[] { 0, 4 })]         // no closing bracket at a line start
+    [InlineData("あいうえおかきくけこさ", new[] { 0, 5, 9 })]  // the last character does not stand alone
+    [InlineData("あいうえおかきくけこさ。", new[] { 0, 5, 9 })] // nor with only its full stop
+    [InlineData("針が白い帯に入ったら押そう", new[] { 0, 5, 10 })] // three on the last line already
+    [InlineData("あいうえおかきくけこ", new[] { 0, 5 })]       // two full lines
+    [InlineData("ーーーーーーー", new[] { 0, 5 })]            // no allowed break: where it overflows
+    [InlineData("中文中文中文中", new[] { 0, 5 })]
+    [InlineData("hello world foo", new[] { 0, 6 })]           // spaced words keep their breaks
+    [InlineData("abcdefghij k", new[] { 0, 11 })]             // a lone Latin letter is a word
+    public void Chinese_and_Japanese_lines_keep_the_usual_breaking_rules(string value, int[] starts)
+    {
+        using var ui = new UiFixture();
+        var t = Label(ui, value);
+        Assert.Equal(starts, t.Lines.Select(l => l.StartCharIndex));
+    }
+
+    [Theory]
+    [InlineData(20f, "あい", new[] { 0, 1 })]                 // one a line: the line above has none to give
+    [InlineData(40f, "あいうえお", new[] { 0, 2, 4 })]       // the line above would keep one only
+    [InlineData(100f, "あいうえおかきくけこさ\nしす", new[] { 0, 5, 9, 12 })] // a paragraph ends at a newline
+    public void A_lone_last_character_moves_only_when_the_line_above_can_spare_one(float width, string value, int[] starts)
+    {
+        using var ui = new UiFixture();
+        var t = Label(ui, value, width);
+        Assert.Equal(starts, t.Lines.Select(l => l.StartCharIndex));
+    }
+
     [Fact]
     public void Line_and_character_tables_follow_alignment_spacing_and_truncation()
     {
