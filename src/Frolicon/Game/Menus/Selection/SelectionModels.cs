@@ -136,8 +136,12 @@ public static class SelectionModels
         var holder = MenuScreenKit.Node("GuideImgHolder", centre, -40, 40, 570, 380);
         for (var i = 0; i < 3; i++)
         {
-            var slot = kit.Picture("Img" + i, holder, (i - 1) * 190, 60, 170, 170, kit.Sprite(FRGameGuide.GuideAtlas, MenuArt.GuidePictures[i].Name));
-            kit.Label("Txt", slot.Transform, "", 0, -150, 184, 120, MenuScreenKit.SmallSize, ArtPalette.Ink).ResizeTextForBestFit = true;
+            var slot = kit.Picture("Img" + i, holder, (i - 1) * FRGameGuide.StepSpacing, 60, 170, 170, kit.Sprite(FRGameGuide.GuideAtlas, MenuArt.GuidePictures[i].Name));
+            // Narrower than a step, so neighbouring captions keep a clear gap; a long one wraps and shrinks in its own box.
+            var caption = kit.Label("Txt", slot.Transform, "", 0, -165, FRGameGuide.StepSpacing - 22, 150, MenuScreenKit.LabelSize, ArtPalette.Ink, align: TextAnchor.UpperCenter);
+            caption.ResizeTextForBestFit = true;
+            caption.ResizeTextMinSize = 16;
+            caption.ResizeTextMaxSize = 34;
         }
         var keys = kit.Panel("Keys", centre, 420, 30, 330, 420, ArtPalette.Paper).Transform;
         kit.Label("Title", keys, "Your keys", 0, 170, 300, 50, MenuScreenKit.LabelSize, ArtPalette.Ink, "MENU.YourKeys");
@@ -145,7 +149,10 @@ public static class SelectionModels
         {
             var row = kit.Panel("Slot" + slot, keys, 0, 95 - slot * 85, 300, 76, ArtPalette.Team(slot)).Transform;
             kit.Label("Name", row, "Player " + (slot + 1), 0, 18, 280, 30, MenuScreenKit.SmallSize, ArtPalette.Paper, "LUDO.player" + (slot + 1));
-            kit.Label("Keys", row, "", 0, -16, 290, 34, MenuScreenKit.SmallSize, ArtPalette.Paper);
+            var line = kit.Label("Keys", row, "", 0, -16, 290, 36, 30, ArtPalette.Paper);
+            line.ResizeTextForBestFit = true;
+            line.ResizeTextMinSize = 18;
+            line.ResizeTextMaxSize = 30;
         }
         // High enough to stay on the panel when the panel shrinks to fit a 4:3 window.
         kit.Button("GuideClose", root.Transform, 0, -228, 300, 96, ArtPalette.Green, "Got it!", "MENU.GotIt", ArtIcon.Check);
