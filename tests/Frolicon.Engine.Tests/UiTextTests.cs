@@ -134,6 +134,24 @@ public class UiTextTests
         Assert.Equal(24f, p.GetPreferredHeight(1000));
     }
 
+    // A wrapping label 100 wide and 200 high fitting between sizes 10 and 40.
+    [Theory]
+    [InlineData("abcdefghijkl", 16, 1)]        // one long word: shrunk until it is whole on its line
+    [InlineData("abcde fghij klmno", 40, 3)]   // short words: the largest size, a word a line
+    [InlineData("ログインボーナス", 40, 4)]       // wide characters break anywhere: the largest size
+    [InlineData("abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyz", 10, 6)] // too long even at the smallest: split
+    public void Best_fit_keeps_a_word_whole_rather_than_split_it(string value, int size, int lines)
+    {
+        using var ui = new UiFixture();
+        var t = Label(ui, value);
+        t.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        t.ResizeTextForBestFit = true;
+        t.ResizeTextMinSize = 10;
+        t.ResizeTextMaxSize = 40;
+        Assert.Equal(size, t.ResolvedFontSize);
+        Assert.Equal(lines, t.Lines.Count);
+    }
+
     [Fact]
     public void Text_draws_glyph_runs_and_effects_add_offset_runs_behind()
     {

@@ -75,6 +75,9 @@ public sealed class TextLayout
     /// <summary>The size used (the best-fit result, else the set size).</summary>
     public int FontSize { get; private set; }
 
+    /// <summary>Whether a line break falls inside a word (one wider than the rect).</summary>
+    public bool SplitsWord { get; private set; }
+
     /// <summary>Width of the widest line and height of all lines.</summary>
     public float Width { get; private set; }
     public float Height { get; private set; }
@@ -92,7 +95,8 @@ public sealed class TextLayout
         {
             var mid = (lo + hi) / 2;
             Run(text, s, mid, rect, metrics);
-            var fits = Height <= rect.Height + 0.01f && (s.HorizontalOverflow == HorizontalWrapMode.Wrap || Width <= rect.Width + 0.01f);
+            // A size that splits a word in two is too large while a smaller one keeps the words whole.
+            var fits = Height <= rect.Height + 0.01f && (s.HorizontalOverflow == HorizontalWrapMode.Wrap || Width <= rect.Width + 0.01f) && !SplitsWord;
             if (fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
@@ -105,6 +109,7 @@ public sealed class TextLayout
         lines.Clear();
         links.Clear();
         FontSize = size;
+        SplitsWord = false;
         Parse(text, s, size, m);
 
         // Break into lines.
@@ -129,6 +134,7 @@ public sealed class TextLayout
             if (wrap && c.Kind is TextCharKind.Glyph or TextCharKind.Quad && x + c.Advance > rect.Width + 0.01f && HasInk(start, i))
             {
                 var breakAt = lastSpace >= start && !IsWideBreak(i) ? lastSpace + 1 : WideBreakBefore(start, i);
+                if (InsideWord(breakAt)) SplitsWord = true;
                 lineStarts.Add(breakAt);
                 wrapped.Add(true);
                 x = 0;
@@ -230,6 +236,15 @@ public sealed class TextLayout
         for (var k = from; k < to; k++)
             if (chars[k].Kind is TextCharKind.Glyph or TextCharKind.Quad) return true;
         return false;
+    }
+
+    // Between two letters of a word in a script that spaces its words.
+    private bool InsideWord(int b)
+    {
+        if (b <= 0 || b >= chars.Count || chars[b].Kind != TextCharKind.Glyph) return false;
+        var prev = b - 1;
+        while (prev >= 0 && chars[prev].Kind == TextCharKind.Hidden) prev--;
+        return prev >= 0 && chars[prev].Kind == TextCharKind.Glyph && !IsWideBreak(b) && !FixedWidthFontMetrics.IsWide(chars[prev].Codepoint);
     }
 
     // Wide scripts break between any two characters.

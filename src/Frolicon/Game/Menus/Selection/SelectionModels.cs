@@ -49,7 +49,12 @@ public static class SelectionModels
         var finger = kit.Picture("GuideImage2", guide, -50, -80, 90, 90, kit.Art("icon-arrow-up"), ArtPalette.Yellow);
         MenuScreenKit.Pinned(finger.RectTransform, FirstCardAnchor, new Vector2(-50, -80));
         finger.RaycastTarget = false;
-        kit.Label("Hint", guide, "Tap a game to play", 0, -290, 800, 70, MenuScreenKit.TitleSize, ArtPalette.Paper, "MENU.TapAGame");
+        // In the title's place at the top (the form hides the title meanwhile), clear of every card.
+        var hint = kit.Label("Hint", guide, "Choose a game to play", 0, 0, 800, 80, MenuScreenKit.TitleSize, ArtPalette.Paper, "MENU.TapAGame");
+        MenuScreenKit.Pinned(hint.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -50));
+        hint.ResizeTextForBestFit = true;
+        hint.ResizeTextMinSize = 24;
+        hint.ResizeTextMaxSize = MenuScreenKit.TitleSize;
         var close = UiFactory.CreateImage("GuideClose", guide, color: ArtPalette.Paper with { A = 0f });
         close.RectTransform.FillParent();
         close.SceneObject.AddComponent<Button>().TargetGraphic = close;
