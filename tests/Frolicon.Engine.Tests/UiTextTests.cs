@@ -28,6 +28,41 @@ public class UiTextTests
         Assert.Equal(starts, t.Lines.Select(l => l.StartCharIndex));
     }
 
+    // Five wide characters a line (100 wide at size 20).
+    [Theory]
+    [InlineData("ログインボーナス", new[] { 0, 4 })]          // no prolonged sound mark at a line start
+    [InlineData("あいうえおっか", new[] { 0, 4 })]            // no small kana at a line start
+    [InlineData("あいうえおゃか", new[] { 0, 4 })]
+    [InlineData("あいうえお。か", new[] { 0, 4 })]            // no full stop at a line start
+    [InlineData("你好世界你，好", new[] { 0, 4 })]            // nor a comma
+    [InlineData("あいうえ「かき」", new[] { 0, 4 })]          // no opening bracket at a line end
+    [InlineData("あいうえお」かき", new[] { 0, 4 })]         // no closing bracket at a line start
+    [InlineData("あいうえおかきくけこさ", new[] { 0, 5, 9 })]  // the last character does not stand alone
+    [InlineData("あいうえおかきくけこさ。", new[] { 0, 5, 9 })] // nor with only its full stop
+    [InlineData("針が白い帯に入ったら押そう", new[] { 0, 5, 10 })] // three on the last line already
+    [InlineData("あいうえおかきくけこ", new[] { 0, 5 })]       // two full lines
+    [InlineData("ーーーーーーー", new[] { 0, 5 })]            // no allowed break: where it overflows
+    [InlineData("中文中文中文中", new[] { 0, 5 })]
+    [InlineData("hello world foo", new[] { 0, 6 })]           // spaced words keep their breaks
+    [InlineData("abcdefghij k", new[] { 0, 11 })]             // a lone Latin letter is a word
+    public void Chinese_and_Japanese_lines_keep_the_usual_breaking_rules(string value, int[] starts)
+    {
+        using var ui = new UiFixture();
+        var t = Label(ui, value);
+        Assert.Equal(starts, t.Lines.Select(l => l.StartCharIndex));
+    }
+
+    [Theory]
+    [InlineData(20f, "あい", new[] { 0, 1 })]                 // one a line: the line above has none to give
+    [InlineData(40f, "あいうえお", new[] { 0, 2, 4 })]       // the line above would keep one only
+    [InlineData(100f, "あいうえおかきくけこさ\nしす", new[] { 0, 5, 9, 12 })] // a paragraph ends at a newline
+    public void A_lone_last_character_moves_only_when_the_line_above_can_spare_one(float width, string value, int[] starts)
+    {
+        using var ui = new UiFixture();
+        var t = Label(ui, value, width);
+        Assert.Equal(starts, t.Lines.Select(l => l.StartCharIndex));
+    }
+
     [Fact]
     public void Line_and_character_tables_follow_alignment_spacing_and_truncation()
     {
@@ -97,6 +132,24 @@ public class UiTextTests
         Assert.Equal(150f, p.PreferredWidth);
         Assert.Equal(48f, p.PreferredHeight);
         Assert.Equal(24f, p.GetPreferredHeight(1000));
+    }
+
+    // A wrapping label 100 wide and 200 high fitting between sizes 10 and 40.
+    [Theory]
+    [InlineData("abcdefghijkl", 16, 1)]        // one long word: shrunk until it is whole on its line
+    [InlineData("abcde fghij klmno", 40, 3)]   // short words: the largest size, a word a line
+    [InlineData("ログインボーナス", 40, 4)]       // wide characters break anywhere: the largest size
+    [InlineData("abcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyzabcdefghijklmnopqrstuvwxyz", 10, 6)] // too long even at the smallest: split
+    public void Best_fit_keeps_a_word_whole_rather_than_split_it(string value, int size, int lines)
+    {
+        using var ui = new UiFixture();
+        var t = Label(ui, value);
+        t.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        t.ResizeTextForBestFit = true;
+        t.ResizeTextMinSize = 10;
+        t.ResizeTextMaxSize = 40;
+        Assert.Equal(size, t.ResolvedFontSize);
+        Assert.Equal(lines, t.Lines.Count);
     }
 
     [Fact]

@@ -75,6 +75,9 @@ public sealed class TextLayout
     /// <summary>The size used (the best-fit result, else the set size).</summary>
     public int FontSize { get; private set; }
 
+    /// <summary>Whether a line break falls inside a word (one wider than the rect).</summary>
+    public bool SplitsWord { get; private set; }
+
     /// <summary>Width of the widest line and height of all lines.</summary>
     public float Width { get; private set; }
     public float Height { get; private set; }
@@ -92,7 +95,8 @@ public sealed class TextLayout
         {
             var mid = (lo + hi) / 2;
             Run(text, s, mid, rect, metrics);
-            var fits = Height <= rect.Height + 0.01f && (s.HorizontalOverflow == HorizontalWrapMode.Wrap || Width <= rect.Width + 0.01f);
+            // A size that splits a word in two is too large while a smaller one keeps the words whole.
+            var fits = Height <= rect.Height + 0.01f && (s.HorizontalOverflow == HorizontalWrapMode.Wrap || Width <= rect.Width + 0.01f) && !SplitsWord;
             if (fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
@@ -105,11 +109,14 @@ public sealed class TextLayout
         lines.Clear();
         links.Clear();
         FontSize = size;
+        SplitsWord = false;
         Parse(text, s, size, m);
 
         // Break into lines.
         var wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap;
         var lineStarts = new List<int> { 0 };
+        // Whether each line start is a wrap (not a newline).
+        var wrapped = new List<bool> { false };
         float x = 0;
         var lastSpace = -1;
         for (var i = 0; i < chars.Count; i++)
@@ -118,6 +125,7 @@ public sealed class TextLayout
             if (c.Kind == TextCharKind.Newline)
             {
                 lineStarts.Add(i + 1);
+                wrapped.Add(false);
                 x = 0;
                 lastSpace = -1;
                 continue;
@@ -125,8 +133,10 @@ public sealed class TextLayout
             var start = lineStarts[^1];
             if (wrap && c.Kind is TextCharKind.Glyph or TextCharKind.Quad && x + c.Advance > rect.Width + 0.01f && HasInk(start, i))
             {
-                var breakAt = lastSpace >= start && !IsWideBreak(i) ? lastSpace + 1 : i;
+                var breakAt = lastSpace >= start && !IsWideBreak(i) ? lastSpace + 1 : WideBreakBefore(start, i);
+                if (InsideWord(breakAt)) SplitsWord = true;
                 lineStarts.Add(breakAt);
+                wrapped.Add(true);
                 x = 0;
                 for (var k = breakAt; k < i; k++) x += chars[k].Advance;
                 lastSpace = -1;
@@ -134,6 +144,7 @@ public sealed class TextLayout
             if (c.Kind == TextCharKind.Space) lastSpace = i;
             x += c.Advance;
         }
+        if (wrap) KeepLastLinesCompany(lineStarts, wrapped, rect.Width);
 
         // Measure lines.
         for (var li = 0; li < lineStarts.Count; li++)
@@ -227,9 +238,111 @@ public sealed class TextLayout
         return false;
     }
 
+    // Between two letters of a word in a script that spaces its words.
+    private bool InsideWord(int b)
+    {
+        if (b <= 0 || b >= chars.Count || chars[b].Kind != TextCharKind.Glyph) return false;
+        var prev = b - 1;
+        while (prev >= 0 && chars[prev].Kind == TextCharKind.Hidden) prev--;
+        return prev >= 0 && chars[prev].Kind == TextCharKind.Glyph && !IsWideBreak(b) && !FixedWidthFontMetrics.IsWide(chars[prev].Codepoint);
+    }
+
     // Wide scripts break between any two characters.
     private bool IsWideBreak(int i) =>
         FixedWidthFontMetrics.IsWide(chars[i].Codepoint) || (i > 0 && FixedWidthFontMetrics.IsWide(chars[i - 1].Codepoint));
+
+    /// <summary>
+    /// Where a line of wide characters overflowing at <paramref name="at"/> breaks: the nearest point at or before it
+    /// where the next line does not open with a small kana, a prolonged sound mark or closing punctuation and this one
+    /// does not end on opening punctuation; where there is none, at <paramref name="at"/>.
+    /// </summary>
+    private int WideBreakBefore(int start, int at)
+    {
+        for (var b = at; b > start; b--)
+            if (CanWideBreak(start, b)) return b;
+        return at;
+    }
+
+    private bool CanWideBreak(int start, int b)
+    {
+        var next = GlyphFrom(b);
+        var prev = GlyphBefore(start, b);
+        if (next < 0 || prev < 0) return false;
+        if (!FixedWidthFontMetrics.IsWide(chars[next].Codepoint) && !FixedWidthFontMetrics.IsWide(chars[prev].Codepoint)) return false;
+        return !LineBreakRules.NoLineStart(chars[next].Codepoint) && !LineBreakRules.NoLineEnd(chars[prev].Codepoint);
+    }
+
+    // The first inked character at or after i on its line, or -1.
+    private int GlyphFrom(int i)
+    {
+        for (; i < chars.Count; i++)
+        {
+            if (chars[i].Kind == TextCharKind.Newline) return -1;
+            if (chars[i].Kind is TextCharKind.Glyph or TextCharKind.Quad) return i;
+        }
+        return -1;
+    }
+
+    // The last inked character before i and not before start, or -1.
+    private int GlyphBefore(int start, int i)
+    {
+        for (var k = i - 1; k >= start; k--)
+            if (chars[k].Kind is TextCharKind.Glyph or TextCharKind.Quad) return k;
+        return -1;
+    }
+
+    /// <summary>
+    /// A wrapped paragraph whose last line holds one wide character (with at most closing punctuation after it) takes
+    /// one more from the line above, where that line keeps two and the new last line fits.
+    /// </summary>
+    private void KeepLastLinesCompany(List<int> lineStarts, List<bool> wrapped, float width)
+    {
+        for (var li = 1; li < lineStarts.Count; li++)
+        {
+            var paragraphEnds = li + 1 == lineStarts.Count || !wrapped[li + 1];
+            if (!paragraphEnds || !wrapped[li]) continue;
+            var end = li + 1 < lineStarts.Count ? lineStarts[li + 1] : chars.Count;
+            var (from, to) = (lineStarts[li], end);
+            var lone = -1;
+            var count = 0;
+            for (var k = from; k < to; k++)
+            {
+                if (chars[k].Kind is not (TextCharKind.Glyph or TextCharKind.Quad) || LineBreakRules.NoLineStart(chars[k].Codepoint)) continue;
+                lone = k;
+                count++;
+            }
+            if (count != 1 || !FixedWidthFontMetrics.IsWide(chars[lone].Codepoint)) continue;
+            var above = lineStarts[li - 1];
+            for (var b = from - 1; b > above; b--)
+            {
+                if (InkCount(above, b) < 2) break;
+                if (!CanWideBreak(above, b)) continue;
+                if (InkWidth(b, to) > width + 0.01f) break;
+                lineStarts[li] = b;
+                break;
+            }
+        }
+    }
+
+    private int InkCount(int from, int to)
+    {
+        var n = 0;
+        for (var k = from; k < to; k++)
+            if (chars[k].Kind is TextCharKind.Glyph or TextCharKind.Quad) n++;
+        return n;
+    }
+
+    private float InkWidth(int from, int to)
+    {
+        float w = 0, ink = 0;
+        for (var k = from; k < to; k++)
+        {
+            if (chars[k].Kind is TextCharKind.Hidden or TextCharKind.Newline) continue;
+            w += chars[k].Advance;
+            if (chars[k].Kind != TextCharKind.Space) ink = w;
+        }
+        return ink;
+    }
 
     private void Parse(string text, TextSettings s, int baseSize, IFontMetrics m)
     {

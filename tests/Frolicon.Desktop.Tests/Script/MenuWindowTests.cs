@@ -28,9 +28,9 @@ public sealed class MenuWindowTests(VirtualDisplay screen, ITestOutputHelper log
         if (Skip()) return;
         var image = WalkTo("BgImage/bg_right/Center/btns_A/BtnGames", 10049);
         static bool White(byte r, byte g, byte b) => r > 225 && g > 225 && b > 225;
-        // "Tap a game to play" stands centred at the bottom, clear of the cards; the band to its right is plain background.
-        Assert.InRange(Count(image, new Rect(490, 50, 300, 40), White), 150, 8000);
-        Assert.Equal(0, Count(image, new Rect(820, 50, 200, 40), White));
+        // "Choose a game to play" stands centred at the top in the title's place, clear of the cards; the band to its right is plain background.
+        Assert.InRange(Count(image, new Rect(490, 650, 300, 40), White), 150, 8000);
+        Assert.Equal(0, Count(image, new Rect(840, 650, 200, 40), White));
     }
 
     [WindowFact]

@@ -96,7 +96,58 @@ public class GuideTests
         {
             var row = guide.Transform.Find(string.Format(FRGameGuide.KeysPath, slot))!;
             Assert.Equal(slot < humans, row.SceneObject.ActiveSelf);
-            if (slot < humans) Assert.Equal($"Up{slot} Left{slot} Down{slot} Right{slot}   A{slot} / B{slot}", row.Find("Keys")!.GetComponent<Text>()!.Value);
+            if (slot < humans) Assert.Equal($"Up{slot} Left{slot} Down{slot} Right{slot}   A{slot}", row.Find("Keys")!.GetComponent<Text>()!.Value);
+        }
+    }
+
+    [Theory]
+    [InlineData(1031, "A1")]                          // Kayak: one button
+    [InlineData(1019, "A1")]                          // Push All: one button
+    [InlineData(1007, "Up1 Left1 Down1 Right1")]      // Boxing: the stick only
+    [InlineData(1029, "Up1 Left1 Down1 Right1")]      // Racing Cars: the stick only
+    [InlineData(1012, "Up1 Left1 Down1 Right1   A1")] // Ludo: the stick and A
+    public void The_guide_lists_only_the_keys_its_game_uses(int game, string line)
+    {
+        var controls = new SlotControls { LabelSource = (slot, action) => $"{action}{slot}" };
+        Assert.Equal(line, FRGameGuide.KeysLine(controls, 1, GuideKeys.Of(game)));
+        Assert.DoesNotContain("B1", line);
+    }
+
+    [Fact]
+    public void Every_shipped_game_says_which_keys_it_uses()
+    {
+        var rows = new DataTable<FRGameInfo>();
+        Assert.True(rows.ParseData(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "GameRes", "DataTables", "Txt", "GameInfo.txt")), null), rows.LastError);
+        Assert.All(rows.GetAllDataRows(), r => Assert.True(GuideKeys.Knows(r.Id), $"{r.GameName} ({r.Id}) names no keys"));
+    }
+
+    /// <summary>The steps' centres on the screen, in step order.</summary>
+    private static float[] StepCentres(FRGameGuide guide) =>
+        guide.guideImgs.Where(i => i.SceneObject.ActiveSelf).Select(i => i.RectTransform.ScreenRect.Center.X).ToArray();
+
+    private static float CentreX(FRGameGuide guide, string path) => ((RectTransform)guide.Transform.Find(path)!).ScreenRect.Center.X;
+
+    [Theory]
+    [InlineData(Language.English, false)]
+    [InlineData(Language.Arabic, true)]
+    [InlineData(Language.Urdu, true)]
+    public void The_steps_run_in_the_languages_reading_direction_centred_on_their_holder(Language language, bool rtl)
+    {
+        using var run = WithGuides();
+        FRGameEntryBase.Localization!.Language = language;
+        foreach (var (game, map, count) in new[] { (1001, 0, 3), (1004, 400402, 2) })
+        {
+            var guide = run.Open<FRGameGuide>(UIFormId.VQGuideForm, new GameData { gameInfo = MenusRun.Row(game), playerType = VQPlayerType.PLAYER, mapEntityID = map });
+            run.Frames(2);
+            var x = StepCentres(guide);
+            Assert.Equal(count, x.Length);
+            for (var i = 1; i < x.Length; i++) Assert.True(rtl ? x[i] < x[i - 1] : x[i] > x[i - 1], $"step {i + 1} of {language} at {x[i]:0}, step {i} at {x[i - 1]:0}");
+            Assert.Equal(CentreX(guide, FRGameGuide.HolderPath), x.Average(), 1f);
+            // The game's picture stands before the steps and the keys after them.
+            var (icon, keys) = (CentreX(guide, FRGameGuide.GameIconPath), CentreX(guide, FRGameGuide.KeysPanelPath));
+            Assert.True(rtl ? icon > x[0] && keys < x[^1] : icon < x[0] && keys > x[^1], $"{language}: picture at {icon:0}, steps {x[0]:0}..{x[^1]:0}, keys at {keys:0}");
+            run.UI.CloseUIForm(guide);
+            run.Frames(2);
         }
     }
 

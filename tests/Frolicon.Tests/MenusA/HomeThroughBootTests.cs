@@ -3,6 +3,8 @@ using Frolicon.Engine;
 using Frolicon.Framework;
 using Frolicon.Game;
 using Frolicon.Tests.Boot;
+using Frolicon.Tests.MenusB;
+using Frolicon.AppFramework;
 
 namespace Frolicon.Tests.MenusA;
 
@@ -83,5 +85,40 @@ public class HomeThroughBootTests
             Assert.True(Vector2.Distance(expected, rt.AnchoredPosition) < 0.5f, $"{path} ends at {rt.AnchoredPosition}, its place is {expected}");
         }
         SceneObject.DestroyImmediate(model);
+    }
+
+    public static TheoryData<Language> Languages() => LanguageTests.OfferedData();
+
+    // A size counts from the font's ascent to its descent: below 24 the shipped fonts' capitals stand under 12 px.
+    private const float ReadableSize = 24f;
+
+    /// <summary>The small buttons under the big four: each label fills its button as far as it fits, readable at 1280x720.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_bottom_rows_labels_read_with_letters_about_16_pixels_tall(Language language)
+    {
+        using var run = new BootRun();
+        run.Runtime.Screen.SetSize(1280, 720);
+        Assert.Null(run.ToMenu(new BootOptions
+        {
+            BeforeFirstFrame = r => FrameworkCore.Of(r).GetComponent<SettingComponent>()!.SetInt(ProcedureLaunch.LanguageSetting, (int)language),
+        }).Error);
+        var ui = FRGameEntryBase.UI!;
+        Assert.True(run.StepUntil(() => ui.GetUIForm(UIFormId.VQHomeForm) is FRHomeForm, 120, 0));
+        run.Frames(30);
+        var home = (FRHomeForm)ui.GetUIForm(UIFormId.VQHomeForm)!;
+        foreach (var name in new[] { "BtnWheel", "BtnSign", "BtnSuggest", "BtnDiscord" })
+        {
+            var label = home.Transform.Find("BgImage/bg_right/Btns/" + name + "/Text")!.GetComponent<Text>()!;
+            var pixels = label.ResolvedFontSize * ((RectTransform)label.Transform).ScreenRect.Height / ((RectTransform)label.Transform).Rect.Height;
+            Assert.True(pixels >= ReadableSize, $"{language} {name} \"{label.Value}\" at {pixels:0.0} px");
+            Assert.Equal(label.Layout.Characters.Count, label.Layout.VisibleCharacterCount);
+            if (language == Language.Japanese && name == "BtnSign")
+            {
+                // Two lines of four kana fit at the row's largest size, and no line starts with the prolonged sound mark.
+                Assert.Equal(30, label.ResolvedFontSize);
+                Assert.Equal(new[] { 0, 4 }, label.Lines.Select(l => l.StartCharIndex));
+            }
+        }
     }
 }

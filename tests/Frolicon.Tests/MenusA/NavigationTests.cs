@@ -151,4 +151,36 @@ public class NavigationTests
         run.Seconds(1.5f);
         Assert.True(list.GuideShowing);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_hint_stands_in_the_titles_place_clear_of_every_card_from_the_moment_the_list_opens(int width, int height)
+    {
+        using var run = WithGames(12);
+        run.Runtime.Screen.SetSize(width, height);
+        run.Frames(1);
+        var list = run.Open<FRGameSelectForm>(UIFormId.GameSelectForm);
+        var hint = list.Transform.Find("GuideNode/Hint")!.GetComponent<Text>()!;
+        var title = list.Transform.Find(FRGameSelectForm.TitlePath)!.SceneObject;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Assert.True(list.GuideShowing);
+            Assert.False(title.ActiveInHierarchy, "the title shows under the hint");
+            var ink = FormLayoutTests.InkRect(hint)!.Value;
+            foreach (var card in list.SceneObject.GetComponentsInChildren<FRSelectGameItem>())
+            {
+                if (!card.SceneObject.ActiveInHierarchy) continue;
+                // What of the card its list's window shows.
+                var window = card.GetComponentInParent<ScrollRect>() is { } scroll ? (scroll.Viewport ?? scroll.RectTransform).ScreenRect : new Rect(0, 0, width, height);
+                var all = ((RectTransform)card.Transform).ScreenRect;
+                var r = new Rect(MathF.Max(all.X, window.X), MathF.Max(all.Y, window.Y), MathF.Min(all.XMax, window.XMax) - MathF.Max(all.X, window.X), MathF.Min(all.YMax, window.YMax) - MathF.Max(all.Y, window.Y));
+                if (r.Width <= 0 || r.Height <= 0) continue;
+                Assert.False(ink.X < r.XMax && r.X < ink.XMax && ink.Y < r.YMax && r.Y < ink.YMax, $"frame {frame}: the hint {ink} lies over a card at {r}");
+            }
+            run.Frames(1);
+        }
+        list.CheckGuideClose();
+        Assert.True(title.ActiveInHierarchy);
+    }
 }

@@ -114,8 +114,12 @@ public class DesktopAdTests
         var list = new DrawList();
         RenderQueue.Of(f.Rt.Runtime).Build(list);
         var text = new string(list.Glyphs.ToArray().Select(g => (char)g.Codepoint).ToArray());
-        Assert.Contains("Rewarded video sp_001", text);
+        Assert.Contains("Rewarded video", text);
         Assert.Contains("Reward in 3", text);
+        // The placement is for the reports, not for the family watching.
+        Assert.DoesNotContain("sp_001", text);
+        Assert.Equal("sp_001", f.Desktop.Overlay!.PlaceId);
+        Assert.Contains(f.Reports, r => r.PlaceId == "sp_001");
     }
 
     /// <summary>Full-screen ads by whether someone waits on them and whether the stand-ins of unasked ones are on.</summary>

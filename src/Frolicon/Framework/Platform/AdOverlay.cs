@@ -27,8 +27,8 @@ public sealed class AdOverlay
 
     public bool IsRewarded => Kind is AdsType.AT_RewardVideo or AdsType.AT_Reward_IntVideo;
 
-    /// <summary>The text on the overlay.</summary>
-    public string Title => $"{Words(IsRewarded ? "AD.RewardedVideo" : "AD.Advertisement", IsRewarded ? "Rewarded video" : "Advertisement")} {PlaceId}";
+    /// <summary>The text on the overlay: what a person watches, in their words. The placement id stays in the reports.</summary>
+    public string Title => Words(IsRewarded ? "AD.RewardedVideo" : "AD.Advertisement", IsRewarded ? "Rewarded video" : "Advertisement");
 
     /// <summary>The line under the title: the countdown to the reward, or that the stand-in is closing.</summary>
     public string Status => IsRewarded

@@ -26,6 +26,9 @@ public static class FRSystemLanguage
         _ => Language.English,
     };
 
+    /// <summary>Whether a language is written right to left.</summary>
+    public static bool IsRightToLeft(Language language) => language is Language.Arabic or Language.Hebrew or Language.Persian or Language.Urdu;
+
     internal static bool Add(LocalizationManager manager, string key, string value)
     {
         if (manager.AddRawString(key, value)) return true;

@@ -88,6 +88,7 @@ public static class HomeModel
         return rt;
     }
 
-    private const int LabelSizeSmall = 24;
+    // The most the bottom row's labels grow to; each shrinks to fit its button.
+    private const int LabelSizeSmall = 30;
 }
 

@@ -17,6 +17,14 @@ public class FRGameGuide : FRNHFUGuiForm
     public const string GameIconPath = "Center/GameIcon";
     public const string GameNamePath = "Center/GameName";
     public const string GuideAtlas = "GameGuide";
+    public const string KeysPanelPath = "Center/Keys";
+
+    /// <summary>How far apart the steps stand, centre to centre.</summary>
+    public const float StepSpacing = 190;
+
+    // The parts a right-to-left page mirrors, so it reads from the game's picture on the right to the keys on the left.
+    private static readonly string[] Mirrored = { GameIconPath, GameNamePath, HolderPath, KeysPanelPath };
+    private readonly Dictionary<RectTransform, float> leftToRightX = new();
 
     public Transform? m_GuideImgHolder;
     public FRGuideInfo? m_GuideInfo;
@@ -53,6 +61,7 @@ public class FRGameGuide : FRNHFUGuiForm
             m_GuideInfo = rows.FirstOrDefault(r => r.MapID == gameData.mapEntityID);
             if (!ChackHaveGuide()) return;
         }
+        FaceReadingDirection(RightToLeft);
         ShowGame(gameData.gameInfo);
         ShowImage(m_GuideInfo!.ImageName.Split('|', StringSplitOptions.RemoveEmptyEntries));
         ShowText(MenuScreenLinks.Localize(m_GuideInfo.GuideText).Split('|'));
@@ -79,13 +88,32 @@ public class FRGameGuide : FRNHFUGuiForm
         if (Transform.Find(GameNamePath)?.GetComponent<Text>() is { } name) name.Value = GameEntry.FormtGameTitle(MenuScreenLinks.Localize(row.GameTitle));
     }
 
+    /// <summary>Whether the language reads right to left, so the steps run from right to left.</summary>
+    public static bool RightToLeft => FRSystemLanguage.IsRightToLeft(FRGameEntryBase.Localization?.Language ?? Language.Unspecified);
+
+    private void FaceReadingDirection(bool rtl)
+    {
+        foreach (var path in Mirrored)
+        {
+            if (Transform.Find(path) is not RectTransform part) continue;
+            if (!leftToRightX.TryGetValue(part, out var x)) leftToRightX[part] = x = part.AnchoredPosition.X;
+            part.AnchoredPosition = part.AnchoredPosition with { X = rtl ? -x : x };
+        }
+    }
+
+    /// <summary>Where step <paramref name="index"/> of <paramref name="count"/> stands: the steps centred, the first on the reading side.</summary>
+    public static float StepX(int index, int count, bool rtl) => (index - (count - 1) / 2f) * StepSpacing * (rtl ? -1 : 1);
+
     public void ShowImage(string[] path)
     {
+        var shown = Math.Min(path.Length, guideImgs.Length);
+        var rtl = RightToLeft;
         for (var i = 0; i < guideImgs.Length; i++)
         {
             var slot = guideImgs[i];
             if (i < path.Length)
             {
+                slot.RectTransform.AnchoredPosition = slot.RectTransform.AnchoredPosition with { X = StepX(i, shown, rtl) };
                 ImgAni(slot.Transform);
                 UIUtils.ReplaceImageAtlasInModules(slot, GuideAtlas, path[i]);
                 slot.SceneObject.SetActive(true);
@@ -122,23 +150,24 @@ public class FRGameGuide : FRNHFUGuiForm
     /// <summary>The number of people at the keyboard in a player mode.</summary>
     public static int HumansOf(VQPlayerType mode) => mode == VQPlayerType.TWOPLAYERVS ? 4 : Math.Clamp((int)mode, 1, 4);
 
-    /// <summary>One line of a slot's keys: its four moves, then its action keys.</summary>
-    public static string KeysLine(SlotControls controls, int slot)
+    /// <summary>One line of a slot's keys: its four moves and its A key, as far as the game uses them.</summary>
+    public static string KeysLine(SlotControls controls, int slot, GameKeys keys)
     {
-        var moves = string.Join(" ", Moves.Select(a => controls.KeyLabel(slot, a)).Where(k => k.Length > 0));
-        var actions = string.Join(" / ", new[] { PlayerAction.A, PlayerAction.B }.Select(a => controls.KeyLabel(slot, a)).Where(k => k.Length > 0));
-        return actions.Length == 0 ? moves : moves + "   " + actions;
+        var moves = keys.HasFlag(GameKeys.Stick) ? string.Join(" ", Moves.Select(a => controls.KeyLabel(slot, a)).Where(k => k.Length > 0)) : string.Empty;
+        var a = keys.HasFlag(GameKeys.A) ? controls.KeyLabel(slot, PlayerAction.A) : string.Empty;
+        return moves.Length == 0 ? a : a.Length == 0 ? moves : moves + "   " + a;
     }
 
     private void ShowKeys(VQPlayerType mode)
     {
         var controls = SlotControls.Of(Runtime);
         var humans = HumansOf(mode);
+        var keys = GuideKeys.Of(gameData?.gameInfo?.Id ?? 0);
         for (var slot = 0; slot < InputState.SlotCount; slot++)
         {
             var row = Transform.Find(FRString.Format(KeysPath, slot));
             if (row is null) continue;
-            var line = KeysLine(controls, slot);
+            var line = KeysLine(controls, slot, keys);
             row.SceneObject.SetActive(slot < humans && line.Length > 0);
             if (row.Find("Keys")?.GetComponent<Text>() is { } text) text.Value = line;
         }

@@ -18,6 +18,9 @@ public enum GameSortType
 public class FRGameSelectForm : FRNHFUGuiForm
 {
     public const string GuideShowedKey = "GameSelectGuideShowed";
+
+    /// <summary>The list's title; the hint stands in its place while it shows.</summary>
+    public const string TitlePath = "Top/Title";
     public const string ListPath = "Center/Scroll View";
 
     public FRScrollList? m_ScorllList;
@@ -108,6 +111,7 @@ public class FRGameSelectForm : FRNHFUGuiForm
     public void CheckGuideShow()
     {
         GuideNode?.SetActive(true);
+        Transform.Find(TitlePath)?.SceneObject.SetActive(false);
         guideAni?.Kill();
         if (finger is null) return;
         finger.AnchoredPosition = new Vector2(-50, -80);
@@ -118,6 +122,7 @@ public class FRGameSelectForm : FRNHFUGuiForm
     public void CheckGuideClose()
     {
         GuideNode?.SetActive(false);
+        Transform.Find(TitlePath)?.SceneObject.SetActive(true);
         guideAni?.Kill();
         guideAni = null;
     }

@@ -49,7 +49,12 @@ public static class SelectionModels
         var finger = kit.Picture("GuideImage2", guide, -50, -80, 90, 90, kit.Art("icon-arrow-up"), ArtPalette.Yellow);
         MenuScreenKit.Pinned(finger.RectTransform, FirstCardAnchor, new Vector2(-50, -80));
         finger.RaycastTarget = false;
-        kit.Label("Hint", guide, "Tap a game to play", 0, -290, 800, 70, MenuScreenKit.TitleSize, ArtPalette.Paper, "MENU.TapAGame");
+        // In the title's place at the top (the form hides the title meanwhile), clear of every card.
+        var hint = kit.Label("Hint", guide, "Choose a game to play", 0, 0, 800, 80, MenuScreenKit.TitleSize, ArtPalette.Paper, "MENU.TapAGame");
+        MenuScreenKit.Pinned(hint.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -50));
+        hint.ResizeTextForBestFit = true;
+        hint.ResizeTextMinSize = 24;
+        hint.ResizeTextMaxSize = MenuScreenKit.TitleSize;
         var close = UiFactory.CreateImage("GuideClose", guide, color: ArtPalette.Paper with { A = 0f });
         close.RectTransform.FillParent();
         close.SceneObject.AddComponent<Button>().TargetGraphic = close;
@@ -136,8 +141,12 @@ public static class SelectionModels
         var holder = MenuScreenKit.Node("GuideImgHolder", centre, -40, 40, 570, 380);
         for (var i = 0; i < 3; i++)
         {
-            var slot = kit.Picture("Img" + i, holder, (i - 1) * 190, 60, 170, 170, kit.Sprite(FRGameGuide.GuideAtlas, MenuArt.GuidePictures[i].Name));
-            kit.Label("Txt", slot.Transform, "", 0, -150, 184, 120, MenuScreenKit.SmallSize, ArtPalette.Ink).ResizeTextForBestFit = true;
+            var slot = kit.Picture("Img" + i, holder, (i - 1) * FRGameGuide.StepSpacing, 60, 170, 170, kit.Sprite(FRGameGuide.GuideAtlas, MenuArt.GuidePictures[i].Name));
+            // Narrower than a step, so neighbouring captions keep a clear gap; a long one wraps and shrinks in its own box.
+            var caption = kit.Label("Txt", slot.Transform, "", 0, -165, FRGameGuide.StepSpacing - 22, 150, MenuScreenKit.LabelSize, ArtPalette.Ink, align: TextAnchor.UpperCenter);
+            caption.ResizeTextForBestFit = true;
+            caption.ResizeTextMinSize = 16;
+            caption.ResizeTextMaxSize = 34;
         }
         var keys = kit.Panel("Keys", centre, 420, 30, 330, 420, ArtPalette.Paper).Transform;
         kit.Label("Title", keys, "Your keys", 0, 170, 300, 50, MenuScreenKit.LabelSize, ArtPalette.Ink, "MENU.YourKeys");
@@ -145,7 +154,10 @@ public static class SelectionModels
         {
             var row = kit.Panel("Slot" + slot, keys, 0, 95 - slot * 85, 300, 76, ArtPalette.Team(slot)).Transform;
             kit.Label("Name", row, "Player " + (slot + 1), 0, 18, 280, 30, MenuScreenKit.SmallSize, ArtPalette.Paper, "LUDO.player" + (slot + 1));
-            kit.Label("Keys", row, "", 0, -16, 290, 34, MenuScreenKit.SmallSize, ArtPalette.Paper);
+            var line = kit.Label("Keys", row, "", 0, -16, 290, 36, 30, ArtPalette.Paper);
+            line.ResizeTextForBestFit = true;
+            line.ResizeTextMinSize = 18;
+            line.ResizeTextMaxSize = 30;
         }
         // High enough to stay on the panel when the panel shrinks to fit a 4:3 window.
         kit.Button("GuideClose", root.Transform, 0, -228, 300, 96, ArtPalette.Green, "Got it!", "MENU.GotIt", ArtIcon.Check);

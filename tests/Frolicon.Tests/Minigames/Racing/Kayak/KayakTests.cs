@@ -251,3 +251,25 @@ public class KayakAutopilotTests
         Assert.True(strokes >= 2, $"{strokes} strokes in 4 s");
     }
 }
+
+public class KayakFormTests
+{
+    private static float Luminance(Color c)
+    {
+        static float Channel(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+    }
+
+    [Fact]
+    public void The_pause_key_name_reads_on_the_light_deck_it_stands_on()
+    {
+        using var run = new KayakRun();
+        run.Start(1);
+        var key = run.Form.Transform.Find("BtnPause/key")!.GetComponent<Text>()!;
+        // White letters with a dark edge smudge on a light floor: plain dark letters instead.
+        Assert.False(key.GetComponent<Outline>() is { Enabled: true }, "the key name keeps its field edge");
+        var (a, b) = (Luminance(key.Color), Luminance(KayakModels.Deck));
+        var ratio = (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
+        Assert.True(ratio >= 4.5f, $"contrast {ratio:0.0}:1 on the deck");
+    }
+}

@@ -81,8 +81,17 @@ public static class KayakModels
         // Lanes from the top: slots 3, 0, 1, 2 (world y 2.25, 0.75, -0.75, -2.25 at about 78 canvas pixels a unit).
         Vector2[] places = { new(565, 58), new(565, -58), new(565, -175), new(565, 175) };
         RaceSlotButtons.Build(runtime, bg, "PlayerBtns", places, slot => Sprite(runtime, "btn_" + ArtPalette.TeamName(slot)), 104f);
+        // The pause button stands on the pool's light deck: its key name in dark letters, as on a panel, without the field's edge.
+        if (root.Transform.Find("BtnPause/key")?.GetComponent<Text>() is { } pauseKey)
+        {
+            if (pauseKey.GetComponent<Outline>() is { } edge) edge.Enabled = false;
+            MinigameModels.PanelKeyHint(pauseKey);
+        }
         return root;
     }
+
+    /// <summary>The colour of the deck round the pool, where the pause button stands.</summary>
+    public static readonly Color Deck = Color.FromHex("#E2E8F0")!.Value;
 
     public static SpriteAtlas BuildAtlas()
     {
@@ -120,7 +129,7 @@ public static class KayakModels
         const int w = (int)(18 * ppu), h = (int)(9.6f * ppu);
         float X(float wx) => w * 0.5f + wx * ppu;
         float Y(float wy) => h * 0.5f - wy * ppu;
-        var deck = Color.FromHex("#E2E8F0")!.Value;
+        var deck = Deck;
         var water = Color.FromHex("#1E90E8")!.Value;
         var r = new ShapeRecipe(w, h).Rectangle(0, 0, w, h).Fill(deck);
         r.Rectangle(X(-8.2f), Y(3.2f), 16.4f * ppu, 6.4f * ppu).FillVertical(ArtPalette.Lighter(water, 0.2f), ArtPalette.Darker(water, 0.15f)).Outline(6, ArtPalette.Paper);
