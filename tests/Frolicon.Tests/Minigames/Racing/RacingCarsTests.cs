@@ -285,3 +285,46 @@ public class RacingCarsCourseTests
         Assert.True(seconds < 100f, $"{seconds} s");
     }
 }
+
+
+public class RacingCarsScreenTests
+{
+    public static TheoryData<int, int, int> CircuitsAndWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
+            for (var circuit = 0; circuit < 4; circuit++) data.Add(circuit, w, h);
+        return data;
+    }
+
+    private static Rect ScreenRect(Camera cam, Bounds b)
+    {
+        var lo = cam.WorldToScreenPoint(b.Min);
+        var hi = cam.WorldToScreenPoint(b.Max);
+        return Rect.FromMinMax(new Vector2(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y)), new Vector2(MathF.Max(lo.X, hi.X), MathF.Max(lo.Y, hi.Y)));
+    }
+
+    private static string R(Rect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
+
+    [Theory]
+    [MemberData(nameof(CircuitsAndWindows))]
+    public void At_the_start_no_car_lies_under_a_persons_stick(int circuit, int width, int height)
+    {
+        using var run = new RacingCarsRun(circuit: circuit);
+        run.Contract.Runtime.Screen.SetSize(width, height);
+        // The window's form canvases hold the whole 16:9 layout on any shape.
+        foreach (var group in FRGameEntryBase.UI!.InstanceRoot.Children)
+            if (group.SceneObject.GetComponent<Canvas>() is not null) group.SceneObject.AddComponent<CanvasScaler>().ScreenMatch = CanvasScreenMatch.Expand;
+        run.Start(4);
+        run.Contract.Frames(2);
+        var cam = FRGameEntryBase.MainCamera!;
+        var sticks = run.Form.Joysticks.Select(j => (j.Slot, Rect: ((RectTransform)j.Transform.Find("joy")!).ScreenRect)).ToList();
+        Assert.All(run.Form.Joysticks, j => Assert.True(j.Transform.Find("joy")!.SceneObject.ActiveInHierarchy));
+        for (var slot = 0; slot < 4; slot++)
+        {
+            var car = ScreenRect(cam, run.Car(slot).Transform.Find("Spr")!.GetComponent<SpriteRenderer>()!.Bounds);
+            foreach (var (stick, rect) in sticks)
+                Assert.False(rect.Overlaps(car), $"car {slot} at {R(car)} under the stick of slot {stick} at {R(rect)}");
+        }
+    }
+}

@@ -293,3 +293,137 @@ public class TictactoeMatchTests
         Assert.False(run.Contract.IsOpen(UIFormId.VQTictactoeGameForm));
     }
 }
+
+/// <summary>At one desktop each person places with their own keys: a cursor over the cells, and A places there as a click would.</summary>
+public class TictactoeKeyTests
+{
+    private static void Key(TictactoeRun run, int slot, PlayerAction action)
+    {
+        var input = run.Contract.Runtime.Input;
+        input.BeginFrame();
+        input.SetSlotAction(slot, action, true);
+        run.Contract.Frames(1, 1f / 60f);
+        input.BeginFrame();
+        input.SetSlotAction(slot, action, false);
+        run.Contract.Frames(1, 1f / 60f);
+    }
+
+    private static SpriteRenderer Cursor(TictactoeRun run) => run.Mgr.board!.Entity!.cursor!;
+
+    /// <summary>Steers the cursor of the person to place onto (row, column) with their direction keys, then presses A.</summary>
+    private static void Walk(TictactoeRun run, int row, int column)
+    {
+        var slot = run.Mgr.CurrentIsRed ? 1 : 0;
+        var form = run.Form;
+        var (fromRow, fromColumn) = form.CursorOf(slot);
+        for (var i = fromRow; i < row; i++) Key(run, slot, PlayerAction.Down);
+        for (var i = row; i < fromRow; i++) Key(run, slot, PlayerAction.Up);
+        for (var i = fromColumn; i < column; i++) Key(run, slot, PlayerAction.Right);
+        for (var i = column; i < fromColumn; i++) Key(run, slot, PlayerAction.Left);
+        Assert.Equal((row, column), form.CursorOf(slot));
+        var cursor = Cursor(run);
+        Assert.True(cursor.SceneObject.ActiveInHierarchy);
+        Assert.Equal(FRTictactoeGameMgr.CellPosition(row, column), cursor.Transform.Position);
+        Assert.Equal(ArtPalette.Team(slot), cursor.Color);
+        Key(run, slot, PlayerAction.A);
+        run.Contract.Seconds(0.4f);
+    }
+
+    [Theory]
+    // Each person's cursor stays where they left it between their turns.
+    [InlineData(false, "0,0 1,0 0,1 1,1 0,2", PlayerId.Player1)]
+    [InlineData(true, "2,2 0,0 1,1 1,2 2,0 0,1 0,2", PlayerId.Player2)]
+    [InlineData(false, "1,1 0,0 2,2 0,2 0,1 2,1 1,0 1,2", null)]
+    [InlineData(true, "0,2 0,0 1,2 1,1 2,0 2,2", PlayerId.Player1)]
+    public void Two_people_play_a_match_to_its_end_with_their_keys_alone(bool redFirst, string moves, PlayerId? winner)
+    {
+        using var run = new TictactoeRun();
+        run.Begin(2, redFirst);
+        var cells = moves.Split(' ').Select(m => m.Split(',')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
+        var red = redFirst;
+        foreach (var (r, c) in cells)
+        {
+            Walk(run, r, c);
+            var p = run.Mgr.pieces[r, c]!;
+            Assert.True(p.IsSelected, $"({r}, {c})");
+            Assert.Equal(red, p.IsRed);
+            red = !red;
+        }
+        run.Contract.Seconds(1.2f);
+        if (winner is null)
+        {
+            // No line yet: the match goes on for the one to place.
+            Assert.Null(run.EndForm);
+            Assert.Equal(cells.Count, run.Placed());
+            return;
+        }
+        Assert.Equal(winner, Assert.IsType<PlayerId>(run.EndForm!.Result));
+        Assert.False(Cursor(run).SceneObject.ActiveInHierarchy);
+    }
+
+    public enum Deaf { OtherSeat, ComputersTurn, Paused }
+
+    [Theory]
+    [InlineData(Deaf.OtherSeat)]
+    [InlineData(Deaf.ComputersTurn)]
+    [InlineData(Deaf.Paused)]
+    public void Keys_of_a_seat_not_on_its_turn_move_and_place_nothing(Deaf when)
+    {
+        using var run = new TictactoeRun();
+        run.Begin(when == Deaf.ComputersTurn ? 1 : 2, red: false);
+        if (when == Deaf.ComputersTurn)
+        {
+            run.Mgr.difficultNum = 100;
+            run.Mgr.CurrentIsRed = true;
+        }
+        if (when == Deaf.Paused) FRGameEntryBase.Base!.PauseGame();
+        // Blue's seat on red's turn (the computer's), red's seat on blue's, or either while paused.
+        var slots = when == Deaf.OtherSeat ? new[] { 1 } : new[] { 0, 1 };
+        foreach (var slot in slots)
+            foreach (var a in new[] { PlayerAction.Right, PlayerAction.Up, PlayerAction.A })
+                Key(run, slot, a);
+        Assert.Equal((1, 1), run.Form.CursorOf(0));
+        Assert.Equal((1, 1), run.Form.CursorOf(1));
+        Assert.Equal(0, run.Placed());
+        Assert.Equal(when == Deaf.OtherSeat, Cursor(run).SceneObject.ActiveInHierarchy);
+        if (when == Deaf.OtherSeat) Assert.Equal(ArtPalette.Team(0), Cursor(run).Color);
+    }
+
+    [Fact]
+    public void A_taken_cell_refuses_the_key_as_it_refuses_a_click_and_the_cursor_stops_at_the_edge()
+    {
+        using var run = new TictactoeRun();
+        run.Begin(2, red: false);
+        Walk(run, 1, 1);
+        Assert.True(run.Mgr.CurrentIsRed);
+        // Red's cursor starts on the middle cell too, now blue's.
+        Key(run, 1, PlayerAction.A);
+        run.Contract.Seconds(0.4f);
+        Assert.True(run.Mgr.CurrentIsRed);
+        Assert.False(run.Mgr.pieces[1, 1]!.IsRed);
+        Assert.Equal(1, run.Placed());
+        Assert.DoesNotContain((int)SoundType.Game_Tictactoe_XDown, run.Contract.Played);
+        for (var i = 0; i < 3; i++) Key(run, 1, PlayerAction.Left);
+        Assert.Equal((1, 0), run.Form.CursorOf(1));
+        Key(run, 1, PlayerAction.A);
+        run.Contract.Seconds(0.4f);
+        Assert.True(run.Mgr.pieces[1, 0]!.IsRed);
+        Assert.False(run.Mgr.CurrentIsRed);
+    }
+
+    [Fact]
+    public void The_person_to_place_sees_their_keys_beside_their_marker_and_the_computer_shows_none()
+    {
+        using var run = new TictactoeRun();
+        SlotControls.Of(run.Contract.Runtime).LabelSource = (slot, action) => FRString.Format("{0}{1}", slot, action.ToString()[0]);
+        run.Begin(1, red: false);
+        Text Keys(string marker) => run.Form.Transform.Find(marker + "/keys")!.GetComponent<Text>()!;
+        Assert.Equal("0U 0L 0D 0R / 0A", Keys(VQFRTictactoeGameForm.Player1TurnPath).Value);
+        Assert.True(Keys(VQFRTictactoeGameForm.Player1TurnPath).SceneObject.ActiveInHierarchy);
+        Assert.True(Keys(VQFRTictactoeGameForm.Player1TurnPath).FontSize >= MinigameModels.KeyHintSize);
+        run.Mgr.CurrentIsRed = true;
+        run.Contract.Frames(1);
+        Assert.True(Keys(VQFRTictactoeGameForm.Player2TurnPath).SceneObject.ActiveInHierarchy);
+        Assert.Equal("", Keys(VQFRTictactoeGameForm.Player2TurnPath).Value);
+    }
+}

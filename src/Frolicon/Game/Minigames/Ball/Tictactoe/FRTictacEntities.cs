@@ -32,6 +32,8 @@ public class FRTictacBoardEntity : Frolicon.Framework.Entity
 
     public FRTictacBoardEntityData? data;
     public SpriteRenderer? line;
+    /// <summary>The ring over the cell a person's keys stand on, in that person's colour.</summary>
+    public SpriteRenderer? cursor;
 
     private Collider2D? target;
     private bool pressedOnBoard;
@@ -44,6 +46,7 @@ public class FRTictacBoardEntity : Frolicon.Framework.Entity
     {
         base.OnInit(userData);
         line = Transform.Find("Line")?.GetComponent<SpriteRenderer>();
+        cursor = Transform.Find("Cursor")?.GetComponent<SpriteRenderer>();
         target = GetComponent<Collider2D>();
     }
 
@@ -54,6 +57,7 @@ public class FRTictacBoardEntity : Frolicon.Framework.Entity
         if (data is not null) data.Entity = this;
         pressedOnBoard = false;
         ResetLine();
+        HideCursor();
     }
 
     protected override void OnHide(bool isShutdown, object? userData)
@@ -77,7 +81,7 @@ public class FRTictacBoardEntity : Frolicon.Framework.Entity
 
     public void OnPointerClick()
     {
-        if (Mgr.GameMode == VQPlayerType.ROBOT && Mgr.CurrentIsRed) return;
+        if (Mgr.IsComputerTurn) return;
         Mgr.CheckClickPos();
     }
 
@@ -88,6 +92,20 @@ public class FRTictacBoardEntity : Frolicon.Framework.Entity
         if (uiHits.Count > 0) return false;
         var world = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, MathF.Abs(cam.Transform.Position.Z)));
         return target.OverlapPoint(new Vector2(world.X, world.Y));
+    }
+
+    /// <summary>The key cursor over cell (row, column) in <paramref name="colour"/>.</summary>
+    public void ShowCursor(int row, int column, Color colour)
+    {
+        if (cursor is null) return;
+        cursor.Transform.Position = FRTictactoeGameMgr.CellPosition(row, column);
+        if (cursor.Color != colour) cursor.Color = colour;
+        if (!cursor.SceneObject.ActiveSelf) cursor.SceneObject.SetActive(true);
+    }
+
+    public void HideCursor()
+    {
+        if (cursor is not null && cursor.SceneObject.ActiveSelf) cursor.SceneObject.SetActive(false);
     }
 
     public void ResetLine()

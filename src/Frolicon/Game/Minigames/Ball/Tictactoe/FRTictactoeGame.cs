@@ -148,7 +148,23 @@ public sealed class FRTictactoeGameMgr : FRInstance<FRTictactoeGameMgr>
         if (!canInteraction || isChangingPlayer || FRGameEntryBase.MainCamera is not { } cam) return;
         var screen = Runtime.Current.Input.Pointer.Position;
         var world = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, MathF.Abs(cam.Transform.Position.Z)));
-        if (CellAt(world.X, world.Y) is { } cell) ClickTargetPiece(cell.Row, cell.Column);
+        if (CellAt(world.X, world.Y) is { } cell) TapCell(cell.Row, cell.Column);
+    }
+
+    /// <summary>The computer places now (red in mode ROBOT): a person's tap or key does nothing.</summary>
+    public bool IsComputerTurn => GameMode == VQPlayerType.ROBOT && currentIsRed;
+
+    /// <summary>The player slot whose person places now (0 blue, 1 red), or none on the computer's turn.</summary>
+    public int? PersonSlot => IsComputerTurn ? null : currentIsRed ? 1 : 0;
+
+    /// <summary>
+    /// A person's tap on cell (row, column), from the pointer or from the keys: refused on the computer's turn,
+    /// while taps are off and while the turn changes; a taken cell refuses it as well.
+    /// </summary>
+    public void TapCell(int row, int column)
+    {
+        if (!canInteraction || isChangingPlayer || IsComputerTurn) return;
+        ClickTargetPiece(row, column);
     }
 
     /// <summary>The cell whose tap zone holds the board point (x, y), or none between and around the cells.</summary>

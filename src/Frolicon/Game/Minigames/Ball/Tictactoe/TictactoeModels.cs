@@ -7,8 +7,9 @@ namespace Frolicon.Game;
 
 /// <summary>
 /// The Tictactoe models built in code: the board (a click target over the nine cells and the winning
-/// "Line", drawn tiled so its width can grow), the piece with its "Circle" and "Cross", and the game
-/// form with the two scores, a turn marker for each side and the pause button. Cells stand 1.69 apart.
+/// "Line", drawn tiled so its width can grow, and the key "Cursor"), the piece with its "Circle" and "Cross",
+/// and the game form with the two scores, a turn marker for each side (with its person's "keys") and the
+/// pause button. Cells stand 1.69 apart.
 /// </summary>
 public static class TictactoeModels
 {
@@ -36,6 +37,11 @@ public static class TictactoeModels
         line.DrawMode = SpriteDrawMode.Tiled;
         line.Size = new Vector2(0f, FRTictacBoardEntity.LineHeight);
         line.SortingOrder = 10;
+        // Over the pieces, under the winning line; tinted in the colour of the person whose keys move it.
+        var cursor = new SceneObject(runtime, "Cursor", root.Transform).AddComponent<SpriteRenderer>();
+        cursor.Sprite = Sprite(runtime, "cursor");
+        cursor.SortingOrder = 5;
+        cursor.SceneObject.SetActive(false);
         root.AddComponent<FRTictacBoardEntity>();
         return root;
     }
@@ -84,6 +90,10 @@ public static class TictactoeModels
             var piece = UiFactory.CreateImage("piece", marker.Transform, Sprite(runtime, blue ? "circle" : "cross"), Color.White, new Vector2(64, 64));
             piece.RectTransform.AnchoredPosition = new Vector2(-80, 0);
             piece.RaycastTarget = false;
+            // The keys of the person to place, beside the marker that names their turn.
+            var keys = MinigameModels.KeyHint(UiFactory.CreateText("keys", marker.Transform, "", MinigameModels.KeyHintSize, TextAnchor.MiddleLeft, new Vector2(320, 34)),
+                ArtPalette.Darker(ArtPalette.Team(side), 0.45f));
+            keys.RectTransform.AnchoredPosition = new Vector2(150 + 160, 0);
             marker.SceneObject.SetActive(false);
         }
         var pause = UiFactory.CreateButton("BtnPause", center, "II", Sprite(runtime, "pause"), new Vector2(64, 64));
@@ -126,6 +136,9 @@ public static class TictactoeModels
         b.Add("board", board);
         var blue = ArtPalette.Blue;
         var red = ArtPalette.Red;
+        // White, so the renderer's colour makes it the person's; the dark edge keeps it clear on the wood.
+        b.Add("cursor", new ShapeRecipe(160, 160).RoundedRect(4, 4, 152, 152, 30)
+            .Minus(ArtShape.RoundedRect(new Rect(18, 18, 124, 124), 20)).Fill(Color.White).Outline(3, ArtPalette.Ink));
         b.Add("circle", new ShapeRecipe(140, 140).Ring(70, 70, 46, 22).Shadow(0, -4, 5)
             .FillVertical(ArtPalette.Lighter(blue, 0.35f), blue).Outline(3, ArtPalette.Darker(blue, 0.4f)));
         b.Add("cross", new ShapeRecipe(140, 140)

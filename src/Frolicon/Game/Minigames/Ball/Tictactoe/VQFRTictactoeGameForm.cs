@@ -6,7 +6,10 @@ using Frolicon.Framework;
 
 namespace Frolicon.Game;
 
-/// <summary>The Tictactoe form: both scores, a marker for the side to place that slides in at each turn, and the pause button.</summary>
+/// <summary>
+/// The Tictactoe form: both scores, a marker for the side to place that slides in at each turn with that
+/// person's keys beside it, the pause button, and the key cursor of the person to place.
+/// </summary>
 public class VQFRTictactoeGameForm : FRNHFUGuiForm
 {
     public const string Player1TurnPath = "Bottom/ImgPlayer1Turn";
@@ -55,6 +58,7 @@ public class VQFRTictactoeGameForm : FRNHFUGuiForm
         }
         ShowScores(0, 0);
         HideMarkers();
+        CentreCursors();
         if (m_BtnPause is not null) m_BtnPause.Interactable = true;
         FRNotification.AddNotification(Constant.Notification.EID_PRO_GAME, OnInitGameState);
     }
@@ -67,14 +71,66 @@ public class VQFRTictactoeGameForm : FRNHFUGuiForm
         FRNotification.RemoveNotification(Constant.Notification.EID_PRO_GAME, OnInitGameState);
     }
 
-    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds) => base.OnUpdate(elapseSeconds, realElapseSeconds);
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        DriveCursor();
+    }
+
+    /// <summary>Where each person's key cursor stands, (row, column); both start on the middle cell.</summary>
+    public (int Row, int Column) CursorOf(int slot) => cursors[slot];
+
+    private readonly (int Row, int Column)[] cursors = { (1, 1), (1, 1) };
+
+    /// <summary>
+    /// The person to place moves their cursor with their own direction keys and places with A, as a click on
+    /// that cell would; the other seat's keys move nothing. Under a pop-up or the pause the keys are not heard.
+    /// </summary>
+    private void DriveCursor()
+    {
+        var mgr = Mgr;
+        var board = mgr.board?.Entity;
+        var run = FRGameRuningTimeData.Instance;
+        if (board is null || mgr.PersonSlot is not { } slot || !run.IsGameRunning || !mgr.canInteraction || FRGameEntryBase.Base?.IsGamePaused == true)
+        {
+            board?.HideCursor();
+            return;
+        }
+        var (row, column) = cursors[slot];
+        if (KeyFocus.Hears(this))
+        {
+            var keys = Runtime.Input.Slot(slot);
+            if (keys.Pressed(PlayerAction.Left)) column = Math.Max(0, column - 1);
+            if (keys.Pressed(PlayerAction.Right)) column = Math.Min(2, column + 1);
+            if (keys.Pressed(PlayerAction.Up)) row = Math.Max(0, row - 1);
+            if (keys.Pressed(PlayerAction.Down)) row = Math.Min(2, row + 1);
+            cursors[slot] = (row, column);
+            if (keys.Pressed(PlayerAction.A)) mgr.TapCell(row, column);
+        }
+        board.ShowCursor(row, column, ArtPalette.Team(slot));
+    }
+
+    /// <summary>The keys of the person to place beside their turn marker; none beside the computer's.</summary>
+    private void ShowKeys(SceneObject? marker, int slot)
+    {
+        if (marker?.Transform.Find("keys")?.GetComponent<Text>() is not { } label) return;
+        var stick = MinigameKeyLabels.Stick(Runtime, slot);
+        var press = MinigameKeyLabels.Action(Runtime, slot);
+        label.Value = Mgr.PersonSlot != slot || (stick.Length == 0 && press.Length == 0) ? string.Empty : stick + " / " + press;
+    }
 
     /// <summary>The restart from the end or pause form: the texts and markers back, the match anew.</summary>
     public void InitOnReStart()
     {
         ShowScores(0, 0);
         HideMarkers();
+        CentreCursors();
         Mgr.ResetGame();
+    }
+
+    private void CentreCursors()
+    {
+        for (var i = 0; i < cursors.Length; i++) cursors[i] = (1, 1);
     }
 
     public void OnInitGameState(object? sender, GameEventArgs args)
@@ -107,6 +163,8 @@ public class VQFRTictactoeGameForm : FRNHFUGuiForm
     {
         m_ImgPlayer1turn?.SetActive(!red);
         m_ImgPlayer2turn?.SetActive(red);
+        ShowKeys(m_ImgPlayer1turn, 0);
+        ShowKeys(m_ImgPlayer2turn, 1);
         slide1 = Slide(m_ImgPlayer1turn, m_ImgPlayer1turnInitPos, MarkerSlide, slide1);
         slide2 = Slide(m_ImgPlayer2turn, m_ImgPlayer2turnInitPos, -MarkerSlide, slide2);
     }

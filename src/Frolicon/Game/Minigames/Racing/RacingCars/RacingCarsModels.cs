@@ -34,6 +34,8 @@ public static class RacingCarsModels
     /// <summary>The portals lie this far out, past the screen's edges, so a car arriving at the other side is clear of them.</summary>
     public const float PortalInner = 10f;
     public const float PortalOuter = 11f;
+    /// <summary>Where the top corners' sticks stand above the middle of the 1280x720 form (the bottom ones stand at -200).</summary>
+    public const float TopStickY = 80f;
 
     public static void Register(AssetCatalog catalog)
     {
@@ -256,6 +258,15 @@ public static class RacingCarsModels
     public static SceneObject BuildForm(Runtime runtime)
     {
         var root = MinigameModels.BuildGameForm<VQFRRacingCarsGameForm>(runtime, "VQRacingCarsGameForm", GameFormParts.Joysticks);
+        // The top sticks stand lower, their zones shorter so they meet the bottom ones without overlapping, and
+        // their keys above them: on a 4:3 window the top-left circuit's grid reaches the left edge, where they stood.
+        for (var slot = 2; slot < 4; slot++)
+        {
+            if (root.Transform.Find(FRString.Format("PlayerJoySticks/JoyStickFLW{0}", slot + 1)) is not RectTransform area) continue;
+            area.AnchoredPosition = new Vector2(area.AnchoredPosition.X, TopStickY);
+            area.SizeDelta = new Vector2(area.SizeDelta.X, 2f * (TopStickY + 40f));
+            if (area.Find("keys") is RectTransform keys) keys.AnchoredPosition = new Vector2(0, 122);
+        }
         var scores = UiFactory.CreateNode("PlayerScores", root.Transform, new Vector2(1280, 720));
         Vector2[] places = { new(-560, -318), new(560, -318), new(-560, 318), new(470, 318) };
         for (var slot = 0; slot < 4; slot++)
