@@ -26,7 +26,7 @@ public sealed class FRSlotPressKey : Behaviour
 
     protected override void Update()
     {
-        // Under a pop-up the key is not live: its name goes, and a held key lets go, as the pointer would.
+        // Under a pop-up the key is not live: its name goes.
         var heard = KeyFocus.Hears(this);
         if (label is not null)
         {
@@ -35,7 +35,7 @@ public sealed class FRSlotPressKey : Behaviour
             if (label.SceneObject.ActiveSelf != heard) label.SceneObject.SetActive(heard);
         }
         if (button is null || Slot < 0 || Slot >= InputState.SlotCount) return;
-        var held = Runtime.Input.Slot(Slot).Held(Action) && heard;
+        var held = Runtime.Input.Slot(Slot).Held(Action);
         if (held == down) return;
         down = held;
         pointer ??= new PointerEventData(EventSystem.Of(Runtime));

@@ -91,11 +91,11 @@ public class FRJoyStickFLW : Behaviour, IPointerDownHandler, IDragHandler, IPoin
     protected override void Update()
     {
         if (!interactable || Slot < 0 || Slot >= InputState.SlotCount) return;
-        // Under a pop-up the slot's keys move its focus, not this stick, and the stick's key names go.
+        // Under a pop-up the stick's keys are not live: their names go.
         var heard = KeyFocus.Hears(this);
         keysLabel ??= Transform.Find("keys")?.SceneObject;
         if (keysLabel is not null && keysLabel.ActiveSelf != heard) keysLabel.SetActive(heard);
-        if (pressed || !heard) return;
+        if (pressed) return;
         var stick = Runtime.Input.Slot(Slot).Joystick;
         if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
         if (stick.LengthSquared() < 1e-6f)

@@ -29,8 +29,7 @@ public sealed class RaceButtonKey : Behaviour
     protected override void Update()
     {
         if (Slot < 0 || Slot >= InputState.SlotCount) return;
-        // The host may bind or rebind keys at any time; the label follows. Under a pop-up the key is not live:
-        // its name goes, and a held key lets go, as a finger would.
+        // The host may bind or rebind keys at any time; the label follows. Under a pop-up the key is not live: its name goes.
         var heard = KeyFocus.Hears(this);
         if (label is not null)
         {
@@ -39,7 +38,7 @@ public sealed class RaceButtonKey : Behaviour
             if (label.SceneObject.ActiveSelf != heard) label.SceneObject.SetActive(heard);
         }
         if (button is null) return;
-        var held = Runtime.Input.Slot(Slot).Held(Action) && heard;
+        var held = Runtime.Input.Slot(Slot).Held(Action);
         if (held == down) return;
         down = held;
         pointer ??= new PointerEventData(EventSystem.Of(Runtime));
