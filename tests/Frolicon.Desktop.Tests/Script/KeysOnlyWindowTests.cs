@@ -32,7 +32,7 @@ public sealed class KeysOnlyWindowTests(VirtualDisplay screen, ITestOutputHelper
         // Games, the first card (a 30 s game), one player against the computer, the guide's "Got it!",
         // then Exit on the end form and back from the game list.
         Walk(CloseSignIn +
-             "key 1 up\nkey 1 a\nexpect-form 10049\nwait 1\n" +
+             "key 1 a\nexpect-form 10049\nwait 1\n" +
              "key 1 a\nexpect-form 10006\nwait 1.5\n" +
              "key 1 a\nexpect-form 10050\nwait 1\n" +
              "key 0 a\nwait 45\nexpect-form 10011\nwait 4\n" +
@@ -46,7 +46,7 @@ public sealed class KeysOnlyWindowTests(VirtualDisplay screen, ITestOutputHelper
         if (Skip()) return;
         // Party, the first board, one person (the computer takes the other seats): the board opens.
         Walk(CloseSignIn +
-             "key 1 a\nexpect-form 90005\nwait 1\n" +
+             "key 1 down\nkey 1 a\nexpect-form 90005\nwait 1\n" +
              "key 1 a\nwait 1\n" +
              "key 2 a\nexpect-form 90011\nwait 2\n");
     }

@@ -16,8 +16,12 @@ public class MenuKeysTests
         UIFormId.VQSelectPlayerForm => FRDataTables.Get<FRGameInfo>()!.GetAllDataRows().First(r => r.MorePlayer && r.HaveTwoVS),
         UIFormId.VQAdsToReceiveForm => 0,
         UIFormId.GeGoldForm => new GivenData { enterForm = EnterForm.WheelForm, goldNum = 120 },
+        UIFormId.VQEndForm or UIFormId.VQPartyGameEndForm => PlayerId.Player1,
         _ => null,
     };
+
+    /// <summary>The end forms' buttons pop in one after another before they take presses.</summary>
+    private static int SettleFrames(UIFormId id) => id is UIFormId.VQEndForm or UIFormId.VQPartyGameEndForm ? 300 : 0;
 
     private static readonly PlayerAction[] Directions = { PlayerAction.Up, PlayerAction.Down, PlayerAction.Left, PlayerAction.Right };
 
@@ -31,12 +35,19 @@ public class MenuKeysTests
     [InlineData(UIFormId.SignForm)]
     [InlineData(UIFormId.VQWheelSurfForm)]
     [InlineData(UIFormId.GeGoldForm)]
+    [InlineData(UIFormId.VQPauseForm)]
+    [InlineData(UIFormId.VQPartyGamePauseForm)]
+    [InlineData(UIFormId.VQEndForm)]
+    [InlineData(UIFormId.VQPartyGameEndForm)]
+    [InlineData(UIFormId.VQRateForm)]
+    [InlineData(UIFormId.VQSuggestForm)]
+    [InlineData(UIFormId.VQJoinDCForm)]
     public void From_where_the_focus_starts_the_directions_reach_every_control_of_the_form(UIFormId id)
     {
         using var run = new MenuKeysRun();
         var form = run.Open(id, DataFor(id));
         var focus = MenuKeysRun.FocusOf(form);
-        run.Run.Frames(2);
+        run.Run.Frames(2 + SettleFrames(id));
         var start = focus.Focused;
         Assert.NotNull(start);
         Assert.True(focus.Frame is { } frame && frame.SceneObject.ActiveInHierarchy && frame.Parent == start!.Transform, "the focus frame is not shown on the focused control");
@@ -61,12 +72,12 @@ public class MenuKeysTests
 
     /// <summary>Strokes of one seat from where the focus starts, and the form that is then on top.</summary>
     [Theory]
-    [InlineData(UIFormId.VQHomeForm, 1, "a", UIFormId.VQPartyGameSelectForm)]
-    [InlineData(UIFormId.VQHomeForm, 1, "up a", UIFormId.GameSelectForm)]
-    [InlineData(UIFormId.VQHomeForm, 0, "up right a", UIFormId.VQSelectPlayerForm)]
-    [InlineData(UIFormId.VQHomeForm, 1, "right a", UIFormId.VQShopForm)]
-    [InlineData(UIFormId.VQHomeForm, 2, "down a", UIFormId.VQWheelSurfForm)]
-    [InlineData(UIFormId.VQHomeForm, 3, "down right a", UIFormId.SignForm)]
+    [InlineData(UIFormId.VQHomeForm, 1, "a", UIFormId.GameSelectForm)]
+    [InlineData(UIFormId.VQHomeForm, 1, "down a", UIFormId.VQPartyGameSelectForm)]
+    [InlineData(UIFormId.VQHomeForm, 0, "right a", UIFormId.VQSelectPlayerForm)]
+    [InlineData(UIFormId.VQHomeForm, 1, "down right a", UIFormId.VQShopForm)]
+    [InlineData(UIFormId.VQHomeForm, 2, "down down a", UIFormId.VQWheelSurfForm)]
+    [InlineData(UIFormId.VQHomeForm, 3, "down down right a", UIFormId.SignForm)]
     [InlineData(UIFormId.VQHomeForm, 1, "left a", UIFormId.VQSettingForm)]
     [InlineData(UIFormId.GameSelectForm, 1, "right down a", UIFormId.VQSelectPlayerForm)]
     [InlineData(UIFormId.GameSelectForm, 1, "b", UIFormId.VQHomeForm)]
@@ -130,8 +141,8 @@ public class MenuKeysTests
 
     [Theory]
     [InlineData(UIFormId.GameSelectForm, "a", UIFormId.VQSelectPlayerForm)]
-    [InlineData(UIFormId.VQHomeForm, "up a", UIFormId.GameSelectForm)]
-    [InlineData(UIFormId.VQHomeForm, "a", UIFormId.VQPartyGameSelectForm)]
+    [InlineData(UIFormId.VQHomeForm, "a", UIFormId.GameSelectForm)]
+    [InlineData(UIFormId.VQHomeForm, "down a", UIFormId.VQPartyGameSelectForm)]
     public void One_press_opens_the_next_form_without_pressing_on_it(UIFormId id, string strokes, UIFormId next)
     {
         using var run = new MenuKeysRun();
@@ -144,8 +155,8 @@ public class MenuKeysTests
 
     /// <summary>Player select by home's quick game, or by a card of the game list: its way back leads where it was opened from.</summary>
     [Theory]
-    [InlineData("up right a", UIFormId.VQHomeForm)]
-    [InlineData("up a|a", UIFormId.GameSelectForm)]
+    [InlineData("right a", UIFormId.VQHomeForm)]
+    [InlineData("a|a", UIFormId.GameSelectForm)]
     public void Back_from_player_select_leads_where_it_was_opened_from(string strokes, UIFormId back)
     {
         using var run = new MenuKeysRun();
@@ -234,7 +245,7 @@ public class MenuKeysTests
         Assert.True(shopFocus.Frame is { } g && g.SceneObject.ActiveInHierarchy);
 
         var startedAt = homeFocus.Focused;
-        run.Keys("up left a");
+        run.Keys("down a");
         Assert.Same(startedAt, homeFocus.Focused);
         Assert.False(run.IsOpen(UIFormId.VQPartyGameSelectForm));
     }
@@ -266,7 +277,7 @@ public class MenuKeysTests
         float Middle(string name) => ((RectTransform)row.Find(name)!).ScreenRect.Center.X;
         var before = new[] { "BtnWheel", "BtnSign", "BtnSuggest", "BtnDiscord" }.Select(Middle).ToArray();
 
-        run.Keys("down right a");
+        run.Keys("down down right a");
         Assert.True(run.IsOpen(UIFormId.SignForm));
         run.Keys("a", seat: 0);
         Assert.True(run.Run.StepUntil(() => !home.m_BtnSign.SceneObject.ActiveSelf, maxFrames: 1200, sleepMilliseconds: 0), "the sign-in button stayed");

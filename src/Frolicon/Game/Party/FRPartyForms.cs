@@ -57,9 +57,10 @@ public class FRVQPartyGameFRPauseForm : FRPauseForm
             kit.Label("Text", chip.Transform, "0", 26, -14, 70, 36, MenuScreenKit.SmallSize + 4, ArtPalette.Paper);
         }
         seats.SceneObject.AddComponent<FRPartySeatStars>();
-        PartyLook.Restyle(kit, panel.Find("BtnContinue"), new Vector2(0, 30), new Vector2(380, 84), ArtPalette.Green, "PARTY.Continue", "Continue", ArtIcon.Play);
-        PartyLook.Restyle(kit, panel.Find("BtnAgain"), new Vector2(0, -80), new Vector2(380, 84), ArtPalette.Blue, "PARTY.Restart", "Restart game", ArtIcon.ArrowLeft);
-        PartyLook.Restyle(kit, panel.Find("BtnHome"), new Vector2(0, -190), new Vector2(380, 84), ArtPalette.Red, "PARTY.Home", "Leave party", ArtIcon.Home);
+        // Room between the buttons for the key tab of the focus frame.
+        PartyLook.Restyle(kit, panel.Find("BtnContinue"), new Vector2(0, 40), new Vector2(380, 76), ArtPalette.Green, "PARTY.Continue", "Continue", ArtIcon.Play);
+        PartyLook.Restyle(kit, panel.Find("BtnAgain"), new Vector2(0, -72), new Vector2(380, 76), ArtPalette.Blue, "PARTY.Restart", "Restart game", ArtIcon.ArrowLeft);
+        PartyLook.Restyle(kit, panel.Find("BtnHome"), new Vector2(0, -184), new Vector2(380, 76), ArtPalette.Red, "PARTY.Home", "Leave party", ArtIcon.Home);
         if (panel.Find("BtnClose") is RectTransform close)
         {
             close.AnchoredPosition = new Vector2(290, 240);

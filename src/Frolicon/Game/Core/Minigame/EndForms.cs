@@ -76,6 +76,8 @@ public class FRVQPartyGameEndForm : FRNHFUGuiForm
         rewardGoldPos = Transform.Find("BtnBg/RewardNode/GoldImg")?.Position ?? Vector3.Zero;
         adGoldPos = Transform.Find("BtnBg/AdNode/Gold")?.Position ?? Vector3.Zero;
         LayButtonRow();
+        // Every button by keys: the frame starts on the first of the row; B and Escape take Exit, the way back.
+        FRMenuKeyFocus.Attach(this, () => Transform.Find("BtnBg/" + ButtonRow[0])?.GetComponent<Button>() ?? m_BtnExit, showsPressKey: true);
     }
 
     /// <summary>Spreads the panel's way-out buttons evenly about its middle.</summary>

@@ -20,7 +20,7 @@ public class FRPauseScript : Behaviour
 }
 
 /// <summary>
-/// The pause screen (form 10015): Continue (and Close), Home and Again. Every way out passes through
+/// The pause screen (form 10015): Continue (and Close), Home and Again, by the mouse or the key focus. Every way out passes through
 /// <see cref="Close"/>, which resumes the game and brings the sound back.
 /// </summary>
 public class FRPauseForm : FRNHFUGuiForm
@@ -48,8 +48,9 @@ public class FRPauseForm : FRNHFUGuiForm
         m_BtnHome = AddButtonListener("Center/ImgBg/BtnHome", () => OnBtnHomeClick());
         m_BtnAgin = AddButtonListener("Center/ImgBg/BtnAgain", () => OnBtnAgain());
         m_BtnClose = AddButtonListener("Center/ImgBg/BtnClose", () => OnBtnContinueClick());
-        // Escape takes the pause away again, as the close cross does.
+        // Escape (and B) take the pause away again, as the close cross does; A presses the framed button.
         FRSlotKeyButton.BackKey(m_BtnClose);
+        FRMenuKeyFocus.Attach(this, () => m_BtnContinue, showsPressKey: true);
         canvasGroup = GetComponent<CanvasGroup>();
     }
 

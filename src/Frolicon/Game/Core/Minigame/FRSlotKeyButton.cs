@@ -50,17 +50,19 @@ public class FRSlotKeyButton : Behaviour
     protected override void Update()
     {
         if (Slot < 0 || Slot >= InputState.SlotCount) return;
-        // The host may bind or rebind keys at any time; the label follows.
+        var heard = KeyFocus.Hears(this);
+        // The host may bind or rebind keys at any time; the label follows. Under a pop-up the key is not live, so its name goes.
         if (label is not null && ShowsKey)
         {
             var key = MinigameKeyLabels.Action(Runtime, Slot, Action);
             if (label.Value != key) label.Value = key;
+            if (label.SceneObject.ActiveSelf != heard) label.SceneObject.SetActive(heard);
         }
         if (button is null || When?.Invoke() == false) return;
         if (Hold)
         {
             // Covered by a pop-up, a held key lets go, as the pointer would.
-            var held = Runtime.Input.Slot(Slot).Held(Action) && KeyFocus.Hears(this);
+            var held = Runtime.Input.Slot(Slot).Held(Action) && heard;
             if (held == down) return;
             down = held;
             pointer ??= new PointerEventData(EventSystem.Of(Runtime));
@@ -68,7 +70,7 @@ public class FRSlotKeyButton : Behaviour
             else button.OnPointerUp(pointer);
             return;
         }
-        if (button.IsInteractable() && Runtime.Input.Slot(Slot).Pressed(Action) && KeyFocus.Hears(this)) button.OnClick.Invoke();
+        if (button.IsInteractable() && Runtime.Input.Slot(Slot).Pressed(Action) && heard) button.OnClick.Invoke();
     }
 
     /// <summary>Makes the button a pop-up's or screen's way back: Escape (the first slot's back key) presses it.</summary>

@@ -26,10 +26,13 @@ public sealed class FRSlotPressKey : Behaviour
 
     protected override void Update()
     {
+        // Under a pop-up the key is not live: its name goes.
+        var heard = KeyFocus.Hears(this);
         if (label is not null)
         {
             var key = MinigameKeyLabels.Action(Runtime, Slot, Action);
             if (label.Value != key) label.Value = key;
+            if (label.SceneObject.ActiveSelf != heard) label.SceneObject.SetActive(heard);
         }
         if (button is null || Slot < 0 || Slot >= InputState.SlotCount) return;
         var held = Runtime.Input.Slot(Slot).Held(Action);

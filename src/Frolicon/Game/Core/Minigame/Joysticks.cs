@@ -23,6 +23,7 @@ public class FRJoyStickFLW : Behaviour, IPointerDownHandler, IDragHandler, IPoin
     protected float tmpAxisLong;
     private bool pressed;
     private bool slotHeld;
+    private SceneObject? keysLabel;
 
     public Vector2 Value => value;
     public Action? OnStickDown { get; set; }
@@ -89,7 +90,12 @@ public class FRJoyStickFLW : Behaviour, IPointerDownHandler, IDragHandler, IPoin
 
     protected override void Update()
     {
-        if (!interactable || pressed || Slot < 0 || Slot >= InputState.SlotCount) return;
+        if (!interactable || Slot < 0 || Slot >= InputState.SlotCount) return;
+        // Under a pop-up the stick's keys are not live: their names go.
+        var heard = KeyFocus.Hears(this);
+        keysLabel ??= Transform.Find("keys")?.SceneObject;
+        if (keysLabel is not null && keysLabel.ActiveSelf != heard) keysLabel.SetActive(heard);
+        if (pressed) return;
         var stick = Runtime.Input.Slot(Slot).Joystick;
         if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
         if (stick.LengthSquared() < 1e-6f)

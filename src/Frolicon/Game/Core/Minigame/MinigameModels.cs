@@ -117,14 +117,15 @@ public static class MinigameModels
         UiFactory.CreateImage("Gold", ad.Transform, Art(runtime, "token-yellow"), ArtPalette.Gold, new Vector2(40, 40)).RectTransform.AnchoredPosition = new Vector2(-70, 0);
         if (menu)
         {
-            Localized(Button(runtime, "BtnAgain", panel.Transform, "Again", 2, new Vector2(200, 70), PlayerAction.A), "GAME.Again").RectTransform().AnchoredPosition = new Vector2(-230, -40);
-            Localized(Button(runtime, "BtnNext", panel.Transform, "Next", 0, new Vector2(200, 70), PlayerAction.B), "GAME.Next").RectTransform().AnchoredPosition = new Vector2(0, -40);
+            // The focus frame and A press any of them; B and Escape mean back, as in every menu: Exit.
+            Localized(Button(runtime, "BtnAgain", panel.Transform, "Again", 2, new Vector2(200, 70)), "GAME.Again").RectTransform().AnchoredPosition = new Vector2(-230, -40);
+            Localized(Button(runtime, "BtnNext", panel.Transform, "Next", 0, new Vector2(200, 70)), "GAME.Next").RectTransform().AnchoredPosition = new Vector2(0, -40);
             Localized(Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(200, 70), PlayerAction.Back), "GAME.Exit").RectTransform().AnchoredPosition = new Vector2(230, -40);
             CloseButton(runtime, panel.Transform, new Vector2(350, 120));
         }
         else
         {
-            Localized(Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(320, 70), PlayerAction.A), "GAME.Exit").RectTransform().AnchoredPosition = new Vector2(0, -40);
+            Localized(Button(runtime, "BtnExit", panel.Transform, "Exit", 1, new Vector2(320, 70), PlayerAction.Back), "GAME.Exit").RectTransform().AnchoredPosition = new Vector2(0, -40);
         }
         // Pinned to the top right corner, under the coin counter there, on any window shape.
         var shop = Localized(Button(runtime, "BtnShop", root.Transform, "Shop", 3, new Vector2(140, 60)), "MENU.Shop").RectTransform();
@@ -140,12 +141,15 @@ public static class MinigameModels
         var root = FormRoot(runtime, name);
         UiFactory.CreateImage("Shade", root.Transform, color: new Color(0, 0, 0, 0.5f)).RectTransform.FillParent();
         var center = UiFactory.CreateNode("Center", root.Transform, FormSize);
-        var panel = UiFactory.CreateImage("ImgBg", center, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(520, 400));
-        Localized(UiFactory.CreateText("Title", panel.Transform, "PAUSE", 44, size: new Vector2(400, 60)), "GAME.Pause").RectTransform.AnchoredPosition = new Vector2(0, 140);
-        Localized(Button(runtime, "BtnContinue", panel.Transform, "Continue", 2, new Vector2(320, 70), PlayerAction.A), "GAME.Continue").RectTransform().AnchoredPosition = new Vector2(0, 50);
-        Localized(Button(runtime, "BtnAgain", panel.Transform, "Again", 0, new Vector2(320, 70), PlayerAction.B), "GAME.Again").RectTransform().AnchoredPosition = new Vector2(0, -40);
-        Localized(Button(runtime, "BtnHome", panel.Transform, "Home", 1, new Vector2(320, 70)), "GAME.Home").RectTransform().AnchoredPosition = new Vector2(0, -130);
-        CloseButton(runtime, panel.Transform, new Vector2(235, 175));
+        var panel = UiFactory.CreateImage("ImgBg", center, Art(runtime, "panel"), ArtPalette.Panel, new Vector2(520, 440));
+        Localized(UiFactory.CreateText("Title", panel.Transform, "PAUSE", 44, size: new Vector2(400, 60)), "GAME.Pause").RectTransform.AnchoredPosition = new Vector2(0, 160);
+        // No key of their own: the focus frame and A press them. Room between them for the frame's key tab.
+        Localized(Button(runtime, "BtnContinue", panel.Transform, "Continue", 2, new Vector2(320, 70)), "GAME.Continue").RectTransform().AnchoredPosition = new Vector2(0, 65);
+        Localized(Button(runtime, "BtnAgain", panel.Transform, "Again", 0, new Vector2(320, 70)), "GAME.Again").RectTransform().AnchoredPosition = new Vector2(0, -40);
+        Localized(Button(runtime, "BtnHome", panel.Transform, "Home", 1, new Vector2(320, 70)), "GAME.Home").RectTransform().AnchoredPosition = new Vector2(0, -145);
+        // The way back (Escape), its key named beside it, off the panel's title.
+        var close = CloseButton(runtime, panel.Transform, new Vector2(235, 195));
+        KeyBeside(close.Transform, new Vector2(68, 68));
         root.AddComponent<TForm>();
         return root;
     }
@@ -407,6 +411,14 @@ public static class MinigameModels
         if (onField) KeyHint(keyText, ArtPalette.Ink);
         else PanelKeyHint(keyText);
         keyText.RectTransform.AnchoredPosition = new Vector2(0, -size.Y / 2 - 17);
+        return keyText;
+    }
+
+    /// <summary>The text "key" to the right of a button of <paramref name="size"/>, white with a dark edge (it may stand off the panel).</summary>
+    public static Text KeyBeside(Transform button, Vector2 size)
+    {
+        var keyText = KeyHint(UiFactory.CreateText("key", button, "", KeyHintSize, TextAnchor.MiddleLeft, new Vector2(90, 30)), ArtPalette.Ink);
+        keyText.RectTransform.AnchoredPosition = new Vector2(size.X / 2 + 8 + 45, 0);
         return keyText;
     }
 

@@ -29,11 +29,13 @@ public sealed class RaceButtonKey : Behaviour
     protected override void Update()
     {
         if (Slot < 0 || Slot >= InputState.SlotCount) return;
-        // The host may bind or rebind keys at any time; the label follows.
+        // The host may bind or rebind keys at any time; the label follows. Under a pop-up the key is not live: its name goes.
+        var heard = KeyFocus.Hears(this);
         if (label is not null)
         {
             var key = MinigameKeyLabels.Action(Runtime, Slot, Action);
             if (label.Value != key) label.Value = key;
+            if (label.SceneObject.ActiveSelf != heard) label.SceneObject.SetActive(heard);
         }
         if (button is null) return;
         var held = Runtime.Input.Slot(Slot).Held(Action);

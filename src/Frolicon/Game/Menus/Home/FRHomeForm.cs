@@ -69,7 +69,8 @@ public class FRHomeForm : FRNHFUGuiForm
         m_Btns_A_Holder?.SetActive(true);
         m_ImgLogo = Transform.Find("BgImage/bg_right/Center/logo")?.GetComponent<Image>();
         m_ImgBG = Transform.Find("BgImage/Left/Image")?.GetComponent<Image>();
-        FRMenuKeyFocus.Attach(this, () => m_BtnChessParty);
+        // The first of the main buttons as they read: Games.
+        FRMenuKeyFocus.Attach(this, () => m_BtnGames);
         KeepRestingPlaces();
         RefreshSignBtn();
         if (RunData.IsFirstPlay)

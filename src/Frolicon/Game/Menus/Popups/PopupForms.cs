@@ -33,6 +33,8 @@ public class FRVQRateForm : FRNHFUGuiForm
             var n = i + 1;
             starBtns[i].OnClick.AddListener(() => SetStars(n));
         }
+        // The stars and the way back by keys: the frame starts on the first star.
+        FRMenuKeyFocus.Attach(this);
     }
 
     protected override void OnOpen(object? userData)
@@ -128,6 +130,7 @@ public class FRSuggestForm : FRNHFUGuiForm
         m_BtnSend = AddButtonListener("Center/ItemBg/BtnSend", OnSendBtnClick);
         m_BtnEsc = AddButtonListener("Center/ItemBg/BtnEsc", OnEscBtnClick);
         FRSlotKeyButton.BackKey(m_BtnEsc);
+        FRMenuKeyFocus.Attach(this);
         m_InputField = Transform.Find("Center/ItemBg/InputField")?.GetComponent<InputField>();
         if (m_InputField is not null) m_InputField.CharacterLimit = MaxTextLength;
         canvasGroup = GetComponent<CanvasGroup>();
@@ -213,6 +216,7 @@ public class FRJoinDCForm : FRNHFUGuiForm
         m_BtnGo = AddButtonListener("Center/ItemBg/BtnGo", OnGoDCLink);
         m_BtnEsc = AddButtonListener("Center/ItemBg/BtnEsc", OnESCBtn);
         FRSlotKeyButton.BackKey(m_BtnEsc);
+        FRMenuKeyFocus.Attach(this, () => m_BtnGo);
         canvasGroup = GetComponent<CanvasGroup>();
     }
 

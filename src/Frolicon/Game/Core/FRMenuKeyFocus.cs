@@ -6,10 +6,10 @@ using Frolicon.Framework;
 namespace Frolicon.Game;
 
 /// <summary>
-/// Keys and pads in a menu form: a visible frame marks the focused control; any seat's directions (keys,
-/// d-pad, stick) move it to the nearest control that way, A presses it, B (or a pad's Back) presses the
-/// form's way back. A mouse press moves the focus to what it pressed. The form hears keys only while it
-/// is the topmost form with keys, so a pop-up over it takes them.
+/// Keys and pads in a menu form and in the forms over a match (pause, end, rating): a visible frame marks the
+/// focused control; any seat's directions (keys, d-pad, stick) move it to the nearest control that way, A presses
+/// it, B (or a pad's Back) presses the form's way back. A mouse press moves the focus to what it pressed. The form
+/// hears keys only while it is the topmost form with keys, so a pop-up over it takes them.
 /// </summary>
 public sealed class FRMenuKeyFocus : Behaviour
 {
@@ -32,6 +32,16 @@ public sealed class FRMenuKeyFocus : Behaviour
     /// <summary>What the focus starts on when the form opens (the first control when unset).</summary>
     public Func<Selectable?>? Initial { get; set; }
 
+    /// <summary>
+    /// The frame carries the name of the key that presses it (the first seat's A), as a tab on its edge: for the
+    /// in-game forms, whose buttons show their keys.
+    /// </summary>
+    public bool ShowsPressKey { get; set; }
+
+    public const string PressKeyName = "PressKey";
+    private const float PressKeyHeight = 30f;
+    private Text? pressKey;
+
     /// <summary>The control the keys act on now, or null.</summary>
     public Selectable? Focused => focused is { IsDestroyed: false } f && Eligible(f) ? f : null;
 
@@ -39,10 +49,11 @@ public sealed class FRMenuKeyFocus : Behaviour
     public RectTransform? Frame => frame is { IsDestroyed: false } ? frame : null;
 
     /// <summary>Gives a form its key focus (once); returns it.</summary>
-    public static FRMenuKeyFocus Attach(UIFormLogic form, Func<Selectable?>? initial = null)
+    public static FRMenuKeyFocus Attach(UIFormLogic form, Func<Selectable?>? initial = null, bool showsPressKey = false)
     {
         var focus = form.SceneObject.GetComponent<FRMenuKeyFocus>() ?? form.SceneObject.AddComponent<FRMenuKeyFocus>();
         if (initial is not null) focus.Initial = initial;
+        focus.ShowsPressKey |= showsPressKey;
         return focus;
     }
 
@@ -284,17 +295,63 @@ public sealed class FRMenuKeyFocus : Behaviour
         if (f.Parent != target.Transform) f.SetParent(target.Transform, false);
         if (f.GetSiblingIndex() != target.Transform.ChildCount - 1) f.SetAsLastSibling();
         if (!f.SceneObject.ActiveSelf) f.SceneObject.SetActive(true);
+        ShowPressKey(target);
+    }
+
+    /// <summary>The tab under the frame, or over it where the control shows a key of its own underneath.</summary>
+    private void ShowPressKey(Selectable target)
+    {
+        if (pressKey is not { IsDestroyed: false } text) return;
+        var tab = (RectTransform)text.Transform.Parent!;
+        var label = ShowsPressKey ? MinigameKeyLabels.Action(Runtime, 0, PlayerAction.A) : string.Empty;
+        if (tab.SceneObject.ActiveSelf != (label.Length > 0)) tab.SceneObject.SetActive(label.Length > 0);
+        if (label.Length == 0) return;
+        if (text.Value != label) text.Value = label;
+        var ownKey = target.Transform.Find("key") is { } k && k.SceneObject.ActiveSelf && k.GetComponent<Text>() is { Value.Length: > 0 };
+        var edge = ownKey ? 1f : 0f;
+        if (tab.AnchorMin.Y != edge)
+        {
+            tab.AnchorMin = tab.AnchorMax = new Vector2(0.5f, edge);
+            // On the frame's line: mostly outside the control, so its own label stays clear.
+            tab.AnchoredPosition = Vector2.Zero;
+        }
     }
 
     private RectTransform BuildFrame()
     {
-        var root = UiFactory.CreateFill(FrameName, Transform);
+        var root = FrameOf(Transform);
+        pressKey = root.Find(PressKeyName + "/Text")!.GetComponent<Text>();
+        frame = root;
+        return root;
+    }
+
+    /// <summary>
+    /// The focus frame drawn for good round a control that holds the keys' focus whenever it shows: the one button of a
+    /// panel whose keys its form reads itself. Its key is the control's own hint.
+    /// </summary>
+    public static RectTransform StandingFrame(Transform control) => FrameOf(control);
+
+    private static RectTransform FrameOf(Transform parent)
+    {
+        var root = UiFactory.CreateFill(FrameName, parent);
         root.OffsetMin = new Vector2(-FrameGap, -FrameGap);
         root.OffsetMax = new Vector2(FrameGap, FrameGap);
         // A dark edge outside a bright one reads on light and dark buttons alike.
         Bars(root, FrameEdge, FrameWidth + 2f, 0f);
         Bars(root, FrameColor, FrameWidth, 1f);
-        frame = root;
+        var tab = UiFactory.CreateImage(PressKeyName, root, color: FrameColor, size: new Vector2(96, PressKeyHeight));
+        tab.RaycastTarget = false;
+        tab.RectTransform.AnchorMin = tab.RectTransform.AnchorMax = new Vector2(0.5f, -1f);
+        var tabEdge = tab.SceneObject.AddComponent<Outline>();
+        tabEdge.EffectColor = FrameEdge;
+        tabEdge.EffectDistance = new Vector2(2, 2);
+        var text = UiFactory.CreateText("Text", tab.Transform, "", 22, size: new Vector2(92, PressKeyHeight));
+        text.Color = FrameEdge with { A = 1f };
+        text.RaycastTarget = false;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 16;
+        text.ResizeTextMaxSize = 22;
+        tab.SceneObject.SetActive(false);
         return root;
     }
 
