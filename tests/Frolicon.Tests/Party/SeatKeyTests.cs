@@ -67,6 +67,40 @@ public class SeatKeyTests
         Assert.Equal(1f, f.Runtime.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("A", "continue")]
+    [InlineData("B", "continue")]
+    [InlineData("Down A", "again")]
+    [InlineData("Down Down A", "home")]
+    [InlineData("Down Down Down Up A", "again")]
+    public void On_the_pause_panel_keys_frame_and_press_continue_again_or_home(string strokes, string outcome)
+    {
+        using var f = new BoardFormFixture(humans: 2, bots: false);
+        f.BeginTurns(0, 1);
+        Escape(f);
+        Assert.True(f.Shown(f.F.PausePanel));
+        RectTransform? Framed() => new[] { "BtnContinue", "BtnAgain", "BtnHome" }
+            .Select(n => f.F.Transform.Find("PauseForm/Center/ImgBg/" + n + "/" + FRMenuKeyFocus.FrameName))
+            .OfType<RectTransform>().SingleOrDefault(r => r.SceneObject.ActiveInHierarchy);
+        Assert.Equal("BtnContinue", Framed()?.Parent?.SceneObject.Name);
+        var restarted = false;
+        f.Party.m_ChessPlayers[0].NowInMapIdx = 5;
+        var strokesList = strokes.Split(' ');
+        for (var i = 0; i < strokesList.Length; i++)
+        {
+            // The second person's keys move the frame as well as the first's.
+            var seat = i % 2;
+            Key(f, seat, Enum.Parse<PlayerAction>(strokesList[i]));
+            if (f.Events.Any(e => e.Key == "ChessPartyReStart")) restarted = true;
+        }
+        f.Seconds(0.6);
+        restarted |= f.Events.Any(e => e.Key == "ChessPartyReStart");
+        var home = FRGameEntryBase.UI!.GetUIForm(UIFormId.VQHomeForm) is not null;
+        Assert.Equal(outcome, home ? "home" : restarted ? "again" : "continue");
+        if (!home) Assert.False(f.Shown(f.F.PausePanel));
+        Assert.Equal(1f, f.Runtime.Time.TimeScale);
+    }
+
     private static FRVQItemCradFRShopForm OpenShop(BoardFormFixture f, int seat, int stars)
     {
         f.BeginTurns(0, 1, 2, 3);

@@ -22,10 +22,13 @@ public partial class FRVQChessPartyGameForm
         if (party.NowGameProcess is PartyProcess.None or PartyProcess.GameWin) return;
         if (pauseCanvas is { SceneObject.ActiveSelf: true })
         {
-            // The panel is a pop-up: Escape closes it, A continues.
-            if (PartySeatKeys.BackPressed(runtime) || PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.A)) OnBtnContinueClick();
+            // Each opening starts on Continue, however the last one was closed.
+            if (!pauseKeysSeen) pauseFocus = 0;
+            pauseKeysSeen = true;
+            OnPauseKeys(runtime);
             return;
         }
+        pauseKeysSeen = false;
         if (GuidePanel is { ActiveInHierarchy: true })
         {
             if (PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.A)) OnBtnOKClick();
@@ -44,6 +47,50 @@ public partial class FRVQChessPartyGameForm
             if (playerUIs[seat].Btn_Roll is not { Interactable: true, SceneObject.ActiveInHierarchy: true }) continue;
             if (PartySeatKeys.Pressed(runtime, seat, PlayerAction.A)) RollFinish(seat);
         }
+    }
+
+    // The pause panel's buttons in their order, and the one the keys' frame is on.
+    private Button?[] PauseButtons => [m_BtnContinue, m_BtnAgin, m_BtnHome];
+    private int pauseFocus;
+    private RectTransform?[]? pauseFrames;
+    private bool pauseKeysSeen;
+
+    /// <summary>
+    /// The pause panel is a pop-up: Escape or B closes it (the match goes on); any person's directions move the frame
+    /// between Continue, Again and Home, and A presses the framed one.
+    /// </summary>
+    private void OnPauseKeys(Runtime runtime)
+    {
+        var buttons = PauseButtons;
+        pauseFrames ??= buttons.Select(b => b is null ? null : FRMenuKeyFocus.StandingFrame(b.Transform)).ToArray();
+        if (PartySeatKeys.BackPressed(runtime) || PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.B))
+        {
+            pauseFocus = 0;
+            OnBtnContinueClick();
+        }
+        else
+        {
+            var party = Party;
+            for (var seat = 0; seat < party.PlayerNum && seat < InputState.SlotCount; seat++)
+                if (!party.IsAI(seat) && PartySeatKeys.Move(runtime, seat) is var d and not 0)
+                    pauseFocus = Math.Clamp(pauseFocus + d, 0, buttons.Length - 1);
+            if (PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.A) && buttons[pauseFocus] is { } pressed)
+            {
+                var at = pauseFocus;
+                pauseFocus = 0;
+                pressed.OnClick.Invoke();
+                if (at != 0) ShowPauseFrame(-1);
+                return;
+            }
+        }
+        ShowPauseFrame(pauseCanvas is { SceneObject.ActiveSelf: true } ? pauseFocus : -1);
+    }
+
+    private void ShowPauseFrame(int at)
+    {
+        if (pauseFrames is null) return;
+        for (var i = 0; i < pauseFrames.Length; i++)
+            if (pauseFrames[i] is { } f && f.SceneObject.ActiveSelf != (i == at)) f.SceneObject.SetActive(i == at);
     }
 
     /// <summary>The party is over: the guide, the pause panel and (on the prize cup) a card on show go.</summary>

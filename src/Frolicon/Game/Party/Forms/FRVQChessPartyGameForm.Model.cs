@@ -271,9 +271,10 @@ public partial class FRVQChessPartyGameForm
         var text = UiFactory.CreateText("Text", card.Transform, "", 28, size: new Vector2(620, 200));
         text.SceneObject.AddComponent<FRUILocalization>().m_Key = "LUDO.NoviceDec";
         var ok = UiFactory.CreateButton("BtnOk", guide.Transform, "OK", panel, new Vector2(220, 80));
-        ok.RectTransform.AnchoredPosition = new Vector2(0, -160);
-        AddKeyLabel(ok.Transform);
+        ok.RectTransform.AnchoredPosition = new Vector2(0, -130);
+        AddKeyLabel(ok.Transform, onPanel: true);
         Style(ok, ArtPalette.Green);
+        FRMenuKeyFocus.StandingFrame(ok.Transform);
         guide.SceneObject.SetActive(false);
     }
 
