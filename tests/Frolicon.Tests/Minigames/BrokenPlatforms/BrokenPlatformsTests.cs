@@ -112,7 +112,7 @@ public class BrokenPlatformsTileTests
         run.Tile(14, 2).hp = 3;
         run.Tile(14, 2).Entity!.BeTrampled();
         run.Play(8.5f);
-        Assert.Equal(0, run.Tile(15, 2).hp);
+        Assert.Null(run.Mgr.Platforms[15, 2]);
         Assert.False(run.Mgr.playerDic[0].IsDead);
         Assert.Equal(1, run.Mgr.playerDic[0].PlatformCount);
         run.Play(2f);
@@ -172,6 +172,32 @@ public class BrokenPlatformsComputerTests
         Assert.Equal(Vector2.Zero, none);
         Assert.Equal(new Vector2(10f, 10f), mark);
         Assert.Null(nothing);
+    }
+
+    [Fact]
+    public void A_vanished_tile_stays_gone_when_its_pooled_record_is_taken_again()
+    {
+        using var run = new BrokenPlatformsRun(seed: 7);
+        run.Start(1);
+        var mgr = run.Mgr;
+        var ai = run.Figure(2);
+        mgr.TouchedPlatformIndex.Clear();
+        mgr.TouchedPlatformIndex.Add((0, 0));
+        // Of the corner's neighbours only (1, 0) is left, on its last hit point.
+        mgr.Platforms[0, 1]!.hp = 0;
+        mgr.Platforms[1, 1]!.hp = 0;
+        var record = run.Tile(1, 0);
+        record.hp = 1;
+        record.Entity!.BeTrampled();
+        run.Play(0.5f);
+        Assert.False(mgr.Platforms[1, 0]?.Entity?.SceneObject.ActiveInHierarchy ?? false);
+        // Another match (one running beside this one too) takes the record from the pool as a fresh tile.
+        var taken = FRBrokenPlatformsPlatformEntityData.Create(FRBrokenPlatformsGameMgr.PlatformTypeId, Vector3.Zero);
+        Assert.Same(record, taken);
+        var none = ai.GetTargetPlatformDirection(Vector2.Zero, out _, out var nothing);
+        Assert.Equal(Vector2.Zero, none);
+        Assert.Null(nothing);
+        RecordPool<FRBrokenPlatformsPlatformEntityData>.Give(taken);
     }
 
     [Fact]

@@ -85,6 +85,13 @@ public sealed class FRBrokenPlatformsGameMgr : FRDZGameMgrInstance<FRBrokenPlatf
 
     public bool InGrid(int x, int y) => x >= 0 && y >= 0 && x < mapWidth && y < mapHeight;
 
+    /// <summary>Empties the cell of a tile that is gone; a cell already holding another record is left alone.</summary>
+    public void Forget(FRBrokenPlatformsPlatformEntityData tile)
+    {
+        var (x, y) = tile.Index;
+        if (InGrid(x, y) && Platforms[x, y] == tile) Platforms[x, y] = null;
+    }
+
     public void CreatePlatformBgEntity() =>
         FRGameEntryBase.Entity?.ShowFRBrokenPlatformsBgEntity(new FRBrokenPlatformsBgEntityData(BgTypeId) { Position = Vector3.Zero });
 

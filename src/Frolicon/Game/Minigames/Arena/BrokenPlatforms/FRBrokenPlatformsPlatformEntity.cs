@@ -92,7 +92,12 @@ public class FRBrokenPlatformsPlatformEntity : Frolicon.Framework.Entity, ITrigg
         StopRoutine(delay);
         delay = null;
         base.OnHide(isShutdown, userData);
-        data?.Recycle();
+        if (data is not null)
+        {
+            // Back in the pool the record may be taken by another match, even one running beside this: the floor stops reading it.
+            Mgr.Forget(data);
+            data.Recycle();
+        }
         data = null;
     }
 
