@@ -59,6 +59,22 @@ public sealed class MenuKeysRun : IDisposable
         }
     }
 
+    /// <summary>A mouse click on <paramref name="target"/>, the pointer then taken off the screen, and <paramref name="frames"/> frames.</summary>
+    public void Click(SceneObject target, int frames)
+    {
+        Assert.True(EventSystem.Of(Runtime).TryGetClickPoint(target, out var at));
+        var input = Runtime.Input;
+        foreach (var down in new[] { true, false })
+        {
+            input.BeginFrame();
+            input.SetPointer(at, down);
+            Runtime.Step();
+        }
+        input.BeginFrame();
+        input.SetPointer(new System.Numerics.Vector2(-10, -10), false);
+        Run.Frames(frames);
+    }
+
     public static string PathOf(Transform t, Transform root)
     {
         var parts = new List<string>();

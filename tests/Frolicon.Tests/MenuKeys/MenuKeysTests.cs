@@ -214,17 +214,7 @@ public class MenuKeysTests
         var focus = MenuKeysRun.FocusOf(select);
         var change = select.m_BtnChangeGame!;
         Assert.NotSame(change, focus.Focused);
-        Assert.True(EventSystem.Of(run.Runtime).TryGetClickPoint(change.SceneObject, out var at));
-        var input = run.Runtime.Input;
-        foreach (var down in new[] { true, false })
-        {
-            input.BeginFrame();
-            input.SetPointer(at, down);
-            run.Runtime.Step();
-        }
-        input.BeginFrame();
-        input.SetPointer(new Vector2(-10, -10), false);
-        run.Run.Frames(5);
+        run.Click(change.SceneObject, 5);
         Assert.Same(change, focus.Focused);
 
         var draws = 0;

@@ -82,17 +82,7 @@ public class ShopKeysTests
         Assert.False(run.IsOpen(UIFormId.ConfirmBuyForm));
 
         // The mouse on the tile, away from its price bar, keeps previewing only.
-        Assert.True(EventSystem.Of(run.Runtime).TryGetClickPoint(tile.SceneObject, out var at));
-        var input = run.Runtime.Input;
-        foreach (var down in new[] { true, false })
-        {
-            input.BeginFrame();
-            input.SetPointer(at, down);
-            run.Runtime.Step();
-        }
-        input.BeginFrame();
-        input.SetPointer(new Vector2(-10, -10), false);
-        run.Run.Frames(10);
+        run.Click(tile.SceneObject, 10);
         Assert.False(run.IsOpen(UIFormId.ConfirmBuyForm));
         Assert.Equal(550, FRGameRuningTimeData.Instance.FRPlayerData!.Gold);
     }
