@@ -1,3 +1,4 @@
+using Frolicon.AppFramework;
 using System.Numerics;
 using Frolicon.Engine;
 using Frolicon.Framework;
@@ -115,6 +116,22 @@ public class MenuKeysTests
             }
         }
         return top;
+    }
+
+    [Theory]
+    [InlineData(Language.English, false)]
+    [InlineData(Language.Arabic, true)]
+    public void The_game_list_fills_its_rows_in_the_languages_reading_direction(Language language, bool rtl)
+    {
+        using var run = new MenuKeysRun();
+        FRGameEntryBase.Localization!.Language = language;
+        var list = (FRGameSelectForm)run.Open(UIFormId.GameSelectForm);
+        run.Run.Frames(2);
+        var cards = list.m_ScorllList!.PoolItems.Where(c => c.ActiveSelf)
+            .ToDictionary(c => int.Parse(c.Name, System.Globalization.CultureInfo.InvariantCulture), c => ((RectTransform)c.Transform).ScreenRect.Center.X);
+        var perLine = list.m_ScorllList.MaxPerLine;
+        for (var i = 1; i < perLine; i++)
+            Assert.True(rtl ? cards[i] < cards[i - 1] : cards[i] > cards[i - 1], $"{language}: card {i} at {cards[i]:0}, card {i - 1} at {cards[i - 1]:0}");
     }
 
     [Fact]

@@ -58,6 +58,9 @@ public class FRScrollList : Behaviour, IBeginDragHandler, IDragHandler, IEndDrag
     public int maxPerLine;
     private Vector2 mBeginPos;
 
+    /// <summary>A vertical list fills each row from the right (a right-to-left language reads it that way).</summary>
+    public bool RightToLeft { get; set; }
+
     public bool IsFirstInit { get => mIsFirstInit; set => mIsFirstInit = value; }
     public IReadOnlyDictionary<int, UICell> ListCells => mListCells;
     public bool IsAutoLayout { get => mIsAutoLayout; set => mIsAutoLayout = value; }
@@ -240,6 +243,7 @@ public class FRScrollList : Behaviour, IBeginDragHandler, IDragHandler, IEndDrag
         var n = Math.Max(maxPerLine, 1);
         var line = index / n;
         var slot = index % n;
+        if (RightToLeft && arrangement == Arrangement.Vertical) slot = n - 1 - slot;
         var offset = arrangement == Arrangement.Vertical
             ? new Vector2(slot * (mItemSize.X + columuSpace), -line * (mItemSize.Y + rowSpace))
             : new Vector2(line * (mItemSize.X + columuSpace), -slot * (mItemSize.Y + rowSpace));

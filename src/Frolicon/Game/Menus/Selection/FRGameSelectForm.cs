@@ -86,6 +86,7 @@ public class FRGameSelectForm : FRNHFUGuiForm
     {
         if (m_ScorllList is null) return;
         m_ScorllList.onCellForRowAtIndexPath = (index, child, _) => OnSelectItemRender(index, child);
+        m_ScorllList.RightToLeft = FRGameGuide.RightToLeft;
         m_ScorllList.ChildCount = RunData.GameInfos?.Count ?? 0;
         m_ScorllList.RefreshViewItem();
     }
