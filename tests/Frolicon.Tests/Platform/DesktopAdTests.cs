@@ -122,6 +122,23 @@ public class DesktopAdTests
         Assert.Contains(f.Reports, r => r.PlaceId == "sp_001");
     }
 
+    [Fact]
+    public void The_stand_ins_close_button_carries_its_X_inside_its_red_box()
+    {
+        using var f = new PlatformFixture();
+        f.Settings.RewardedCountdownSeconds = 3f;
+        f.Component.ShowADs(AdsType.AT_RewardVideo, "sp_001");
+        f.Frames(1);
+        var list = new DrawList();
+        RenderQueue.Of(f.Rt.Runtime).Build(list);
+        var x = list.Glyphs.ToArray().Last(g => g.Codepoint == 'X');
+        // The red square in the top right corner, 16 px in from the edges.
+        var screen = f.Rt.Runtime.Screen;
+        var box = new Rect(screen.Width - 72, screen.Height - 72, 56, 56);
+        // The letters run down the screen from the pen, about two thirds of the size (32) deep.
+        Assert.True(box.Contains(x.Pen) && box.Contains(x.Pen - new System.Numerics.Vector2(0, 0.7f * 32)), $"the X at {x.Pen}, its box {box}");
+    }
+
     /// <summary>Full-screen ads by whether someone waits on them and whether the stand-ins of unasked ones are on.</summary>
     [Theory]
     [InlineData(AdsType.AT_Interstitial, false, false, false)]

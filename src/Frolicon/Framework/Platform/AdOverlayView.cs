@@ -53,7 +53,8 @@ public sealed class AdOverlayView : IDrawable
             Text(list, line, new Vector2(w * 0.5f - line.Length * 10f, h * 0.42f), 40, Color.Yellow);
             var box = CloseBox;
             list.AddRect(null, DrawMaterial.Normal, box, full, new Color(0.8f, 0.2f, 0.2f, 1f));
-            Text(list, "X", new Vector2(box.X + 18, box.Y + 14), 32, Color.White);
+            // The pen is the top of the letters (they run down the screen from it).
+            Text(list, "X", new Vector2(box.X + 18, box.YMax - 10), 32, Color.White);
         }
         for (var i = 0; i < bridge.Notices.Count; i++)
             Text(list, bridge.Notices[i], new Vector2(16, h - 40 - i * 28), 20, Color.Yellow);

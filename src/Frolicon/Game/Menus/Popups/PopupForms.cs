@@ -34,7 +34,7 @@ public class FRVQRateForm : FRNHFUGuiForm
             starBtns[i].OnClick.AddListener(() => SetStars(n));
         }
         // The stars and the way back by keys: the frame starts on the first star.
-        FRMenuKeyFocus.Attach(this);
+        FRMenuKeyFocus.Attach(this, showsPressKey: true);
     }
 
     protected override void OnOpen(object? userData)

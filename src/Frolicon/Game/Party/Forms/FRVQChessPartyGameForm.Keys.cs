@@ -62,7 +62,7 @@ public partial class FRVQChessPartyGameForm
     private void OnPauseKeys(Runtime runtime)
     {
         var buttons = PauseButtons;
-        pauseFrames ??= buttons.Select(b => b is null ? null : FRMenuKeyFocus.StandingFrame(b.Transform)).ToArray();
+        pauseFrames ??= buttons.Select(b => b is null ? null : PauseFrame(b)).ToArray();
         if (PartySeatKeys.BackPressed(runtime) || PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.B))
         {
             pauseFocus = 0;
@@ -84,6 +84,21 @@ public partial class FRVQChessPartyGameForm
             }
         }
         ShowPauseFrame(pauseCanvas is { SceneObject.ActiveSelf: true } ? pauseFocus : -1);
+    }
+
+    /// <summary>A frame for a pause button, naming the first seat's A as the in-game forms' frames do (above a button that shows a key of its own).</summary>
+    private RectTransform PauseFrame(Button button)
+    {
+        var frame = FRMenuKeyFocus.StandingFrame(button.Transform);
+        if (frame.Find(FRMenuKeyFocus.PressKeyName) is RectTransform tab && tab.Find("Text")?.GetComponent<Text>() is { } text)
+        {
+            text.Value = PartySeatKeys.Label(Runtime, 0, PlayerAction.A);
+            var ownKey = button.Transform.Find("key") is { SceneObject.ActiveSelf: true };
+            tab.AnchorMin = tab.AnchorMax = new System.Numerics.Vector2(0.5f, ownKey ? 1f : 0f);
+            tab.AnchoredPosition = System.Numerics.Vector2.Zero;
+            tab.SceneObject.SetActive(text.Value.Length > 0);
+        }
+        return frame;
     }
 
     private void ShowPauseFrame(int at)
