@@ -104,16 +104,22 @@ public class DesktopAdTests
         Assert.False(f.Component.CheckConfigAd(AdsType.AT_NativeBanner, "na_001"));
     }
 
-    [Fact]
-    public void Overlay_draws_over_everything_with_its_countdown()
+    /// <summary>The glyphs drawn a frame after a rewarded video with a 3 s countdown was asked for.</summary>
+    private static DrawGlyph[] RewardedOverlayGlyphs(PlatformFixture f)
     {
-        using var f = new PlatformFixture();
         f.Settings.RewardedCountdownSeconds = 3f;
         f.Component.ShowADs(AdsType.AT_RewardVideo, "sp_001");
         f.Frames(1);
         var list = new DrawList();
         RenderQueue.Of(f.Rt.Runtime).Build(list);
-        var text = new string(list.Glyphs.ToArray().Select(g => (char)g.Codepoint).ToArray());
+        return list.Glyphs.ToArray();
+    }
+
+    [Fact]
+    public void Overlay_draws_over_everything_with_its_countdown()
+    {
+        using var f = new PlatformFixture();
+        var text = new string(RewardedOverlayGlyphs(f).Select(g => (char)g.Codepoint).ToArray());
         Assert.Contains("Rewarded video", text);
         Assert.Contains("Reward in 3", text);
         // The placement is for the reports, not for the family watching.
@@ -126,12 +132,7 @@ public class DesktopAdTests
     public void The_stand_ins_close_button_carries_its_X_inside_its_red_box()
     {
         using var f = new PlatformFixture();
-        f.Settings.RewardedCountdownSeconds = 3f;
-        f.Component.ShowADs(AdsType.AT_RewardVideo, "sp_001");
-        f.Frames(1);
-        var list = new DrawList();
-        RenderQueue.Of(f.Rt.Runtime).Build(list);
-        var x = list.Glyphs.ToArray().Last(g => g.Codepoint == 'X');
+        var x = RewardedOverlayGlyphs(f).Last(g => g.Codepoint == 'X');
         // The red square in the top right corner, 16 px in from the edges.
         var screen = f.Rt.Runtime.Screen;
         var box = new Rect(screen.Width - 72, screen.Height - 72, 56, 56);

@@ -141,15 +141,22 @@ public class BrokenPlatformsTileTests
 [Collection("BrokenPlatforms")]
 public class BrokenPlatformsComputerTests
 {
+    /// <summary>A one-person match whose computer figure 2 has touched only the corner cell (0, 0).</summary>
+    private static BrokenPlatformsRun AtTheCorner(out FRBrokenPlatformsGameMgr mgr, out FRBrokenPlatformsPlayerEntity ai)
+    {
+        var run = new BrokenPlatformsRun(seed: 7);
+        run.Start(1);
+        mgr = run.Mgr;
+        ai = run.Figure(2);
+        mgr.TouchedPlatformIndex.Clear();
+        mgr.TouchedPlatformIndex.Add((0, 0));
+        return run;
+    }
+
     [Fact]
     public void The_search_takes_the_freshest_neighbours_first_skips_the_edge_and_gives_the_no_target_mark_when_none_is_left()
     {
-        using var run = new BrokenPlatformsRun(seed: 7);
-        run.Start(1);
-        var mgr = run.Mgr;
-        var ai = run.Figure(2);
-        mgr.TouchedPlatformIndex.Clear();
-        mgr.TouchedPlatformIndex.Add((0, 0));
+        using var run = AtTheCorner(out var mgr, out var ai);
         // Corner cell: its in-grid neighbours are (1, 0), (0, 1) and (1, 1).
         mgr.Platforms[1, 0]!.hp = 1;
         mgr.Platforms[0, 1]!.hp = 2;
@@ -177,12 +184,7 @@ public class BrokenPlatformsComputerTests
     [Fact]
     public void A_vanished_tile_stays_gone_when_its_pooled_record_is_taken_again()
     {
-        using var run = new BrokenPlatformsRun(seed: 7);
-        run.Start(1);
-        var mgr = run.Mgr;
-        var ai = run.Figure(2);
-        mgr.TouchedPlatformIndex.Clear();
-        mgr.TouchedPlatformIndex.Add((0, 0));
+        using var run = AtTheCorner(out var mgr, out var ai);
         // Of the corner's neighbours only (1, 0) is left, on its last hit point.
         mgr.Platforms[0, 1]!.hp = 0;
         mgr.Platforms[1, 1]!.hp = 0;
