@@ -232,23 +232,31 @@ public class GameScreenTests
         });
     }
 
-    /// <summary>What shows on the game's forms under or over the rect of <paramref name="button"/>: buttons, texts and HUD pieces.</summary>
-    private static List<string> ThingsUnder(Button button)
+    /// <summary>
+    /// What the loaded forms draw over the field, each with its rect on the screen (a text's letters): every shown graphic
+    /// but touch zones, empty texts and backdrops (a quarter of the screen or more, which everything stands on).
+    /// </summary>
+    private static IEnumerable<(UIForm Form, Graphic Graphic, Rect Rect)> ShownPieces(Rect screen)
     {
-        var faults = new List<string>();
-        var rect = ((RectTransform)button.Transform).ScreenRect;
-        var screen = new Rect(0, 0, button.Runtime.Screen.Width, button.Runtime.Screen.Height);
         foreach (var form in FRGameEntryBase.UI!.GetAllLoadedUIForms())
             foreach (var g in form.SceneObject.GetComponentsInChildren<Graphic>())
             {
-                if (g.Transform.IsChildOf(button.Transform) || button.Transform.IsChildOf(g.Transform) || DrawnAlpha(g) <= 0.05f || IsTouchZone(g)) continue;
+                if (DrawnAlpha(g) <= 0.05f || IsTouchZone(g)) continue;
                 if (g is Text t && t.Value.Trim().Length == 0) continue;
-                var other = g is Text text ? InkRect(text) : ((RectTransform)g.Transform).ScreenRect;
-                // A backdrop or a shade behind the whole field is what every button stands on.
-                if (other.Width * other.Height >= 0.25f * screen.Width * screen.Height) continue;
-                if (Overlap(rect, other)) faults.Add($"{form.SceneObject.Name}/{g.SceneObject.Name} {R(other)} under the pause button {R(rect)}");
+                var r = g is Text text ? InkRect(text) : ((RectTransform)g.Transform).ScreenRect;
+                if (r.Width * r.Height >= 0.25f * screen.Width * screen.Height) continue;
+                yield return (form, g, r);
             }
-        return faults;
+    }
+
+    /// <summary>What shows on the game's forms under or over the rect of <paramref name="button"/>: buttons, texts and HUD pieces.</summary>
+    private static List<string> ThingsUnder(Button button)
+    {
+        var rect = ((RectTransform)button.Transform).ScreenRect;
+        var screen = new Rect(0, 0, button.Runtime.Screen.Width, button.Runtime.Screen.Height);
+        return ShownPieces(screen)
+            .Where(p => !p.Graphic.Transform.IsChildOf(button.Transform) && !button.Transform.IsChildOf(p.Graphic.Transform) && Overlap(rect, p.Rect))
+            .Select(p => $"{p.Form.SceneObject.Name}/{p.Graphic.SceneObject.Name} {R(p.Rect)} under the pause button {R(rect)}").ToList();
     }
 
     [Theory]
@@ -258,19 +266,11 @@ public class GameScreenTests
         Watch(game, width, height, 3f, afterEnd: false, runtime =>
         {
             var screen = new Rect(0, 0, width, height);
-            var faults = new List<string>();
-            foreach (var form in FRGameEntryBase.UI!.GetAllLoadedUIForms())
-                foreach (var g in form.SceneObject.GetComponentsInChildren<Graphic>())
-                {
-                    if (DrawnAlpha(g) <= 0.05f || IsTouchZone(g)) continue;
-                    Rect r;
-                    if (g is Text t) { if (t.Value.Trim().Length == 0) continue; r = InkRect(t); }
-                    else r = ((RectTransform)g.Transform).ScreenRect;
-                    // A backdrop may bleed past the edges; what must show whole is what stands on it.
-                    if (r.Width * r.Height >= 0.25f * screen.Width * screen.Height || r.Width >= screen.Width || r.Height >= screen.Height) continue;
-                    if (r.X < -0.5f || r.Y < -0.5f || r.XMax > screen.XMax + 0.5f || r.YMax > screen.YMax + 0.5f)
-                        faults.Add($"{form.SceneObject.Name}/{g.Transform.Parent?.SceneObject.Name}/{g.SceneObject.Name} {R(r)}");
-                }
+            // A backdrop or a bar across the whole screen may bleed past the edges; what must show whole is what stands on it.
+            var faults = ShownPieces(screen)
+                .Where(p => p.Rect.Width < screen.Width && p.Rect.Height < screen.Height)
+                .Where(p => p.Rect.X < -0.5f || p.Rect.Y < -0.5f || p.Rect.XMax > screen.XMax + 0.5f || p.Rect.YMax > screen.YMax + 0.5f)
+                .Select(p => $"{p.Form.SceneObject.Name}/{p.Graphic.Transform.Parent?.SceneObject.Name}/{p.Graphic.SceneObject.Name} {R(p.Rect)}").ToList();
             Assert.True(faults.Count == 0, $"{game} at {width}x{height}, past the window's edge:\n" + string.Join("\n", faults));
         });
     }
@@ -294,21 +294,15 @@ public class GameScreenTests
             var forms = FRGameEntryBase.UI!.GetAllLoadedUIForms().ToList();
             var sticks = forms.SelectMany(f => f.SceneObject.GetComponentsInChildren<FRJoyStickFLW>())
                 .Select(j => j.Transform.Find("joy")?.GetComponent<Image>()).OfType<Image>().Where(g => DrawnAlpha(g) > 0.05f).ToList();
+            // The sticks' own parts (base, knob, key names) are what the others must keep off.
+            var pieces = ShownPieces(screen).Where(p => p.Graphic.GetComponentInParent<FRJoyStickFLW>() is null).ToList();
             var faults = new List<string>();
             foreach (var stick in sticks)
             {
                 var zone = stick.Transform.Parent!;
                 var at = ((RectTransform)stick.Transform).ScreenRect;
-                foreach (var form in forms)
-                    foreach (var g in form.SceneObject.GetComponentsInChildren<Graphic>())
-                    {
-                        if (g.Transform.IsChildOf(zone) || DrawnAlpha(g) <= 0.05f || IsTouchZone(g)) continue;
-                        if (g.GetComponentInParent<FRJoyStickFLW>() is not null) continue;
-                        if (g is Text t && t.Value.Trim().Length == 0) continue;
-                        var other = g is Text text ? InkRect(text) : ((RectTransform)g.Transform).ScreenRect;
-                        if (other.Width * other.Height >= 0.25f * screen.Width * screen.Height) continue;
-                        if (OverCircle(at, other)) faults.Add($"{form.SceneObject.Name}/{g.Transform.Parent?.SceneObject.Name}/{g.SceneObject.Name} {R(other)} over the stick {zone.SceneObject.Name} {R(at)}");
-                    }
+                foreach (var (form, g, other) in pieces)
+                    if (OverCircle(at, other)) faults.Add($"{form.SceneObject.Name}/{g.Transform.Parent?.SceneObject.Name}/{g.SceneObject.Name} {R(other)} over the stick {zone.SceneObject.Name} {R(at)}");
             }
             Assert.True(faults.Count == 0, $"{game} at {width}x{height}:\n" + string.Join("\n", faults));
         });

@@ -302,12 +302,22 @@ public sealed class FRMenuKeyFocus : Behaviour
     private void ShowPressKey(Selectable target)
     {
         if (pressKey is not { IsDestroyed: false } text) return;
-        var tab = (RectTransform)text.Transform.Parent!;
         var label = ShowsPressKey ? MinigameKeyLabels.Action(Runtime, 0, PlayerAction.A) : string.Empty;
+        PlaceKeyTab((RectTransform)text.Transform.Parent!, text, target.Transform, label);
+    }
+
+    /// <summary>Names <paramref name="label"/> on a frame's tab for <paramref name="control"/> (hidden when empty).</summary>
+    public static void NamePressKey(RectTransform frame, Transform control, string label)
+    {
+        if (frame.Find(PressKeyName) is RectTransform tab && tab.Find("Text")?.GetComponent<Text>() is { } text) PlaceKeyTab(tab, text, control, label);
+    }
+
+    private static void PlaceKeyTab(RectTransform tab, Text text, Transform control, string label)
+    {
         if (tab.SceneObject.ActiveSelf != (label.Length > 0)) tab.SceneObject.SetActive(label.Length > 0);
         if (label.Length == 0) return;
         if (text.Value != label) text.Value = label;
-        var ownKey = target.Transform.Find("key") is { } k && k.SceneObject.ActiveSelf && k.GetComponent<Text>() is { Value.Length: > 0 };
+        var ownKey = control.Find("key") is { } k && k.SceneObject.ActiveSelf && k.GetComponent<Text>() is { Value.Length: > 0 };
         var edge = ownKey ? 1f : 0f;
         if (tab.AnchorMin.Y != edge)
         {

@@ -49,10 +49,10 @@ public partial class FRVQChessPartyGameForm
         }
     }
 
-    // The pause panel's buttons in their order, and the one the keys' frame is on.
-    private Button?[] PauseButtons => [m_BtnContinue, m_BtnAgin, m_BtnHome];
-    private int pauseFocus;
+    // The pause panel's buttons in their order, their frames, and the one the keys' frame is on.
+    private Button?[]? pauseButtons;
     private RectTransform?[]? pauseFrames;
+    private int pauseFocus;
     private bool pauseKeysSeen;
 
     /// <summary>
@@ -61,43 +61,31 @@ public partial class FRVQChessPartyGameForm
     /// </summary>
     private void OnPauseKeys(Runtime runtime)
     {
-        var buttons = PauseButtons;
+        var buttons = pauseButtons ??= [m_BtnContinue, m_BtnAgin, m_BtnHome];
         pauseFrames ??= buttons.Select(b => b is null ? null : PauseFrame(b)).ToArray();
         if (PartySeatKeys.BackPressed(runtime) || PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.B))
         {
-            pauseFocus = 0;
             OnBtnContinueClick();
+            return;
         }
-        else
+        var party = Party;
+        for (var seat = 0; seat < party.PlayerNum && seat < InputState.SlotCount; seat++)
+            if (!party.IsAI(seat) && PartySeatKeys.Move(runtime, seat) is var d and not 0)
+                pauseFocus = Math.Clamp(pauseFocus + d, 0, buttons.Length - 1);
+        if (PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.A) && buttons[pauseFocus] is { } pressed)
         {
-            var party = Party;
-            for (var seat = 0; seat < party.PlayerNum && seat < InputState.SlotCount; seat++)
-                if (!party.IsAI(seat) && PartySeatKeys.Move(runtime, seat) is var d and not 0)
-                    pauseFocus = Math.Clamp(pauseFocus + d, 0, buttons.Length - 1);
-            if (PartySeatKeys.AnyHumanPressed(runtime, PlayerAction.A) && buttons[pauseFocus] is { } pressed)
-            {
-                var at = pauseFocus;
-                pauseFocus = 0;
-                pressed.OnClick.Invoke();
-                if (at != 0) ShowPauseFrame(-1);
-                return;
-            }
+            ShowPauseFrame(-1);
+            pressed.OnClick.Invoke();
+            return;
         }
-        ShowPauseFrame(pauseCanvas is { SceneObject.ActiveSelf: true } ? pauseFocus : -1);
+        ShowPauseFrame(pauseFocus);
     }
 
-    /// <summary>A frame for a pause button, naming the first seat's A as the in-game forms' frames do (above a button that shows a key of its own).</summary>
+    /// <summary>A frame for a pause button, naming the first seat's A as the in-game forms' frames do.</summary>
     private RectTransform PauseFrame(Button button)
     {
         var frame = FRMenuKeyFocus.StandingFrame(button.Transform);
-        if (frame.Find(FRMenuKeyFocus.PressKeyName) is RectTransform tab && tab.Find("Text")?.GetComponent<Text>() is { } text)
-        {
-            text.Value = PartySeatKeys.Label(Runtime, 0, PlayerAction.A);
-            var ownKey = button.Transform.Find("key") is { SceneObject.ActiveSelf: true };
-            tab.AnchorMin = tab.AnchorMax = new System.Numerics.Vector2(0.5f, ownKey ? 1f : 0f);
-            tab.AnchoredPosition = System.Numerics.Vector2.Zero;
-            tab.SceneObject.SetActive(text.Value.Length > 0);
-        }
+        FRMenuKeyFocus.NamePressKey(frame, button.Transform, PartySeatKeys.Label(Runtime, 0, PlayerAction.A));
         return frame;
     }
 

@@ -324,7 +324,8 @@ public partial class FRVQChessPartyGameForm : FRNHFUGuiForm
     {
         seatSpots ??= Enumerable.Range(0, 4).Select(i =>
             Transform.Find((InLeftColumn(i) ? "BgImage/SideLeft/spot_" : "BgImage/SideRight/spot_") + i.ToString(CultureInfo.InvariantCulture))?.GetComponent<Image>()).ToArray();
-        var anyTag = playerUIs.Any(ui => ui.Image_Player is { ActiveInHierarchy: true });
+        var anyTag = false;
+        foreach (var ui in playerUIs) anyTag |= ui.Image_Player is { ActiveInHierarchy: true };
         foreach (var spot in seatSpots)
             if (spot is not null && spot.Enabled == anyTag) spot.Enabled = !anyTag;
     }
