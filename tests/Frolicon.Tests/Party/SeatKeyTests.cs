@@ -101,6 +101,21 @@ public class SeatKeyTests
         Assert.Equal(1f, f.Runtime.Time.TimeScale);
     }
 
+    [Fact]
+    public void The_pause_panels_words_come_from_the_dictionary()
+    {
+        using var f = new BoardFormFixture(humans: 2, bots: false);
+        f.BeginTurns(0, 1);
+        Escape(f);
+        var loc = FRGameEntryBase.Localization!;
+        foreach (var (path, key) in new[] { ("Title", "GAME.Pause"), ("BtnContinue/Text", "GAME.Continue"), ("BtnAgain/Text", "GAME.Again"), ("BtnHome/Text", "GAME.Home") })
+        {
+            var text = f.F.Transform.Find("PauseForm/Center/ImgBg/" + path)!;
+            Assert.Equal(key, text.GetComponent<FRUILocalization>()?.m_Key);
+            Assert.Equal(loc.GetString(key), text.GetComponent<Text>()!.Value);
+        }
+    }
+
     private static FRVQItemCradFRShopForm OpenShop(BoardFormFixture f, int seat, int stars)
     {
         f.BeginTurns(0, 1, 2, 3);

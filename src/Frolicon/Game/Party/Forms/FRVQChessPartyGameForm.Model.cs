@@ -287,18 +287,20 @@ public partial class FRVQChessPartyGameForm
         var imgBg = UiFactory.CreateImage("ImgBg", center, panel, ArtPalette.Paper, new Vector2(560, 480));
         var title = UiFactory.CreateText("Title", imgBg.Transform, "PAUSE", 44, size: new Vector2(400, 60));
         title.RectTransform.AnchoredPosition = new Vector2(0, 170);
-        (string Name, string Label, Color Color, Vector2 Pos)[] buttons =
+        title.SceneObject.AddComponent<FRUILocalization>().m_Key = "GAME.Pause";
+        (string Name, string Label, string? Key, Color Color, Vector2 Pos)[] buttons =
         [
             // Room under Continue for its key.
-            ("BtnContinue", "Continue", ArtPalette.Green, new Vector2(0, 85)),
-            ("BtnAgain", "Again", ArtPalette.Blue, new Vector2(0, -45)),
-            ("BtnHome", "Home", ArtPalette.Orange, new Vector2(0, -155)),
-            ("BtnClose", "X", ArtPalette.Red, new Vector2(250, 210)),
+            ("BtnContinue", "Continue", "GAME.Continue", ArtPalette.Green, new Vector2(0, 85)),
+            ("BtnAgain", "Again", "GAME.Again", ArtPalette.Blue, new Vector2(0, -45)),
+            ("BtnHome", "Home", "GAME.Home", ArtPalette.Orange, new Vector2(0, -155)),
+            ("BtnClose", "X", null, ArtPalette.Red, new Vector2(250, 210)),
         ];
-        foreach (var (n, label, color, pos) in buttons)
+        foreach (var (n, label, key, color, pos) in buttons)
         {
             var b = UiFactory.CreateButton(n, imgBg.Transform, label, panel, n == "BtnClose" ? new Vector2(70, 70) : new Vector2(320, 86));
             b.RectTransform.AnchoredPosition = pos;
+            if (key is not null && b.Transform.Find("Text") is { } words) words.SceneObject.AddComponent<FRUILocalization>().m_Key = key;
             if (n == "BtnContinue") AddKeyLabel(b.Transform, onPanel: true);
             Style(b, color);
         }
